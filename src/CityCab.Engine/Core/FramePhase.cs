@@ -1,0 +1,13 @@
+namespace CityCab.Engine;
+
+public enum FramePhase
+{
+    Idle,
+    Start,
+    Fixed,
+    Update,
+    Coroutines,
+    LateUpdate,
+    Render,
+    EndOfFrame,
+}

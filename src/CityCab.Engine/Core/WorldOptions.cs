@@ -1,0 +1,14 @@
+namespace CityCab.Engine;
+
+/// <summary>How a world is set up: where it stores data, its seed, and whether a window exists.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>Settings, caches and logs; null keeps the settings store in memory only.</summary>
+    public string? DataPath { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public bool Headless { get; init; } = true;
+
+    public BuildSettings BuildSettings { get; init; } = BuildSettings.Empty;
+}

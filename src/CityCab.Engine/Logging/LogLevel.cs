@@ -1,0 +1,8 @@
+namespace CityCab.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+    Exception,
+}

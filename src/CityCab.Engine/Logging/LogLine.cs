@@ -1,0 +1,6 @@
+namespace CityCab.Engine;
+
+public readonly record struct LogLine(LogLevel Level, string Text, int Frame)
+{
+    public override string ToString() => Level == LogLevel.Info ? Text : $"[{Level}] {Text}";
+}

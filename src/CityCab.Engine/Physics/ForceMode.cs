@@ -1,0 +1,9 @@
+namespace CityCab.Engine;
+
+public enum ForceMode
+{
+    Force,
+    Impulse,
+    VelocityChange,
+    Acceleration,
+}

@@ -1,0 +1,7 @@
+namespace CityCab.Engine;
+
+public enum CameraClearFlags
+{
+    Skybox,
+    SolidColor,
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace CityCab.Engine;
+
+/// <summary>Triangles with normals and optional vertex colours. Primitives are unit-sized, centred at the origin.</summary>
+public sealed class Mesh
+{
+    private static readonly Dictionary<PrimitiveType, Mesh> s_primitives = new();
+
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] indices, Color[]? colors = null)
+    {
+        Name = name;
+        Vertices = vertices;
+        Normals = normals;
+        Indices = indices;
+        Colors = colors;
+    }
+
+    public string Name { get; }
+
+    public Vector3[] Vertices { get; }
+
+    public Vector3[] Normals { get; }
+
+    public int[] Indices { get; }
+
+    public Color[]? Colors { get; }
+
+    /// <summary>Set by the host once uploaded.</summary>
+    public object? HostHandle { get; set; }
+
+    public static Mesh Primitive(PrimitiveType type)
+    {
+        lock (s_primitives)
+        {
+            if (!s_primitives.TryGetValue(type, out var m))
+            {
+                m = MeshBuilder.BuildPrimitive(type);
+                s_primitives[type] = m;
+            }
+
+            return m;
+        }
+    }
+}

@@ -1,0 +1,14 @@
+namespace CityCab.Engine;
+
+/// <summary>Draws a mesh at its object's transform in a colour.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public Mesh Mesh { get; set; } = Mesh.Primitive(PrimitiveType.Cube);
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Light it gives off regardless of the sun (lamps, signs, markers).</summary>
+    public float Emission { get; set; }
+
+    public bool CastShadows { get; set; } = true;
+}

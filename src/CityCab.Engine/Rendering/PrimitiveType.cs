@@ -1,0 +1,13 @@
+namespace CityCab.Engine;
+
+public enum PrimitiveType
+{
+    Cube,
+    Sphere,
+    Cylinder,
+    Capsule,
+    Plane,
+    Quad,
+    Cone,
+    Wedge,
+}

@@ -1,0 +1,91 @@
+namespace CityCab.Engine;
+
+/// <summary>
+/// Loads a scene behind a loading scene: the loading scene replaces the current one at the end of the
+/// frame of the request, the target's progress rises over the next frames, and the target replaces the
+/// loading scene once progress is full (and activation is allowed).
+/// </summary>
+public sealed class SceneLoaderService
+{
+    /// <summary>Unscaled seconds the progress takes to fill, so the loading screen is seen.</summary>
+    public const float LoadSeconds = 0.4f;
+
+    private readonly World _world;
+    private string? _target;
+    private string? _loadingScene;
+    private bool _showLoadingScene;
+    private float _elapsed;
+    private int _framesLoading;
+    private string? _immediate;
+
+    internal SceneLoaderService(World world) => _world = world;
+
+    public bool IsLoading => _target is not null;
+
+    public string? Target => _target;
+
+    /// <summary>0 to 1 while a load runs.</summary>
+    public float Progress { get; private set; }
+
+    /// <summary>With manual activation, the target waits at full progress until this is set.</summary>
+    public bool AllowSceneActivation { get; set; } = true;
+
+    public void Load(string name, bool manualActivation = false, string loadingScene = "LoadScreen")
+    {
+        // Throws here, at the caller, for a name that does not exist.
+        _ = _world.Scenes.Get(name);
+        if (_target is not null)
+        {
+            Log.Info($"Scene load of {_target} cancelled for {name}");
+        }
+
+        _target = name;
+        _loadingScene = _world.Scenes.Contains(loadingScene) ? loadingScene : null;
+        _showLoadingScene = _loadingScene is not null;
+        AllowSceneActivation = !manualActivation;
+        Progress = 0;
+        _elapsed = 0;
+        _framesLoading = 0;
+    }
+
+    /// <summary>Replaces the scene at the end of this frame, with no loading scene.</summary>
+    public void LoadImmediate(string name)
+    {
+        _ = _world.Scenes.Get(name);
+        _immediate = name;
+    }
+
+    internal void EndOfFrame()
+    {
+        if (_immediate is not null)
+        {
+            var n = _immediate;
+            _immediate = null;
+            _world.LoadSceneNow(n);
+            return;
+        }
+
+        if (_target is null)
+        {
+            return;
+        }
+
+        if (_showLoadingScene)
+        {
+            _showLoadingScene = false;
+            _world.LoadSceneNow(_loadingScene!);
+            return;
+        }
+
+        _framesLoading++;
+        _elapsed += _world.UnscaledDeltaTime;
+        Progress = Math.Clamp(MathF.Max(_elapsed / LoadSeconds, 0f), 0f, _framesLoading >= 3 ? 1f : 0.9f);
+        if (Progress >= 1f && AllowSceneActivation)
+        {
+            var target = _target;
+            _target = null;
+            _world.LoadSceneNow(target);
+            Progress = 1f;
+        }
+    }
+}

@@ -1,0 +1,210 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace CityCab.Engine;
+
+/// <summary>
+/// Integer, float and text values by key, kept in a JSON file. Saved atomically (temp file, flush, rename)
+/// so a killed process leaves either the old file or the new one, never half of each.
+/// </summary>
+public sealed class PrefsStore
+{
+    private readonly Dictionary<string, PrefsValue> _values = new(StringComparer.Ordinal);
+    private readonly string? _path;
+    private bool _dirty;
+
+    public PrefsStore(string? path) => _path = path;
+
+    public string? FilePath => _path;
+
+    public int SaveCount { get; private set; }
+
+    public int GetInt(string key) => GetInt(key, 0);
+
+    public int GetInt(string key, int defaultValue) =>
+        _values.TryGetValue(key, out var v) && v.Type == PrefsType.Int ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var v) && v.Type == PrefsType.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v.Type == PrefsType.Text ? v.Text ?? "" : defaultValue;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void SetInt(string key, int value) => Set(key, new PrefsValue(PrefsType.Int, value, 0, null));
+
+    public void SetFloat(string key, float value) => Set(key, new PrefsValue(PrefsType.Float, 0, value, null));
+
+    public void SetString(string key, string value) => Set(key, new PrefsValue(PrefsType.Text, 0, 0, value ?? ""));
+
+    public void DeleteKey(string key) => _dirty |= _values.Remove(key);
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _dirty = true;
+    }
+
+    private void Set(string key, PrefsValue value)
+    {
+        if (_values.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+
+        _values[key] = value;
+        _dirty = true;
+    }
+
+    public void SaveIfDirty()
+    {
+        if (_dirty)
+        {
+            Save();
+        }
+    }
+
+    public void Save()
+    {
+        _dirty = false;
+        if (_path is null)
+        {
+            return;
+        }
+
+        try
+        {
+            var dir = Path.GetDirectoryName(_path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            var tmp = _path + ".tmp";
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Serialize();
+                fs.Write(bytes);
+                fs.Flush(true);
+            }
+
+            File.Move(tmp, _path, true);
+            SaveCount++;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _dirty = true;
+            Log.Error($"Settings could not be saved: {e.Message}");
+        }
+    }
+
+    public byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", 1);
+            w.WriteStartObject("values");
+            foreach (var key in _values.Keys.Order(StringComparer.Ordinal))
+            {
+                var v = _values[key];
+                w.WriteStartObject(key);
+                switch (v.Type)
+                {
+                    case PrefsType.Int:
+                        w.WriteNumber("int", v.Int);
+                        break;
+                    case PrefsType.Float:
+                        w.WriteNumber("float", v.Float);
+                        break;
+                    default:
+                        w.WriteString("text", v.Text);
+                        break;
+                }
+
+                w.WriteEndObject();
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
+        return ms.ToArray();
+    }
+
+    /// <summary>Loads the file; one that cannot be read is moved aside with an error line and defaults are used.</summary>
+    public void Load()
+    {
+        _values.Clear();
+        _dirty = false;
+        if (_path is null || !File.Exists(_path))
+        {
+            return;
+        }
+
+        try
+        {
+            var parsed = Parse(File.ReadAllBytes(_path));
+            foreach (var (k, v) in parsed)
+            {
+                _values[k] = v;
+            }
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or IOException or InvalidOperationException or DecoderFallbackException)
+        {
+            var aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(_path, aside);
+            }
+            catch (IOException)
+            {
+                aside = "(could not move it)";
+            }
+
+            Log.Error($"Settings file {_path} could not be read ({e.Message}); moved to {aside}, starting from defaults");
+            _values.Clear();
+        }
+    }
+
+    internal static Dictionary<string, PrefsValue> Parse(byte[] bytes)
+    {
+        var result = new Dictionary<string, PrefsValue>(StringComparer.Ordinal);
+        using var doc = JsonDocument.Parse(bytes);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object ||
+            !doc.RootElement.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException("no 'values' object");
+        }
+
+        foreach (var p in values.EnumerateObject())
+        {
+            if (p.Value.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException($"bad entry '{p.Name}'");
+            }
+
+            if (p.Value.TryGetProperty("int", out var i))
+            {
+                result[p.Name] = new PrefsValue(PrefsType.Int, i.GetInt32(), 0, null);
+            }
+            else if (p.Value.TryGetProperty("float", out var f))
+            {
+                result[p.Name] = new PrefsValue(PrefsType.Float, 0, f.GetSingle(), null);
+            }
+            else if (p.Value.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String)
+            {
+                result[p.Name] = new PrefsValue(PrefsType.Text, 0, 0, t.GetString());
+            }
+            else
+            {
+                throw new InvalidDataException($"bad entry '{p.Name}'");
+            }
+        }
+
+        return result;
+    }
+}

@@ -1,0 +1,8 @@
+namespace CityCab.Engine;
+
+internal enum PrefsType
+{
+    Int,
+    Float,
+    Text,
+}

@@ -1,0 +1,3 @@
+namespace CityCab.Engine;
+
+internal readonly record struct PrefsValue(PrefsType Type, int Int, float Float, string? Text);

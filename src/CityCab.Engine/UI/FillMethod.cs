@@ -1,0 +1,9 @@
+namespace CityCab.Engine;
+
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial360,
+}

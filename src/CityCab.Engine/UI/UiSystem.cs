@@ -1,0 +1,395 @@
+using System.Numerics;
+
+namespace CityCab.Engine;
+
+/// <summary>
+/// Orders what the UI draws (canvases by sort order, then depth first), delivers pointer events to the
+/// topmost target under the pointer, runs alpha fades, and, when enabled, moves a keyboard focus between
+/// buttons (arrows or stick to move, Enter or the gamepad's A to press).
+/// </summary>
+public sealed class UiSystem : WorldSystem
+{
+    private const float DragThreshold = 6f;
+    private readonly List<Graphic> _fading = new();
+    private readonly List<Graphic> _drawList = new(512);
+    private readonly List<Canvas> _canvases = new();
+    private readonly PointerEventData _pointer = new();
+    private GameObject? _pressTarget;
+    private GameObject? _dragTarget;
+    private Button? _hovered;
+    private int _drawListFrame = -1;
+    private float _navCooldown;
+
+    public override int Order => -100;
+
+    /// <summary>Arrow keys and the stick move a focus between visible buttons; Enter presses it.</summary>
+    public bool KeyboardNavigation { get; set; }
+
+    public Button? Focused { get; set; }
+
+    internal void TrackFade(Graphic g)
+    {
+        if (!_fading.Contains(g))
+        {
+            _fading.Add(g);
+        }
+    }
+
+    /// <summary>Every visible graphic in draw order (later on top). Rebuilt once per frame.</summary>
+    public IReadOnlyList<Graphic> DrawList
+    {
+        get
+        {
+            if (_drawListFrame != World.FrameCount)
+            {
+                RebuildDrawList();
+            }
+
+            return _drawList;
+        }
+    }
+
+    private void RebuildDrawList()
+    {
+        _drawListFrame = World.FrameCount;
+        _drawList.Clear();
+        _canvases.Clear();
+        foreach (var c in World.GetSystem<RenderRegistry>().Canvases)
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                _canvases.Add(c);
+            }
+        }
+
+        // Stable: equal sort orders keep creation order.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+
+            _canvases[j + 1] = c;
+        }
+
+        foreach (var c in _canvases)
+        {
+            Collect(c.Transform);
+        }
+    }
+
+    private void Collect(Transform t)
+    {
+        if (!t.GameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        var comps = t.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && g.Enabled && !g.IsDestroyed)
+            {
+                _drawList.Add(g);
+            }
+        }
+
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i]);
+        }
+    }
+
+    public override void EarlyUpdate()
+    {
+        var pos = Canvas.ScreenToCanvas(World.Input.MousePosition);
+        UpdateHover(pos);
+        HandlePointer(pos);
+        if (KeyboardNavigation)
+        {
+            Navigate();
+        }
+    }
+
+    public override void LateFrame()
+    {
+        for (var i = _fading.Count - 1; i >= 0; i--)
+        {
+            var g = _fading[i];
+            if (g.IsDestroyed || !g.StepFade(World.DeltaTime, World.UnscaledDeltaTime))
+            {
+                _fading.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>The topmost raycast target under a point in canvas units, or null.</summary>
+    public GameObject? HitTest(Vector2 canvasPoint)
+    {
+        var list = DrawList;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var g = list[i];
+            if (!g.RaycastTarget || g.DrawAlpha <= 0.01f || !g.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var rt = g.RectTransform;
+            if (rt is not null && rt.GetRect().Contains(canvasPoint))
+            {
+                return g.GameObject;
+            }
+        }
+
+        return null;
+    }
+
+    private void UpdateHover(Vector2 pos)
+    {
+        var hit = HitTest(pos);
+        var b = hit is null ? null : FindHandler<Button>(hit);
+        if (_hovered is not null && _hovered != b && _hovered != Focused)
+        {
+            _hovered.IsHighlighted = false;
+        }
+
+        _hovered = b;
+        if (b is not null)
+        {
+            b.IsHighlighted = true;
+        }
+    }
+
+    private void HandlePointer(Vector2 pos)
+    {
+        var input = World.Input;
+        _pointer.Delta = pos - _pointer.Position;
+        _pointer.Position = pos;
+
+        if (input.GetKeyDown(KeyCode.Mouse0))
+        {
+            _pressTarget = HitTest(pos);
+            _pointer.PressPosition = pos;
+            _pointer.PointerPress = _pressTarget;
+            _pointer.Dragging = false;
+            _dragTarget = null;
+            if (_pressTarget is not null)
+            {
+                FindHandler<IPointerDownHandler>(_pressTarget)?.OnPointerDown(_pointer);
+                if (FindHandler<Button>(_pressTarget) is { } pb)
+                {
+                    pb.IsPressed = true;
+                }
+            }
+        }
+
+        if (input.GetKey(KeyCode.Mouse0) && _pressTarget is not null && !_pressTarget.IsDestroyed)
+        {
+            if (!_pointer.Dragging && Vector2.Distance(pos, _pointer.PressPosition) > DragThreshold)
+            {
+                var handler = FindHandler<IBeginDragHandler>(_pressTarget) as Behaviour ?? FindHandler<IDragHandler>(_pressTarget) as Behaviour;
+                if (handler is not null)
+                {
+                    _pointer.Dragging = true;
+                    _dragTarget = handler.GameObject;
+                    (handler as IBeginDragHandler)?.OnBeginDrag(_pointer);
+                }
+            }
+
+            if (_pointer.Dragging && _dragTarget is not null)
+            {
+                FindHandler<IDragHandler>(_dragTarget)?.OnDrag(_pointer);
+            }
+        }
+
+        if (input.GetKeyUp(KeyCode.Mouse0))
+        {
+            var target = _pressTarget;
+            _pressTarget = null;
+            if (target is null || target.IsDestroyed)
+            {
+                return;
+            }
+
+            if (FindHandler<Button>(target) is { } pb)
+            {
+                pb.IsPressed = false;
+            }
+
+            FindHandler<IPointerUpHandler>(target)?.OnPointerUp(_pointer);
+            if (_pointer.Dragging)
+            {
+                if (_dragTarget is not null)
+                {
+                    FindHandler<IEndDragHandler>(_dragTarget)?.OnEndDrag(_pointer);
+                }
+
+                _pointer.Dragging = false;
+                return;
+            }
+
+            var now = HitTest(pos);
+            if (now is not null && (now == target || now.Transform.IsChildOf(target.Transform) || target.Transform.IsChildOf(now.Transform)))
+            {
+                FindHandler<IPointerClickHandler>(target)?.OnPointerClick(_pointer);
+            }
+        }
+    }
+
+    /// <summary>The first live component of type T on the object or its ancestors.</summary>
+    public static T? FindHandler<T>(GameObject go) where T : class
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is T h && comps[i] is Behaviour { IsActiveAndEnabled: true })
+                {
+                    return h;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Buttons a player can see and press now, in draw order.</summary>
+    public List<Button> VisibleButtons()
+    {
+        var list = new List<Button>();
+        foreach (var g in DrawList)
+        {
+            if (g.GetComponent<Button>() is { Interactable: true, IsActiveAndEnabled: true } b && !list.Contains(b))
+            {
+                list.Add(b);
+            }
+        }
+
+        return list;
+    }
+
+    private void Navigate()
+    {
+        var input = World.Input;
+        _navCooldown -= World.UnscaledDeltaTime;
+        var dir = Vector2.Zero;
+        if (input.GetKeyDown(KeyCode.UpArrow) || input.GetKeyDown(KeyCode.JoystickDpadUp))
+        {
+            dir = new Vector2(0, -1);
+        }
+        else if (input.GetKeyDown(KeyCode.DownArrow) || input.GetKeyDown(KeyCode.JoystickDpadDown))
+        {
+            dir = new Vector2(0, 1);
+        }
+        else if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetKeyDown(KeyCode.JoystickDpadLeft))
+        {
+            dir = new Vector2(-1, 0);
+        }
+        else if (input.GetKeyDown(KeyCode.RightArrow) || input.GetKeyDown(KeyCode.JoystickDpadRight) || input.GetKeyDown(KeyCode.Tab))
+        {
+            dir = new Vector2(1, 0);
+        }
+        else if (_navCooldown <= 0)
+        {
+            var sx = input.GetGamepadAxis(GamepadAxis.LeftX);
+            var sy = input.GetGamepadAxis(GamepadAxis.LeftY);
+            if (MathF.Abs(sx) > 0.6f || MathF.Abs(sy) > 0.6f)
+            {
+                dir = MathF.Abs(sx) > MathF.Abs(sy) ? new Vector2(MathF.Sign(sx), 0) : new Vector2(0, MathF.Sign(sy));
+                _navCooldown = 0.25f;
+            }
+        }
+
+        if (Focused is not null && (Focused.IsDestroyed || !Focused.IsActiveAndEnabled))
+        {
+            Focused.IsHighlighted = false;
+            Focused = null;
+        }
+
+        if (dir != Vector2.Zero)
+        {
+            MoveFocus(dir);
+        }
+
+        if ((input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.JoystickA)) && Focused is not null)
+        {
+            Focused.Press();
+        }
+    }
+
+    private void MoveFocus(Vector2 dir)
+    {
+        var buttons = VisibleButtons();
+        if (buttons.Count == 0)
+        {
+            return;
+        }
+
+        if (Focused is null || !buttons.Contains(Focused))
+        {
+            SetFocus(buttons[0]);
+            return;
+        }
+
+        var from = Focused.GetComponent<RectTransform>()?.GetRect().Center ?? Vector2.Zero;
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var b in buttons)
+        {
+            if (b == Focused || b.GetComponent<RectTransform>() is not { } rt)
+            {
+                continue;
+            }
+
+            var d = rt.GetRect().Center - from;
+            var along = Vector2.Dot(d, dir);
+            if (along <= 1f)
+            {
+                continue;
+            }
+
+            var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            var score = along + across * 2f;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = b;
+            }
+        }
+
+        if (best is not null)
+        {
+            SetFocus(best);
+        }
+    }
+
+    public void SetFocus(Button? b)
+    {
+        if (Focused is not null)
+        {
+            Focused.IsHighlighted = false;
+        }
+
+        Focused = b;
+        if (b is not null)
+        {
+            b.IsHighlighted = true;
+        }
+    }
+
+    public override void OnSceneLoaded(Scene scene)
+    {
+        _pressTarget = null;
+        _dragTarget = null;
+        _hovered = null;
+        Focused = null;
+        _fading.RemoveAll(static g => g.IsDestroyed);
+    }
+}
