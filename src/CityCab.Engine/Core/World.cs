@@ -31,6 +31,7 @@ public sealed partial class World
         Options = options ?? new WorldOptions();
         s_current = this;
         Log.ResetCounts();
+        StaticReset.RunAll();
         Rng = new Random(Options.Seed);
         Prefs = new PrefsStore(Options.DataPath is null ? null : Path.Combine(Options.DataPath, "prefs.json"));
         Coroutines = new CoroutineRunner(this);

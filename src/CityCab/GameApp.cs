@@ -1,0 +1,31 @@
+using CityCab.Engine;
+using CityCab.Scenes;
+
+namespace CityCab;
+
+/// <summary>Makes a world with the game's scenes registered. Tests and the desktop host both start here.</summary>
+public static class GameApp
+{
+    public const string SplashScene = "Splash";
+    public const string LoadingScene = "LoadScreen";
+    public const string MenuScene = "_MainMenu";
+    public const string GamePlayScene = "_GamePlay";
+
+    public static World Create(WorldOptions options)
+    {
+        var world = new World(options);
+        world.Scenes.Register(SplashScene, Scenes.SplashScene.Build);
+        world.Scenes.Register(LoadingScene, LoadScreenScene.Build);
+        world.Scenes.Register(MenuScene, MainMenuScene.Build);
+        world.Scenes.Register(GamePlayScene, Scenes.GamePlayScene.Build);
+        return world;
+    }
+
+    /// <summary>Makes the world and loads the first scene at the end of the first frame.</summary>
+    public static World Start(WorldOptions options, string firstScene = SplashScene)
+    {
+        var world = Create(options);
+        world.Loader.LoadImmediate(firstScene);
+        return world;
+    }
+}

@@ -1,0 +1,44 @@
+using CityCab.Engine;
+
+namespace CityCab.Gameplay.City;
+
+/// <summary>What the city builder hands the game: the map, the points, the set-ups and the scene objects the game drives.</summary>
+public sealed class CityLayout
+{
+    public CityLayout(CityMap map) => Map = map;
+
+    public CityMap Map { get; }
+
+    /// <summary>Direct children are the taxi start points (free mode and career).</summary>
+    public GameObject TaxiSpawnPoints { get; set; } = null!;
+
+    /// <summary>Direct children are the customer spawn points; the spawner lives on this object.</summary>
+    public GameObject CustomerSpawnPoints { get; set; } = null!;
+
+    /// <summary>Direct children are the destination points.</summary>
+    public GameObject CustomerReachPoints { get; set; } = null!;
+
+    /// <summary>Mission set-ups by mission number (entry 0 unused), inactive; child 0 is the taxi start marker.</summary>
+    public GameObject[] Missions { get; set; } = [];
+
+    /// <summary>Per mission number: where its customers wait, in order (markers under the set-up).</summary>
+    public Transform[][] MissionCustomerSpots { get; set; } = [];
+
+    /// <summary>Per mission number: where its destinations are, in order.</summary>
+    public Transform[][] MissionReachSpots { get; set; } = [];
+
+    /// <summary>Driving-test set-ups by test number (entry 0 unused), inactive; child 0 the start marker, hurdles tagged "Hurdles".</summary>
+    public GameObject[] DrivingTests { get; set; } = [];
+
+    /// <summary>Per test number: where the course ends.</summary>
+    public Transform[] DrivingTestGoals { get; set; } = [];
+
+    public GameObject Traffic { get; set; } = null!;
+
+    public GameObject WaypointSystem { get; set; } = null!;
+
+    /// <summary>The map object hidden in driving tests.</summary>
+    public GameObject MapObject { get; set; } = null!;
+
+    public Camera MainCamera { get; set; } = null!;
+}
