@@ -1,0 +1,12 @@
+namespace CityCab.Kits.Vehicles;
+
+public enum DriveAction
+{
+    Throttle,
+    Brake,
+    SteerLeft,
+    SteerRight,
+    Handbrake,
+    ChangeView,
+    Reset,
+}

@@ -1,0 +1,40 @@
+using CityCab.Engine;
+
+namespace CityCab.Kits.Vehicles;
+
+/// <summary>
+/// The keys that drive, remappable by the player and kept in the settings store under "Bind_" keys.
+/// The arrow keys always work as well, so a bad mapping never leaves the taxi undrivable.
+/// </summary>
+public static class VehicleBindings
+{
+    public static KeyCode Default(DriveAction action) => action switch
+    {
+        DriveAction.Throttle => KeyCode.W,
+        DriveAction.Brake => KeyCode.S,
+        DriveAction.SteerLeft => KeyCode.A,
+        DriveAction.SteerRight => KeyCode.D,
+        DriveAction.Handbrake => KeyCode.Space,
+        DriveAction.ChangeView => KeyCode.C,
+        DriveAction.Reset => KeyCode.R,
+        _ => KeyCode.None,
+    };
+
+    public static string StoreKey(DriveAction action) => "Bind_" + action;
+
+    public static KeyCode Get(DriveAction action)
+    {
+        var stored = Prefs.GetInt(StoreKey(action), (int)Default(action));
+        return stored > 0 && stored < (int)KeyCode.Count ? (KeyCode)stored : Default(action);
+    }
+
+    public static void Set(DriveAction action, KeyCode key) => Prefs.SetInt(StoreKey(action), (int)key);
+
+    public static void ResetAll()
+    {
+        foreach (var a in Enum.GetValues<DriveAction>())
+        {
+            Set(a, Default(a));
+        }
+    }
+}

@@ -1,0 +1,39 @@
+namespace CityCab.Core;
+
+/// <summary>Every key the game keeps in the settings store, in one place.</summary>
+public static class StoredKeys
+{
+    public const string TotalCoins = "Total_Coins";
+    public const string TotalXP = "Total_XP";
+    public const string UnlockedMission = "UnlockedMission";
+    public const string UnlockedDrivingTest = "UnlockedDrivingTest";
+    public const string SelectedMission = "SelectedMission";
+    public const string SelectedDrivingTest = "SelectedDrivingTest";
+    public const string UnlockedMissionMode = "UnlockedMissionMode";
+    public const string UnlockedDrivingTestMode = "UnlockedDrivingTestMode";
+    public const string UnlockedCareerMode = "UnlockedCareerMode";
+    public const string SelectedCar = "Selected_Car";
+    public const string UnlockedCarPrefix = "Unlocked_Car";
+    public const string SoundVal = "SoundVal";
+    public const string MusicVal = "MusicVal";
+    public const string GraphicVal = "GraphicVal";
+    public const string SelectedLevel = "SelectedLevel";
+    public const string AdsShow = "AdsShow";
+    public const string WatchVideoPrefix = "WatchVideo";
+    public const string CanshowCustomPopup = "CanshowCustomPopup";
+    public const string AlreadyRated = "AlreadyRated";
+    public const string CoinCollected = "coincollected";
+    public const string RewardedAdNote = "a";
+
+    /// <summary>"Unlocked_Car1" for car 1.</summary>
+    public static string UnlockedCar(int carNumber) => UnlockedCarPrefix + carNumber;
+
+    /// <summary>"WatchVideo10" for the ten-video package.</summary>
+    public static string WatchVideo(int package) => WatchVideoPrefix + package;
+
+    /// <summary>"Game7Url" for entry 7.</summary>
+    public static string GameUrl(int entry) => "Game" + entry + "Url";
+
+    /// <summary>"Image7Url" for entry 7.</summary>
+    public static string ImageUrl(int entry) => "Image" + entry + "Url";
+}
