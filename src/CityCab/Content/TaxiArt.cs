@@ -36,6 +36,8 @@ public static class TaxiArt
         var caption = UiBuilder.Label(sign.GameObject, "Caption", "TAXI", (int)MathF.Max(8, 16 * scale), Theme.Taxi, UiBuilder.At.Center, Vector2.Zero, new Vector2(64, 26) * scale);
         caption.Bold = true;
 
+        Part("Door", Theme.TaxiDark, 178, 86, 4, 60, 0);
+
         // The checker stripe along the side.
         Part("Stripe", Theme.Ink, 40, 104, 280, 16, 0);
         for (var c = 0; c < 20; c++)
@@ -43,7 +45,6 @@ public static class TaxiArt
             Part("Check", Theme.Taxi, 40 + c * 14, c % 2 == 0 ? 104 : 112, 14, 8, 0);
         }
 
-        Part("Door", Theme.TaxiDark, 178, 86, 4, 60, 0);
         Part("Headlight", s_headlight, 326, 94, 14, 14, 5);
         Part("TailLight", Theme.Bad, 20, 94, 10, 16, 4);
         Part("FrontBumper", Theme.Ink, 304, 140, 46, 12, 6);

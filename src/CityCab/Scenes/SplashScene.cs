@@ -23,8 +23,8 @@ public static class SplashScene
         UiBuilder.CheckerBand(canvas, "TopChecks", false, 24, 2, Theme.Taxi, Theme.Ink);
         UiBuilder.CheckerBand(canvas, "BottomChecks", true, 24, 2, Theme.Taxi, Theme.Ink);
 
-        UiBuilder.Circle(canvas, "Glow", Theme.Taxi.WithAlpha(0.07f), UiBuilder.At.Center, new Vector2(0, -95), 560);
-        UiBuilder.Circle(canvas, "GlowInner", Theme.Taxi.WithAlpha(0.06f), UiBuilder.At.Center, new Vector2(0, -95), 400);
+        UiBuilder.Circle(canvas, "Glow", Theme.Taxi.WithAlpha(0.06f), UiBuilder.At.Center, new Vector2(0, -95), 500);
+        UiBuilder.Circle(canvas, "GlowInner", Theme.Taxi.WithAlpha(0.06f), UiBuilder.At.Center, new Vector2(0, -95), 360);
         TaxiArt.Draw(canvas, "Taxi", UiBuilder.At.Center, new Vector2(0, -100), 1.1f);
 
         var title = UiBuilder.Label(canvas, "Title", "CityCab", 120, Theme.Taxi, UiBuilder.At.Center, new Vector2(0, 95), new Vector2(900, 140));
