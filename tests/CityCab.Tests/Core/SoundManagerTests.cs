@@ -237,6 +237,23 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
+    public void Playing_again_cancels_a_stop_so_a_later_mute_does_not_end_the_entry()
+    {
+        var sound = SoundManager.GetAudio(SoundManager.PlaySound(_music, true))!;
+        Frames(3);
+
+        sound.Stop();
+        sound.Play();
+        Frames(3);
+        sound.SetVolume(0f, 0f);
+        Frames(3);
+
+        Assert.True(sound.playing);
+        Assert.True(sound.audioSource!.IsPlaying);
+        Assert.Equal(0f, sound.audioSource.Volume);
+    }
+
+    [Fact]
     public void Stop_all_music_with_a_fade_time_overrides_each_entry_fade()
     {
         var music = SoundManager.GetAudio(SoundManager.PlayMusic(_music))!;
