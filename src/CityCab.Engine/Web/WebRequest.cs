@@ -55,7 +55,7 @@ public sealed class WebRequest : CustomYieldInstruction
         url ??= "";
         if (url.StartsWith("file://{app}", StringComparison.Ordinal))
         {
-            url = "file://" + AppContext.BaseDirectory.TrimEnd('/', '\\').Replace('\\', '/') + url["file://{app}".Length..];
+            url = new Uri(Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, url["file://{app}/".Length..]))).AbsoluteUri;
         }
 
         var r = new WebRequest(url);
