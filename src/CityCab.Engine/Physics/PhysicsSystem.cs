@@ -372,8 +372,18 @@ public sealed partial class PhysicsSystem : WorldSystem
     /// <summary>Whether the library may make a contact between two shapes: never with a trigger or an ignored pair.</summary>
     internal bool AllowContact(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb ||
-            !_shapeById.TryGetValue(sa.ShapeId, out var ea) || !_shapeById.TryGetValue(sb.ShapeId, out var eb))
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb)
+        {
+            return true;
+        }
+
+        // The library makes nothing of two bodies that are both kinematic or static; skip the look-ups.
+        if (sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic)
+        {
+            return false;
+        }
+
+        if (!_shapeById.TryGetValue(sa.ShapeId, out var ea) || !_shapeById.TryGetValue(sb.ShapeId, out var eb))
         {
             return true;
         }
