@@ -1,3 +1,4 @@
+using CityCab.Ads;
 using CityCab.Engine;
 
 namespace CityCab.Scenes;
@@ -9,5 +10,6 @@ public static class SplashScene
     {
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().ClearFlags = CameraClearFlags.SolidColor;
+        AdsRoot.Ensure();
     }
 }

@@ -1,0 +1,48 @@
+using CityCab.Core;
+using CityCab.Engine;
+using CityCab.Kits.Ads;
+
+namespace CityCab.Ads;
+
+/// <summary>
+/// Takes the ad identifiers from the scene when it is created and hands them to the three ad services,
+/// and composes the game's own store-page address. Must be created before the AdMob adapter's and the
+/// AppLovin bridge's first frame.
+/// </summary>
+public sealed class AdsIds : Behaviour
+{
+    public BannerPosition bannerPosition;
+    public BannerSize bannerSize;
+    public string adMobAPID = "";
+    public string adMobBanner = "";
+    public string adMobInterstitial = "";
+    public string applovinSdkKey = "";
+    public string videoAdsId = "";
+
+    /// <summary>Main-menu gate: 0 until the first main-menu placement of the run, then 1.</summary>
+    public static int adsCount;
+
+    /// <summary>The game's own store page.</summary>
+    public static string appId = "";
+
+    public static string admobApId = "";
+
+    static AdsIds() => StaticReset.Register(() =>
+    {
+        adsCount = 0;
+        appId = "";
+        admobApId = "";
+    });
+
+    public override void Awake()
+    {
+        admobApId = adMobAPID;
+        AdMob.bannerPosition = bannerPosition;
+        AdMob.bannerSize = bannerSize;
+        VideoAdNetwork.Initialize(videoAdsId, false);
+        AdMob.bannerID = adMobBanner;
+        AdMob.interstitialID = adMobInterstitial;
+        Lovin.sdkKey = applovinSdkKey;
+        appId = Application.BuildSettings.GetString("storeDetailsUrl", GameConstants.DefaultStoreDetailsUrl) + Application.Identifier;
+    }
+}
