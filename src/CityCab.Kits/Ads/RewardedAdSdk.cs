@@ -43,9 +43,16 @@ public static class RewardedAdSdk
         s_rewardedReady = false;
         s_banner = null;
         IsInitialized = false;
+        PreloadRequests = 0;
+        RewardedLoadRequests = 0;
     });
 
     public static bool IsInitialized { get; private set; }
+
+    /// <summary>How often the game asked for an interstitial preload (asks while one is loaded or loading change nothing).</summary>
+    public static int PreloadRequests { get; private set; }
+
+    public static int RewardedLoadRequests { get; private set; }
 
     public static bool HasSdkKey => s_sdkKey.Length > 0;
 
@@ -59,7 +66,7 @@ public static class RewardedAdSdk
     {
         if (!HasSdkKey)
         {
-            Log.Error("Ad SDK not started: no SDK key in the build settings");
+            Log.Info("Ad SDK not started: no SDK key in the build settings");
             return;
         }
 
@@ -76,6 +83,7 @@ public static class RewardedAdSdk
 
     public static void PreloadInterstitial()
     {
+        PreloadRequests++;
         if (s_interstitialReady || s_interstitialLoad.IsLoading)
         {
             return;
@@ -109,6 +117,7 @@ public static class RewardedAdSdk
 
     public static void LoadRewardedInterstitial()
     {
+        RewardedLoadRequests++;
         if (s_rewardedReady || s_rewardedLoad.IsLoading)
         {
             return;

@@ -30,6 +30,22 @@ public static class AdsRoot
         }
 
         s_built = true;
+
+        // As in a scene: every object is set up before any of them wakes.
+        var world = World.Current;
+        world.BeginDeferredAwake();
+        try
+        {
+            Build();
+        }
+        finally
+        {
+            world.EndDeferredAwake();
+        }
+    }
+
+    private static void Build()
+    {
         Keep(new GameObject(nameof(FabricInit))).AddComponent<FabricInit>();
 
         var ids = Keep(new GameObject(nameof(AdsIds))).AddComponent<AdsIds>();
