@@ -34,6 +34,9 @@ public sealed class AdsIds : Behaviour
         admobApId = "";
     });
 
+    /// <summary>The store's app-details address, ending in "details?id=".</summary>
+    public static string StoreDetailsUrl => Application.BuildSettings.GetString("storeDetailsUrl", GameConstants.DefaultStoreDetailsUrl);
+
     public override void Awake()
     {
         admobApId = adMobAPID;
@@ -43,6 +46,6 @@ public sealed class AdsIds : Behaviour
         AdMob.bannerID = adMobBanner;
         AdMob.interstitialID = adMobInterstitial;
         Lovin.sdkKey = applovinSdkKey;
-        appId = Application.BuildSettings.GetString("storeDetailsUrl", GameConstants.DefaultStoreDetailsUrl) + Application.Identifier;
+        appId = StoreDetailsUrl + Application.Identifier;
     }
 }
