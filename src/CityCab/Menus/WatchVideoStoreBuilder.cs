@@ -69,7 +69,7 @@ public static class WatchVideoStoreBuilder
 
         var disc = UiBuilder.Panel(go, "VideoDisc", Theme.Accent, UiBuilder.At.TopLeft, new Vector2(18, 18), new Vector2(64, 64), 32);
         disc.RaycastTarget = false;
-        UiBuilder.Icon(disc.GameObject, "VideoIcon", "play", Theme.TextLight, UiBuilder.At.Center, new Vector2(3, 0), new Vector2(30, 30));
+        UiBuilder.Icon(disc.GameObject, "VideoIcon", "video", Theme.TextLight, UiBuilder.At.Center, new Vector2(3, 0), new Vector2(30, 30));
 
         var videos = package == 1 ? "Watch 1 video" : $"Watch {package} videos";
         var heading = UiBuilder.Label(go, "Videos", videos, 24, Theme.TextLight, UiBuilder.At.TopLeft, new Vector2(96, 20), new Vector2(240, 30), TextAnchor.MiddleLeft);
