@@ -5,13 +5,13 @@ namespace CityCab.Kits.Ads;
 /// <summary>A full-screen ad on the host's screen layer. Its shade takes every pointer hit, so the game under it cannot be touched.</summary>
 public abstract class AdScreen
 {
-    protected AdScreen(string service, AdKind kind, string name)
+    protected AdScreen(string service, AdKind kind, string name, float shadeAlpha = 0.88f)
     {
         Service = service;
         Kind = kind;
         Host = AdKitHost.Instance;
         Root = AdUi.Fill(Host.ScreenLayer, name);
-        AdUi.Image(Root, "AdShade", AdUi.Shade).RaycastTarget = true;
+        AdUi.Image(Root, "AdShade", AdUi.Shade.WithAlpha(shadeAlpha)).RaycastTarget = true;
     }
 
     public string Service { get; }

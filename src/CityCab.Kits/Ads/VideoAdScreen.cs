@@ -31,7 +31,7 @@ public sealed class VideoAdScreen : AdScreen
     /// <param name="onPlaybackEnded">when the video stops playing: true when it ran to its end.</param>
     /// <param name="onClosed">when the player closes it: true when it had run to its end.</param>
     public VideoAdScreen(string service, bool rewarded, bool testMode, Action<bool>? onPlaybackEnded, Action<bool> onClosed)
-        : base(service, rewarded ? AdKind.Rewarded : AdKind.Interstitial, rewarded ? "RewardedVideoAd" : "VideoAd")
+        : base(service, rewarded ? AdKind.Rewarded : AdKind.Interstitial, rewarded ? "RewardedVideoAd" : "VideoAd", 0.98f)
     {
         _rewarded = rewarded;
         _onPlaybackEnded = onPlaybackEnded;
@@ -40,7 +40,7 @@ public sealed class VideoAdScreen : AdScreen
 
         var frame = AdUi.Panel(Root, "AdVideo", Color.FromHex("#0E1A3A"), AdUi.Center, new Vector2(0, 16), new Vector2(FrameWidth, FrameHeight), 6).GameObject;
         BuildScenery(frame);
-        _car = AdUi.Icon(frame, "AdCar", "car", Color.FromHex("#F6C21C"), AdUi.BottomLeft, new Vector2(-160, -46), new Vector2(150, 80)).RectTransform!;
+        _car = AdUi.Icon(frame, "AdCar", "car", Color.FromHex("#F6C21C"), AdUi.BottomLeft, new Vector2(10, -46), new Vector2(150, 80)).RectTransform!;
         AdUi.Label(frame, "AdTitle", "RUSH HOUR", 54, AdUi.Light, AdUi.TopLeft, new Vector2(40, 34), new Vector2(600, 64), TextAnchor.MiddleLeft, true);
         AdUi.Label(frame, "AdLine", "More fares. Busier streets. Coming to CityCab.", 22, new Color(1, 1, 1, 0.85f), AdUi.TopLeft, new Vector2(42, 100), new Vector2(700, 32), TextAnchor.MiddleLeft);
         if (testMode)
@@ -103,7 +103,7 @@ public sealed class VideoAdScreen : AdScreen
         _progress.FillAmount = Progress;
         var left = _length - _played;
         _clock.Value = _ended ? "" : AdUi.Clock(left);
-        var x = -160f + (FrameWidth + 200f) * ((Progress * 1.6f) % 1f);
+        var x = 10f + (FrameWidth - 170f) * ((Progress * 1.6f) % 1f);
         _car.AnchoredPosition = new Vector2(x, -46);
 
         if (_ended)
@@ -131,6 +131,11 @@ public sealed class VideoAdScreen : AdScreen
         for (var i = 0; i < heights.Length; i++)
         {
             var w = 70f + (i * 37 % 40);
+            if (x + w > FrameWidth - 10)
+            {
+                break;
+            }
+
             var shade = i % 2 == 0 ? Color.FromHex("#1A2550") : Color.FromHex("#22306A");
             var b = AdUi.Panel(frame, "Building" + i, shade, AdUi.BottomLeft, new Vector2(x, -90), new Vector2(w, heights[i])).GameObject;
             for (var row = 0; row < (int)(heights[i] / 50); row++)

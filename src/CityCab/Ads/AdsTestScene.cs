@@ -72,7 +72,7 @@ public static class AdsTestScene
         for (var i = 0; i < buttons.Length; i++)
         {
             var (caption, click) = buttons[i];
-            UiBuilder.Button(parent, caption, caption.ToUpperInvariant(), i % 2 == 0 ? Theme.Taxi : Theme.Accent, UiBuilder.At.Top, new Vector2(0, 48 + i * 74), new Vector2(440, 60), click, 22);
+            UiBuilder.Button(parent, caption, caption.ToUpperInvariant(), i % 2 == 0 ? Theme.Accent : Theme.PanelLight, UiBuilder.At.Top, new Vector2(0, 48 + i * 74), new Vector2(440, 60), click, 22);
         }
     }
 }
