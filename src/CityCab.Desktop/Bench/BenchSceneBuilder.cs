@@ -48,9 +48,9 @@ public static class BenchSceneBuilder
             }
         }
 
-        Static("Plus X", PrimitiveType.Sphere, new Vector3(14, 2, 0), new Vector3(4, 4, 4), new Color(0.9f, 0.15f, 0.12f));
+        Static("Plus X", PrimitiveType.Sphere, new Vector3(14, 2, 0), new Vector3(4, 4, 4), new Color(0.95f, 0.04f, 0.04f));
         Static("Plus Z", PrimitiveType.Cube, new Vector3(0, 2, 46), new Vector3(4, 4, 4), new Color(0.15f, 0.3f, 0.95f));
-        var lamp = Static("Lamp", PrimitiveType.Sphere, new Vector3(-14, 5, 6), new Vector3(1.5f, 1.5f, 1.5f), new Color(1f, 0.9f, 0.5f));
+        var lamp = Static("Lamp", PrimitiveType.Sphere, new Vector3(9, 7, 30), new Vector3(2f, 2f, 2f), new Color(1f, 0.9f, 0.5f));
         lamp.GetComponent<MeshRenderer>()!.Emission = 1f;
 
         var kinds = new[] { PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Cone };
@@ -66,6 +66,12 @@ public static class BenchSceneBuilder
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = CityCab.Engine.Mesh.Primitive(kinds[i % kinds.Length]);
             r.Color = Hue(i * 0.137f);
+            if (i % 10 == 0)
+            {
+                // A few bodies, so the run's state hash follows the motion.
+                go.AddComponent<Rigidbody>().IsKinematic = true;
+            }
+
             var s = go.AddComponent<Spinner>();
             s.Speed = 30 + (i % 7) * 15;
             s.Phase = i * 0.7f;
@@ -116,7 +122,7 @@ public static class BenchSceneBuilder
         ring.FillMethod = FillMethod.Radial360;
         ring.FillAmount = 0.7f;
         ring.Outline = 10;
-        var pie = UiBuilder.Panel(panel.GameObject, "Pie", Theme.Bad, UiBuilder.At.BottomRight, new Vector2(-20, -108), new Vector2(60, 60), 0);
+        var pie = UiBuilder.Panel(canvas, "Pie", Theme.Bad, UiBuilder.At.TopRight, new Vector2(-24, 24), new Vector2(70, 70), 0);
         pie.FillMethod = FillMethod.Radial360;
         pie.FillAmount = 0.35f;
 
@@ -133,6 +139,6 @@ public static class BenchSceneBuilder
         var r = Math.Clamp(MathF.Abs(h * 6 - 3) - 1, 0, 1);
         var g = Math.Clamp(2 - MathF.Abs(h * 6 - 2), 0, 1);
         var b = Math.Clamp(2 - MathF.Abs(h * 6 - 4), 0, 1);
-        return new Color(0.2f + 0.75f * r, 0.2f + 0.75f * g, 0.2f + 0.75f * b);
+        return new Color(0.3f + 0.65f * r, 0.3f + 0.65f * g, 0.3f + 0.65f * b);
     }
 }

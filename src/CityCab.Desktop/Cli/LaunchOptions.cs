@@ -36,5 +36,8 @@ public sealed class LaunchOptions
     /// <summary>Objects in the built-in bench scene; 0 runs the game.</summary>
     public int Bench { get; set; }
 
+    /// <summary>A quality level (0..5) to start at instead of the stored one.</summary>
+    public int? Quality { get; set; }
+
     public bool ShowHelp { get; set; }
 }

@@ -9,7 +9,7 @@ public static class OptionParser
         "usage: CityCab.Desktop [--headless] [--frames N] [--seconds S] [--start SCENE]\n" +
         "       [--mode free|test|career|missions] [--level N] [--autopilot] [--seed N]\n" +
         "       [--data-dir DIR] [--settings FILE] [--screenshot FILE] [--report FILE]\n" +
-        "       [--record FILE | --replay FILE] [--bench N]";
+        "       [--record FILE | --replay FILE] [--bench N] [--quality 0-5]";
 
     private static readonly string[] s_modes = ["free", "test", "career", "missions"];
 
@@ -54,6 +54,14 @@ public static class OptionParser
                     break;
                 case "--seed":
                     error = Int(args, ref i, int.MinValue, v => o.Seed = v);
+                    break;
+                case "--quality":
+                    error = Int(args, ref i, 0, v => o.Quality = v);
+                    if (error is null && o.Quality > 5)
+                    {
+                        error = $"--quality must be 0 to 5, got '{o.Quality}'";
+                    }
+
                     break;
                 case "--bench":
                     error = Int(args, ref i, 1, v => o.Bench = v);

@@ -54,6 +54,11 @@ public sealed partial class DesktopHost : IDisposable
 
             _world.Loader.LoadImmediate(start);
 
+            if (options.Quality is { } q)
+            {
+                _world.Platform.QualityLevel = q;
+            }
+
             GameLaunch.Reset();
             GameLaunch.Mode = options.Mode;
             GameLaunch.Level = options.Level ?? 1;
