@@ -26,26 +26,20 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
+    /// <summary>The lighting and fog both scene shaders share; each feeds it a base colour and an emission.</summary>
+    public const string FragmentBody = """
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPos;
-        uniform float emission;
         uniform float specular;
         out vec4 finalColor;
-        void main()
+        void shade(vec4 base, float emission)
         {
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec4 base = colDiffuse * fragColor;
             float diff = max(dot(n, sunDir), 0.0);
             // The sky lights what faces up a little more than the ground bounce lights what faces down.
             vec3 amb = ambient * (0.8 + 0.25 * n.y);
@@ -59,6 +53,22 @@ public sealed class LitShader : IDisposable
             float d = distance(fragPos, viewPos);
             float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, f * (2.0 - f)), base.a);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform float emission;
+
+        """ + FragmentBody + """
+
+        void main()
+        {
+            shade(colDiffuse * fragColor, emission);
         }
         """;
 
@@ -94,15 +104,9 @@ public sealed class LitShader : IDisposable
     /// <summary>The shader compiled and linked (raylib falls back to its default shader otherwise).</summary>
     public bool IsValid => Shader.Id > 0 && _sunDir >= 0;
 
-    public void SetFrame(Vector3 sunDirGl, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, float fogStart, float fogEnd, Vector3 viewPosGl, float specular)
+    public void SetFrame(in FrameLighting l)
     {
-        Raylib.SetShaderValue(Shader, _sunDir, sunDirGl, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _viewPos, viewPosGl, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _specular, specular, ShaderUniformDataType.Float);
+        l.Apply(Shader, _sunDir, _sunColor, _ambient, _fogColor, _fogRange, _viewPos, _specular);
         _lastEmission = float.NaN;
         SetEmission(0);
     }

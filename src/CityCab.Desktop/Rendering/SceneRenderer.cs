@@ -13,17 +13,27 @@ namespace CityCab.Desktop.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 s_staticModel = GlSpace.Model(Matrix4x4.Identity);
+    private const int MinInstances = 3;
     private readonly LitShader _shader = new();
+    private readonly InstancedShader _instanced = new();
+    private readonly Dictionary<GpuMesh, InstanceBatch> _batches = new();
+    private readonly List<InstanceBatch> _batchList = new();
     private readonly StaticBatcher _static = new();
     private readonly Frustum _frustum = new();
     private readonly GpuMesh _blob = MeshUploader.Upload(CityCab.Engine.Mesh.Primitive(CityCab.Engine.PrimitiveType.Cylinder));
+    private readonly InstanceBatch _blobs;
     private (Vector3 Center, Vector3 Extents)[] _casters = new (Vector3, Vector3)[256];
     private int _casterCount;
     private Vector3 _eye;
     private float _drawDistance;
     private Camera3D _dummy = new() { Position = new Vector3(0, 0, 1), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
 
+    public SceneRenderer() => _blobs = new InstanceBatch(_blob);
+
     public bool ShaderOk => _shader.IsValid;
+
+    /// <summary>Repeated meshes are drawn many to a call (off when the instanced shader did not build).</summary>
+    public bool Instancing => _instanced.IsValid;
 
     public int DrawCalls { get; private set; }
 
@@ -67,8 +77,13 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(_dummy);
         Rlgl.SetMatrixProjection(proj);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        _shader.SetFrame(GlSpace.Point(sunDir), sunColor, ambient, new Vector3(horizon.R, horizon.G, horizon.B),
+        var lighting = new FrameLighting(GlSpace.Point(sunDir), sunColor, ambient, new Vector3(horizon.R, horizon.G, horizon.B),
             _drawDistance * quality.FogStart, _drawDistance, GlSpace.Point(pos), quality.Specular);
+        _shader.SetFrame(lighting);
+        if (_instanced.IsValid)
+        {
+            _instanced.SetFrame(lighting, Matrix4x4.Transpose(view * Matrix4x4.Transpose(proj)));
+        }
 
         _static.Update(registry);
         DrawChunks(transparent: false);
@@ -118,7 +133,18 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            if (collectCasters && r.CastShadows)
+            {
+                AddCaster(center, gpu, m);
+            }
+
             var mirrored = m.GetDeterminant() < 0;
+            if (!transparent && !mirrored && gpu.Parts.Length == 1 && _instanced.IsValid)
+            {
+                BatchOf(gpu).Add(m * GlSpace.Mirror, r.Color, r.Emission);
+                continue;
+            }
+
             if (mirrored)
             {
                 Rlgl.DisableBackfaceCulling();
@@ -132,12 +158,72 @@ public sealed class SceneRenderer : IDisposable
             {
                 Rlgl.EnableBackfaceCulling();
             }
+        }
 
-            if (collectCasters && r.CastShadows)
+        if (!transparent)
+        {
+            FlushBatches();
+        }
+    }
+
+    private InstanceBatch BatchOf(GpuMesh gpu)
+    {
+        if (!_batches.TryGetValue(gpu, out var b))
+        {
+            b = new InstanceBatch(gpu);
+            _batches[gpu] = b;
+            _batchList.Add(b);
+        }
+
+        return b;
+    }
+
+    /// <summary>Few copies go one by one (cheaper than a stream); many go in one instanced call.</summary>
+    private void FlushBatches()
+    {
+        var any = false;
+        foreach (var b in _batchList)
+        {
+            if (b.Count == 0)
             {
-                AddCaster(center, gpu, m);
+                continue;
+            }
+
+            if (b.Count < MinInstances)
+            {
+                for (var i = 0; i < b.Count; i++)
+                {
+                    _shader.SetColor(b.ColorAt(i));
+                    _shader.SetEmission(b.EmissionAt(i));
+                    _shader.Draw(b.Mesh, Matrix4x4.Transpose(b.MatrixAt(i)));
+                    DrawCalls++;
+                }
+
+                b.Clear();
+            }
+            else
+            {
+                any = true;
             }
         }
+
+        if (!any)
+        {
+            return;
+        }
+
+        Rlgl.EnableShader(_instanced.Shader.Id);
+        foreach (var b in _batchList)
+        {
+            if (b.Count > 0)
+            {
+                b.Draw();
+                DrawCalls++;
+                b.Clear();
+            }
+        }
+
+        Rlgl.DisableShader();
     }
 
     private void AddCaster(Vector3 center, GpuMesh gpu, in Matrix4x4 m)
@@ -163,14 +249,31 @@ public sealed class SceneRenderer : IDisposable
     private void DrawBlobShadows()
     {
         Rlgl.DisableDepthMask();
-        _shader.SetColor(new Color(0f, 0f, 0f, 0.38f));
+        var shade = new Color(0f, 0f, 0f, 0.38f);
+        _shader.SetColor(shade);
         _shader.SetEmission(0);
         for (var i = 0; i < _casterCount; i++)
         {
             var (c, e) = _casters[i];
             var m = Matrix4x4.CreateScale(e.X * 2.3f, 0.01f, e.Z * 2.3f) * Matrix4x4.CreateTranslation(c.X, 0.025f, c.Z);
-            _shader.Draw(_blob, GlSpace.Model(m));
+            if (_instanced.IsValid)
+            {
+                _blobs.Add(m * GlSpace.Mirror, shade, 0);
+            }
+            else
+            {
+                _shader.Draw(_blob, GlSpace.Model(m));
+                DrawCalls++;
+            }
+        }
+
+        if (_blobs.Count > 0)
+        {
+            Rlgl.EnableShader(_instanced.Shader.Id);
+            _blobs.Draw();
+            Rlgl.DisableShader();
             DrawCalls++;
+            _blobs.Clear();
         }
 
         Rlgl.EnableDepthMask();
@@ -241,7 +344,14 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _static.Clear();
+        foreach (var b in _batchList)
+        {
+            b.Dispose();
+        }
+
+        _blobs.Dispose();
         _blob.Unload();
+        _instanced.Dispose();
         _shader.Dispose();
     }
 }
