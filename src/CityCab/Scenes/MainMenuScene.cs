@@ -15,8 +15,8 @@ public static partial class MainMenuScene
 
         var controller = new GameObject("MainMenuScript");
         var menu = controller.AddComponent<MainMenuScript>();
-        menu.mmSound = MenuSounds.Music;
-        menu.buttonClick = MenuSounds.Click;
+        menu.mmSound = GameClips.MenuMusic;
+        menu.buttonClick = GameClips.ButtonClick;
 
         // Screens at the back, the header over them, panels that open over a screen on top.
         var screens = UiBuilder.Canvas("MenuCanvas", 0);
