@@ -19,13 +19,15 @@ public static partial class MainMenuScene
         cars.allCars = allCars;
 
         cars.backButton = IconButton(panel, "Back", "BACK", "back", Theme.PanelLight, At.TopLeft, new Vector2(32, 96), new Vector2(150, 52), static () => { }, 22).GameObject;
-        var title = Label(panel, "Garage", "GARAGE", 20, Theme.Taxi, At.Top, new Vector2(0, 92), new Vector2(400, 26));
-        title.Bold = true;
-        title.Shadow = true;
-        var name = Label(panel, "Car Name", "", 46, Theme.TextLight, At.Top, new Vector2(0, 118), new Vector2(800, 56));
+        var titlePlate = Panel(panel, "Title Plate", s_glass, At.Top, new Vector2(0, 86), new Vector2(620, 160), 22);
+        titlePlate.RaycastTarget = false;
+        var tag = Panel(panel, "Garage", Theme.Taxi, At.Top, new Vector2(0, 92), new Vector2(130, 28), 14).GameObject;
+        tag.GetComponent<Image>()!.RaycastTarget = false;
+        Label(tag, "Text", "GARAGE", 16, Theme.Ink, At.Center, Vector2.Zero, new Vector2(130, 28)).Bold = true;
+        var name = Label(panel, "Car Name", "", 46, Theme.TextLight, At.Top, new Vector2(0, 124), new Vector2(800, 56));
         name.Bold = true;
         name.Shadow = true;
-        var line = Label(panel, "Car Line", "", 20, Theme.TextMuted, At.Top, new Vector2(0, 174), new Vector2(800, 28));
+        var line = Label(panel, "Car Line", "", 20, Theme.TextMuted, At.Top, new Vector2(0, 180), new Vector2(800, 28));
         line.Shadow = true;
         var plate = panel.AddComponent<CarNameplate>();
         plate.nameText = name;
@@ -34,7 +36,7 @@ public static partial class MainMenuScene
         plate.lines = CarLines;
         plate.carNumber = () => cars.carCounter;
 
-        var count = Label(panel, "Counter", "", 18, Theme.TextMuted, At.Top, new Vector2(0, 206), new Vector2(200, 24));
+        var count = Label(panel, "Counter", "", 18, Theme.TextMuted, At.Top, new Vector2(0, 210), new Vector2(200, 24));
         count.Shadow = true;
         var inUse = Panel(panel, "In Use", Theme.Good, At.Top, new Vector2(0, 236), new Vector2(150, 32), 16).GameObject;
         inUse.GetComponent<Image>()!.RaycastTarget = false;

@@ -47,21 +47,21 @@ public static partial class MainMenuScene
         var hello = Label(column, "Greeting", "Ready for your shift?", 22, Theme.TextMuted, At.TopLeft, Vector2.Zero, new Vector2(400, 30), TextAnchor.MiddleLeft);
         hello.Shadow = true;
         var play = IconButton(column, "Play", "PLAY", "play", Theme.Taxi, At.TopLeft, new Vector2(0, 44), new Vector2(400, 96), menu.PlayLevelSelection, 40);
-        IconButton(column, "Garage", "GARAGE", "car", Theme.PanelLight, At.TopLeft, new Vector2(0, 158), new Vector2(400, 76), () =>
+        IconButton(column, "Garage", "GARAGE", "car", Theme.PanelLight, At.TopLeft, new Vector2(0, 154), new Vector2(400, 72), () =>
         {
             menu.CarSelection();
             // The garage covers the main screen; its own back button shows it again.
             menu._MMobject.SetActive(false);
         });
-        IconButton(column, "Store", "STORE", "cart", Theme.PanelLight, At.TopLeft, new Vector2(0, 250), new Vector2(400, 76), () =>
+        IconButton(column, "Store", "STORE", "cart", Theme.PanelLight, At.TopLeft, new Vector2(0, 238), new Vector2(400, 72), () =>
         {
             menu.OpenStore();
             menu._MMobject.SetActive(false);
         });
-        IconButton(column, "Settings", "SETTINGS", "settings", Theme.PanelLight, At.TopLeft, new Vector2(0, 342), new Vector2(400, 76), menu.Settings);
-        IconButton(column, "Exit", "EXIT", "exit", Theme.PanelLight.WithAlpha(0.8f), At.TopLeft, new Vector2(0, 434), new Vector2(190, 60), menu.BacktoMM, 22);
+        IconButton(column, "Settings", "SETTINGS", "settings", Theme.PanelLight, At.TopLeft, new Vector2(0, 322), new Vector2(400, 72), menu.Settings);
+        IconButton(column, "Exit", "EXIT", "exit", Theme.PanelLight.WithAlpha(0.8f), At.TopLeft, new Vector2(0, 406), new Vector2(190, 56), menu.BacktoMM, 22);
 
-        var links = Group(screen, "Links", At.BottomLeft, new Vector2(60, -44), new Vector2(380, 70));
+        var links = Group(screen, "Links", At.BottomLeft, new Vector2(60, -30), new Vector2(380, 70));
         RoundButton(links, "RateUs", "star", "RATE US", Theme.PanelLight, At.Left, new Vector2(0, -8), 54, menu.RateUs);
         RoundButton(links, "MoreApps", "info", "MORE APPS", Theme.PanelLight, At.Left, new Vector2(96, -8), 54, menu.MoreApps);
         RoundButton(links, "MoreGames", "trophy", "MORE GAMES", Theme.PanelLight, At.Left, new Vector2(192, -8), 54, menu.btn_More_Games);

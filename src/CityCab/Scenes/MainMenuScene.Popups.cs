@@ -27,12 +27,15 @@ public static partial class MainMenuScene
         for (var i = 0; i < 3; i++)
         {
             var a = i;
-            Button(graphics, names[i], names[i], Theme.PanelLight, At.Left, new Vector2(i * 126, 0), new Vector2(118, 50), () => menu.GraphicSettingButton(a), 20);
+            var b = Button(graphics, names[i], names[i], Theme.PanelLight, At.Left, new Vector2(i * 126, 0), new Vector2(118, 50), () => menu.GraphicSettingButton(a), 20);
+            // Drawn over the button while it is the current choice (and so cannot be pressed).
+            var chosen = Panel(b.GameObject, "Chosen", Theme.Taxi, At.Center, Vector2.Zero, new Vector2(118, 50), 16);
+            chosen.RaycastTarget = false;
+            Label(chosen.GameObject, "Text", names[i], 20, Theme.Ink, At.Center, Vector2.Zero, new Vector2(118, 50)).Bold = true;
+            chosen.GameObject.SetActive(false);
         }
 
-        var look = graphics.AddComponent<ChoiceLook>();
-        look.chosenColor = Theme.Taxi;
-        look.otherColor = Theme.PanelLight;
+        graphics.AddComponent<ChoiceLook>();
         menu.graphicPannel = graphics;
 
         IconButton(box, "Controls", "CONTROLS", "settings", Theme.PanelLight, At.Bottom, new Vector2(-130, -34), new Vector2(230, 62), () =>

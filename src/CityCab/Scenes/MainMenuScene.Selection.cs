@@ -30,6 +30,7 @@ public static partial class MainMenuScene
         var modes = Fill(screen, "ModeSelection");
         h.modeSelectionPannel = modes;
         Title(modes, "CHOOSE YOUR SHIFT", new Vector2(0, 100));
+        Tray(modes, new Vector2(0, 160), new Vector2(1202, 432));
         var cards = Group(modes, "Cards", At.Top, new Vector2(0, 176), new Vector2(1170, 400));
         cards.AddComponent<SlideIn>().from = new Vector2(0, 60);
         ModeCard(cards, 0, "Free Ride", "FREE RIDE", "play", Theme.Good, "Endless fares and no clock. Learn the streets at your own pace.", h.FreeModeClicked);
@@ -45,6 +46,7 @@ public static partial class MainMenuScene
         h.missionSelectionPannel = missions;
         Title(missions, "MISSIONS", new Vector2(0, 100));
         IconButton(missions, "Modes", "MODES", "home", Theme.PanelLight, At.TopRight, new Vector2(-32, 96), new Vector2(160, 52), () => BackToModes(h, menu), 22);
+        Tray(missions, new Vector2(0, 164), new Vector2(2 * MissionCardSpacing + 4, 392));
         var view = Group(missions, "MissionView", At.Top, new Vector2(0, 180), new Vector2(2 * MissionCardSpacing - 28, 360));
         var strip = Group(view, "MissionPannel", At.TopLeft, Vector2.Zero, new Vector2(5 * MissionCardSpacing, 360));
         view.AddComponent<StripViewport>().strip = strip;
@@ -65,12 +67,15 @@ public static partial class MainMenuScene
         // Driving tests: child 0 holds the level buttons.
         var tests = Fill(screen, "DrivingTest");
         h.drivingTestPannel = tests;
-        var grid = Group(tests, "Levels", At.Top, new Vector2(0, 180), new Vector2(3 * 300 - 30, 360));
+        var grid = Group(tests, "Levels", At.Top, new Vector2(0, 164), new Vector2(3 * 300 + 2, 392));
+        var tray = grid.AddComponent<Image>();
+        tray.Color = s_tray;
+        tray.CornerRadius = 26;
         string[] grades = ["BEGINNER", "ADVANCED", "PRO"];
         for (var i = 0; i < 3; i++)
         {
             var level = i + 1;
-            LevelCard(grid, "Test " + level, new Vector2(i * 300, 0), new Vector2(270, 360), "TEST", level, grades[i], GameConstants.drivingtestObjective[i], Color.FromHex("#8E5BD8"), () => h.DrivingTestPlayLevel(level));
+            LevelCard(grid, "Test " + level, new Vector2(16 + i * 300, 16), new Vector2(270, 360), "TEST", level, grades[i], GameConstants.drivingtestObjective[i], Color.FromHex("#8E5BD8"), () => h.DrivingTestPlayLevel(level));
         }
 
         Title(tests, "DRIVING TEST", new Vector2(0, 100));
@@ -90,6 +95,13 @@ public static partial class MainMenuScene
         h.drivingTestPannel.SetActive(false);
         h.modeSelectionPannel.SetActive(true);
         h.Init_Modes();
+    }
+
+    /// <summary>A dark tray behind a row of cards, so the showroom does not show through locked ones.</summary>
+    private static void Tray(GameObject parent, Vector2 pos, Vector2 size)
+    {
+        var tray = Panel(parent, "Tray", s_tray, At.Top, pos, size, 26);
+        tray.RaycastTarget = false;
     }
 
     private static Button ModeCard(GameObject parent, int index, string name, string title, string icon, Color color, string text, Action onClick)
@@ -125,11 +137,12 @@ public static partial class MainMenuScene
     /// <summary>The price tag on a locked mode card: lock, price and coin.</summary>
     private static Button UnlockButton(Button card, int price, Action onClick)
     {
-        var b = Button(card.GameObject, "Unlock", "", Theme.Taxi, At.Bottom, new Vector2(0, -18), new Vector2(230, 60), onClick);
-        Icon(b.GameObject, "Lock", "lock", Theme.Ink, At.Left, new Vector2(16, 0), new Vector2(30, 30));
-        var t = Label(b.GameObject, "Price", "UNLOCK " + Money(price), 22, Theme.Ink, At.Center, new Vector2(4, 0), new Vector2(160, 40));
+        var b = Button(card.GameObject, "Unlock", "", Theme.Taxi, At.Bottom, new Vector2(0, -18), new Vector2(230, 64), onClick);
+        Icon(b.GameObject, "Lock", "lock", Theme.Ink, At.Left, new Vector2(18, 0), new Vector2(30, 30));
+        Label(b.GameObject, "Caption", "UNLOCK", 13, Theme.Ink, At.Top, new Vector2(10, 6), new Vector2(140, 16)).Bold = true;
+        var t = Label(b.GameObject, "Price", Money(price), 26, Theme.Ink, At.Center, new Vector2(10, 8), new Vector2(120, 34));
         t.Bold = true;
-        Icon(b.GameObject, "Coin", "coin", Theme.Ink, At.Right, new Vector2(-14, 0), new Vector2(28, 28));
+        Icon(b.GameObject, "Coin", "coin", Theme.Ink, At.Right, new Vector2(-18, 0), new Vector2(30, 30));
         return b;
     }
 

@@ -19,6 +19,7 @@ public static partial class MainMenuScene
         IconButton(screen, "Back", "BACK", "back", Theme.PanelLight, At.TopLeft, new Vector2(32, 96), new Vector2(150, 52), menu.BacktoMM, 22);
         Title(screen, "STORE", new Vector2(0, 100));
 
+        Tray(screen, new Vector2(0, 160), new Vector2(3 * StoreCardSpacing + 2, 432));
         var view = Group(screen, "StoreView", At.Top, new Vector2(0, 176), new Vector2(3 * StoreCardSpacing - 30, 400));
         var strip = Group(view, "StoreStrip", At.TopLeft, Vector2.Zero, new Vector2(8 * StoreCardSpacing, 400));
         view.AddComponent<StripViewport>().strip = strip;

@@ -10,6 +10,7 @@ namespace CityCab.Scenes;
 public static partial class MainMenuScene
 {
     private static readonly Color s_shadeColor = new(0.03f, 0.04f, 0.08f, 0.72f);
+    private static readonly Color s_tray = new(0.07f, 0.08f, 0.12f, 0.94f);
     private static readonly Color s_glass = new(0.09f, 0.1f, 0.15f, 0.86f);
 
     /// <summary>A wide button: an icon on the left, a bold caption beside it.</summary>

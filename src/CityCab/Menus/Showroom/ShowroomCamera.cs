@@ -9,10 +9,10 @@ namespace CityCab.Menus.Showroom;
 /// </summary>
 public sealed class ShowroomCamera : Behaviour
 {
-    public Vector3 menuPosition = new(-1.9f, 1.75f, -6.4f);
-    public Vector3 menuTarget = new(-1.45f, 0.75f, 0f);
-    public Vector3 garagePosition = new(0f, 1.55f, -5.6f);
-    public Vector3 garageTarget = new(0f, 0.55f, 0f);
+    public Vector3 menuPosition = new(-2.6f, 2.3f, -7.8f);
+    public Vector3 menuTarget = new(-1.9f, 0.55f, 0f);
+    public Vector3 garagePosition = new(0f, 2.4f, -8.6f);
+    public Vector3 garageTarget = new(0f, 1.35f, 0f);
     public GameObject? garagePanel;
     public float ease = 3f;
 
