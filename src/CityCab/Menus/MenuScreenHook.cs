@@ -4,7 +4,7 @@ namespace CityCab.Menus;
 
 /// <summary>
 /// For screenshots and manual checks: CITYCAB_MENU_SCREEN opens one screen once the menu has started
-/// ("selection", "missions", "tests", "garage" or "garage:N", "store", "settings", "exit", "controls").
+/// ("selection", "missions", "tests", "garage" or "garage:N", "store", "settings", "exit", "video", "controls").
 /// Read by this component only; the game never sets it.
 /// </summary>
 public sealed class MenuScreenHook : Behaviour
@@ -60,6 +60,10 @@ public sealed class MenuScreenHook : Behaviour
                 break;
             case "exit":
                 menu.BacktoMM();
+                break;
+            case "video":
+                menu.PlayLevelSelection();
+                selection.UnlockMissionMode();
                 break;
             case "controls":
                 controls.Open();

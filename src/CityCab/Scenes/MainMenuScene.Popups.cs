@@ -76,6 +76,7 @@ public static partial class MainMenuScene
     private static GameObject BuildVideoStore(GameObject canvas, MainMenuScript menu)
     {
         var panel = Fill(canvas, "WatchVideoStore");
+        panel.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.08f, 0.95f);
         panel.SetActive(false);
         Menus.WatchVideoStoreBuilder.Build(panel);
         // A way out on top of whatever the store shows.

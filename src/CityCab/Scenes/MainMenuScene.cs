@@ -20,6 +20,8 @@ public static partial class MainMenuScene
 
         // Screens at the back, the header over them, panels that open over a screen on top.
         var screens = UiBuilder.Canvas("MenuCanvas", 0);
+        // The video store sits under the header, so the coin balance it pays into stays in sight.
+        var videoCanvas = UiBuilder.Canvas("VideoStoreCanvas", 4);
         var headerCanvas = UiBuilder.Canvas("HeaderCanvas", 5);
         var popups = UiBuilder.Canvas("PopupCanvas", 10);
 
@@ -38,7 +40,7 @@ public static partial class MainMenuScene
         menu.settingsPannel = settings;
         var (exit, stay) = BuildExit(popups, menu);
         menu.exitPannel = exit;
-        menu.watchVideoStore = BuildVideoStore(popups, menu);
+        menu.watchVideoStore = BuildVideoStore(videoCanvas, menu);
         controls = BuildControls(popups);
 
         menu._LSSobject.SetActive(false);
