@@ -48,6 +48,7 @@ public sealed partial class MainMenuScript : Behaviour
         _instance = this;
         SoundManager.PlayMusic(mmSound);
         InitializeCoins();
+        CityCab.Menus.WatchVideoStore.coinsChanged = InitializeCoins;
     }
 
     public override void OnDestroy()

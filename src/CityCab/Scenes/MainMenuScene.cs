@@ -42,6 +42,7 @@ public static partial class MainMenuScene
         menu.exitPannel = exit;
         menu.watchVideoStore = BuildVideoStore(videoCanvas, menu);
         controls = BuildControls(popups);
+        BuildCrossPromo(popups, main);
 
         menu._LSSobject.SetActive(false);
         menu.selectionPannel.SetActive(false);
