@@ -23,6 +23,7 @@ public sealed partial class VehicleController : Behaviour
 
     // ---- tuning ----
 
+    /// <summary>Kilograms; springs and tyres scale with it.</summary>
     public float Mass { get; set; } = 1200f;
 
     /// <summary>Top speed forward, m/s (28 m/s is about 100 km/h; air drag keeps the car a little under it).</summary>
@@ -93,7 +94,17 @@ public sealed partial class VehicleController : Behaviour
     public override void Awake()
     {
         Rigidbody = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
-        Rigidbody.Mass = Mass;
+
+        // A body already given a mass keeps it; a fresh one gets the controller's.
+        if (Rigidbody.Mass > 1f)
+        {
+            Mass = Rigidbody.Mass;
+        }
+        else
+        {
+            Rigidbody.Mass = Mass;
+        }
+
         Rigidbody.AngularDrag = 0.8f;
         Rigidbody.Friction = 0.3f;
         FindWheels();
