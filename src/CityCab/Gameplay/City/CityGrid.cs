@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace CityCab.Gameplay.City;
+
+/// <summary>Small questions about cells and their neighbours that several builders ask.</summary>
+public static class CityGrid
+{
+    public static readonly (int DX, int DZ)[] Sides = [(1, 0), (-1, 0), (0, 1), (0, -1)];
+
+    /// <summary>The side of a pavement cell that touches a lane (not a junction), if any.</summary>
+    public static (int DX, int DZ)? RoadSide(CityMap map, int x, int z)
+    {
+        foreach (var (dx, dz) in Sides)
+        {
+            if (map[x + dx, z + dz] == TileKind.Road && !map.IsIntersection(x + dx, z + dz))
+            {
+                return (dx, dz);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>True when a junction or a crossing is within two cells, where nothing should stand on the kerb.</summary>
+    public static bool NearJunction(CityMap map, int x, int z)
+    {
+        for (var dz = -2; dz <= 2; dz++)
+        {
+            for (var dx = -2; dx <= 2; dx++)
+            {
+                if (map.IsIntersection(x + dx, z + dz) || map[x + dx, z + dz] == TileKind.Crossing)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>For a pavement corner cell beside a crossing, the direction to that crossing.</summary>
+    public static (int DX, int DZ)? IsCornerOfCrossing(CityMap map, int x, int z)
+    {
+        foreach (var (dx, dz) in Sides)
+        {
+            if (map[x + dx, z + dz] == TileKind.Crossing)
+            {
+                // Only the corner on the south-west of each crossing gets a sign, so there is one per crossing.
+                return dx > 0 || dz > 0 ? (dx, dz) : null;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Yaw in degrees that faces a direction on the ground.</summary>
+    public static float YawOf(Vector3 dir) => MathF.Atan2(dir.X, dir.Z) * (180f / MathF.PI);
+}
