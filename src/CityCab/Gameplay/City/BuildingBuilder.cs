@@ -31,7 +31,7 @@ public sealed class BuildingBuilder
         _colliders = go.Transform;
         foreach (var region in FindRegions())
         {
-            var rnd = new Random(region.X0 * 7919 + region.Z0 * 104729 + region.Style);
+            var rnd = new Random(CityGrid.Hash(region.X0, region.Z0, region.Style));
             foreach (var lot in Split(region, rnd))
             {
                 BuildLot(lot, rnd);

@@ -74,18 +74,18 @@ public static class CityBuilder
         light.Ambient = new Color(0.42f, 0.45f, 0.52f);
         layout.Sun = light;
 
-        // An overview from above the south-west corner; the taxi's chase camera takes over in play.
+        // A view over the south-west quarter toward downtown; the taxi's chase camera takes over in play.
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.FarClipPlane = 800f;
         camera.NearClipPlane = 0.3f;
         camera.FieldOfView = 60f;
         camera.BackgroundColor = CityPalette.Sky;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.ClearFlags = CameraClearFlags.Skybox;
         cam.AddComponent<AudioListener>();
         var centre = layout.Map.Center;
-        cam.Transform.Position = new Vector3(-40f, 150f, -60f);
-        cam.Transform.LookAt(centre + new Vector3(0, 0, 30f));
+        cam.Transform.Position = new Vector3(centre.X * 0.35f, 55f, centre.Z * 0.3f);
+        cam.Transform.LookAt(centre + new Vector3(0, 0, 10f));
         layout.MainCamera = camera;
     }
 

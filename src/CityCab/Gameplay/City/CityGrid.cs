@@ -53,6 +53,21 @@ public static class CityGrid
         return null;
     }
 
+    /// <summary>A well-mixed seed from a cell and a salt, the same on every run (nearby seeds would give alike numbers).</summary>
+    public static int Hash(int x, int z, int salt)
+    {
+        unchecked
+        {
+            var h = (uint)(x * 73856093) ^ (uint)(z * 19349663) ^ (uint)(salt * 83492791);
+            h ^= h >> 16;
+            h *= 0x85ebca6b;
+            h ^= h >> 13;
+            h *= 0xc2b2ae35;
+            h ^= h >> 16;
+            return (int)(h & 0x7fffffff);
+        }
+    }
+
     /// <summary>Yaw in degrees that faces a direction on the ground.</summary>
     public static float YawOf(Vector3 dir) => MathF.Atan2(dir.X, dir.Z) * (180f / MathF.PI);
 }

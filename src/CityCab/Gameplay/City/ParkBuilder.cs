@@ -36,7 +36,7 @@ public sealed class ParkBuilder
     private void Cell(int x, int z)
     {
         var c = _map.CellCenter(x, z);
-        var rnd = new Random(x * 92821 + z * 68917);
+        var rnd = new Random(CityGrid.Hash(x, z, 1));
         _batch.Box(c + new Vector3(0, 0.06f, 0), new Vector3(_cs, 0.12f, _cs), CityPalette.Grass);
 
         // Paths cross the park through its middle row and column.

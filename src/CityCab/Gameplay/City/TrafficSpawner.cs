@@ -9,11 +9,11 @@ namespace CityCab.Gameplay.City;
 /// <summary>Puts the traffic on the lanes: cars and motorbikes spread over the streets, clear of where the taxi starts.</summary>
 public static class TrafficSpawner
 {
-    public const int DefaultVehicleCount = 16;
+    public const int DefaultVehicleCount = 24;
     public const string VehicleTag = "Vehicle";
     public const string VehicleColliderTag = "vehicle_collider";
 
-    /// <summary>How many vehicles: build setting "trafficCount" (default 16) times "trafficScale" or the environment's CITYCAB_TRAFFIC_SCALE.</summary>
+    /// <summary>How many vehicles: build setting "trafficCount" (default 24) times "trafficScale" or the environment's CITYCAB_TRAFFIC_SCALE.</summary>
     public static int VehicleCount()
     {
         var settings = World.Current.Options.BuildSettings;
