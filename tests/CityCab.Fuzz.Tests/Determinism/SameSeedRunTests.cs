@@ -1,0 +1,31 @@
+using CityCab.Fuzz.Tests.Support;
+
+namespace CityCab.Fuzz.Tests.Determinism;
+
+public sealed class SameSeedRunTests : IDisposable
+{
+    private readonly TempDir _dir = new("same-seed");
+
+    public void Dispose() => _dir.Dispose();
+
+    // Separate processes: string hash codes differ from process to process, so an order taken from a
+    // hash set or a dictionary keyed by hash would show up here and not in one process.
+    [Theory]
+    [InlineData("free")]
+    [InlineData("career")]
+    [InlineData("missions")]
+    [InlineData("test")]
+    public void TwoProcessesWithTheSameSeedAndOptions_EndInTheSameState(string mode)
+    {
+        string[] options = ["--start", "_GamePlay", "--mode", mode, "--level", "1", "--autopilot", "--seed", "9", "--seconds", "40"];
+        var a = DesktopRun.Report(Path.Combine(_dir.Path, "a"), options);
+        var b = DesktopRun.Report(Path.Combine(_dir.Path, "b"), options);
+
+        Assert.Equal(0, DesktopRun.Number(a, "exceptions"));
+        Assert.Equal(a.GetProperty("state_hash").GetString(), b.GetProperty("state_hash").GetString());
+        foreach (var key in new[] { "trips_completed", "levels_completed", "levels_failed", "coins", "xp" })
+        {
+            Assert.Equal(DesktopRun.Number(a, key), DesktopRun.Number(b, key));
+        }
+    }
+}
