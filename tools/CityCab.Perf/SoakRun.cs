@@ -60,7 +60,7 @@ public static class SoakRun
         world.Prefs.Save();
         var reread = new PrefsStore(world.Prefs.FilePath);
         reread.Load();
-        var fileOk = reread.GetInt(StoredKeys.TotalCoins, -1) == coins && reread.GetInt(StoredKeys.TotalXP, -1) == xp &&
+        var fileOk = reread.GetInt(StoredKeys.TotalCoins) == coins && reread.GetInt(StoredKeys.TotalXP) == xp &&
                      reread.Serialize().AsSpan().SequenceEqual(world.Prefs.Serialize());
 
         var window = Math.Min(10, samples.Count / 2);
