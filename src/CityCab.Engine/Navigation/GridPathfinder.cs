@@ -131,7 +131,7 @@ internal sealed class GridPathfinder
         var (sx, sz) = _grid.CellOf(start);
         if (!_grid.IsWalkable(sx, sz))
         {
-            if (!Sample(start, _grid.CellSize * 4, out var snap))
+            if (!Sample(start, MathF.Max(_grid.CellSize * 4, 10f), out var snap))
             {
                 return NavMeshPathStatus.PathInvalid;
             }

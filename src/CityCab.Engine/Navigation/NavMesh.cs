@@ -47,5 +47,28 @@ public static class NavMesh
         return false;
     }
 
+    /// <summary>
+    /// Where a short step from <paramref name="from"/> toward <paramref name="to"/> may end without leaving walkable
+    /// ground: the whole step, or its slide along the blocked edge, or no step. A walker already off the ground
+    /// (pushed onto a road) may step anywhere, so it can come back.
+    /// </summary>
+    public static Vector3 ClampStep(Vector3 from, Vector3 to)
+    {
+        var grid = Nav.Grid;
+        if (grid is null || !grid.IsWalkableAt(from) || grid.IsWalkableAt(to))
+        {
+            return to;
+        }
+
+        var alongX = new Vector3(to.X, to.Y, from.Z);
+        if (grid.IsWalkableAt(alongX))
+        {
+            return alongX;
+        }
+
+        var alongZ = new Vector3(from.X, to.Y, to.Z);
+        return grid.IsWalkableAt(alongZ) ? alongZ : new Vector3(from.X, to.Y, from.Z);
+    }
+
     public static bool IsWalkable(Vector3 point) => Nav.Grid?.IsWalkableAt(point) == true;
 }

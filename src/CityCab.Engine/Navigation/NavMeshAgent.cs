@@ -18,6 +18,7 @@ public sealed class NavMeshAgent : Behaviour
     private bool _hasPath;
     private bool _wantsPlan;
     private bool _queued;
+    private bool _resume;
     private double _lastPlanTime = double.NegativeInfinity;
     private Vector3 _destination;
     private Vector3 _plannedFor;
@@ -41,6 +42,9 @@ public sealed class NavMeshAgent : Behaviour
 
     /// <summary>Seconds at least between two plans caused by a destination that keeps moving.</summary>
     public float RepathInterval { get; set; } = 0.5f;
+
+    /// <summary>A new destination this close to the one planned for keeps the current path.</summary>
+    public float RepathDistance { get; set; } = 0.25f;
 
     /// <summary>How far from the destination walkable ground is looked for.</summary>
     public float SampleDistance { get; set; } = 20f;
@@ -83,7 +87,8 @@ public sealed class NavMeshAgent : Behaviour
             return false;
         }
 
-        if (_hasPath && !_wantsPlan && Vector3.DistanceSquared(target, _plannedFor) < 1e-6f)
+        // A target that barely moved (a parked car settling) is not worth a new plan.
+        if (_hasPath && !_wantsPlan && Vector3.DistanceSquared(target, _plannedFor) <= RepathDistance * RepathDistance)
         {
             return true;
         }
@@ -102,6 +107,7 @@ public sealed class NavMeshAgent : Behaviour
     public void ResetPath()
     {
         _wantsPlan = false;
+        _resume = false;
         ClearPath();
     }
 
@@ -129,8 +135,20 @@ public sealed class NavMeshAgent : Behaviour
 
     public override void OnDisable()
     {
+        _resume = _hasPath || _wantsPlan;
         _wantsPlan = false;
         ClearPath();
+    }
+
+    /// <summary>Switched back on, the agent takes up the trip it was on.</summary>
+    public override void OnEnable()
+    {
+        if (_resume)
+        {
+            _resume = false;
+            _wantsPlan = true;
+            TryQueue();
+        }
     }
 
     public override void Update()

@@ -16,7 +16,7 @@ public sealed class HumanoidLocomotion : Behaviour
     private Rigidbody? _body;
 
     /// <summary>How fast the speed follows the asked velocity, units per second squared.</summary>
-    public float Acceleration { get; set; } = 10f;
+    public float Acceleration { get; set; } = 20f;
 
     /// <summary>Degrees per second the person turns toward the way it moves.</summary>
     public float TurnSpeed { get; set; } = 540f;
@@ -27,6 +27,9 @@ public sealed class HumanoidLocomotion : Behaviour
 
     public float Gravity { get; set; } = 9.81f;
 
+    /// <summary>Where a step from one point toward another may end (walls, edges); null lets every step through.</summary>
+    public Func<Vector3, Vector3, Vector3>? Constrain { get; set; }
+
     /// <summary>Ground height under a point; null keeps the current height.</summary>
     public Func<Vector3, float>? GroundHeight { get; set; }
 
@@ -34,6 +37,9 @@ public sealed class HumanoidLocomotion : Behaviour
     public float StepSpeed { get; set; } = 2.5f;
 
     public Vector3 Velocity => new(_velocity.X, _verticalSpeed, _velocity.Z);
+
+    /// <summary>The velocity last asked for by <see cref="Move"/>.</summary>
+    public Vector3 WantedVelocity => _wanted;
 
     /// <summary>Speed over the ground.</summary>
     public float GroundSpeed => new Vector2(_velocity.X, _velocity.Z).Length();
@@ -81,7 +87,13 @@ public sealed class HumanoidLocomotion : Behaviour
         _velocity = delta.LengthSquared() <= maxChange * maxChange ? _wanted : _velocity + Vector3.Normalize(delta) * maxChange;
 
         var t = Transform;
-        var pos = t.Position + _velocity * dt;
+        var from = t.Position;
+        var pos = from + _velocity * dt;
+        if (Constrain is not null)
+        {
+            pos = Constrain(from, pos);
+        }
+
         var ground = GroundHeight?.Invoke(pos) ?? pos.Y;
         if (!IsGrounded)
         {

@@ -106,4 +106,18 @@ public class NavMeshQueryTests
         Assert.Equal(0.2f, hit.Position.Y, 4);
         Assert.Equal(2.8f, hit.Distance, 4);
     }
+
+    [Theory]
+    [InlineData(4.5f, 1.5f, 4.7f, 1.7f, 4.7f, 1.7f)] // open ground: the whole step
+    [InlineData(4.5f, 1.9f, 4.7f, 2.1f, 4.7f, 1.9f)] // into the wall: slides along it
+    [InlineData(4.5f, 2.5f, 4.5f, 3.5f, 4.5f, 3.5f)] // already off the ground: free to come back
+    public void A_step_never_ends_on_blocked_ground(float fx, float fz, float tx, float tz, float ex, float ez)
+    {
+        _ = NavFixture.WorldWith(NavFixture.Grid(1f, s_wallWithGap));
+
+        var end = NavMesh.ClampStep(new Vector3(fx, 0, fz), new Vector3(tx, 0, tz));
+
+        Assert.Equal(ex, end.X, 4);
+        Assert.Equal(ez, end.Z, 4);
+    }
 }

@@ -1,0 +1,94 @@
+using CityCab.Core;
+using CityCab.Engine;
+
+namespace CityCab.Gameplay.Pedestrians;
+
+/// <summary>Going limp: the ragdoll takes over, a cry, a money bag left on the spot, the body cleared away later.</summary>
+public partial class AICharacterControl
+{
+    /// <summary>Seconds a fallen body stays in the street.</summary>
+    public const float BodyLifetime = 10f;
+
+    /// <summary>The death sequence; it runs once, whoever sees the pedestrian die first.</summary>
+    public void Dead()
+    {
+        if (_deathStarted)
+        {
+            return;
+        }
+
+        _deathStarted = true;
+        try
+        {
+            if (WeaponObj is not null)
+            {
+                WeaponObj.SetActive(false);
+            }
+
+            if (forcePoint is not null)
+            {
+                forcePoint.AddForce(forceDiraction * 300f, ForceMode.VelocityChange);
+            }
+
+            Destroy(this);
+
+            if (GetComponent<Rigidbody>() is { } body)
+            {
+                body.IsKinematic = true;
+            }
+
+            if (GetComponent<Collider>() is { } shell)
+            {
+                shell.IsTrigger = true;
+            }
+
+            h_animator.Enabled = false;
+            agent.IsStopped = true;
+            character.Enabled = false;
+            DisableRagdoll(true);
+            PlayDeathSound();
+            Destroy(GameObject, BodyLifetime);
+            RunStats.Increment("pedestrians_hit");
+            if (moneyBag is not null)
+            {
+                Instantiate(moneyBag, Transform.Position, Transform.Rotation);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.Message);
+        }
+    }
+
+    /// <summary>Ragdoll on: the bones below <see cref="playerRoot"/> follow physics and collide. Off: they follow the body.</summary>
+    public void DisableRagdoll(bool active)
+    {
+        if (playerRoot is null)
+        {
+            return;
+        }
+
+        foreach (var rb in playerRoot.GetComponentsInChildren<Rigidbody>(true))
+        {
+            rb.IsKinematic = !active;
+        }
+
+        foreach (var c in playerRoot.GetComponentsInChildren<Collider>(true))
+        {
+            c.Enabled = active;
+        }
+    }
+
+    private void PlayDeathSound()
+    {
+        var source = audioSource ?? GetComponent<AudioSource>();
+        if (source is null || deathSoundClips.Count == 0)
+        {
+            return;
+        }
+
+        var clip = deathSoundClips[Rng.Range(0, deathSoundClips.Count)];
+        source.Volume = SoundManager.globalVolume * SoundManager.globalSoundsVolume;
+        source.PlayOneShot(clip);
+    }
+}
