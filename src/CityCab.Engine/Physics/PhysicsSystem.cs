@@ -194,6 +194,9 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     private void CreateBody(Rigidbody rb)
     {
+        // Read before the entry exists: a velocity given before the body joined is the body's own.
+        var v = rb.Velocity;
+        var w = rb.AngularVelocity;
         var body = _world.CreateRigidBody();
         var entry = new PhysicsBody(this, rb, body, ++_nextId);
         body.Tag = entry;
@@ -205,8 +208,6 @@ public sealed partial class PhysicsSystem : WorldSystem
         }
 
         entry.Depth = depth;
-        var v = rb.Velocity;
-        var w = rb.AngularVelocity;
         entry.ApplyMotionType();
         entry.ApplySettings();
         entry.UpdateMass();

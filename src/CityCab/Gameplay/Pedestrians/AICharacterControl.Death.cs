@@ -25,11 +25,6 @@ public partial class AICharacterControl
                 WeaponObj.SetActive(false);
             }
 
-            if (forcePoint is not null)
-            {
-                forcePoint.AddForce(forceDiraction * 300f, ForceMode.VelocityChange);
-            }
-
             Destroy(this);
 
             if (GetComponent<Rigidbody>() is { } body)
@@ -46,6 +41,7 @@ public partial class AICharacterControl
             agent.IsStopped = true;
             character.Enabled = false;
             DisableRagdoll(true);
+            Push();
             PlayDeathSound();
             Destroy(GameObject, BodyLifetime);
             RunStats.Increment("pedestrians_hit");
@@ -77,6 +73,32 @@ public partial class AICharacterControl
         {
             c.Enabled = active;
         }
+    }
+
+    /// <summary>
+    /// The death push. It comes once the bones are physical: a kinematic body takes no velocity change, and
+    /// becoming physical starts a body at rest. The whole body is carried along with part of it.
+    /// </summary>
+    private void Push()
+    {
+        if (forcePoint is null)
+        {
+            return;
+        }
+
+        var push = forceDiraction * 300f;
+        if (playerRoot is not null && push != System.Numerics.Vector3.Zero)
+        {
+            foreach (var rb in playerRoot.GetComponentsInChildren<Rigidbody>(true))
+            {
+                if (rb != forcePoint)
+                {
+                    rb.AddForce(push * 0.6f, ForceMode.VelocityChange);
+                }
+            }
+        }
+
+        forcePoint.AddForce(push, ForceMode.VelocityChange);
     }
 
     private void PlayDeathSound()

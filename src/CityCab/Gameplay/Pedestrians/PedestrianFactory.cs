@@ -50,6 +50,7 @@ public static class PedestrianFactory
         audio.SpatialBlend = 1f;
         audio.MinDistance = 4f;
         audio.MaxDistance = 70f;
+        audio.Pitch = Rng.Range(0.85f, 1.2f);
         if (kind is CharacterAction.PoliceMan or CharacterAction.PoliceManStatic)
         {
             audio.Clip = PedestrianSounds.Whistle();

@@ -87,4 +87,35 @@ public class PedestrianHitTests
         Assert.Equal(1, RunStats.Get("pedestrians_hit"));
         Assert.Equal(0, f.World.ExceptionCount);
     }
+
+    [Theory]
+    [InlineData(12f, true)]
+    [InlineData(2.5f, false)]
+    public void A_car_driven_into_a_pedestrian_knocks_it_down_only_when_fast(float speed, bool dies)
+    {
+        var f = PedestrianFixture.Open();
+        var p = f.Spawn(CharacterAction.Other);
+        var hips = p.playerRoot!;
+        var car = new GameObject("Car") { Tag = "Vehicle" };
+        car.Transform.Position = new Vector3(9f, 0.9f, 15f);
+        var body = car.AddComponent<Rigidbody>();
+        body.Mass = 1200f;
+        body.UseGravity = false;
+        var box = car.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4.2f, 1.3f, 1.9f);
+        body.Velocity = new Vector3(speed, 0, 0);
+
+        f.Run(1.5f);
+
+        Assert.Equal(dies, p.IsDestroyed);
+        if (dies)
+        {
+            Assert.True(hips.Position.X > 16.5f, $"thrown to {hips.Position}");
+            Assert.True(body.Velocity.X > speed * 0.8f, "a person barely slows a car");
+        }
+        else
+        {
+            Assert.Equal(100f, p.status.hp);
+        }
+    }
 }
