@@ -1,5 +1,6 @@
 using CityCab.Core;
 using CityCab.Engine;
+using CityCab.Kits.Locomotion;
 
 namespace CityCab.Gameplay.Pedestrians;
 
@@ -40,6 +41,7 @@ public partial class AICharacterControl
             h_animator.Enabled = false;
             agent.IsStopped = true;
             character.Enabled = false;
+            MakeRagdoll();
             DisableRagdoll(true);
             Push();
             PlayDeathSound();
@@ -54,6 +56,19 @@ public partial class AICharacterControl
         {
             Log.Error(e.Message);
         }
+    }
+
+    /// <summary>Gives the limbs their bodies and joints the first time they are needed; the chest takes the push.</summary>
+    private void MakeRagdoll()
+    {
+        if (playerRoot is null || playerRoot.GetComponentInChildren<Rigidbody>(true) is not null ||
+            GetComponent<HumanoidBody>() is not { } body)
+        {
+            return;
+        }
+
+        body.AddRagdoll(70f);
+        forcePoint ??= body.Chest.GameObject.GetComponent<Rigidbody>();
     }
 
     /// <summary>Ragdoll on: the bones below <see cref="playerRoot"/> follow physics and collide. Off: they follow the body.</summary>

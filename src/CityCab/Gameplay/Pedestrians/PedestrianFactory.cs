@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Gameplay.Props;
 using CityCab.Kits.Locomotion;
 
 namespace CityCab.Gameplay.Pedestrians;
@@ -18,8 +19,8 @@ public static class PedestrianFactory
     public static GameObject Build(CharacterAction kind, GameObject? moneyBagTemplate)
     {
         var look = HumanoidLook.Random(OutfitOf(kind), WeaponOf(kind));
+        // The ragdoll's bodies are made when the person falls: a crowd of idle limb bodies would cost every step.
         var body = HumanoidBody.Build(look, "Pedestrian " + kind);
-        body.AddRagdoll(70f);
         var go = body.GameObject;
         var s = look.Height / 1.75f;
 
@@ -63,7 +64,6 @@ public static class PedestrianFactory
         ai.WeaponObj = body.Weapon;
         ai.moneyBag = moneyBagTemplate;
         ai.audioSource = audio;
-        ai.forcePoint = body.Chest.GameObject.GetComponent<Rigidbody>();
         return go;
     }
 

@@ -14,9 +14,14 @@ public static class PedestrianSetup
 
     public const string CountSetting = "pedestrians";
 
+    /// <summary>Top of the pavement and park slabs above the road.</summary>
+    public const float KerbHeight = 0.12f;
+
+    public static float GroundHeight(TileKind kind) => kind is TileKind.Pavement or TileKind.Park ? KerbHeight : 0f;
+
     public static void Build(Scene scene, CityLayout city)
     {
-        var grid = PedestrianNavBuilder.Build(city.Map);
+        var grid = PedestrianNavBuilder.Build(city.Map, GroundHeight);
         var ground = new GameObject("PedestrianNavMesh");
         ground.AddComponent<NavMeshSurface>().Grid = grid;
 

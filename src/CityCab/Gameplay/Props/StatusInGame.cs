@@ -1,6 +1,6 @@
 using CityCab.Engine;
 
-namespace CityCab.Gameplay.Pedestrians;
+namespace CityCab.Gameplay.Props;
 
 /// <summary>A pedestrian's health; 0 or less means dead.</summary>
 public sealed class StatusInGame : Behaviour
