@@ -38,6 +38,9 @@ internal sealed class GridPathfinder
     /// <summary>Cells a search may expand before it settles for the closest point it has found.</summary>
     public int MaxExpansions { get; set; } = 60000;
 
+    /// <summary>Room kept between a straightened path and blocked ground, in world units (at most under half a cell).</summary>
+    public float Clearance { get; set; } = 0.3f;
+
     /// <summary>Cells the last search expanded (for budgets and benchmarks).</summary>
     public int LastExpansions { get; private set; }
 
@@ -59,9 +62,12 @@ internal sealed class GridPathfinder
             Math.Max(_grid.Width, _grid.Depth));
         var best = float.PositiveInfinity;
         var bestPoint = Vector3.Zero;
+        var (low, high) = _grid.HeightRange;
+        var dy = MathF.Max(0f, MathF.Max(p.Y - high, low - p.Y));
         for (var r = 0; r <= maxRing; r++)
         {
-            var bound = (r - 1) * cs;
+            var flat = MathF.Max(0f, (r - 1) * cs);
+            var bound = MathF.Sqrt(flat * flat + dy * dy);
             if (bound > MathF.Min(best, maxDistance))
             {
                 break;
@@ -170,8 +176,7 @@ internal sealed class GridPathfinder
         Vector3 end;
         if (reached && _grid.IsWalkableAt(goal))
         {
-            end = goal;
-            end.Y = _grid.HeightIndex(goalIndex);
+            end = PullInside(goal, gx, gz);
         }
         else
         {
@@ -180,6 +185,38 @@ internal sealed class GridPathfinder
 
         Smooth(start, end, corners);
         return reached ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+    }
+
+    /// <summary>The goal moved off its cell's blocked edges, so the last leg does not graze a wall.</summary>
+    private Vector3 PullInside(Vector3 p, int x, int z)
+    {
+        var cs = _grid.CellSize;
+        var c = MathF.Min(Clearance, cs * 0.45f);
+        var minX = _grid.Origin.X + x * cs;
+        var minZ = _grid.Origin.Z + z * cs;
+        var px = p.X;
+        var pz = p.Z;
+        if (!_grid.IsWalkable(x - 1, z))
+        {
+            px = MathF.Max(px, minX + c);
+        }
+
+        if (!_grid.IsWalkable(x + 1, z))
+        {
+            px = MathF.Min(px, minX + cs - c);
+        }
+
+        if (!_grid.IsWalkable(x, z - 1))
+        {
+            pz = MathF.Max(pz, minZ + c);
+        }
+
+        if (!_grid.IsWalkable(x, z + 1))
+        {
+            pz = MathF.Min(pz, minZ + cs - c);
+        }
+
+        return new Vector3(px, _grid.Height(x, z), pz);
     }
 
     private (int X, int Z) NudgeInside(Vector3 p)
@@ -309,7 +346,7 @@ internal sealed class GridPathfinder
         for (var i = 1; i < n - 1; i++)
         {
             var next = i + 1 < n - 1 ? CenterOf(_cells[i + 1]) : end;
-            if (!HasLineOfSight(anchor, next))
+            if (!HasClearLine(anchor, next))
             {
                 anchor = CenterOf(_cells[i]);
                 corners.Add(anchor);
@@ -320,6 +357,24 @@ internal sealed class GridPathfinder
         {
             corners.Add(end);
         }
+    }
+
+    /// <summary>A line of sight wide enough for a walker: the segment and its two sides at the clearance.</summary>
+    private bool HasClearLine(Vector3 a, Vector3 b)
+    {
+        if (!HasLineOfSight(a, b))
+        {
+            return false;
+        }
+
+        var d = new Vector3(b.X - a.X, 0, b.Z - a.Z);
+        if (d.LengthSquared() < 1e-8f)
+        {
+            return true;
+        }
+
+        var side = Vector3.Normalize(new Vector3(-d.Z, 0, d.X)) * MathF.Min(Clearance, _grid.CellSize * 0.45f);
+        return HasLineOfSight(a + side, b + side) && HasLineOfSight(a - side, b - side);
     }
 
     /// <summary>True when every cell the segment touches is walkable; passing exactly over a corner needs both side cells.</summary>

@@ -10,6 +10,8 @@ public sealed class NavGrid
 {
     private readonly bool[] _walkable;
     private readonly float[] _height;
+    private (float Min, float Max) _range;
+    private int _rangeVersion = -1;
 
     public NavGrid(Vector3 origin, float cellSize, int width, int depth)
     {
@@ -41,6 +43,29 @@ public sealed class NavGrid
     public int Version { get; private set; }
 
     public int WalkableCount { get; private set; }
+
+    /// <summary>Lowest and highest ground of the grid, so a search from far above or below can stop early.</summary>
+    public (float Min, float Max) HeightRange
+    {
+        get
+        {
+            if (_rangeVersion != Version)
+            {
+                _rangeVersion = Version;
+                var min = float.PositiveInfinity;
+                var max = float.NegativeInfinity;
+                foreach (var h in _height)
+                {
+                    min = MathF.Min(min, h);
+                    max = MathF.Max(max, h);
+                }
+
+                _range = (min, max);
+            }
+
+            return _range;
+        }
+    }
 
     public bool InBounds(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth;
 

@@ -194,7 +194,10 @@ public sealed class NavMeshAgent : Behaviour
             speed *= Math.Clamp(RemainingDistance / MathF.Max(1f, StoppingDistance * 2f), 0.3f, 1f);
         }
 
-        DesiredVelocity = new Vector3(target.X - pos.X, 0, target.Z - pos.Z) / leg * speed;
+        var aim = PursuitPoint(pos, target);
+        var toAim = new Vector3(aim.X - pos.X, 0, aim.Z - pos.Z);
+        var aimLength = toAim.Length();
+        DesiredVelocity = aimLength > 1e-5f ? toAim / aimLength * speed : Vector3.Zero;
         if (UpdatePosition)
         {
             Move(pos, target, leg, last);
@@ -232,6 +235,38 @@ public sealed class NavMeshAgent : Behaviour
         var dot = MathF.Min(MathF.Abs(Quaternion.Dot(from, to)), 1f);
         var angle = 2f * MathF.Acos(dot);
         return angle <= maxRadians || angle < 1e-5f ? to : Quaternion.Slerp(from, to, maxRadians / angle);
+    }
+
+    /// <summary>
+    /// Off the leg (after a corner or a shove), head for a point a little way along it rather than straight at the
+    /// corner, so the walker comes back onto the line the path was planned on instead of grazing a wall.
+    /// </summary>
+    private Vector3 PursuitPoint(Vector3 pos, Vector3 target)
+    {
+        if (_next == 0)
+        {
+            return target;
+        }
+
+        var a = _corners[_next - 1];
+        var ab = new Vector2(target.X - a.X, target.Z - a.Z);
+        var len = ab.Length();
+        if (len < 1e-4f)
+        {
+            return target;
+        }
+
+        var dir = ab / len;
+        var along = Vector2.Dot(new Vector2(pos.X - a.X, pos.Z - a.Z), dir);
+        var foot = new Vector2(a.X, a.Z) + dir * along;
+        if (Vector2.DistanceSquared(foot, new Vector2(pos.X, pos.Z)) < 0.01f)
+        {
+            return target;
+        }
+
+        var ahead = MathF.Min(along + 0.75f, len);
+        var p = new Vector2(a.X, a.Z) + dir * ahead;
+        return new Vector3(p.X, target.Y, p.Y);
     }
 
     private bool Passed(Vector3 pos)

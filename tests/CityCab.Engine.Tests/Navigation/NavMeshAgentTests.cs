@@ -132,7 +132,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void A_destination_off_the_walkable_ground_leads_to_the_nearest_walkable_point()
+    public void A_destination_off_the_walkable_ground_leads_beside_the_nearest_walkable_point_clear_of_the_wall()
     {
         var world = OpenField();
         var agent = NavFixture.Agent(new Vector3(0.5f, 0, 0.5f));
@@ -141,6 +141,7 @@ public class NavMeshAgentTests
         NavFixture.Run(world, 4f);
 
         Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
-        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(4.5f, 0, 2f)) < 0.05f);
+        Assert.Equal(4.5f, agent.Transform.Position.X, 2);
+        Assert.InRange(agent.Transform.Position.Z, 1.65f, 1.75f);
     }
 }

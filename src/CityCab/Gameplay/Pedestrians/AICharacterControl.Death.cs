@@ -68,6 +68,10 @@ public partial class AICharacterControl
         }
 
         body.AddRagdoll(70f);
+        foreach (var bone in body.Bones)
+        {
+            bone.GameObject.Layer = GameObject.Layer;
+        }
         forcePoint ??= body.Chest.GameObject.GetComponent<Rigidbody>();
     }
 

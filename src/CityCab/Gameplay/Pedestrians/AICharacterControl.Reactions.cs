@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityCab.Core;
 using CityCab.Engine;
 
 namespace CityCab.Gameplay.Pedestrians;
@@ -13,7 +14,7 @@ public partial class AICharacterControl
     {
         var other = collision.Collider;
         var body = other.AttachedRigidbody;
-        if (body is null || !IsVehicle(other, body))
+        if (status is null || body is null || !IsVehicle(other, body))
         {
             return;
         }
@@ -49,7 +50,7 @@ public partial class AICharacterControl
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("fightingOrgan") || status.hp <= 0)
+        if (status is null || !other.GameObject.CompareTag("fightingOrgan") || status.hp <= 0)
         {
             return;
         }
@@ -109,6 +110,7 @@ public partial class AICharacterControl
     {
         if (audioSource is not null && !audioSource.IsPlaying)
         {
+            audioSource.Volume = SoundManager.globalVolume * SoundManager.globalSoundsVolume;
             audioSource.Play();
         }
     }

@@ -63,6 +63,7 @@ public static class PedestrianFactory
         ai.deathSoundClips = PedestrianSounds.DeathClips();
         ai.WeaponObj = body.Weapon;
         ai.moneyBag = moneyBagTemplate;
+        SetLayer(go.Transform, PedestrianSetup.PedestrianLayer);
         ai.audioSource = audio;
         return go;
     }
@@ -80,6 +81,15 @@ public static class PedestrianFactory
         CharacterAction.Shooter or CharacterAction.PoliceMan or CharacterAction.PoliceManStatic => HumanoidWeapon.Pistol,
         _ => HumanoidWeapon.None,
     };
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        foreach (var child in t.Children)
+        {
+            SetLayer(child, layer);
+        }
+    }
 
     private static float GroundUnder(Vector3 p) => NavMesh.TryGetHeight(p, out var h) ? h : p.Y;
 }

@@ -14,6 +14,9 @@ public static class PedestrianSetup
 
     public const string CountSetting = "pedestrians";
 
+    /// <summary>Physics layer of people: they walk through each other rather than jam on a narrow pavement.</summary>
+    public const int PedestrianLayer = 9;
+
     /// <summary>Top of the pavement and park slabs above the road.</summary>
     public const float KerbHeight = 0.12f;
 
@@ -21,6 +24,7 @@ public static class PedestrianSetup
 
     public static void Build(Scene scene, CityLayout city)
     {
+        Physics.IgnoreLayerCollision(PedestrianLayer, PedestrianLayer);
         var grid = PedestrianNavBuilder.Build(city.Map, GroundHeight);
         var ground = new GameObject("PedestrianNavMesh");
         ground.AddComponent<NavMeshSurface>().Grid = grid;

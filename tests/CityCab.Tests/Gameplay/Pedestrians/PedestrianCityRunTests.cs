@@ -80,7 +80,9 @@ public class PedestrianCityRunTests(ITestOutputHelper output)
                          $"hit {RunStats.Get("pedestrians_hit")}, alive {RunStats.Get("pedestrians")}; stuck {stuck.Count}");
         foreach (var p in stuck)
         {
-            output.WriteLine($"stuck: {p.charaterAction} at {p.Transform.Position} remaining {p.agent.RemainingDistance} pending {p.agent.PathPending}");
+            output.WriteLine($"stuck: {p.charaterAction} at {p.Transform.Position} remaining {p.agent.RemainingDistance} pending {p.agent.PathPending} " +
+                             $"walkable {NavMesh.IsWalkable(p.Transform.Position)} steer {p.agent.SteeringTarget} desired {p.agent.DesiredVelocity} wanted {p.character.WantedVelocity} " +
+                             $"enabled {p.character.Enabled} attack {p.isAttack} corners {string.Join(" ", p.agent.Corners)}");
         }
 
         Assert.Equal(0, world.ExceptionCount);
