@@ -1,3 +1,4 @@
+using CityCab.Ads;
 using CityCab.Engine;
 using CityCab.Scenes;
 
@@ -18,6 +19,9 @@ public static class GameApp
         world.Scenes.Register(LoadingScene, LoadScreenScene.Build);
         world.Scenes.Register(MenuScene, MainMenuScene.Build);
         world.Scenes.Register(GamePlayScene, Scenes.GamePlayScene.Build);
+        world.Scenes.Register(AdsTestScene.Name, AdsTestScene.Build);
+        // F11 and the player's volume levels hold in every scene, whichever one the run starts at.
+        world.SceneLoaded += _ => Menus.PlayerOptions.Ensure();
         return world;
     }
 

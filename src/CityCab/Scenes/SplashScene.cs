@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityCab.Ads;
 using CityCab.Content;
 using CityCab.Engine;
 using CityCab.Menus;
@@ -17,6 +18,7 @@ public static class SplashScene
         var cam = camera.AddComponent<Camera>();
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = Theme.Ink;
+        AdsRoot.Ensure();
 
         var canvas = UiBuilder.Canvas("Splash Canvas");
         UiBuilder.Shade(canvas, "Background", Theme.Ink).RaycastTarget = false;
@@ -35,6 +37,9 @@ public static class SplashScene
         UiBuilder.Label(canvas, "Hint", "Getting the city ready...", 20, Theme.TextMuted, UiBuilder.At.Bottom, new Vector2(0, -70), new Vector2(600, 30));
 
         new GameObject("SceneSwitch").AddComponent<SceneSwitch>().time = Seconds;
+
+        // The more-games list is fetched here, before the menu that shows it.
+        new GameObject("GetSplashLink").AddComponent<CityCab.CrossPromo.GetSplashLink>();
 
         // The music and sounds are made off the main thread while the splash is up.
         GameClips.Prepare();
