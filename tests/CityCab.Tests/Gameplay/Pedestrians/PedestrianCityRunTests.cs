@@ -14,19 +14,44 @@ namespace CityCab.Tests.Gameplay.Pedestrians;
 public class PedestrianCityRunTests(ITestOutputHelper output)
 {
     [Fact]
-    public void A_crowd_stays_on_walkable_ground_keeps_moving_and_never_errs()
+    public void A_crowd_in_a_made_up_city_with_a_taxi_stays_on_walkable_ground_keeps_moving_and_never_errs()
     {
-        var seconds = Env("CITYCAB_PED_SECONDS", 12);
         var count = Env("CITYCAB_PED_COUNT", PedestrianSetup.BenchmarkCount);
-        var world = new World(new WorldOptions { Seed = 3, BuildSettings = BuildSettings.Parse($"{{\"pedestrians\":{count}}}") });
+        var world = new World(new WorldOptions { Seed = 3, BuildSettings = Crowd(count) });
         var map = TestCity.Blocks();
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(map.Width * map.CellSize / 2f, -0.5f, map.Height * map.CellSize / 2f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(map.Width * map.CellSize, 1f, map.Height * map.CellSize);
         PedestrianSetup.Build(world.ActiveScene, new CityLayout(map));
         LoopDriver.Taxi(new Vector3(6, 0, 6), new Vector3(6, 0, 98), new Vector3(98, 0, 98), new Vector3(98, 0, 6));
-        var population = EngineObject.FindObjectOfType<PedestrianPopulation>()!;
 
+        Soak(world, map, count, Env("CITYCAB_PED_SECONDS", 12));
+    }
+
+    [Fact]
+    public void A_crowd_in_the_game_city_among_its_traffic_stays_on_walkable_ground_and_never_errs()
+    {
+        var count = Env("CITYCAB_PED_COUNT", PedestrianSetup.DefaultCount);
+        var world = new World(new WorldOptions { Seed = 4, BuildSettings = Crowd(count) });
+        world.BeginDeferredAwake();
+        CityMap map;
+        try
+        {
+            var city = CityBuilder.Build(world.ActiveScene);
+            map = city.Map;
+            PedestrianSetup.Build(world.ActiveScene, city);
+        }
+        finally
+        {
+            world.EndDeferredAwake();
+        }
+
+        Soak(world, map, count, Env("CITYCAB_PED_SECONDS", 12));
+    }
+
+    private void Soak(World world, CityMap map, int count, int seconds)
+    {
+        var population = EngineObject.FindObjectOfType<PedestrianPopulation>()!;
         var frames = seconds * 60;
         var times = new List<double>(frames);
         var lastSeen = new Dictionary<AICharacterControl, (Vector3 At, int Frame)>();
@@ -58,11 +83,7 @@ public class PedestrianCityRunTests(ITestOutputHelper output)
                     output.WriteLine($"frame {frame}: {p.charaterAction} inside a building at {at}");
                 }
 
-                if (!lastSeen.TryGetValue(p, out var seen))
-                {
-                    lastSeen[p] = (at, frame);
-                }
-                else if (Vector3.Distance(seen.At, at) > 0.5f)
+                if (!lastSeen.TryGetValue(p, out var seen) || Vector3.Distance(seen.At, at) > 0.5f)
                 {
                     lastSeen[p] = (at, frame);
                 }
@@ -80,9 +101,9 @@ public class PedestrianCityRunTests(ITestOutputHelper output)
                          $"hit {RunStats.Get("pedestrians_hit")}, alive {RunStats.Get("pedestrians")}; stuck {stuck.Count}");
         foreach (var p in stuck)
         {
-            output.WriteLine($"stuck: {p.charaterAction} at {p.Transform.Position} remaining {p.agent.RemainingDistance} pending {p.agent.PathPending} " +
-                             $"walkable {NavMesh.IsWalkable(p.Transform.Position)} steer {p.agent.SteeringTarget} desired {p.agent.DesiredVelocity} wanted {p.character.WantedVelocity} " +
-                             $"enabled {p.character.Enabled} attack {p.isAttack} corners {string.Join(" ", p.agent.Corners)}");
+            output.WriteLine($"stuck: {p.charaterAction} at {p.Transform.Position} remaining {p.agent.RemainingDistance} " +
+                             $"pending {p.agent.PathPending} walkable {NavMesh.IsWalkable(p.Transform.Position)} steer {p.agent.SteeringTarget} " +
+                             $"wanted {p.character.WantedVelocity} attack {p.isAttack} corners {string.Join(" ", p.agent.Corners)}");
         }
 
         Assert.Equal(0, world.ExceptionCount);
@@ -91,6 +112,8 @@ public class PedestrianCityRunTests(ITestOutputHelper output)
         Assert.Empty(stuck);
         Assert.True(RunStats.Get("pedestrians") >= count * 0.8, "the crowd is kept up");
     }
+
+    private static BuildSettings Crowd(int count) => BuildSettings.Parse($"{{\"pedestrians\":{count}}}");
 
     private static bool Wanders(AICharacterControl p) =>
         p.charaterAction is CharacterAction.Runner or CharacterAction.Fighter or CharacterAction.Shooter or CharacterAction.PoliceMan && !p.isAttack;
