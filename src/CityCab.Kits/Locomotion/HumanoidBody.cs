@@ -108,9 +108,29 @@ public sealed class HumanoidBody : Component
                 var joint = bone.GameObject.AddComponent<BallJoint>();
                 joint.ConnectedBody = bone.Parent!.GameObject.GetComponent<Rigidbody>();
                 joint.Anchor = Vector3.Zero;
-                joint.SwingLimitDegrees = bone == Head ? 40f : bone == ShinL || bone == ShinR || bone == ForearmL || bone == ForearmR ? 80f : 70f;
+                joint.SwingLimitDegrees = SwingLimit(bone);
             }
         }
+    }
+
+    private float SwingLimit(Transform bone)
+    {
+        if (bone == Head)
+        {
+            return 35f;
+        }
+
+        if (bone == ThighL || bone == ThighR)
+        {
+            return 55f;
+        }
+
+        if (bone == ShinL || bone == ShinR)
+        {
+            return 60f;
+        }
+
+        return bone == Chest ? 30f : 80f;
     }
 
     private static Collider Box(Transform bone, Vector3 size, Vector3 center)
