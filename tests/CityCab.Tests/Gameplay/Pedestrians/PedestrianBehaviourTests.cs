@@ -133,4 +133,28 @@ public class PedestrianBehaviourTests
         Assert.Equal(errors, Log.ErrorCount);
         Assert.NotEqual(at, p.Transform.Position);
     }
+
+    [Fact]
+    public void A_taxi_bearing_down_makes_people_react_and_a_parked_one_does_not()
+    {
+        var f = PedestrianFixture.Open();
+        TaxiThreatZone.Create();
+        var taxi = LoopDriver.Taxi(new Vector3(4f, 0, 15f), new Vector3(28f, 0, 15f));
+        taxi.Speed = 0f;
+        var p = f.Spawn(CharacterAction.Fighter, 9f, 15f);
+        p.agent.Enabled = false; // stands where the taxi's nose is
+
+        f.Run(2f);
+        Assert.False(Log.Contains("isFighter"));
+        Assert.False(p.isAttack);
+
+        taxi.Speed = 10f;
+        f.Step(9);
+        Assert.True(Log.Contains("isFighter"));
+        Assert.True(p.WeaponObj!.ActiveSelf);
+
+        // Standing its ground in front of a taxi doing 10: knocked down.
+        f.Run(1f);
+        Assert.True(p.IsDestroyed);
+    }
 }
