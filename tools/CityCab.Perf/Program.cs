@@ -12,7 +12,7 @@ return command switch
 {
     "soak" => SoakRun.Run(Num(1, 60)),
     "scaling" => ScalingRun.Run(Arg(1, "docs/perf"), Num(2, 60), (int)Num(3, 3)),
-    "measure" => ScaleMeasure.Run(Num(1, 60)),
+    "measure" => ScaleMeasure.Run(Num(1, 1), Num(2, 60)),
     _ => Usage(),
 };
 

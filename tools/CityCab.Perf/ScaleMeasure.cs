@@ -1,24 +1,30 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using CityCab.Engine;
+using CityCab.Gameplay.Pedestrians;
 
 namespace CityCab.Perf;
 
 /// <summary>
-/// One scaling sample, in a process of its own so no run warms the next: free mode with the driver bot at the
-/// scale the environment sets, frame times after a warm-up second, and how much the city holds. Prints one JSON line.
+/// One scaling sample, in a process of its own so no run warms the next: free mode with the driver bot, the
+/// shipped build settings with the traffic scaled ("trafficScale") and the crowd scaled ("pedestrians"), frame
+/// times after a warm-up second, and how much the city holds. Prints one JSON line.
 /// </summary>
 public static class ScaleMeasure
 {
     private const double Delta = 1.0 / 60.0;
     private const int WarmUpFrames = 60;
 
-    public static int Run(double seconds)
+    public static int Run(double scale, double seconds)
     {
         var dir = Path.Combine(Path.GetTempPath(), "citycab-scale-" + Guid.NewGuid().ToString("N"));
         var settingsPath = Path.Combine(AppContext.BaseDirectory, "settings", "desktop.json");
-        var settings = File.Exists(settingsPath) ? BuildSettings.Load(settingsPath) : BuildSettings.Empty;
+        var json = JsonNode.Parse(File.Exists(settingsPath) ? File.ReadAllText(settingsPath) : "{}")!.AsObject();
+        json["trafficScale"] = scale;
+        json[PedestrianSetup.CountSetting] = (int)Math.Round(PedestrianSetup.DefaultCount * scale);
+        var settings = BuildSettings.Parse(json.ToJsonString());
         var world = GameApp.Create(new WorldOptions { DataPath = dir, Seed = 1, BuildSettings = settings });
         GameLaunch.Reset();
         GameLaunch.Mode = "free";
@@ -54,7 +60,7 @@ public static class ScaleMeasure
             max = ms[^1],
             alloc_bytes_per_frame = alloc,
             vehicles = live.Count(o => o.Tag == "Vehicle"),
-            pedestrians = live.Count(o => o.Tag == "Pedestrian"),
+            pedestrians = live.Select(o => o.GetComponent<PedestrianPopulation>()).FirstOrDefault(p => p is not null)?.Alive ?? 0,
             rigid_bodies = live.Sum(o => o.Components.Count(c => c is Rigidbody)),
             exceptions = world.ExceptionCount,
         };

@@ -12,9 +12,6 @@ namespace CityCab.Perf;
 /// </summary>
 public static class ScalingRun
 {
-    /// <summary>Knobs the city reads at scene build time; each is set to the scale of the run.</summary>
-    public static readonly string[] ScaleVariables = ["CITYCAB_TRAFFIC_SCALE", "CITYCAB_PEDESTRIAN_SCALE"];
-
     private static readonly double[] s_scales = [1, 2, 5, 10];
 
     public static int Run(string outDir, double seconds, int repeats)
@@ -37,7 +34,7 @@ public static class ScalingRun
 
         var chart = LineChart.Draw(
             "UPDATE COST PER FRAME AGAINST TRAFFIC AND PEOPLE",
-            "SCALE OF TRAFFIC AND PEDESTRIANS",
+            "SCALE OF TRAFFIC (24 CARS) AND CROWD (40 PEOPLE)",
             "UPDATE MS",
             s_scales,
             [
@@ -54,11 +51,8 @@ public static class ScalingRun
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CityCab.Perf.dll"));
         psi.ArgumentList.Add("measure");
+        psi.ArgumentList.Add(scale.ToString(CultureInfo.InvariantCulture));
         psi.ArgumentList.Add(seconds.ToString(CultureInfo.InvariantCulture));
-        foreach (var v in ScaleVariables)
-        {
-            psi.Environment[v] = scale.ToString(CultureInfo.InvariantCulture);
-        }
 
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
