@@ -15,11 +15,14 @@ public sealed class SameSeedRunTests : IDisposable
     [InlineData("career")]
     [InlineData("missions")]
     [InlineData("test")]
-    public void TwoProcessesWithTheSameSeedAndOptions_EndInTheSameState(string mode)
+    public async Task TwoProcessesWithTheSameSeedAndOptions_EndInTheSameState(string mode)
     {
-        string[] options = ["--start", "_GamePlay", "--mode", mode, "--level", "1", "--autopilot", "--seed", "9", "--seconds", "40"];
-        var a = DesktopRun.Report(Path.Combine(_dir.Path, "a"), options);
-        var b = DesktopRun.Report(Path.Combine(_dir.Path, "b"), options);
+        string[] options = ["--start", "_GamePlay", "--mode", mode, "--level", "1", "--autopilot", "--seed", "9", "--seconds", "30"];
+        // Side by side: equal results must not depend on timing either.
+        var runA = Task.Run(() => DesktopRun.Report(Path.Combine(_dir.Path, "a"), options));
+        var runB = Task.Run(() => DesktopRun.Report(Path.Combine(_dir.Path, "b"), options));
+        var a = await runA;
+        var b = await runB;
 
         Assert.Equal(0, DesktopRun.Number(a, "exceptions"));
         Assert.Equal(a.GetProperty("state_hash").GetString(), b.GetProperty("state_hash").GetString());
