@@ -14,6 +14,9 @@ public sealed class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 s_staticModel = GlSpace.Model(Matrix4x4.Identity);
     private const int MinInstances = 3;
+
+    /// <summary>Beyond this many metres round things are drawn with their coarse stand-ins.</summary>
+    private const float LowDetailDistance = 45f;
     private readonly LitShader _shader = new();
     private readonly InstancedShader _instanced = new();
     private readonly Dictionary<GpuMesh, InstanceBatch> _batches = new();
@@ -37,11 +40,15 @@ public sealed class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles of the merged scenery drawn last frame.</summary>
+    public int StaticTriangles { get; private set; }
+
     public int StaticChunks => _static.Chunks.Count;
 
     public void Render(World world, int width, int height)
     {
         DrawCalls = 0;
+        StaticTriangles = 0;
         var registry = world.GetSystem<RenderRegistry>();
         var cam = registry.MainCamera;
         if (cam is null || width <= 0 || height <= 0)
@@ -109,9 +116,14 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            var mesh = c.Low is not null && DistanceToBox(c.Mesh) > LowDetailDistance ? c.Low : c.Mesh;
             _shader.SetEmission(c.Emission);
-            _shader.Draw(c.Mesh, s_staticModel);
-            DrawCalls += c.Mesh.Parts.Length;
+            _shader.Draw(mesh, s_staticModel);
+            DrawCalls += mesh.Parts.Length;
+            foreach (var part in mesh.Parts)
+            {
+                StaticTriangles += part.TriangleCount;
+            }
         }
     }
 
@@ -131,6 +143,11 @@ public sealed class SceneRenderer : IDisposable
             if (!Visible(center, radius))
             {
                 continue;
+            }
+
+            if (r.Mesh.LowDetail is { } low && Vector3.DistanceSquared(center, _eye) > LowDetailDistance * LowDetailDistance)
+            {
+                gpu = MeshUploader.Get(low);
             }
 
             if (collectCasters && r.CastShadows)
@@ -277,6 +294,13 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>How far the eye is from a mesh's box (static meshes are in world space); 0 inside it.</summary>
+    private float DistanceToBox(GpuMesh mesh)
+    {
+        var nearest = Vector3.Clamp(_eye, mesh.Min, mesh.Max);
+        return Vector3.Distance(nearest, _eye);
     }
 
     private bool Visible(Vector3 center, float radius)

@@ -5,12 +5,14 @@ namespace CityCab.Gameplay.City;
 
 /// <summary>
 /// Collects static scenery pieces into one merged mesh per chunk of the city (and a second one for lit-up
-/// pieces), so the whole town draws in a few dozen calls and whole chunks drop out behind the camera.
+/// pieces), so the whole town draws in a few dozen calls and whole chunks drop out behind the camera. Each
+/// chunk also gets a coarse twin, with round pieces in fewer facets, for the host to draw from afar.
 /// </summary>
 public sealed class SceneryBatch
 {
     private readonly float _chunkSize;
-    private readonly Dictionary<(int X, int Z, bool Lit), MeshBuilder> _builders = new();
+    private readonly Dictionary<(int X, int Z, bool Lit), (MeshBuilder Full, MeshBuilder Low)> _builders = new();
+    private readonly HashSet<(int X, int Z, bool Lit)> _hasRound = new();
 
     public SceneryBatch(float chunkSize) => _chunkSize = chunkSize;
 
@@ -30,11 +32,17 @@ public sealed class SceneryBatch
         var key = ((int)MathF.Floor(anchor.X / _chunkSize), (int)MathF.Floor(anchor.Z / _chunkSize), lit);
         if (!_builders.TryGetValue(key, out var b))
         {
-            b = new MeshBuilder();
+            b = (new MeshBuilder(), new MeshBuilder());
             _builders[key] = b;
         }
 
-        b.Add(mesh, transform, color);
+        b.Full.Add(mesh, transform, color);
+        b.Low.Add(mesh.LowDetail ?? mesh, transform, color);
+        if (mesh.LowDetail is not null)
+        {
+            _hasRound.Add(key);
+        }
+
         PieceCount++;
     }
 
@@ -43,15 +51,18 @@ public sealed class SceneryBatch
     {
         foreach (var ((x, z, lit), builder) in _builders.OrderBy(k => k.Key.Z).ThenBy(k => k.Key.X).ThenBy(k => k.Key.Lit))
         {
+            var round = _hasRound.Contains((x, z, lit));
             var go = new GameObject($"{name} {x},{z}{(lit ? " lit" : "")}") { IsStatic = true };
             go.Transform.SetParent(parent, false);
             var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = builder.ToMesh(go.Name);
+            r.Mesh = builder.Full.ToMesh(go.Name);
+            r.Mesh.LowDetail = round ? builder.Low.ToMesh(go.Name + " low") : null;
             r.Color = Color.White;
             r.Emission = lit ? 1f : 0f;
             r.CastShadows = !lit;
         }
 
         _builders.Clear();
+        _hasRound.Clear();
     }
 }
