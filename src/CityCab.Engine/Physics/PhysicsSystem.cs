@@ -119,9 +119,11 @@ public sealed partial class PhysicsSystem : WorldSystem
         SyncStructure();
         SyncShapePoses();
         SyncBodiesBeforeStep(dt);
+        RecordPosesBeforeStep();
         _world.Step(dt, false);
         StepCount++;
         WriteBackPoses();
+        RecordPosesAfterStep();
         FindContacts();
         DispatchContacts();
     }
@@ -194,6 +196,9 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     private void CreateBody(Rigidbody rb)
     {
+        // Motion given before the body joined the world; read before Entry is set, which reroutes the getters.
+        var v = rb.Velocity;
+        var w = rb.AngularVelocity;
         var body = _world.CreateRigidBody();
         var entry = new PhysicsBody(this, rb, body, ++_nextId);
         body.Tag = entry;
@@ -205,8 +210,6 @@ public sealed partial class PhysicsSystem : WorldSystem
         }
 
         entry.Depth = depth;
-        var v = rb.Velocity;
-        var w = rb.AngularVelocity;
         entry.ApplyMotionType();
         entry.ApplySettings();
         entry.UpdateMass();
@@ -231,6 +234,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         }
 
         var rb = entry.Rigidbody;
+        entry.Blended = false;
         for (var i = entry.Shapes.Count - 1; i >= 0; i--)
         {
             DetachShape(entry.Shapes[i]);
