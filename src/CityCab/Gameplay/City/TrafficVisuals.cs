@@ -5,9 +5,9 @@ using CityCab.Kits.Vehicles;
 namespace CityCab.Gameplay.City;
 
 /// <summary>
-/// Looks of the traffic: cars and motorbikes from the vehicle kit's bodies, under a child of the vehicle's root
-/// so the root keeps only its collider, body and driving parts. The rider of a bike is built apart, limb by
-/// limb, because it must fall as a ragdoll.
+/// Looks of the traffic: cars and motorbikes from the vehicle kit's bodies, merged (see <see cref="VehicleLookCache"/>)
+/// and put under a child of the vehicle's root, so the root keeps only its collider, body and driving parts. The
+/// rider of a bike is built apart, limb by limb, because it must fall as a ragdoll.
 /// </summary>
 public static class TrafficVisuals
 {
@@ -23,25 +23,41 @@ public static class TrafficVisuals
 
     public static Vector3 BikeSize => new(0.7f, 1.6f, 2.1f);
 
-    /// <summary>Builds the car's body on a child "Body" of the root and sets its wheels turning as it drives.</summary>
-    public static CarParts Car(Transform root, CarStyle style)
-    {
-        var look = new GameObject("Body");
-        look.Transform.SetParent(root, false);
-        var parts = CarBody.Build(look.Transform, style);
-        root.GameObject.AddComponent<TrafficWheels>().Set(parts.Wheels, style.WheelRadius);
-        return parts;
-    }
+    /// <summary>Puts the car's merged body on a child "Body" of the root and sets its wheels rolling as it drives.</summary>
+    public static Transform Car(Transform root, CarStyle style) => Dress(root, VehicleLookCache.Car(style), style.WheelRadius);
 
-    /// <summary>Builds the bike's body on a child "Body" of the root, without the kit's seated rider (the ragdoll rides it).</summary>
-    public static BikeParts Bike(Transform root, Color paint)
+    /// <summary>Puts the bike's merged body on a child "Body" of the root (the ragdoll rider is built apart).</summary>
+    public static Transform Bike(Transform root, Color paint) => Dress(root, VehicleLookCache.Bike(paint), 0.32f);
+
+    private static Transform Dress(Transform root, VehicleLook look, float wheelRadius)
     {
-        var look = new GameObject("Body");
-        look.Transform.SetParent(root, false);
-        var parts = MotorbikeBody.Build(look.Transform, paint, paint);
-        EngineObject.DestroyImmediate(parts.Rider.GameObject);
-        root.GameObject.AddComponent<TrafficWheels>().Set(parts.Wheels, 0.32f);
-        return parts;
+        var body = new GameObject("Body");
+        body.Transform.SetParent(root, false);
+        body.AddComponent<MeshRenderer>().Mesh = look.Body;
+        if (look.Lamps is not null)
+        {
+            var lamps = new GameObject("Lamps");
+            lamps.Transform.SetParent(body.Transform, false);
+            var r = lamps.AddComponent<MeshRenderer>();
+            r.Mesh = look.Lamps;
+            r.Emission = VehicleLookCache.LampEmission;
+            r.CastShadows = false;
+        }
+
+        var wheels = new Transform[look.Wheels.Count];
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            var w = new GameObject(look.Wheels[i].Name);
+            w.Transform.SetParent(body.Transform, false);
+            w.Transform.LocalPosition = look.Wheels[i].Position;
+            var r = w.AddComponent<MeshRenderer>();
+            r.Mesh = look.Wheels[i].Mesh;
+            r.CastShadows = false;
+            wheels[i] = w.Transform;
+        }
+
+        root.GameObject.AddComponent<TrafficWheels>().Set(wheels, wheelRadius);
+        return body.Transform;
     }
 
     /// <summary>
