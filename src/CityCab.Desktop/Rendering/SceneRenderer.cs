@@ -27,6 +27,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly InstanceBatch _blobs;
     private (Vector3 Center, Vector3 Extents)[] _casters = new (Vector3, Vector3)[256];
     private int _casterCount;
+    private int[] _chunkOrder = [];
+    private float[] _chunkDistance = [];
     private Vector3 _eye;
     private float _drawDistance;
     private Camera3D _dummy = new() { Position = new Vector3(0, 0, 1), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
@@ -106,17 +108,34 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>Opaque chunks near to far, so the depth test spares hidden pixels; see-through ones far to near.</summary>
     private void DrawChunks(bool transparent)
     {
-        _shader.SetColor(Color.White);
-        foreach (var c in _static.Chunks)
+        var chunks = _static.Chunks;
+        if (_chunkOrder.Length < chunks.Count)
         {
-            if (c.Transparent != transparent || !Visible(c.Center, c.Radius))
-            {
-                continue;
-            }
+            _chunkOrder = new int[chunks.Count];
+            _chunkDistance = new float[chunks.Count];
+        }
 
-            var mesh = c.Low is not null && DistanceToBox(c.Mesh) > LowDetailDistance ? c.Low : c.Mesh;
+        var n = 0;
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (c.Transparent == transparent && Visible(c.Center, c.Radius))
+            {
+                var d = DistanceToBox(c.Mesh);
+                _chunkDistance[n] = transparent ? -d : d;
+                _chunkOrder[n++] = i;
+            }
+        }
+
+        Array.Sort(_chunkDistance, _chunkOrder, 0, n);
+        _shader.SetColor(Color.White);
+        for (var k = 0; k < n; k++)
+        {
+            var c = chunks[_chunkOrder[k]];
+            var mesh = c.Low is not null && MathF.Abs(_chunkDistance[k]) > LowDetailDistance ? c.Low : c.Mesh;
             _shader.SetEmission(c.Emission);
             _shader.Draw(mesh, s_staticModel);
             DrawCalls += mesh.Parts.Length;

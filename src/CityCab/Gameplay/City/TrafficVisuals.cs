@@ -24,16 +24,21 @@ public static class TrafficVisuals
     public static Vector3 BikeSize => new(0.7f, 1.6f, 2.1f);
 
     /// <summary>Puts the car's merged body on a child "Body" of the root and sets its wheels rolling as it drives.</summary>
-    public static Transform Car(Transform root, CarStyle style) => Dress(root, VehicleLookCache.Car(style), style.WheelRadius);
+    public static Transform Car(Transform root, CarStyle style) => Dress(root, VehicleLookCache.Car(style), style.BodyColor, style.WheelRadius);
 
     /// <summary>Puts the bike's merged body on a child "Body" of the root (the ragdoll rider is built apart).</summary>
-    public static Transform Bike(Transform root, Color paint) => Dress(root, VehicleLookCache.Bike(paint), 0.32f);
+    public static Transform Bike(Transform root, Color paint) => Dress(root, VehicleLookCache.Bike(), paint, 0.32f);
 
-    private static Transform Dress(Transform root, VehicleLook look, float wheelRadius)
+    private static Transform Dress(Transform root, VehicleLook look, Color paint, float wheelRadius)
     {
         var body = new GameObject("Body");
         body.Transform.SetParent(root, false);
-        body.AddComponent<MeshRenderer>().Mesh = look.Body;
+        var panels = body.AddComponent<MeshRenderer>();
+        panels.Mesh = look.Paint;
+        panels.Color = paint;
+        var trim = new GameObject("Trim");
+        trim.Transform.SetParent(body.Transform, false);
+        trim.AddComponent<MeshRenderer>().Mesh = look.Trim;
         if (look.Lamps is not null)
         {
             var lamps = new GameObject("Lamps");

@@ -5,7 +5,7 @@ using CityCab.Kits.Vehicles;
 namespace CityCab.Gameplay.City;
 
 /// <summary>
-/// Builds each traffic style once from the vehicle kit's bodies (on a throwaway object) and keeps the merged
+/// Builds each traffic shape once from the vehicle kit's bodies (on a throwaway object) and keeps the merged
 /// result. The meshes are plain data, the same in every world, like the primitives.
 /// </summary>
 public static class VehicleLookCache
@@ -14,48 +14,50 @@ public static class VehicleLookCache
     public const float LampEmission = 0.8f;
 
     private static readonly Dictionary<CarStyle, VehicleLook> s_cars = new();
-    private static readonly Dictionary<Color, VehicleLook> s_bikes = new();
+    private static VehicleLook? s_bike;
 
+    /// <summary>The look of a car's shape; paint the returned panels in <see cref="CarStyle.BodyColor"/>.</summary>
     public static VehicleLook Car(CarStyle style)
+    {
+        var shape = style with { Name = "", BodyColor = Color.White };
+        lock (s_cars)
+        {
+            if (!s_cars.TryGetValue(shape, out var look))
+            {
+                var template = new GameObject("Look " + style.Name);
+                var parts = CarBody.Build(template.Transform, shape);
+                look = Flatten(template.Transform, parts.Wheels, parts.Paint, "Car " + style.Cabin);
+                EngineObject.DestroyImmediate(template);
+                s_cars[shape] = look;
+            }
+
+            return look;
+        }
+    }
+
+    public static VehicleLook Bike()
     {
         lock (s_cars)
         {
-            if (!s_cars.TryGetValue(style, out var look))
-            {
-                var template = new GameObject("Look " + style.Name);
-                var parts = CarBody.Build(template.Transform, style);
-                look = Flatten(template.Transform, parts.Wheels, style.Name);
-                EngineObject.DestroyImmediate(template);
-                s_cars[style] = look;
-            }
-
-            return look;
-        }
-    }
-
-    public static VehicleLook Bike(Color paint)
-    {
-        lock (s_bikes)
-        {
-            if (!s_bikes.TryGetValue(paint, out var look))
+            if (s_bike is null)
             {
                 var template = new GameObject("Look Bike");
-                var parts = MotorbikeBody.Build(template.Transform, paint, paint);
+                var parts = MotorbikeBody.Build(template.Transform, Color.White, Color.White);
 
                 // The ragdoll rider takes the kit's seated one's place.
                 EngineObject.DestroyImmediate(parts.Rider.GameObject);
-                look = Flatten(template.Transform, parts.Wheels, "Bike");
+                s_bike = Flatten(template.Transform, parts.Wheels, parts.Paint, "Bike");
                 EngineObject.DestroyImmediate(template);
-                s_bikes[paint] = look;
             }
 
-            return look;
+            return s_bike;
         }
     }
 
-    private static VehicleLook Flatten(Transform root, Transform[] wheels, string name)
+    private static VehicleLook Flatten(Transform root, Transform[] wheels, List<MeshRenderer> paint, string name)
     {
-        var body = new MeshBuilder();
+        var painted = new MeshBuilder();
+        var trim = new MeshBuilder();
         var lamps = new MeshBuilder();
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
         {
@@ -64,7 +66,8 @@ public static class VehicleLookCache
                 continue;
             }
 
-            (r.Emission > 0 ? lamps : body).Add(r.Mesh, r.Transform.LocalToWorldMatrix, r.Color);
+            var into = r.Emission > 0 ? lamps : paint.Contains(r) ? painted : trim;
+            into.Add(r.Mesh, r.Transform.LocalToWorldMatrix, r.Color);
         }
 
         var wheelLooks = new List<WheelLook>();
@@ -85,7 +88,8 @@ public static class VehicleLookCache
             wheelLooks.Add(new WheelLook(w.GameObject.Name, w.Position, mesh));
         }
 
-        return new VehicleLook(body.ToMesh(name), lamps.VertexCount > 0 ? lamps.ToMesh(name + " lamps") : null, wheelLooks);
+        return new VehicleLook(painted.ToMesh(name + " paint"), trim.ToMesh(name + " trim"), lamps.VertexCount > 0 ? lamps.ToMesh(name + " lamps") : null,
+            wheelLooks);
     }
 
     private static bool IsUnder(Transform t, Transform ancestor)

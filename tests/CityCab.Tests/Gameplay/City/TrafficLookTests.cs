@@ -30,10 +30,10 @@ public class TrafficLookTests
             Assert.NotNull(body.GetComponent<MeshRenderer>());
         }
 
-        // Cars of one style share their meshes, whichever call made the style.
-        Assert.Same(VehicleLookCache.Car(CarStyle.Traffic(3)).Body, VehicleLookCache.Car(CarStyle.Traffic(3)).Body);
+        // Cars of one shape share their meshes, whatever their paint.
+        Assert.Same(VehicleLookCache.Car(CarStyle.Traffic(3)).Paint, VehicleLookCache.Car(CarStyle.Traffic(3) with { BodyColor = Color.Black }).Paint);
         var car = movers.First(m => m.GameObject.Name.StartsWith("Traffic Car", StringComparison.Ordinal));
-        Assert.True(car.Transform.Find("Body")!.GetComponentsInChildren<MeshRenderer>().Count <= 6);
+        Assert.True(car.Transform.Find("Body")!.GetComponentsInChildren<MeshRenderer>().Count <= 7);
 
         var wheel = car.Transform.Find("Body/Wheel_FL")!;
         var before = wheel.LocalRotation;
