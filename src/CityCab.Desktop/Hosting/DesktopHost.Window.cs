@@ -27,6 +27,8 @@ public sealed partial class DesktopHost
             flags |= ConfigFlags.VSyncHint;
         }
 
+        // On screen, moving bodies glide between physics steps; headless runs keep the exact step poses.
+        _world.GetSystem<PhysicsSystem>().InterpolatePoses = true;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         OpenWindow(flags);
 

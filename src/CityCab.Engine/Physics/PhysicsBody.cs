@@ -43,6 +43,14 @@ internal sealed class PhysicsBody
     /// <summary>Pose a kinematic body was sent to this step, checked after the step.</summary>
     public bool HasTarget { get; set; }
 
+    /// <summary>Game time and frame at which a kinematic body last took a new pose from its transform.</summary>
+    public double LastMoveTime { get; set; } = double.NaN;
+
+    public int LastMoveFrame { get; set; } = -1;
+
+    /// <summary>The transform's version when the last frame's updates were over.</summary>
+    public int FrameEndVersion { get; set; } = -1;
+
     public Vector3 TargetPosition { get; set; }
 
     public Vector3 VelocityBeforeStep { get; set; }

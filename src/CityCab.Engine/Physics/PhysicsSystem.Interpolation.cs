@@ -8,14 +8,28 @@ namespace CityCab.Engine;
 /// before the next frame's steps the true pose goes back, so the simulation never sees a blend. A transform
 /// someone moved in between (its version no longer the one written here) is left alone and teleports as usual.
 /// A body switched to kinematic or taken out of the world keeps the pose last drawn, so nothing jumps on screen.
+/// What is drawn runs up to one step behind the simulation, so it is off unless a host that draws asks for it.
 /// </summary>
 public sealed partial class PhysicsSystem
 {
     private readonly List<PhysicsBody> _blended = new(64);
 
+    /// <summary>Blend the drawn poses of bodies that <see cref="Rigidbody.Interpolate"/> (a drawing host turns this on).</summary>
+    public bool InterpolatePoses { get; set; }
+
     public override void BeforeFixedSteps() => RestoreBlended();
 
-    public override void EarlyUpdate() => BlendPoses(World.FixedStepFraction);
+    public override void EarlyUpdate()
+    {
+        if (InterpolatePoses)
+        {
+            BlendPoses(World.FixedStepFraction);
+        }
+        else
+        {
+            RestoreBlended();
+        }
+    }
 
     private void RestoreBlended()
     {

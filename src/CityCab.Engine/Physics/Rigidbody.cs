@@ -74,7 +74,8 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>
     /// Between fixed steps a moving (non-kinematic) body is drawn at a blend of its last two step poses, so it
-    /// glides at any frame rate. Only what the frame sees changes: every fixed step works on the true pose.
+    /// glides at any frame rate, where the world's physics interpolates (<see cref="PhysicsSystem.InterpolatePoses"/>).
+    /// Only what the frame sees changes: every fixed step works on the true pose.
     /// </summary>
     public bool Interpolate { get; set; } = true;
 

@@ -26,7 +26,7 @@ public class InterpolationTests
     [InlineData(false, 0.9f, 1.01f)]
     public void A_body_in_steady_motion_moves_evenly_from_frame_to_frame(bool interpolate, float least, float most)
     {
-        var world = NewWorld();
+        var world = Interpolating();
         var crate = Box("Crate", Vector3.Zero, Vector3.One);
         var rb = AddBody(crate);
         rb.UseGravity = false;
@@ -51,7 +51,7 @@ public class InterpolationTests
     [Fact]
     public void A_body_placed_by_code_between_frames_goes_where_it_was_put()
     {
-        var world = NewWorld();
+        var world = Interpolating();
         var crate = Box("Crate", Vector3.Zero, Vector3.One);
         var rb = AddBody(crate);
         rb.UseGravity = false;
@@ -68,9 +68,22 @@ public class InterpolationTests
     }
 
     [Fact]
-    public void A_body_made_kinematic_holds_where_it_was_drawn()
+    public void Without_the_host_asking_bodies_are_drawn_where_the_last_step_left_them()
     {
         var world = NewWorld();
+        var crate = Box("Crate", Vector3.Zero, Vector3.One);
+        var rb = AddBody(crate);
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(3f, 0, 0);
+        var recorder = crate.AddComponent<StepPoseRecorder>();
+        Run(world, 31);
+        Assert.Equal(recorder.Poses[^1].Position.X + 3f * 0.02f, crate.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void A_body_made_kinematic_holds_where_it_was_drawn()
+    {
+        var world = Interpolating();
         var crate = Box("Crate", new Vector3(0, 10, 0), Vector3.One);
         var rb = AddBody(crate);
         Run(world, 10);
@@ -83,7 +96,7 @@ public class InterpolationTests
 
     private static List<(Vector3, Quaternion)> Tumble(bool interpolate)
     {
-        var world = NewWorld();
+        var world = Interpolating();
         Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
         Box("Wall", new Vector3(4, 1, 0), new Vector3(1, 2, 6));
         var crate = Box("Crate", new Vector3(0, 3, 0), new Vector3(1, 0.6f, 1.4f));
@@ -100,6 +113,13 @@ public class InterpolationTests
         var lidRecorder = child.AddComponent<StepPoseRecorder>();
         Run(world, 150);
         return recorder.Poses.Concat(lidRecorder.Poses).ToList();
+    }
+
+    private static World Interpolating()
+    {
+        var world = NewWorld();
+        world.GetSystem<PhysicsSystem>().InterpolatePoses = true;
+        return world;
     }
 
     private static void Run(World world, int frames)
