@@ -57,6 +57,22 @@ internal sealed class PhysicsBody
 
     public Quaternion TargetRotation { get; set; }
 
+    /// <summary>Poses at the start and end of the last step, for drawing in between; unset until a step ran.</summary>
+    public bool HasStepPoses { get; set; }
+
+    public Vector3 PreviousPosition { get; set; }
+
+    public Quaternion PreviousRotation { get; set; }
+
+    public Vector3 CurrentPosition { get; set; }
+
+    public Quaternion CurrentRotation { get; set; }
+
+    /// <summary>The transform holds a blended pose, written when its version was <see cref="BlendVersion"/>.</summary>
+    public bool Blended { get; set; }
+
+    public int BlendVersion { get; set; }
+
     public bool IsKinematic => Rigidbody.IsKinematic;
 
     public Vector3 Velocity
@@ -104,6 +120,9 @@ internal sealed class PhysicsBody
             return;
         }
 
+        // Whatever is drawn now is where it holds or starts from.
+        Blended = false;
+        HasStepPoses = false;
         var kinematic = Rigidbody.IsKinematic;
         Body.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         Body.Velocity = JVector.Zero;

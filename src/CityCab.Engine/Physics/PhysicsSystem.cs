@@ -120,9 +120,11 @@ public sealed partial class PhysicsSystem : WorldSystem
         SyncStructure();
         SyncShapePoses();
         SyncBodiesBeforeStep(dt);
+        RecordPosesBeforeStep();
         _world.Step(dt, false);
         StepCount++;
         WriteBackPoses();
+        RecordPosesAfterStep();
         FindContacts();
         DispatchContacts();
     }
@@ -233,6 +235,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         }
 
         var rb = entry.Rigidbody;
+        entry.Blended = false;
         for (var i = entry.Shapes.Count - 1; i >= 0; i--)
         {
             DetachShape(entry.Shapes[i]);
