@@ -80,7 +80,7 @@ public static class ScalingRun
     private static string Table(IReadOnlyList<ScalingRow> rows, double seconds, int repeats)
     {
         var sb = new StringBuilder();
-        sb.AppendLine(CultureInfo.InvariantCulture, $"Free mode with the driver bot, {seconds:0} s of game time per run after a one-second warm-up, median of {repeats} runs (by mean), seed 1, one process per run.");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"Free mode, autopilot on, {seconds:0} s of game time per run after a one-second warm-up, median of {repeats} runs (by mean), seed 1, one process per run.");
         sb.AppendLine();
         sb.AppendLine("| scale | vehicles | pedestrians | rigid bodies | frame mean (ms) | p50 (ms) | p99 (ms) | mean vs 1× | alloc bytes/frame | exceptions |");
         sb.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
