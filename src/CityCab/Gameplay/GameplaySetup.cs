@@ -1,12 +1,149 @@
 using CityCab.Engine;
 using CityCab.Gameplay.City;
+using CityCab.Gameplay.Customers;
+using CityCab.Gameplay.Helpers;
+using CityCab.Gameplay.Hud;
+using CityCab.Gameplay.Taxi;
 
 namespace CityCab.Gameplay;
 
 /// <summary>Adds the game to the city: the controller, the spawner, the taxis' trip logic and the HUD.</summary>
 public static class GameplaySetup
 {
+    public const int CarCount = 5;
+
+    /// <summary>Passengers per customer template: a single, a pair and a trio.</summary>
+    private static readonly int[] s_groupSizes = [1, 2, 3];
+
     public static void Build(Scene scene, CityLayout city)
     {
+        var controller = new GameObject("GamePlay");
+        var gp = controller.AddComponent<GamePlayScript>();
+        var timer = controller.AddComponent<TimerScript>();
+        controller.AddComponent<GameplayStats>();
+
+        var hud = GameplayHud.Build(gp);
+        timer.timeText = hud.TimeText;
+        BindController(gp, hud, city);
+
+        var spawnPoints = Require(city.CustomerSpawnPoints, "CustomerSpawnPoints");
+        var spawner = spawnPoints.AddComponent<SpawnHandler>();
+        spawner.taxiSpawnPoints = Require(city.TaxiSpawnPoints, "TaxiSpawnPoints");
+        spawner.CustomerReachPoint = Require(city.CustomerReachPoints, "CustomerReachPoints");
+        spawner.characters = BuildCustomerTemplates();
+        spawner.spawnCube = new Prefab("ReachPoint", CustomerTemplates.Destination).MakeTemplate();
+        spawner.missions = city.Missions;
+        spawner.drivingTest = city.DrivingTests;
+
+        var horn = GameplaySounds.Horn();
+        var taxis = new GameObject[CarCount];
+        for (var car = 1; car <= CarCount; car++)
+        {
+            taxis[car - 1] = TaxiFactory.Build(car, spawner, hud.ParkingImg, hud.BlackoutImg, horn);
+        }
+
+        spawner.all_Taxis = taxis;
+        PopulateMissions(city);
+        PopulateDrivingTests(city);
+
+        var keys = controller.AddComponent<GameplayKeys>();
+        keys.hud = hud;
+    }
+
+    private static void BindController(GamePlayScript gp, GameplayHud hud, CityLayout city)
+    {
+        gp.gpButtons = hud.GpButtons;
+        gp.vehicleButtons = hud.VehicleButtons;
+        gp.nextlevelbtn = hud.NextLevelButton.GameObject;
+        gp.levelfailScreen = hud.LevelFailScreen;
+        gp.levelcompleteScreen = hud.LevelCompleteScreen;
+        gp.pauseScreen = hud.PauseScreen;
+        gp.objectiveScreen = hud.ObjectiveScreen;
+        gp.rateScreen = hud.RateScreen;
+        gp.Coins = hud.Coins;
+        gp.XP = hud.XP;
+        gp.beginnerDrivingLicense = hud.BeginnerLicense;
+        gp.advanceDrivingLicense = hud.AdvanceLicense;
+        gp.proDrivingLicense = hud.ProLicense;
+        gp.traffic = city.Traffic;
+        gp.waypointSystem = city.WaypointSystem;
+        gp.map = city.MapObject;
+        gp.mainCamera = city.MainCamera;
+
+        gp.buttonclickSound = GameplaySounds.Click();
+        gp.levelfailedSound = GameplaySounds.LevelFailed();
+        gp.levelcompleteSound = GameplaySounds.LevelComplete();
+        gp.pauseSound = GameplaySounds.Pause();
+        gp.gpSound = GameplaySounds.Music();
+        hud.ObjectiveTyper.textAudio = GameplaySounds.Tick();
+    }
+
+    private static GameObject[] BuildCustomerTemplates()
+    {
+        var templates = new GameObject[s_groupSizes.Length];
+        for (var i = 0; i < templates.Length; i++)
+        {
+            var variant = i;
+            var size = s_groupSizes[i];
+            templates[i] = new Prefab("Customer" + size, () => CustomerTemplates.Group(variant, size)).MakeTemplate();
+        }
+
+        return templates;
+    }
+
+    /// <summary>Mission customers wait in order at their spots (only the first is out at the start); destinations hide until called.</summary>
+    private static void PopulateMissions(CityLayout city)
+    {
+        for (var n = 1; n < city.Missions.Length; n++)
+        {
+            var setup = city.Missions[n];
+            if (setup is null)
+            {
+                continue;
+            }
+
+            var customers = n < city.MissionCustomerSpots.Length ? city.MissionCustomerSpots[n] : [];
+            for (var i = 0; i < customers.Length; i++)
+            {
+                var variant = n * 7 + i;
+                var size = s_groupSizes[(n + i) % s_groupSizes.Length];
+                var group = new Prefab("MissionCustomer", () => CustomerTemplates.Group(variant, size))
+                    .Instantiate(customers[i].Position, customers[i].Rotation, setup.Transform);
+                group.Name = "Customer";
+                group.SetActive(i == 0);
+            }
+
+            var reach = n < city.MissionReachSpots.Length ? city.MissionReachSpots[n] : [];
+            foreach (var spot in reach)
+            {
+                var zone = new Prefab("ReachPoint", CustomerTemplates.Destination).Instantiate(spot.Position, spot.Rotation, setup.Transform);
+                zone.SetActive(false);
+            }
+        }
+    }
+
+    private static void PopulateDrivingTests(CityLayout city)
+    {
+        for (var n = 1; n < city.DrivingTests.Length; n++)
+        {
+            var setup = city.DrivingTests[n];
+            if (setup is null || n >= city.DrivingTestGoals.Length || city.DrivingTestGoals[n] is not { } goal)
+            {
+                continue;
+            }
+
+            new Prefab("ReachPoint", CustomerTemplates.Destination).Instantiate(goal.Position, goal.Rotation, setup.Transform);
+        }
+    }
+
+    private static GameObject Require(GameObject? obj, string what)
+    {
+        if (obj is not null)
+        {
+            return obj;
+        }
+
+        Log.Error($"The city has no {what}; the gameplay scene runs without it");
+        return new GameObject(what);
     }
 }
