@@ -45,6 +45,7 @@ public sealed partial class World
         GetSystem<AudioSystem>();
         GetSystem<RenderRegistry>();
         GetSystem<UiSystem>();
+        GetSystem<PhysicsSystem>();
     }
 
     public static World Current => s_current ?? throw new InvalidOperationException("no world is running");

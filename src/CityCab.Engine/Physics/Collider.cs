@@ -5,10 +5,46 @@ namespace CityCab.Engine;
 /// <summary>A shape on an object. Without a rigid body on itself or an ancestor it is static scenery.</summary>
 public abstract class Collider : Behaviour
 {
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+    private Vector3 _center;
 
-    public Vector3 Center { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>The rigid body this collider is a shape of: on its object or the nearest ancestor.</summary>
     public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
+
+    /// <summary>World-space box around the shape as physics last saw it; empty before the first step.</summary>
+    public Bounds Bounds => Entry?.WorldBounds() ?? new Bounds(Transform.Position, Vector3.Zero);
+
+    /// <summary>Rises whenever a shape parameter changes, so physics rebuilds the shape.</summary>
+    internal int ShapeVersion { get; private set; }
+
+    internal PhysicsShape? Entry { get; set; }
+
+    /// <summary>Colliders this one never touches (see <see cref="Physics.IgnoreCollision"/>).</summary>
+    internal List<Collider>? Ignored { get; set; }
+
+    protected void ShapeChanged() => ShapeVersion++;
+
+    public override void OnEnable() => PhysicsSystem.MarkStructureDirty();
+
+    public override void OnDisable() => PhysicsSystem.MarkStructureDirty();
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace CityCab.Engine;
 
-/// <summary>What a collision callback is told about the other side.</summary>
+/// <summary>What a collision callback is told about the other side. Physics reuses one per touching pair and side.</summary>
 public sealed class Collision
 {
     public Collision(Collider collider, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
@@ -13,7 +13,8 @@ public sealed class Collision
         Normal = normal;
     }
 
-    public Collider Collider { get; }
+    /// <summary>The other collider.</summary>
+    public Collider Collider { get; internal set; }
 
     public GameObject GameObject => Collider.GameObject;
 
@@ -21,9 +22,12 @@ public sealed class Collision
 
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
-    public Vector3 RelativeVelocity { get; }
+    /// <summary>The other side's velocity minus this side's, at the time of the step.</summary>
+    public Vector3 RelativeVelocity { get; internal set; }
 
-    public Vector3 Point { get; }
+    /// <summary>A contact point in world space.</summary>
+    public Vector3 Point { get; internal set; }
 
-    public Vector3 Normal { get; }
+    /// <summary>Contact normal pointing from the other collider toward this one.</summary>
+    public Vector3 Normal { get; internal set; }
 }

@@ -113,6 +113,47 @@ public static class UiBuilder
         return s;
     }
 
+    /// <summary>A filled circle centred at <paramref name="position"/> from <paramref name="anchor"/>.</summary>
+    public static Image Circle(GameObject parent, string name, Color color, Vector2 anchor, Vector2 position, float diameter)
+    {
+        var img = Panel(parent, name, color, anchor, position, new Vector2(diameter, diameter), diameter / 2);
+        img.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    /// <summary>
+    /// A full-width band of taxi checks: <paramref name="rows"/> rows of squares in two colours, at the top
+    /// (<paramref name="atBottom"/> false) or the bottom of the parent.
+    /// </summary>
+    public static GameObject CheckerBand(GameObject parent, string name, bool atBottom, float cell, int rows, Color light, Color dark)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        var rt = go.AddComponent<RectTransform>();
+        var y = atBottom ? 1f : 0f;
+        rt.AnchorMin = new Vector2(0, y);
+        rt.AnchorMax = new Vector2(1, y);
+        rt.Pivot = new Vector2(0.5f, y);
+        rt.SizeDelta = new Vector2(0, cell * rows);
+        var band = go.AddComponent<Image>();
+        band.Color = light;
+        band.RaycastTarget = false;
+
+        // Wide enough for a 21:9 window; only the dark squares are drawn, over the light band.
+        var columns = (int)MathF.Ceiling(Engine.Canvas.ReferenceResolution.X * 1.5f / cell);
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = r % 2; c < columns; c += 2)
+            {
+                var sq = Panel(go, "Check", dark, At.TopLeft, new Vector2(c * cell, r * cell), new Vector2(cell, cell), 0);
+                sq.RaycastTarget = false;
+            }
+        }
+
+        return go;
+    }
+
     /// <summary>Anchors: the nine points of a parent, top-left (0,0) to bottom-right (1,1).</summary>
     public static class At
     {

@@ -43,13 +43,16 @@ public static class GameConstants
 
     private static void Init()
     {
-        _PackageName = "";
+        // The addresses and the package id are the build's; an empty build settings file leaves them empty.
+        var build = World.HasCurrent ? Application.BuildSettings : BuildSettings.Empty;
+        _PackageName = build.GetString("packageName", "");
         _GameName = "";
-        _MoreApps = "";
-        _PrivacyPolicy = "";
+        _MoreApps = build.GetString("moreAppsUrl", "");
+        _PrivacyPolicy = build.GetString("privacyPolicyUrl", "");
         _TotalCoins = 0;
-        var store = World.HasCurrent ? Application.BuildSettings.GetString("storeDetailsUrl", DefaultStoreDetailsUrl) : DefaultStoreDetailsUrl;
-        _RateUs = store + _PackageName;
+
+        // Composed once: a later change of the package id does not move the rate link.
+        _RateUs = build.GetString("storeDetailsUrl", DefaultStoreDetailsUrl) + _PackageName;
 
         passengernames = ["Steve , Joseph & Celine", "Dave , Ajay & Alea", "Aprin , Emmanuel & Josh"];
         maleNames = ["Steve", "John", "Joseph", "Dave", "Emmanuel", "Stephen", "Josh", "Ajay"];

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace CityCab.Engine;
+
+/// <summary>Scene queries and settings of the running world's physics.</summary>
+public static class Physics
+{
+    private static PhysicsSystem S => World.Current.GetSystem<PhysicsSystem>();
+
+    public static Vector3 Gravity
+    {
+        get => S.Gravity;
+        set => S.Gravity = value;
+    }
+
+    /// <summary>The nearest collider along the ray; triggers are skipped unless asked for, and so is <paramref name="ignore"/>'s body.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        bool hitTriggers = false, Rigidbody? ignore = null) =>
+        S.Raycast(origin, direction, out hit, maxDistance, hitTriggers, ignore);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity) =>
+        S.Raycast(origin, direction, out _, maxDistance, false, null);
+
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, bool hitTriggers = false, Rigidbody? ignore = null) =>
+        S.SphereCast(origin, radius, direction, out hit, maxDistance, hitTriggers, ignore);
+
+    /// <summary>Every collider touching the sphere, triggers included unless told otherwise.</summary>
+    public static Collider[] OverlapSphere(Vector3 center, float radius, bool hitTriggers = true)
+    {
+        var list = new List<Collider>();
+        S.OverlapSphere(center, radius, list, hitTriggers);
+        return list.ToArray();
+    }
+
+    /// <summary>As <see cref="OverlapSphere(Vector3, float, bool)"/>, appending to a list the caller keeps.</summary>
+    public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool hitTriggers = true) =>
+        S.OverlapSphere(center, radius, results, hitTriggers);
+
+    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => S.IgnoreCollision(a, b, ignore);
+
+    public static void SyncTransforms() => S.SyncTransforms();
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace CityCab.Engine;
+
+/// <summary>The simulation's side of one <see cref="Rigidbody"/>: its library body and the shapes on it.</summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(PhysicsSystem system, Rigidbody rigidbody, JRigidBody body, int id)
+    {
+        System = system;
+        Rigidbody = rigidbody;
+        Body = body;
+        Id = id;
+    }
+
+    public PhysicsSystem System { get; }
+
+    public Rigidbody Rigidbody { get; }
+
+    public JRigidBody Body { get; }
+
+    /// <summary>Order of creation in this world, for stable iteration.</summary>
+    public int Id { get; }
+
+    public List<PhysicsShape> Shapes { get; } = new();
+
+    /// <summary>The transform's version when physics last read or wrote it; a difference means someone moved it.</summary>
+    public int PoseVersion { get; set; }
+
+    /// <summary>Depth in the hierarchy, so parents are written back before their children.</summary>
+    public int Depth { get; set; }
+
+    public bool MassDirty { get; private set; } = true;
+
+    public bool Removed { get; set; }
+
+    /// <summary>Bodies joined to this one by a joint; they pass through each other.</summary>
+    public List<PhysicsBody>? Jointed { get; set; }
+
+    /// <summary>Pose a kinematic body was sent to this step, checked after the step.</summary>
+    public bool HasTarget { get; set; }
+
+    public Vector3 TargetPosition { get; set; }
+
+    public Vector3 VelocityBeforeStep { get; set; }
+
+    public Quaternion TargetRotation { get; set; }
+
+    public bool IsKinematic => Rigidbody.IsKinematic;
+
+    public Vector3 Velocity
+    {
+        get => Body.Velocity.ToV();
+        set
+        {
+            Body.Velocity = value.ToJ();
+            if (value != Vector3.Zero)
+            {
+                Body.SetActivationState(true);
+            }
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Body.AngularVelocity.ToV();
+        set
+        {
+            Body.AngularVelocity = value.ToJ();
+            if (value != Vector3.Zero)
+            {
+                Body.SetActivationState(true);
+            }
+        }
+    }
+
+    public bool IsAwake => Body.IsActive;
+
+    public void SetAwake(bool awake) => Body.SetActivationState(awake);
+
+    public void MarkMassDirty() => MassDirty = true;
+
+    public Vector3 InverseInertiaTimes(Vector3 v)
+    {
+        var j = v.ToJ();
+        return JVector.Transform(j, Body.Data.InverseInertiaWorld).ToV();
+    }
+
+    public void ApplyMotionType()
+    {
+        if (Removed)
+        {
+            return;
+        }
+
+        var kinematic = Rigidbody.IsKinematic;
+        Body.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
+        Rigidbody.PendingForce = Vector3.Zero;
+        Rigidbody.PendingTorque = Vector3.Zero;
+
+        // Start from where the transform is now, so the switch makes no implied motion.
+        var t = Rigidbody.Transform;
+        Body.Position = t.Position.ToJ();
+        Body.Orientation = t.Rotation.ToJ();
+        PoseVersion = t.Version;
+        MassDirty = true;
+        Body.SetActivationState(true);
+    }
+
+    public void ApplySettings()
+    {
+        if (Removed)
+        {
+            return;
+        }
+
+        var dt = System.World.FixedDeltaTime;
+        Body.AffectedByGravity = Rigidbody.UseGravity;
+        Body.Damping = (Math.Clamp(Rigidbody.Drag * dt, 0f, 1f), Math.Clamp(Rigidbody.AngularDrag * dt, 0f, 1f));
+        Body.Friction = MathF.Max(0f, Rigidbody.Friction);
+    }
+
+    /// <summary>Mass from the rigid body, inertia from the solid shapes treated as boxes about the body's origin.</summary>
+    public void UpdateMass()
+    {
+        MassDirty = false;
+        var mass = MathF.Max(Rigidbody.Mass, 1e-4f);
+        var volumeSum = 0f;
+        foreach (var s in Shapes)
+        {
+            if (!s.IsTrigger)
+            {
+                var size = s.LocalBoxSize();
+                volumeSum += MathF.Max(size.X * size.Y * size.Z, 1e-6f);
+            }
+        }
+
+        float i11 = 0, i12 = 0, i13 = 0, i22 = 0, i23 = 0, i33 = 0;
+        if (volumeSum <= 0)
+        {
+            // No solid shape: a ball of half a metre.
+            var i = 0.4f * mass * 0.25f;
+            i11 = i22 = i33 = i;
+        }
+        else
+        {
+            foreach (var s in Shapes)
+            {
+                if (s.IsTrigger)
+                {
+                    continue;
+                }
+
+                var size = s.LocalBoxSize();
+                var c = s.LocalBoxCenter();
+                var m = mass * MathF.Max(size.X * size.Y * size.Z, 1e-6f) / volumeSum;
+                var k = m / 12f;
+                var dd = c.LengthSquared();
+                i11 += k * (size.Y * size.Y + size.Z * size.Z) + m * (dd - c.X * c.X);
+                i22 += k * (size.X * size.X + size.Z * size.Z) + m * (dd - c.Y * c.Y);
+                i33 += k * (size.X * size.X + size.Y * size.Y) + m * (dd - c.Z * c.Z);
+                i12 -= m * c.X * c.Y;
+                i13 -= m * c.X * c.Z;
+                i23 -= m * c.Y * c.Z;
+            }
+        }
+
+        var floor = mass * 1e-3f;
+        var inertia = new JSymmetricMatrix(MathF.Max(i11, floor), i12, i13, MathF.Max(i22, floor), i23, MathF.Max(i33, floor));
+        try
+        {
+            Body.SetMassInertia(in inertia, mass, false);
+        }
+        catch (ArgumentException)
+        {
+            var fallback = new JSymmetricMatrix(mass * 0.1f, 0, 0, mass * 0.1f, 0, mass * 0.1f);
+            Body.SetMassInertia(in fallback, mass, false);
+        }
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace CityCab.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    /// <summary>Follows colliders that were moved, re-parented or reshaped since the last step.</summary>
+    private void SyncShapePoses()
+    {
+        _rebuild.Clear();
+        for (var i = 0; i < _shapes.Count; i++)
+        {
+            var s = _shapes[i];
+            var c = s.Collider;
+            if (c.ShapeVersion != s.ShapeVersion)
+            {
+                _rebuild.Add(s);
+                continue;
+            }
+
+            var t = c.Transform;
+            if (s.Owner is not null)
+            {
+                // Both versions rise together when the body moves; only a change below the body shows.
+                if (t.Version - s.Owner.Rigidbody.Transform.Version != s.PoseVersion)
+                {
+                    _rebuild.Add(s);
+                }
+
+                continue;
+            }
+
+            if (t.Version == s.PoseVersion)
+            {
+                continue;
+            }
+
+            if (t.LossyScale != s.Scale || c.AttachedRigidbody?.Entry is not null)
+            {
+                _rebuild.Add(s);
+                continue;
+            }
+
+            // Static scenery moved by code: move its body, the shape stays.
+            s.Body.Position = t.Position.ToJ();
+            s.Body.Orientation = t.Rotation.ToJ();
+            s.PoseVersion = t.Version;
+        }
+
+        for (var i = 0; i < _rebuild.Count; i++)
+        {
+            var s = _rebuild[i];
+            var c = s.Collider;
+            RemoveShape(s);
+            if (c._live && !c.IsDestroyed)
+            {
+                CreateShape(c, ResolveOwner(c));
+            }
+        }
+
+        _rebuild.Clear();
+    }
+
+    private void SyncBodiesBeforeStep(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var rb = b.Rigidbody;
+            var t = rb.Transform;
+            if (b.MassDirty)
+            {
+                b.UpdateMass();
+            }
+
+            if (rb.IsKinematic)
+            {
+                MoveKinematic(b, t, dt);
+                b.VelocityBeforeStep = b.Body.Velocity.ToV();
+                continue;
+            }
+
+            if (t.Version != b.PoseVersion)
+            {
+                // Someone placed the body: teleport it, keeping its motion.
+                b.Body.Position = t.Position.ToJ();
+                b.Body.Orientation = t.Rotation.ToJ();
+                b.PoseVersion = t.Version;
+                b.Body.SetActivationState(true);
+            }
+
+            var force = rb.PendingForce;
+            var torque = rb.PendingTorque;
+            if (force != Vector3.Zero || torque != Vector3.Zero)
+            {
+                rb.PendingForce = Vector3.Zero;
+                rb.PendingTorque = Vector3.Zero;
+                var v = b.Body.Velocity.ToV() + force * (dt / MathF.Max(rb.Mass, 1e-4f));
+                var w = b.Body.AngularVelocity.ToV() + b.InverseInertiaTimes(torque) * dt;
+                b.Body.Velocity = v.ToJ();
+                b.Body.AngularVelocity = w.ToJ();
+                b.Body.SetActivationState(true);
+            }
+
+            b.VelocityBeforeStep = b.Body.Velocity.ToV();
+        }
+    }
+
+    /// <summary>
+    /// A kinematic body follows its transform: it is given the velocity that carries it there during
+    /// the step, so what it drives into is pushed the right way. A long jump is a teleport.
+    /// </summary>
+    private static void MoveKinematic(PhysicsBody b, Transform t, float dt)
+    {
+        b.HasTarget = false;
+        if (t.Version == b.PoseVersion)
+        {
+            if (b.Body.Velocity != JVector.Zero || b.Body.AngularVelocity != JVector.Zero)
+            {
+                b.Body.Velocity = JVector.Zero;
+                b.Body.AngularVelocity = JVector.Zero;
+            }
+
+            return;
+        }
+
+        var p = t.Position;
+        var q = t.Rotation;
+        b.PoseVersion = t.Version;
+        var from = b.Body.Position.ToV();
+        var fromQ = b.Body.Orientation.ToQ();
+        var d = p - from;
+        var dq = q * Quaternion.Conjugate(fromQ);
+        if (dq.W < 0)
+        {
+            dq = -dq;
+        }
+
+        var angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
+        if (d.LengthSquared() > TeleportDistance * TeleportDistance || angle > MathF.PI * 0.5f)
+        {
+            b.Body.Position = p.ToJ();
+            b.Body.Orientation = q.ToJ();
+            b.Body.Velocity = JVector.Zero;
+            b.Body.AngularVelocity = JVector.Zero;
+            return;
+        }
+
+        var axis = new Vector3(dq.X, dq.Y, dq.Z);
+        var sin = axis.Length();
+        var w = sin > 1e-7f ? axis / sin * (angle / dt) : Vector3.Zero;
+        b.Body.Velocity = (d / dt).ToJ();
+        b.Body.AngularVelocity = w.ToJ();
+        b.Body.SetActivationState(true);
+        b.HasTarget = true;
+        b.TargetPosition = p;
+        b.TargetRotation = q;
+    }
+
+    /// <summary>Dynamic poses go to the transforms, parents first; kinematic bodies are pinned to theirs.</summary>
+    private void WriteBackPoses()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var t = b.Rigidbody.Transform;
+            if (b.Rigidbody.IsKinematic)
+            {
+                if (b.HasTarget)
+                {
+                    var off = (b.Body.Position.ToV() - b.TargetPosition).LengthSquared();
+                    var dot = MathF.Abs(Quaternion.Dot(b.Body.Orientation.ToQ(), b.TargetRotation));
+                    if (off > 1e-8f || dot < 0.999999f)
+                    {
+                        b.Body.Position = b.TargetPosition.ToJ();
+                        b.Body.Orientation = b.TargetRotation.ToJ();
+                    }
+                }
+
+                continue;
+            }
+
+            if (b.Body.IsActive)
+            {
+                t.SetPositionAndRotation(b.Body.Position.ToV(), b.Body.Orientation.ToQ());
+            }
+        }
+
+        // Versions are taken after every write, since a parent's write also moves its children. A kinematic
+        // body keeps the version it was sent with, so a parent's move reaches it on the next step.
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (!b.Rigidbody.IsKinematic)
+            {
+                b.PoseVersion = b.Rigidbody.Transform.Version;
+            }
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using CityCab.Engine;
+
+namespace CityCab.CrossPromo;
+
+/// <summary>Where the promotion cache lives in the data folder, and loading its icons.</summary>
+public static class SelfCrossPromoUtils
+{
+    public const string SettingsFileName = "Kestrel_SelfCrossPromo.json";
+
+    public static string GetSettingsFilePath() => Path.Combine(Application.PersistentDataPath, SettingsFileName);
+
+    public static bool ConfigFileExists() => File.Exists(GetSettingsFilePath());
+
+    public static string GetImagePath(int index) => Path.Combine(Application.PersistentDataPath, "SelfCrossPromo_" + index + ".png");
+
+    public static Texture2D? LoadPNG(string filePath)
+    {
+        if (!File.Exists(filePath))
+        {
+            return null;
+        }
+
+        var tex = new Texture2D(2, 2);
+        return tex.LoadImage(File.ReadAllBytes(filePath)) ? tex : null;
+    }
+
+    public static Sprite? SpriteFromTex2d(Texture2D? texture)
+    {
+        try
+        {
+            ArgumentNullException.ThrowIfNull(texture);
+            var copy = new Texture2D(texture.Width, texture.Height);
+            Array.Copy(texture.Pixels, copy.Pixels, copy.Pixels.Length);
+            copy.Apply();
+            return Sprite.Create(copy);
+        }
+        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException)
+        {
+            Log.Error("Excption Error");
+            return null;
+        }
+    }
+
+    public static Sprite? GetSprite(int index) => SpriteFromTex2d(LoadPNG(GetImagePath(index)));
+
+    /// <summary>Replaces a cache file whole (temp file, then rename), so a crash never leaves half a file.</summary>
+    internal static void WriteAtomically(string path, byte[] bytes)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var tmp = path + ".tmp";
+        File.WriteAllBytes(tmp, bytes);
+        File.Move(tmp, path, true);
+    }
+}

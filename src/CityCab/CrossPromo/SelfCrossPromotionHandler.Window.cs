@@ -1,0 +1,54 @@
+using CityCab.Ads;
+using CityCab.Engine;
+
+namespace CityCab.CrossPromo;
+
+public sealed partial class SelfCrossPromotionHandler
+{
+    public Image? PromoImage;
+    public Button? PlayBtn;
+    public Button? OkBtn;
+    public GameObject? PromoWindow;
+
+    public int randomNumberofApps;
+    public string? id;
+
+    /// <summary>Opens the store page of an app; the id came from a download, so it is escaped for the query.</summary>
+    public static Action getBtnAction(string? id)
+    {
+        var captured = id ?? "";
+        return () => Application.OpenURL(AdsIds.StoreDetailsUrl + Uri.EscapeDataString(captured));
+    }
+
+    private void BindWindow(bool forceReplace)
+    {
+        var desc = _currentDesc!;
+        if (desc.Items.Count == 0)
+        {
+            Log.Error("SelfCrossPromo: descriptor lists no apps");
+            return;
+        }
+
+        randomNumberofApps = Rng.Range(0, desc.Items.Count);
+        id = desc.Items[randomNumberofApps].Id;
+        if (PromoImage is not null)
+        {
+            if (Application.Identifier == id)
+            {
+                PromoImage.Enabled = false;
+            }
+            else
+            {
+                PromoImage.Enabled = true;
+                PromoImage.Sprite = SelfCrossPromoUtils.GetSprite(randomNumberofApps);
+            }
+        }
+
+        PlayBtn?.OnClick.AddListener(getBtnAction(id));
+        OkBtn?.OnClick.AddListener(getBtnAction(id));
+        if (!forceReplace && !_updatesChecked)
+        {
+            checkForUpdates();
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using CityCab.Engine;
+
+namespace CityCab.CrossPromo;
+
+/// <summary>
+/// The promotion window: shows one of our other apps from a descriptor that is downloaded at most once per
+/// run and cached in the data folder, so the window shows the cached copy at once on the next start.
+/// </summary>
+public sealed partial class SelfCrossPromotionHandler : Behaviour
+{
+    public const string ListKey = "AppsList" + PlatformSuffix;
+    public const string PlatformSuffix = "-Android";
+    public const string OtherPlatformSuffix = "-iOS";
+
+#pragma warning disable IDE1006 // the class-wide flag keeps the name the rest of the game knows it by
+    private static bool _updatesChecked;
+#pragma warning restore IDE1006
+
+    public bool logOn;
+    public string configFileUrl = "";
+
+    private CrossPromoDescriptor? _currentDesc;
+
+    static SelfCrossPromotionHandler() => StaticReset.Register(() => _updatesChecked = false);
+
+    public static bool UpdatesChecked => _updatesChecked;
+
+    public CrossPromoDescriptor? CurrentDescriptor => _currentDesc;
+
+    public override void Start()
+    {
+        if (SelfCrossPromoUtils.ConfigFileExists())
+        {
+            loadConfig();
+            StartCoroutine(updateUI(false));
+        }
+        else
+        {
+            checkForUpdates();
+        }
+
+        if (logOn)
+        {
+            Log.Info("SelfCrossPromo: data path: " + SelfCrossPromoUtils.GetSettingsFilePath());
+        }
+    }
+
+    public void loadConfig()
+    {
+        try
+        {
+            _currentDesc = parseResponse(File.ReadAllText(SelfCrossPromoUtils.GetSettingsFilePath()));
+        }
+        catch (IOException e)
+        {
+            Log.Error("SelfCrossPromo: cache could not be read: " + e.Message);
+            _currentDesc = null;
+        }
+    }
+
+    public void checkForUpdates()
+    {
+        if (Application.InternetReachability != NetworkReachability.NotReachable)
+        {
+            _updatesChecked = true;
+            StartCoroutine(DownloadJsonDescriptor());
+        }
+    }
+}

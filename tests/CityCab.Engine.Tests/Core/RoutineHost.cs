@@ -1,0 +1,8 @@
+using CityCab.Engine;
+
+namespace CityCab.Engine.Tests.Core;
+
+/// <summary>A behaviour that only hosts coroutines.</summary>
+public sealed class RoutineHost : Behaviour
+{
+}

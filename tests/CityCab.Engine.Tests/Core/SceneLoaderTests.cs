@@ -1,0 +1,70 @@
+using CityCab.Engine;
+
+namespace CityCab.Engine.Tests.Core;
+
+public sealed class SceneLoaderTests
+{
+    [Fact]
+    public void Load_ShowsLoadingSceneAtOnce_ActivatesTargetLater_KeepsPersistentObjects()
+    {
+        var world = new World(new WorldOptions());
+        world.Scenes.Register("LoadScreen", _ => new GameObject("spinner"));
+        world.Scenes.Register("A", _ => new GameObject("a-thing"));
+        world.Scenes.Register("B", _ => new GameObject("b-thing"));
+        world.Loader.LoadImmediate("A");
+        world.RunFrame(1 / 60.0);
+        var kept = new GameObject("kept");
+        EngineObject.DontDestroyOnLoad(kept);
+        var old = GameObject.Find("a-thing")!;
+        var loaded = new List<string>();
+        world.SceneLoaded += s => loaded.Add(s.Name);
+
+        SceneLoader.Load("B");
+        world.RunFrame(1 / 60.0);
+        Assert.Equal("LoadScreen", world.ActiveScene.Name);
+        Assert.True(old.IsDestroyed);
+        Assert.NotNull(GameObject.Find("spinner"));
+
+        var progress = new List<float>();
+        for (var i = 0; i < 120 && world.ActiveScene.Name != "B"; i++)
+        {
+            progress.Add(SceneLoader.Progress);
+            world.RunFrame(1 / 60.0);
+        }
+
+        Assert.Equal("B", world.ActiveScene.Name);
+        Assert.True(progress.Count >= 3);
+        Assert.Equal(progress.OrderBy(p => p), progress);
+        Assert.Null(GameObject.Find("spinner"));
+        Assert.NotNull(GameObject.Find("b-thing"));
+        Assert.False(kept.IsDestroyed);
+        Assert.Equal(["LoadScreen", "B"], loaded);
+        Assert.Equal(["A", "LoadScreen", "B"], world.ScenesLoaded);
+    }
+
+    [Fact]
+    public void SecondLoad_CancelsTheFirst()
+    {
+        var world = new World(new WorldOptions());
+        world.Scenes.Register("LoadScreen", _ => { });
+        world.Scenes.Register("A", _ => { });
+        world.Scenes.Register("B", _ => { });
+        SceneLoader.Load("A");
+        world.RunFrame(1 / 60.0);
+        SceneLoader.Load("B");
+        for (var i = 0; i < 120; i++)
+        {
+            world.RunFrame(1 / 60.0);
+        }
+
+        Assert.DoesNotContain("A", world.ScenesLoaded);
+        Assert.Equal("B", world.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void UnknownScene_IsRefusedAtTheCaller()
+    {
+        _ = new World(new WorldOptions());
+        Assert.Throws<ArgumentException>(() => SceneLoader.Load("Nope"));
+    }
+}

@@ -1,0 +1,261 @@
+using CityCab.CrossPromo;
+using CityCab.Engine;
+
+namespace CityCab.Tests.CrossPromo;
+
+public sealed class DescriptorCacheTests : IDisposable
+{
+    private readonly CrossPromoFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private void ServeIcons(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _f.Server.Serve("icon" + i + ".png", CrossPromoFixture.Png((byte)(40 * i), 100, 200));
+        }
+    }
+
+    private string Host => _f.Server.Url("");
+
+    [Fact]
+    public void FirstRun_StoresDescriptorAndIcons_BindsWindow_DownloadsOnce()
+    {
+        var json = CrossPromoFixture.Descriptor(3, 3, Host);
+        _f.Server.Serve("descriptor.json", json);
+        ServeIcons(3);
+
+        var h = _f.StartRun();
+        _f.RunUntil(() => h.PlayBtn!.OnClick.ListenerCount > 0);
+        _f.Settle();
+
+        Assert.Equal(json, File.ReadAllText(_f.CachePath));
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(File.Exists(_f.IconPath(i)));
+        }
+
+        Assert.Contains("SelfCrossPromo: First time file load", Log.Lines.Select(l => l.Text));
+        Assert.NotNull(h.PromoImage!.Sprite);
+        Assert.Equal(1, h.PlayBtn!.OnClick.ListenerCount);
+        Assert.Equal(1, h.OkBtn!.OnClick.ListenerCount);
+        Assert.Equal(1, _f.Server.HitsOf("descriptor.json"));
+    }
+
+    [Fact]
+    public void LaterRun_BindsFromCacheBeforeAnyDownload_AndDownloadsAtMostOncePerRun()
+    {
+        _f.Server.Serve("descriptor.json", CrossPromoFixture.Descriptor(3, 2, Host));
+        ServeIcons(2);
+        var first = _f.StartRun();
+        _f.RunUntil(() => first.PlayBtn!.OnClick.ListenerCount > 0);
+        _f.Settle();
+
+        _f.Server.Hits.Clear();
+        _f.Server.Serve("descriptor.json", "", 500);
+        var h = _f.StartRun();
+        _f.World.RunFrame(1 / 60.0);
+        Assert.NotNull(h.PromoImage!.Sprite);
+        Assert.Equal(1, h.PlayBtn!.OnClick.ListenerCount);
+        _f.Settle();
+        Assert.Equal(1, _f.Server.HitsOf("descriptor.json"));
+        Assert.Equal(0, _f.Server.HitsOf("icon0.png"));
+
+        // The same run showing the window again asks nothing more.
+        _f.World.Loader.LoadImmediate("Promo");
+        _f.Settle();
+        Assert.Equal(1, _f.Server.HitsOf("descriptor.json"));
+    }
+
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(5, 4)]
+    public void NotNewerVersion_WritesNothing(int stored, int downloaded)
+    {
+        var storedJson = CrossPromoFixture.Descriptor(stored, 2, Host);
+        File.WriteAllText(_f.CachePath, storedJson);
+        ServeIcons(2);
+        _f.Server.Serve("descriptor.json", CrossPromoFixture.Descriptor(downloaded, 1, Host));
+
+        _f.StartRun();
+        _f.Settle();
+
+        Assert.Equal(storedJson, File.ReadAllText(_f.CachePath));
+        Assert.Contains("SelfCrossPromo: Downloaded version is not new.", Log.Lines.Select(l => l.Text));
+    }
+
+    [Fact]
+    public void NewerVersionWithFewerApps_DeletesDroppedIcons_AndFetchesTheRestAgain()
+    {
+        File.WriteAllText(_f.CachePath, CrossPromoFixture.Descriptor(5, 5, Host));
+        for (var i = 0; i < 5; i++)
+        {
+            File.WriteAllBytes(_f.IconPath(i), CrossPromoFixture.Png(1, 1, 1));
+        }
+
+        ServeIcons(3);
+        _f.Server.Serve("descriptor.json", CrossPromoFixture.Descriptor(6, 3, Host));
+        _f.StartRun();
+        _f.Settle();
+
+        Assert.False(File.Exists(_f.IconPath(3)));
+        Assert.False(File.Exists(_f.IconPath(4)));
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(1, _f.Server.HitsOf("icon" + i + ".png"));
+            Assert.Equal(CrossPromoFixture.Png((byte)(40 * i), 100, 200), File.ReadAllBytes(_f.IconPath(i)));
+        }
+    }
+
+    [Fact]
+    public void MissingListKey_GivesAnAcceptedEmptyDescriptor()
+    {
+        File.WriteAllText(_f.CachePath, CrossPromoFixture.Descriptor(1, 1, Host));
+        ServeIcons(1);
+        _f.Server.Serve("descriptor.json", "{\"Version\":2}");
+        var h = _f.StartRun();
+        _f.Settle();
+
+        Assert.Equal("{\"Version\":2}", File.ReadAllText(_f.CachePath));
+        Assert.Equal(0, h.CurrentDescriptor!.AppsCount);
+    }
+
+    [Fact]
+    public void FailedIcon_LeavesNoFile_AndTheNextRunTriesAgain()
+    {
+        _f.Server.Serve("descriptor.json", CrossPromoFixture.Descriptor(1, 2, Host));
+        _f.Server.Serve("icon0.png", CrossPromoFixture.Png(9, 9, 9));
+        _f.Server.Serve("icon1.png", "", 404);
+        _f.StartRun();
+        _f.Settle();
+        Assert.True(File.Exists(_f.IconPath(0)));
+        Assert.False(File.Exists(_f.IconPath(1)));
+        Assert.Contains("SelfCrossPromo: Failded to load image", Log.Lines.Select(l => l.Text));
+
+        _f.Server.Serve("icon1.png", CrossPromoFixture.Png(8, 8, 8));
+        _f.StartRun();
+        _f.Settle();
+        Assert.True(File.Exists(_f.IconPath(1)));
+        Assert.Equal(1, _f.Server.HitsOf("icon0.png"));
+    }
+
+    public static TheoryData<string, string> BadDescriptors => new()
+    {
+        { "404", "SelfCrossPromo: WWW error: " },
+        { "500", "SelfCrossPromo: WWW error: " },
+        { "refused", "SelfCrossPromo: WWW error: " },
+        { "invalid", "SelfCrossPromo: Error parsing downloaded descriptor file" },
+        { "truncated", "SelfCrossPromo: " },
+        { "array", "SelfCrossPromo: Error parsing downloaded descriptor file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadDescriptors))]
+    public void BadDescriptorReplies_ChangeNothingThatWasGood(string kind, string expectedLine)
+    {
+        var good = CrossPromoFixture.Descriptor(1, 1, Host);
+        File.WriteAllText(_f.CachePath, good);
+        var icon = CrossPromoFixture.Png(5, 6, 7);
+        File.WriteAllBytes(_f.IconPath(0), icon);
+        var path = "descriptor.json";
+        switch (kind)
+        {
+            case "404":
+                break;
+            case "500":
+                _f.Server.Serve(path, "oops", 500);
+                break;
+            case "refused":
+                path = "x";
+                break;
+            case "invalid":
+                _f.Server.Serve(path, "{\"Version\":9,\"AppsList-Android\":[");
+                break;
+            case "truncated":
+                _f.Server.Serve(path, System.Text.Encoding.UTF8.GetBytes(CrossPromoFixture.Descriptor(9, 1, Host)), 200, truncate: true);
+                break;
+            case "array":
+                _f.Server.Serve(path, "{\"Version\":9,\"AppsList-Android\":{\"AppTitle\":\"x\"}}");
+                break;
+        }
+
+        if (kind == "refused")
+        {
+            _f.StartRun(descriptorUrl: "http://127.0.0.1:" + LocalHttpServer.FreePort() + "/d.json");
+        }
+        else
+        {
+            _f.StartRun(path);
+        }
+
+        _f.Settle();
+        Assert.Equal(good, File.ReadAllText(_f.CachePath));
+        Assert.Equal(icon, File.ReadAllBytes(_f.IconPath(0)));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith(expectedLine, StringComparison.Ordinal));
+        Assert.Equal(0, _f.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void IconThatIsNotAnImage_KeepsTheGoodOne()
+    {
+        File.WriteAllText(_f.CachePath, CrossPromoFixture.Descriptor(1, 1, Host));
+        var icon = CrossPromoFixture.Png(5, 6, 7);
+        File.WriteAllBytes(_f.IconPath(0), icon);
+        _f.Server.Serve("descriptor.json", CrossPromoFixture.Descriptor(2, 1, Host));
+        _f.Server.Serve("icon0.png", "<html>not a picture</html>");
+        _f.StartRun();
+        _f.Settle();
+
+        Assert.Equal(icon, File.ReadAllBytes(_f.IconPath(0)));
+        Assert.Contains("SelfCrossPromo: Failded to load image", Log.Lines.Select(l => l.Text));
+    }
+
+    [Fact]
+    public void UnreadableCache_IsRepairedByTheNextDownload()
+    {
+        File.WriteAllText(_f.CachePath, "{broken");
+        ServeIcons(1);
+        _f.Server.Serve("descriptor.json", CrossPromoFixture.Descriptor(1, 1, Host));
+        _f.StartRun();
+        _f.Settle();
+
+        Assert.Contains("SelfCrossPromo: Json parse error", Log.Lines.Select(l => l.Text));
+        Assert.Contains("SelfCrossPromo: desciptor is NULL", Log.Lines.Select(l => l.Text));
+        Assert.Equal(CrossPromoFixture.Descriptor(1, 1, Host), File.ReadAllText(_f.CachePath));
+    }
+
+    [Fact]
+    public void Offline_BindsFromCache_AndDoesNotDownload()
+    {
+        File.WriteAllText(_f.CachePath, CrossPromoFixture.Descriptor(1, 1, Host));
+        File.WriteAllBytes(_f.IconPath(0), CrossPromoFixture.Png(1, 2, 3));
+        _f.Server.Serve("descriptor.json", CrossPromoFixture.Descriptor(2, 1, Host));
+        var h = _f.StartRun(reachability: "none");
+        _f.Settle();
+
+        Assert.Equal(1, h.PlayBtn!.OnClick.ListenerCount);
+        Assert.Equal(0, _f.Server.HitsOf("descriptor.json"));
+        Assert.False(SelfCrossPromotionHandler.UpdatesChecked);
+    }
+
+    [Fact]
+    public void OwnGame_HidesTheIcon_AndButtonsOpenItsEscapedStorePage()
+    {
+        File.WriteAllText(_f.CachePath, CrossPromoFixture.Descriptor(1, 1, Host, ownId: "com.citycab.game"));
+        File.WriteAllBytes(_f.IconPath(0), CrossPromoFixture.Png(1, 2, 3));
+        var h = _f.StartRun(reachability: "none");
+        _f.Settle();
+
+        Assert.False(h.PromoImage!.Enabled);
+        h.PromoWindow!.SetActive(true);
+        Assert.True(h.PlayBtn!.Press());
+        Assert.Equal("https://store.example/details?id=com.citycab.game", _f.World.Platform.OpenedUrls.Single());
+
+        h.id = "x&y=1 z";
+        var action = SelfCrossPromotionHandler.getBtnAction(h.id);
+        h.id = "changed";
+        action();
+        Assert.Equal("https://store.example/details?id=x%26y%3D1%20z", _f.World.Platform.OpenedUrls[^1]);
+    }
+}

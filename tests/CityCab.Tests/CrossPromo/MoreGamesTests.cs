@@ -1,0 +1,205 @@
+using CityCab.Ads;
+using CityCab.Content;
+using CityCab.Core;
+using CityCab.CrossPromo;
+using CityCab.Engine;
+
+namespace CityCab.Tests.CrossPromo;
+
+public sealed class MoreGamesTests
+{
+    private const string Plist = """
+        <?xml version="1.0" encoding="UTF-8"?>
+        <plist version="1.0">
+        <dict>
+            <key>CanshowCustomPopup</key>
+            <string>YES</string>
+            <key>Count</key>
+            <integer>7</integer>
+            <key>Game1Url</key>
+            <string>https://store.example/details?id=a</string>
+            <key>Image1Url</key>
+            <string>http://127.0.0.1:1/a.png</string>
+        </dict>
+        </plist>
+        """;
+
+    [Fact]
+    public void PropertyList_PairsKeysWithTextAndIntegerValues()
+    {
+        var map = GetSplashLink.manipulateXMLString(Plist);
+        Assert.Equal("YES", map["CanshowCustomPopup"]);
+        Assert.Equal("7", map["Count"]);
+        Assert.Equal("http://127.0.0.1:1/a.png", map["Image1Url"]);
+    }
+
+    [Theory]
+    [InlineData("<dict><key>A</key><string>1</string><key>A</key><string>2</string></dict>")]
+    [InlineData("<dict><key>A</key><string>1</string><key>B</key><true/></dict>")]
+    [InlineData("<dict><key>A</key><string></string></dict>")]
+    public void PropertyList_RepeatedKeysOrMissingValues_FailTheParse(string xml) =>
+        Assert.Throws<FormatException>(() => GetSplashLink.manipulateXMLString(xml));
+
+    [Fact]
+    public void PropertyList_ValueBeforeDictEnd_IsCutAtTheFirstClosingTag()
+    {
+        var map = GetSplashLink.manipulateXMLString("<dict><key>K</key><string> v </string>\n</dict></plist>");
+        Assert.Equal("v", map["K"]);
+    }
+
+    private static World NewWorld()
+    {
+        var w = new World(new WorldOptions { BuildSettings = BuildSettings.Parse("{\"reachability\":\"none\"}") });
+        AdsIds.appId = "https://store.example/details?id=com.citycab.game";
+        return w;
+    }
+
+    private static void StoreEntries(string show)
+    {
+        Prefs.SetString(StoredKeys.CanshowCustomPopup, show);
+        for (var n = 1; n <= 7; n++)
+        {
+            Prefs.SetString(StoredKeys.GameUrl(n), "https://store.example/details?id=game" + n);
+            Prefs.SetString(StoredKeys.ImageUrl(n), "http://127.0.0.1:9/icon" + n + ".png");
+        }
+
+        Prefs.SetString(StoredKeys.GameUrl(3), AdsIds.appId);
+    }
+
+    [Theory]
+    [InlineData("YES", true)]
+    [InlineData("yes", false)]
+    [InlineData("Yes", false)]
+    [InlineData("YES ", false)]
+    [InlineData("", false)]
+    public void OnlyTheExactSwitchShowsThePopups(string value, bool shown)
+    {
+        var world = NewWorld();
+        StoreEntries(value);
+        MoreGamesForMenu? menu = null;
+        GameObject? end = null;
+        world.Scenes.Register("M", _ =>
+        {
+            var canvas = UiBuilder.Canvas("c");
+            menu = CrossPromoUi.BuildMenuPopup(canvas, UiBuilder.At.TopLeft, new System.Numerics.Vector2(20, 20));
+            end = CrossPromoUi.BuildEndIcons(canvas, UiBuilder.At.Bottom, System.Numerics.Vector2.Zero);
+        });
+        world.Loader.LoadImmediate("M");
+        world.RunFrame(1 / 60.0);
+        Assert.Equal(shown, menu!.GameObject.ActiveSelf);
+        Assert.All(end!.GetComponentsInChildren<MoreGamesForEnd>(true), e => Assert.Equal(shown, e.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void MenuPopup_CyclesOneToSix_Every15Seconds_AndEntry3ShowsEntry7()
+    {
+        var world = NewWorld();
+        StoreEntries("YES");
+        MoreGamesForMenu? menu = null;
+        world.Scenes.Register("M", _ => menu = CrossPromoUi.BuildMenuPopup(UiBuilder.Canvas("c"), UiBuilder.At.TopLeft, default));
+        world.Loader.LoadImmediate("M");
+        world.RunFrame(1 / 60.0);
+        var seen = new List<int> { MoreGamesForMenu.currentIcon };
+        for (var i = 0; i < 7; i++)
+        {
+            for (var f = 0; f < 15 * 60 + 1; f++)
+            {
+                world.RunFrame(1 / 60.0);
+            }
+
+            seen.Add(MoreGamesForMenu.currentIcon);
+            if (MoreGamesForMenu.currentIcon == 3)
+            {
+                Assert.True(menu!.same);
+                menu.ImageClicked();
+                Assert.Equal("https://store.example/details?id=game7", world.Platform.OpenedUrls[^1]);
+            }
+        }
+
+        Assert.Equal([1, 2, 3, 4, 5, 6, 1, 2], seen);
+        Assert.Contains("Caught Same", Log.Lines.Select(l => l.Text));
+        Assert.Contains("Get Image 7", Log.Lines.Select(l => l.Text));
+
+        menu!.GameObject.SetActive(false);
+        menu.GameObject.SetActive(true);
+        Assert.Equal(3, MoreGamesForMenu.currentIcon);
+    }
+
+    [Fact]
+    public void EndIcons_AlternateBetweenTheirEntryAndThreeHigher()
+    {
+        var world = NewWorld();
+        StoreEntries("YES");
+        world.Scenes.Register("E", _ => CrossPromoUi.BuildEndIcons(UiBuilder.Canvas("c"), UiBuilder.At.Bottom, default));
+        var shown = new List<int>();
+        for (var run = 0; run < 2; run++)
+        {
+            world.Loader.LoadImmediate("E");
+            world.RunFrame(1 / 60.0);
+            world.RunFrame(1 / 60.0);
+            shown.Add(EngineObject.FindObjectsOfType<MoreGamesForEnd>().Single(e => e.originalItemNumber == 2).itemNumber);
+        }
+
+        Assert.Equal([2, 5], shown);
+    }
+
+    [Fact]
+    public void Dragging_DisablesTheButtonUntilTheDragEnds_AndLeavesTheIconUnderThePointer()
+    {
+        var world = NewWorld();
+        StoreEntries("YES");
+        MoreGamesForMenu? menu = null;
+        world.Scenes.Register("M", _ => menu = CrossPromoUi.BuildMenuPopup(UiBuilder.Canvas("c"), UiBuilder.At.TopLeft, new System.Numerics.Vector2(40, 40)));
+        world.Loader.LoadImmediate("M");
+        world.RunFrame(1 / 60.0);
+        var button = menu!.GetComponent<Button>()!;
+
+        menu.BeginDrag();
+        Assert.False(button.Enabled);
+        world.Input.RawMousePosition = new System.Numerics.Vector2(600, 300);
+        world.RunFrame(1 / 60.0);
+        menu.Drag();
+        menu.EndDrag();
+        Assert.True(button.Enabled);
+        var centre = menu.GetComponent<RectTransform>()!.GetRect().Center;
+        Assert.Equal(new System.Numerics.Vector2(600, 300), centre);
+        Assert.Equal(["Drag Down", "Drag Up"], Log.Lines.Select(l => l.Text).Where(t => t.StartsWith("Drag", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("sh -c 'rm -rf ~'")]
+    [InlineData("C:\\Windows\\System32\\cmd.exe")]
+    [InlineData("")]
+    public void LinksThatAreNotWebOrStoreAddresses_AreNotOpened(string link)
+    {
+        var world = NewWorld();
+        StoreEntries("YES");
+        Prefs.SetString(StoredKeys.GameUrl(1), link);
+        var end = new GameObject("e").AddComponent<MoreGamesForEnd>();
+        end.itemNumber = 1;
+        end.ImageClicked();
+        Assert.Empty(world.Platform.OpenedUrls);
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Refused to open address", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void RatingButton_OpensRatePage_MarksRated_AndRaisesCoinCollected()
+    {
+        var world = NewWorld();
+        Prefs.SetString(StoredKeys.CanshowCustomPopup, "YES");
+        CheckRating? check = null;
+        world.Scenes.Register("R", _ => check = CrossPromoUi.BuildRatingPopup(UiBuilder.Canvas("c")));
+        world.Loader.LoadImmediate("R");
+        world.RunFrame(1 / 60.0);
+        world.RunFrame(1 / 60.0);
+        Assert.True(check!.incentiveRating!.ActiveSelf);
+
+        check.incentiveRating.GetComponent<IncentiveRate>()!.Clicked();
+        Assert.Equal(1, Prefs.GetInt(StoredKeys.AlreadyRated));
+        Assert.Equal(1000, Prefs.GetInt(StoredKeys.CoinCollected));
+        Assert.False(check.incentiveRating.ActiveSelf);
+        Assert.Single(world.Platform.OpenedUrls);
+    }
+}
