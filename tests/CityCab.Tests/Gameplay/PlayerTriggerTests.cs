@@ -8,7 +8,9 @@ public sealed class PlayerTriggerTests
 {
     private static Collider Traffic(string tag = "Vehicle")
     {
+        // Far from the taxi, so only the contacts the test reports reach it.
         var car = new GameObject("TrafficCar") { Tag = tag };
+        car.Transform.Position = new System.Numerics.Vector3(5000, 0, 5000);
         return car.AddComponent<BoxCollider>();
     }
 
