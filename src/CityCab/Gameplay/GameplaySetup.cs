@@ -30,8 +30,9 @@ public static class GameplaySetup
         var spawner = spawnPoints.AddComponent<SpawnHandler>();
         spawner.taxiSpawnPoints = Require(city.TaxiSpawnPoints, "TaxiSpawnPoints");
         spawner.CustomerReachPoint = Require(city.CustomerReachPoints, "CustomerReachPoints");
-        spawner.characters = BuildCustomerTemplates();
-        spawner.spawnCube = new Prefab("ReachPoint", CustomerTemplates.Destination).MakeTemplate();
+        var kerb = KerbFrame(city);
+        spawner.characters = BuildCustomerTemplates(kerb);
+        spawner.spawnCube = new Prefab("ReachPoint", () => CustomerTemplates.Destination(kerb)).MakeTemplate();
         spawner.missions = city.Missions;
         spawner.drivingTest = city.DrivingTests;
 
@@ -43,7 +44,7 @@ public static class GameplaySetup
         }
 
         spawner.all_Taxis = taxis;
-        PopulateMissions(city);
+        PopulateMissions(city, kerb);
         PopulateDrivingTests(city);
 
         var keys = controller.AddComponent<GameplayKeys>();
@@ -78,21 +79,24 @@ public static class GameplaySetup
         hud.ObjectiveTyper.textAudio = GameplaySounds.Tick();
     }
 
-    private static GameObject[] BuildCustomerTemplates()
+    /// <summary>How a stop lies from the city's kerb points.</summary>
+    private static StopFrame KerbFrame(CityLayout city) => new(0f, 0f);
+
+    private static GameObject[] BuildCustomerTemplates(StopFrame kerb)
     {
         var templates = new GameObject[s_groupSizes.Length];
         for (var i = 0; i < templates.Length; i++)
         {
             var variant = i;
             var size = s_groupSizes[i];
-            templates[i] = new Prefab("Customer" + size, () => CustomerTemplates.Group(variant, size)).MakeTemplate();
+            templates[i] = new Prefab("Customer" + size, () => CustomerTemplates.Group(variant, size, kerb)).MakeTemplate();
         }
 
         return templates;
     }
 
     /// <summary>Mission customers wait in order at their spots (only the first is out at the start); destinations hide until called.</summary>
-    private static void PopulateMissions(CityLayout city)
+    private static void PopulateMissions(CityLayout city, StopFrame kerb)
     {
         for (var n = 1; n < city.Missions.Length; n++)
         {
@@ -107,7 +111,7 @@ public static class GameplaySetup
             {
                 var variant = n * 7 + i;
                 var size = s_groupSizes[(n + i) % s_groupSizes.Length];
-                var group = new Prefab("MissionCustomer", () => CustomerTemplates.Group(variant, size))
+                var group = new Prefab("MissionCustomer", () => CustomerTemplates.Group(variant, size, kerb))
                     .Instantiate(customers[i].Position, customers[i].Rotation, setup.Transform);
                 group.Name = "Customer";
                 group.SetActive(i == 0);
@@ -116,7 +120,7 @@ public static class GameplaySetup
             var reach = n < city.MissionReachSpots.Length ? city.MissionReachSpots[n] : [];
             foreach (var spot in reach)
             {
-                var zone = new Prefab("ReachPoint", CustomerTemplates.Destination).Instantiate(spot.Position, spot.Rotation, setup.Transform);
+                var zone = new Prefab("ReachPoint", () => CustomerTemplates.Destination(kerb)).Instantiate(spot.Position, spot.Rotation, setup.Transform);
                 zone.SetActive(false);
             }
         }
@@ -132,7 +136,8 @@ public static class GameplaySetup
                 continue;
             }
 
-            new Prefab("ReachPoint", CustomerTemplates.Destination).Instantiate(goal.Position, goal.Rotation, setup.Transform);
+            // The course's goal is on the road itself.
+            new Prefab("ReachPoint", () => CustomerTemplates.Destination(default)).Instantiate(goal.Position, goal.Rotation, setup.Transform);
         }
     }
 

@@ -6,16 +6,13 @@ using CityCab.Kits.Paths;
 namespace CityCab.Gameplay.Customers;
 
 /// <summary>
-/// Builds a waiting customer group and a destination zone. A group's origin is where the taxi stops: on the
-/// lane by the kerb, facing along the road, with the pavement on its right (+X), where the passengers wait.
+/// Builds a waiting customer group and a destination zone at a kerb point. Zones sit on the lane by the kerb
+/// (see <see cref="StopFrame"/>); in a stop's frame the taxi faces +Z and the pavement is at +X.
 /// </summary>
 public static class CustomerTemplates
 {
     /// <summary>The trigger box of a stop zone: a car length and a half, a lane and a bit wide.</summary>
     public static readonly Vector3 ZoneSize = new(4.6f, 2.4f, 7.5f);
-
-    /// <summary>Distance from the taxi's centre line to where the passengers wait.</summary>
-    public const float KerbOffset = 3.4f;
 
     public static readonly Color PickupColor = Color.FromHex("#FFB020");
     public static readonly Color DestinationColor = Color.FromHex("#2FD67B");
@@ -24,18 +21,20 @@ public static class CustomerTemplates
     private static readonly Vector3 s_seat = new(0.35f, 0, -0.35f);
 
     /// <summary>A group of 1 to 3 passengers with their walking paths and the pick-up zone (child 0).</summary>
-    public static GameObject Group(int variant, int passengers)
+    public static GameObject Group(int variant, int passengers, StopFrame frame)
     {
         passengers = Math.Clamp(passengers, 1, 3);
         var root = new GameObject("Customer") { Tag = "Customer" };
-        PickupZone(root);
+        var zone = PickupZone(root);
+        zone.Transform.LocalPosition = frame.Origin;
+        zone.Transform.LocalRotation = frame.Rotation;
 
         // Where each passenger waits (along the kerb) and the role that picks its path.
         float[] along = [-1.1f, 0.1f, 1.3f];
         var waits = new Vector3[3];
         for (var i = 0; i < 3; i++)
         {
-            waits[i] = new Vector3(KerbOffset + (i == 1 ? 0.5f : 0f), 0, along[i]);
+            waits[i] = new Vector3(frame.KerbDistance + (i == 1 ? 0.5f : 0f), frame.WaitHeight, along[i]);
         }
 
         // Paths are found scene-wide in creation order: the first passenger walks path 1, the second path 3,
@@ -43,7 +42,7 @@ public static class CustomerTemplates
         int[] pathOwner = [0, 2, 1];
         foreach (var owner in pathOwner)
         {
-            WalkPath(root, "Path" + (owner + 1), waits[owner], owner);
+            WalkPath(root, "Path" + (owner + 1), waits[owner], owner, frame);
         }
 
         for (var i = 0; i < passengers; i++)
@@ -51,8 +50,8 @@ public static class CustomerTemplates
             var p = PassengerBody.Build("Passenger" + (i + 1), variant * 3 + i);
             p.Tag = "Passenger";
             p.Transform.SetParent(root.Transform, false);
-            p.Transform.LocalPosition = waits[i];
-            p.Transform.LocalRotation = MathUtil.YawRotation(-90f);
+            p.Transform.LocalPosition = frame.ToPoint(waits[i]);
+            p.Transform.LocalRotation = frame.Rotation * MathUtil.YawRotation(-90f);
             var mover = p.AddComponent<SplineMove>();
             mover.firstPassenger = i == 0;
             mover.secondPassenger = i == 1;
@@ -66,12 +65,30 @@ public static class CustomerTemplates
     }
 
     /// <summary>A destination zone tagged "ReachPoint", its parking marker first.</summary>
-    public static GameObject Destination()
+    public static GameObject Destination(StopFrame frame)
     {
         var zone = new GameObject("ReachPoint") { Tag = "ReachPoint" };
-        Marker(zone);
-        Trigger(zone);
+        var marker = Marker(zone);
+        marker.Transform.LocalPosition = frame.Origin;
+        marker.Transform.LocalRotation = frame.Rotation;
+        var box = Trigger(zone);
+        if (frame.OnKerb)
+        {
+            // The zone object stands at the point; its box lies across the lane ahead of it.
+            box.Size = new Vector3(ZoneSize.Z, ZoneSize.Y, ZoneSize.X);
+            box.Center = frame.Origin + new Vector3(0, ZoneSize.Y / 2, 0);
+        }
 
+        var look = new GameObject("Look");
+        look.Transform.SetParent(zone.Transform, false);
+        look.Transform.LocalPosition = frame.Origin;
+        look.Transform.LocalRotation = frame.Rotation;
+        BuildDestinationLook(look);
+        return zone;
+    }
+
+    private static void BuildDestinationLook(GameObject zone)
+    {
         // A square pad with a flag: a different shape and colour from the pick-up ring.
         var half = new Vector2(ZoneSize.X / 2, ZoneSize.Z / 2);
         Piece(zone, "PadN", PrimitiveType.Cube, new Vector3(0, 0.04f, half.Y), new Vector3(ZoneSize.X, 0.06f, 0.3f), DestinationColor, 1.5f);
@@ -94,10 +111,9 @@ public static class CustomerTemplates
         }
 
         FloatingIcon(zone, DestinationColor, person: false);
-        return zone;
     }
 
-    private static void PickupZone(GameObject group)
+    private static GameObject PickupZone(GameObject group)
     {
         var zone = new GameObject("PickupZone") { Tag = "Customer" };
         zone.Transform.SetParent(group.Transform, false);
@@ -116,20 +132,23 @@ public static class CustomerTemplates
 
         Beam(zone, PickupColor);
         FloatingIcon(zone, PickupColor, person: true);
+        return zone;
     }
 
-    private static void Marker(GameObject zone)
+    private static GameObject Marker(GameObject zone)
     {
         var marker = new GameObject("ParkingMarker");
         marker.Transform.SetParent(zone.Transform, false);
+        return marker;
     }
 
-    private static void Trigger(GameObject zone)
+    private static BoxCollider Trigger(GameObject zone)
     {
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = ZoneSize;
         box.Center = new Vector3(0, ZoneSize.Y / 2, 0);
+        return box;
     }
 
     /// <summary>A tall thin column of light, seen over the roofs.</summary>
@@ -159,18 +178,33 @@ public static class CustomerTemplates
         icon.AddComponent<ZoneMarker>();
     }
 
-    private static void WalkPath(GameObject group, string name, Vector3 from, int lane)
+    /// <summary>From the waiting spot across the pavement, off the kerb, to the door and in.</summary>
+    private static void WalkPath(GameObject group, string name, Vector3 from, int lane, StopFrame frame)
     {
         var path = new GameObject(name);
         path.Transform.SetParent(group.Transform, false);
         path.AddComponent<WalkingPath>();
-        var mid = new Vector3(2.1f, 0, from.Z * 0.5f + s_door.Z * 0.5f);
-        Vector3[] points = [from, mid, s_door + new Vector3(0.15f * lane, 0, 0), s_seat];
-        for (var i = 0; i < points.Length; i++)
+        var midZ = from.Z * 0.5f + s_door.Z * 0.5f;
+        var points = new List<Vector3> { from };
+        if (frame.OnKerb)
+        {
+            // The kerb edge lies a little over a third of the way from the waiting spot to the lane centre.
+            var kerb = frame.KerbDistance * 0.62f;
+            points.Add(new Vector3(kerb + 0.15f, frame.WaitHeight, midZ));
+            points.Add(new Vector3(kerb - 0.25f, 0, midZ));
+        }
+        else
+        {
+            points.Add(new Vector3(2.1f, 0, midZ));
+        }
+
+        points.Add(s_door + new Vector3(0.15f * lane, 0, 0));
+        points.Add(s_seat);
+        for (var i = 0; i < points.Count; i++)
         {
             var p = new GameObject("Point" + i);
             p.Transform.SetParent(path.Transform, false);
-            p.Transform.LocalPosition = points[i];
+            p.Transform.LocalPosition = frame.ToPoint(points[i]);
         }
     }
 
