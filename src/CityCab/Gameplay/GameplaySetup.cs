@@ -49,7 +49,31 @@ public static class GameplaySetup
 
         var keys = controller.AddComponent<GameplayKeys>();
         keys.hud = hud;
+        AddHelpers(controller, city, spawner, hud);
     }
+
+    /// <summary>Our own aids on top of the trip logic: the route guide, the reset key and, when asked, the driver bot.</summary>
+    private static void AddHelpers(GameObject controller, CityLayout city, SpawnHandler spawner, GameplayHud hud)
+    {
+        var route = new RoadRoute(city.Map, LaneHeading(city));
+        var guide = controller.AddComponent<RouteGuide>();
+        guide.route = route;
+        guide.spawner = spawner;
+        guide.hudLayer = hud.GuideLayer;
+        var reset = controller.AddComponent<TaxiReset>();
+        reset.route = route;
+        reset.spawner = spawner;
+        if (GameLaunch.Autopilot)
+        {
+            var bot = controller.AddComponent<DriverBot>();
+            bot.guide = guide;
+            bot.spawner = spawner;
+            bot.hud = hud;
+            bot.course = new CoursePlanner(city.Map);
+        }
+    }
+
+    private static Func<int, int, System.Numerics.Vector3>? LaneHeading(CityLayout city) => null;
 
     private static void BindController(GamePlayScript gp, GameplayHud hud, CityLayout city)
     {
