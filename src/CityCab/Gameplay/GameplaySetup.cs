@@ -1,3 +1,4 @@
+using CityCab.Content;
 using CityCab.Engine;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.Customers;
@@ -36,7 +37,7 @@ public static class GameplaySetup
         spawner.missions = city.Missions;
         spawner.drivingTest = city.DrivingTests;
 
-        var horn = GameplaySounds.Horn();
+        var horn = GameClips.Horn;
         var taxis = new GameObject[CarCount];
         for (var car = 1; car <= CarCount; car++)
         {
@@ -95,12 +96,16 @@ public static class GameplaySetup
         gp.map = city.MapObject;
         gp.mainCamera = city.MainCamera;
 
-        gp.buttonclickSound = GameplaySounds.Click();
-        gp.levelfailedSound = GameplaySounds.LevelFailed();
-        gp.levelcompleteSound = GameplaySounds.LevelComplete();
-        gp.pauseSound = GameplaySounds.Pause();
-        gp.gpSound = GameplaySounds.Music();
-        hud.ObjectiveTyper.textAudio = GameplaySounds.Tick();
+        gp.buttonclickSound = GameClips.ButtonClick;
+        gp.levelfailedSound = GameClips.LevelFailed;
+        gp.levelcompleteSound = GameClips.LevelComplete;
+        gp.pauseSound = GameClips.Pause;
+        gp.gpSound = GameClips.GameplayMusic;
+        hud.ObjectiveTyper.textAudio = GameClips.TypeTick;
+        foreach (var counter in hud.Canvas.GetComponentsInChildren<CoinsText>(true))
+        {
+            counter.coins = GameClips.CoinTick;
+        }
     }
 
     /// <summary>How a stop lies from the city's kerb points.</summary>
