@@ -1,3 +1,4 @@
+using CityCab.Ads;
 using CityCab.Engine;
 using CityCab.Scenes;
 
@@ -18,6 +19,7 @@ public static class GameApp
         world.Scenes.Register(LoadingScene, LoadScreenScene.Build);
         world.Scenes.Register(MenuScene, MainMenuScene.Build);
         world.Scenes.Register(GamePlayScene, Scenes.GamePlayScene.Build);
+        world.Scenes.Register(AdsTestScene.Name, AdsTestScene.Build);
         return world;
     }
 

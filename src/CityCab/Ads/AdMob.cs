@@ -1,19 +1,148 @@
 using CityCab.Engine;
+using CityCab.Kits.Ads;
 
 namespace CityCab.Ads;
 
-/// <summary>The game's side of the banner and interstitial service.</summary>
+/// <summary>
+/// The game's side of the banner and interstitial service: one banner and one interstitial, kept class-wide,
+/// with request, ready, show, hide and destroy for the rest of the game. Its object outlives its scene.
+/// </summary>
 public sealed class AdMob : Behaviour
 {
-    public static void RequestBanner()
+    public static BannerSlot? bannerView;
+    public static InterstitialSlot? interstitial;
+    public static string bannerID = "";
+    public static string interstitialID = "";
+    public static BannerSize bannerSize = BannerSize.Banner;
+    public static BannerPosition bannerPosition = BannerPosition.Bottom;
+    public static BannerSlotSize adSize = BannerSlotSize.Banner;
+    public static BannerSlotPosition adPosition = BannerSlotPosition.Bottom;
+
+    /// <summary>The request's test device, a build setting.</summary>
+    public static string testDeviceId = "";
+
+    static AdMob() => StaticReset.Register(() =>
     {
+        bannerView = null;
+        interstitial = null;
+        bannerID = "";
+        interstitialID = "";
+        bannerSize = BannerSize.Banner;
+        bannerPosition = BannerPosition.Bottom;
+        adSize = BannerSlotSize.Banner;
+        adPosition = BannerSlotPosition.Bottom;
+        testDeviceId = "";
+    });
+
+    public override void Start()
+    {
+        BannerInterstitialService.Initialize(AdsIds.admobApId);
+        DontDestroyOnLoad(GameObject);
+        adPosition = ToAdPosition(bannerPosition, adPosition);
+        adSize = ToAdSize(bannerSize, adSize);
+        RequestInterstitial();
     }
 
-    public static void HideBanner()
+    /// <summary>By name, not number: the service counts its positions from the top.</summary>
+    public static BannerSlotPosition ToAdPosition(BannerPosition position, BannerSlotPosition unchanged) => position switch
     {
+        BannerPosition.Bottom => BannerSlotPosition.Bottom,
+        BannerPosition.Top => BannerSlotPosition.Top,
+        BannerPosition.TopLeft => BannerSlotPosition.TopLeft,
+        BannerPosition.TopRight => BannerSlotPosition.TopRight,
+        BannerPosition.BottomLeft => BannerSlotPosition.BottomLeft,
+        BannerPosition.BottomRight => BannerSlotPosition.BottomRight,
+        BannerPosition.Center => BannerSlotPosition.Center,
+        _ => unchanged,
+    };
+
+    public static BannerSlotSize ToAdSize(BannerSize size, BannerSlotSize unchanged) => size switch
+    {
+        BannerSize.Banner => BannerSlotSize.Banner,
+        BannerSize.SmartBanner => BannerSlotSize.SmartBanner,
+        BannerSize.MediumRectangle => BannerSlotSize.MediumRectangle,
+        BannerSize.IABBanner => BannerSlotSize.IABBanner,
+        BannerSize.Leaderboard => BannerSlotSize.Leaderboard,
+        _ => unchanged,
+    };
+
+    public static AdRequestSpec createAdRequest() => new AdRequestBuilder().AddTestDevice(testDeviceId).Build();
+
+    public static void RequestInterstitial()
+    {
+        AdsRoot.Ensure();
+        interstitial?.Destroy();
+        var ad = new InterstitialSlot(interstitialID);
+        ad.OnAdLoaded += HandleInterstitialLoaded;
+        ad.OnAdFailedToLoad += HandleInterstitialFailedToLoad;
+        ad.OnAdOpening += HandleInterstitialOpened;
+        ad.OnAdClosed += HandleInterstitialClosed;
+        ad.OnAdLeavingApplication += HandleInterstitialLeftApplication;
+        interstitial = ad;
+        ad.LoadAd(createAdRequest());
     }
+
+    /// <summary>The gameplay banner; a loaded banner shows itself.</summary>
+    public static void RequestBanner()
+    {
+        AdsRoot.Ensure();
+        bannerView?.Destroy();
+        var banner = new BannerSlot(bannerID, adSize, adPosition);
+        banner.OnAdLoaded += HandleAdLoaded;
+        banner.OnAdFailedToLoad += HandleFailedToReceiveAd;
+        banner.OnAdOpening += HandleAdOpened;
+        banner.OnAdClosed += HandleAdClosed;
+        banner.OnAdLeavingApplication += HandleAdLeftApplication;
+        bannerView = banner;
+        banner.LoadAd(createAdRequest());
+    }
+
+    /// <summary>True when an interstitial has loaded; otherwise starts a fresh load and says false.</summary>
+    public static bool IsInterstitialReady()
+    {
+        if (interstitial is not null && interstitial.IsLoaded())
+        {
+            return true;
+        }
+
+        RequestInterstitial();
+        return false;
+    }
+
+    public static void ShowInterstitial()
+    {
+        interstitial?.Show();
+        RequestInterstitial();
+    }
+
+    public static void HideBanner() => bannerView?.Hide();
 
     public static void DestroyBanner()
     {
+        if (bannerView is not null)
+        {
+            bannerView.Destroy();
+            bannerView = null;
+        }
     }
+
+    private static void HandleAdLoaded() => Log.Info("HandleAdLoaded event received.");
+
+    private static void HandleFailedToReceiveAd(string message) => Log.Info("HandleFailedToReceiveAd event received with message: " + message);
+
+    private static void HandleAdOpened() => Log.Info("HandleAdOpened event received");
+
+    private static void HandleAdClosed() => Log.Info("HandleAdClosed event received");
+
+    private static void HandleAdLeftApplication() => Log.Info("HandleAdLeftApplication event received");
+
+    private static void HandleInterstitialLoaded() => Log.Info("HandleInterstitialLoaded event received.");
+
+    private static void HandleInterstitialFailedToLoad(string message) => Log.Info("HandleInterstitialFailedToLoad event received with message: " + message);
+
+    private static void HandleInterstitialOpened() => Log.Info("HandleInterstitialOpened event received");
+
+    private static void HandleInterstitialClosed() => Log.Info("HandleInterstitialClosed event received");
+
+    private static void HandleInterstitialLeftApplication() => Log.Info("HandleInterstitialLeftApplication event received");
 }

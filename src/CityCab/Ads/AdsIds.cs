@@ -1,15 +1,51 @@
 using CityCab.Core;
 using CityCab.Engine;
+using CityCab.Kits.Ads;
 
 namespace CityCab.Ads;
 
-/// <summary>Ad identifiers from the scene, handed to the ad services; also composes the game's own store page.</summary>
+/// <summary>
+/// Takes the ad identifiers from the scene when it is created and hands them to the three ad services,
+/// and composes the game's own store-page address. Must be created before the AdMob adapter's and the
+/// AppLovin bridge's first frame.
+/// </summary>
 public sealed class AdsIds : Behaviour
 {
-    /// <summary>The game's own store page: the app-details address followed by the package id.</summary>
+    public BannerPosition bannerPosition;
+    public BannerSize bannerSize;
+    public string adMobAPID = "";
+    public string adMobBanner = "";
+    public string adMobInterstitial = "";
+    public string applovinSdkKey = "";
+    public string videoAdsId = "";
+
+    /// <summary>Main-menu gate: 0 until the first main-menu placement of the run, then 1.</summary>
+    public static int adsCount;
+
+    /// <summary>The game's own store page.</summary>
     public static string appId = "";
 
-    static AdsIds() => StaticReset.Register(() => appId = "");
+    public static string admobApId = "";
 
+    static AdsIds() => StaticReset.Register(() =>
+    {
+        adsCount = 0;
+        appId = "";
+        admobApId = "";
+    });
+
+    /// <summary>The store's app-details address, ending in "details?id=".</summary>
     public static string StoreDetailsUrl => Application.BuildSettings.GetString("storeDetailsUrl", GameConstants.DefaultStoreDetailsUrl);
+
+    public override void Awake()
+    {
+        admobApId = adMobAPID;
+        AdMob.bannerPosition = bannerPosition;
+        AdMob.bannerSize = bannerSize;
+        VideoAdNetwork.Initialize(videoAdsId, false);
+        AdMob.bannerID = adMobBanner;
+        AdMob.interstitialID = adMobInterstitial;
+        Lovin.sdkKey = applovinSdkKey;
+        appId = StoreDetailsUrl + Application.Identifier;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityCab.Ads;
 using CityCab.Content;
 using CityCab.Engine;
 using CityCab.Menus;
@@ -17,6 +18,7 @@ public static class SplashScene
         var cam = camera.AddComponent<Camera>();
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = Theme.Ink;
+        AdsRoot.Ensure();
 
         var canvas = UiBuilder.Canvas("Splash Canvas");
         UiBuilder.Shade(canvas, "Background", Theme.Ink).RaycastTarget = false;

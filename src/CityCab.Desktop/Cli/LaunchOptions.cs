@@ -1,0 +1,43 @@
+namespace CityCab.Desktop.Cli;
+
+/// <summary>What the command line asked of this run.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless { get; set; }
+
+    /// <summary>Stop after this many frames (0 runs until quit).</summary>
+    public int Frames { get; set; }
+
+    /// <summary>Stop after this much game-clock time (0 runs until quit).</summary>
+    public double Seconds { get; set; }
+
+    public string StartScene { get; set; } = "Splash";
+
+    public string? Mode { get; set; }
+
+    public int? Level { get; set; }
+
+    public bool Autopilot { get; set; }
+
+    public int Seed { get; set; } = 1;
+
+    public string? DataDir { get; set; }
+
+    public string? SettingsFile { get; set; }
+
+    public string? Screenshot { get; set; }
+
+    public string? Report { get; set; }
+
+    public string? Record { get; set; }
+
+    public string? Replay { get; set; }
+
+    /// <summary>Objects in the built-in bench scene; 0 runs the game.</summary>
+    public int Bench { get; set; }
+
+    /// <summary>A quality level (0..5) to start at instead of the stored one.</summary>
+    public int? Quality { get; set; }
+
+    public bool ShowHelp { get; set; }
+}

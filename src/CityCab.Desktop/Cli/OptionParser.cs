@@ -1,0 +1,170 @@
+using System.Globalization;
+
+namespace CityCab.Desktop.Cli;
+
+/// <summary>Reads the command line. Anything it does not understand is an error, never a silent default.</summary>
+public static class OptionParser
+{
+    public const string Usage =
+        "usage: CityCab.Desktop [--headless] [--frames N] [--seconds S] [--start SCENE]\n" +
+        "       [--mode free|test|career|missions] [--level N] [--autopilot] [--seed N]\n" +
+        "       [--data-dir DIR] [--settings FILE] [--screenshot FILE] [--report FILE]\n" +
+        "       [--record FILE | --replay FILE] [--bench N] [--quality 0-5]";
+
+    private static readonly string[] s_modes = ["free", "test", "career", "missions"];
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            string? error = null;
+            switch (name)
+            {
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--autopilot":
+                    o.Autopilot = true;
+                    break;
+                case "--help" or "-h":
+                    o.ShowHelp = true;
+                    break;
+                case "--frames":
+                    error = Int(args, ref i, 1, v => o.Frames = v);
+                    break;
+                case "--seconds":
+                    error = Value(args, ref i, out var s);
+                    if (error is null)
+                    {
+                        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var sec) || sec <= 0 || !double.IsFinite(sec))
+                        {
+                            error = $"--seconds needs a positive number, got '{s}'";
+                        }
+                        else
+                        {
+                            o.Seconds = sec;
+                        }
+                    }
+
+                    break;
+                case "--level":
+                    error = Int(args, ref i, 1, v => o.Level = v);
+                    break;
+                case "--seed":
+                    error = Int(args, ref i, int.MinValue, v => o.Seed = v);
+                    break;
+                case "--quality":
+                    error = Int(args, ref i, 0, v => o.Quality = v);
+                    if (error is null && o.Quality > 5)
+                    {
+                        error = $"--quality must be 0 to 5, got '{o.Quality}'";
+                    }
+
+                    break;
+                case "--bench":
+                    error = Int(args, ref i, 1, v => o.Bench = v);
+                    break;
+                case "--mode":
+                    error = Value(args, ref i, out var mode);
+                    if (error is null)
+                    {
+                        if (Array.IndexOf(s_modes, mode) < 0)
+                        {
+                            error = $"--mode must be one of free, test, career, missions, got '{mode}'";
+                        }
+                        else
+                        {
+                            o.Mode = mode;
+                        }
+                    }
+
+                    break;
+                case "--start":
+                    error = Text(args, ref i, v => o.StartScene = v);
+                    break;
+                case "--data-dir":
+                    error = Text(args, ref i, v => o.DataDir = v);
+                    break;
+                case "--settings":
+                    error = Text(args, ref i, v => o.SettingsFile = v);
+                    break;
+                case "--screenshot":
+                    error = Text(args, ref i, v => o.Screenshot = v);
+                    break;
+                case "--report":
+                    error = Text(args, ref i, v => o.Report = v);
+                    break;
+                case "--record":
+                    error = Text(args, ref i, v => o.Record = v);
+                    break;
+                case "--replay":
+                    error = Text(args, ref i, v => o.Replay = v);
+                    break;
+                default:
+                    error = $"unknown option '{name}'";
+                    break;
+            }
+
+            if (error is not null)
+            {
+                return new ParseResult(null, error);
+            }
+        }
+
+        if (o.Record is not null && o.Replay is not null)
+        {
+            return new ParseResult(null, "--record and --replay cannot be used together");
+        }
+
+        return new ParseResult(o, null);
+    }
+
+    private static string? Value(IReadOnlyList<string> args, ref int i, out string value)
+    {
+        var name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            return $"{name} needs a value";
+        }
+
+        value = args[++i];
+        return null;
+    }
+
+    private static string? Text(IReadOnlyList<string> args, ref int i, Action<string> set)
+    {
+        var error = Value(args, ref i, out var v);
+        if (error is null)
+        {
+            if (string.IsNullOrWhiteSpace(v))
+            {
+                return $"{args[i - 1]} needs a non-empty value";
+            }
+
+            set(v);
+        }
+
+        return error;
+    }
+
+    private static string? Int(IReadOnlyList<string> args, ref int i, int min, Action<int> set)
+    {
+        var name = args[i];
+        var error = Value(args, ref i, out var v);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min)
+        {
+            return min > int.MinValue ? $"{name} needs a whole number of at least {min}, got '{v}'" : $"{name} needs a whole number, got '{v}'";
+        }
+
+        set(n);
+        return null;
+    }
+}

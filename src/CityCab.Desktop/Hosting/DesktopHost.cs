@@ -1,0 +1,214 @@
+using CityCab.Desktop.Bench;
+using CityCab.Desktop.Cli;
+using CityCab.Desktop.Input;
+using CityCab.Desktop.Reporting;
+using CityCab.Engine;
+
+namespace CityCab.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game for one command line: sets up the data folder, the log file, the build settings and the
+/// world, then steps it headless or in a window until a frame or time limit, a quit request or the window closes.
+/// </summary>
+public sealed partial class DesktopHost : IDisposable
+{
+    public const string BenchScene = "Bench";
+    public const double HeadlessDelta = 1.0 / 60.0;
+
+    private readonly LaunchOptions _options;
+    private readonly LogFile _log;
+    private readonly World _world;
+    private readonly RunReport _report;
+    private readonly InputFrame _inputFrame = new();
+    private IInputSource? _input;
+
+    public DesktopHost(LaunchOptions options)
+    {
+        _options = options;
+        DataDir = ResolveDataDir(options.DataDir);
+        _log = new LogFile(Path.Combine(DataDir, "log.txt"), options.Headless);
+        try
+        {
+            var settings = LoadSettings(options.SettingsFile);
+
+            var worldOptions = new WorldOptions
+            {
+                DataPath = DataDir,
+                Seed = options.Seed,
+                Headless = options.Headless,
+                BuildSettings = settings,
+            };
+
+            var start = options.Bench > 0 ? BenchScene : options.StartScene;
+            _world = GameApp.Create(worldOptions);
+            if (options.Bench > 0)
+            {
+                var count = options.Bench;
+                _world.Scenes.Register(BenchScene, scene => BenchSceneBuilder.Build(scene, count));
+            }
+
+            if (!_world.Scenes.Contains(start))
+            {
+                throw new StartupError($"no scene named '{start}' (known: {string.Join(", ", _world.Scenes.Names)})");
+            }
+
+            _world.Loader.LoadImmediate(start);
+
+            if (options.Quality is { } q)
+            {
+                _world.Platform.QualityLevel = q;
+            }
+
+            GameLaunch.Reset();
+            GameLaunch.Mode = options.Mode;
+            GameLaunch.Level = options.Level ?? 1;
+            GameLaunch.Autopilot = options.Autopilot;
+
+            _report = new RunReport(options.Frames);
+            Log.Info($"CityCab desktop: data folder {DataDir}, start scene {start}, seed {options.Seed}{(options.Headless ? ", headless" : "")}");
+        }
+        catch
+        {
+            _log.Dispose();
+            throw;
+        }
+    }
+
+    public string DataDir { get; }
+
+    public World World => _world;
+
+    public int Run()
+    {
+        try
+        {
+            _input = OpenInput(!_options.Headless);
+            if (_options.Headless)
+            {
+                RunHeadless();
+            }
+            else
+            {
+                RunWindow();
+            }
+        }
+        finally
+        {
+            _input?.Dispose();
+            _input = null;
+            _world.Prefs.Save();
+            if (_options.Report is not null)
+            {
+                _report.Write(_world, _options.Report);
+            }
+
+            Log.Info($"Run ended after {_report.Frames} frames");
+        }
+
+        return Program.ExitOk;
+    }
+
+    private void RunHeadless()
+    {
+        Action mark = MarkHeadlessRender;
+        while (!ShouldStop())
+        {
+            FeedInput();
+            _report.BeginFrame(_world);
+            _world.RunFrame(HeadlessDelta, mark);
+            _report.EndFrame(_world);
+        }
+    }
+
+    private void MarkHeadlessRender()
+    {
+        _report.MarkRenderStart();
+        _report.MarkRenderEnd();
+    }
+
+    private bool LimitReached =>
+        (_options.Frames > 0 && _report.Frames >= _options.Frames) ||
+        (_options.Seconds > 0 && _world.UnscaledTimeD >= _options.Seconds - 1e-9);
+
+    private bool ShouldStop() => LimitReached || _world.Platform.QuitRequested;
+
+    private void FeedInput()
+    {
+        if (_input is null)
+        {
+            return;
+        }
+
+        _input.Read(_inputFrame);
+        _inputFrame.ApplyTo(_world.Input);
+    }
+
+    /// <summary>Devices in a window, a replay when asked; headless runs without a replay leave input alone.</summary>
+    private IInputSource? OpenInput(bool devices)
+    {
+        IInputSource? source = null;
+        if (_options.Replay is not null)
+        {
+            source = ReplayInputSource.Open(_options.Replay, out var error) ??
+                     throw new StartupError($"cannot replay '{_options.Replay}': {error}");
+        }
+        else if (devices)
+        {
+            source = new DeviceInputSource();
+        }
+
+        if (_options.Record is not null)
+        {
+            source = new RecordingInputSource(source ?? new IdleInputSource(), _options.Record);
+        }
+
+        return source;
+    }
+
+    private static string ResolveDataDir(string? requested)
+    {
+        var dir = requested;
+        if (dir is null)
+        {
+            var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+            dir = Path.Combine(string.IsNullOrEmpty(root) ? Path.GetTempPath() : root, "CityCab");
+        }
+
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new StartupError($"cannot use data folder '{dir}': {e.Message}", e);
+        }
+
+        return Path.GetFullPath(dir);
+    }
+
+    private static BuildSettings LoadSettings(string? requested)
+    {
+        var path = requested ?? Path.Combine(AppContext.BaseDirectory, "settings", "desktop.json");
+        if (!File.Exists(path))
+        {
+            if (requested is not null)
+            {
+                throw new StartupError($"settings file '{requested}' does not exist");
+            }
+
+            Log.Info($"No build settings at {path}; using defaults");
+            return BuildSettings.Empty;
+        }
+
+        try
+        {
+            return BuildSettings.Load(path);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException)
+        {
+            throw new StartupError($"settings file '{path}' cannot be read: {e.Message}", e);
+        }
+    }
+
+    public void Dispose() => _log.Dispose();
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CityCab.Desktop.Input;
+
+/// <summary>Reads keyboard, mouse and the first gamepad from the window (raylib polls them at each buffer swap).</summary>
+public sealed class DeviceInputSource : IInputSource
+{
+    public void Read(InputFrame frame)
+    {
+        Array.Clear(frame.Keys);
+        foreach (var (code, key) in KeyMap.Keyboard)
+        {
+            frame.Keys[(int)code] |= Raylib.IsKeyDown(key);
+        }
+
+        foreach (var (code, button) in KeyMap.Mouse)
+        {
+            frame.Keys[(int)code] = Raylib.IsMouseButtonDown(button);
+        }
+
+        var pad = Raylib.IsGamepadAvailable(0);
+        foreach (var (code, button) in KeyMap.Gamepad)
+        {
+            frame.Keys[(int)code] = pad && Raylib.IsGamepadButtonDown(0, button);
+        }
+
+        foreach (var (axis, padAxis) in KeyMap.Axes)
+        {
+            var v = pad ? Raylib.GetGamepadAxisMovement(0, padAxis) : 0f;
+
+            // Raylib reports triggers from -1 (released) to 1; the game reads 0..1.
+            if (axis is CityCab.Engine.GamepadAxis.LeftTrigger or CityCab.Engine.GamepadAxis.RightTrigger)
+            {
+                v = pad ? (v + 1f) * 0.5f : 0f;
+            }
+
+            frame.Axes[(int)axis] = v;
+        }
+
+        var m = Raylib.GetMousePosition();
+        frame.Mouse = new Vector2(m.X, m.Y);
+        frame.Scroll = Raylib.GetMouseWheelMove();
+    }
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using CityCab.Engine;
+
+namespace CityCab.Desktop.Input;
+
+/// <summary>The raw state of every device for one frame: what a recording stores and a replay gives back.</summary>
+public sealed class InputFrame
+{
+    public bool[] Keys { get; } = new bool[InputState.KeyCount];
+
+    public float[] Axes { get; } = new float[InputState.AxisCount];
+
+    public Vector2 Mouse { get; set; }
+
+    public float Scroll { get; set; }
+
+    public void Clear()
+    {
+        Array.Clear(Keys);
+        Array.Clear(Axes);
+        Scroll = 0;
+    }
+
+    /// <summary>Writes this state into the engine's raw input, ready for the next frame to sample.</summary>
+    public void ApplyTo(InputState input)
+    {
+        for (var i = 1; i < Keys.Length; i++)
+        {
+            input.SetKey((KeyCode)i, Keys[i]);
+        }
+
+        for (var i = 0; i < Axes.Length; i++)
+        {
+            input.SetAxis((GamepadAxis)i, Axes[i]);
+        }
+
+        input.RawMousePosition = Mouse;
+        input.RawScroll += Scroll;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using CityCab.Engine;
+
+namespace CityCab.Desktop.Reporting;
+
+/// <summary>
+/// Times each frame's update and render halves and the managed memory a frame allocates, and writes the
+/// run summary as JSON at exit. Allocation counts only the steady part: after warm-up, and not in frames
+/// that loaded a scene.
+/// </summary>
+public sealed class RunReport
+{
+    public const int WarmupFrames = 120;
+
+    private static readonly string[] s_fixedKeys =
+    [
+        "frames", "game_seconds", "wall_seconds", "update_ms", "render_ms", "alloc_bytes_per_frame",
+        "error_lines", "exceptions", "scenes_loaded", "state_hash",
+    ];
+
+    private readonly FrameSeries _update;
+    private readonly FrameSeries _render;
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private long _steadyAllocBytes;
+    private int _steadyFrames;
+    private long _frameStartTicks;
+    private long _frameAllocStart;
+    private int _scenesAtStart;
+    private double _renderMs;
+    private long _renderStartTicks;
+
+    public RunReport(int expectedFrames)
+    {
+        var cap = expectedFrames > 0 ? expectedFrames + 8 : 1 << 16;
+        _update = new FrameSeries(cap);
+        _render = new FrameSeries(cap);
+    }
+
+    public int Frames => _update.Count;
+
+    public void BeginFrame(World world)
+    {
+        _scenesAtStart = world.ScenesLoaded.Count;
+        _frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
+        _frameStartTicks = Stopwatch.GetTimestamp();
+        _renderMs = 0;
+    }
+
+    /// <summary>The update half (engine steps 1–6) is done; drawing starts.</summary>
+    public void MarkRenderStart()
+    {
+        _renderStartTicks = Stopwatch.GetTimestamp();
+    }
+
+    public void MarkRenderEnd() => _renderMs = Stopwatch.GetElapsedTime(_renderStartTicks).TotalMilliseconds;
+
+    /// <summary>The frame is over; the end-of-frame work counts as update.</summary>
+    public void EndFrame(World world)
+    {
+        var total = Stopwatch.GetElapsedTime(_frameStartTicks).TotalMilliseconds;
+        var alloc = GC.GetAllocatedBytesForCurrentThread() - _frameAllocStart;
+        _update.Add(Math.Max(0, total - _renderMs));
+        _render.Add(_renderMs);
+        if (_update.Count > WarmupFrames && world.ScenesLoaded.Count == _scenesAtStart && !world.Loader.IsLoading)
+        {
+            _steadyAllocBytes += alloc;
+            _steadyFrames++;
+        }
+    }
+
+    public double AllocBytesPerFrame => _steadyFrames == 0 ? 0 : (double)_steadyAllocBytes / _steadyFrames;
+
+    public string ToJson(World world)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frames", Frames);
+            w.WriteNumber("game_seconds", Math.Round(world.UnscaledTimeD, 4));
+            w.WriteNumber("wall_seconds", Math.Round(_wall.Elapsed.TotalSeconds, 4));
+            WriteSummary(w, "update_ms", _update.Summarize());
+            WriteSummary(w, "render_ms", _render.Summarize());
+            w.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocBytesPerFrame, 1));
+            w.WriteNumber("error_lines", Log.ErrorCount);
+            w.WriteNumber("exceptions", world.ExceptionCount);
+            w.WriteStartArray("scenes_loaded");
+            foreach (var s in world.ScenesLoaded)
+            {
+                w.WriteStringValue(s);
+            }
+
+            w.WriteEndArray();
+            w.WriteString("state_hash", StateHasher.Compute(world));
+            foreach (var (key, value) in RunStats.All.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            {
+                if (Array.IndexOf(s_fixedKeys, key) < 0)
+                {
+                    w.WriteNumber(key, value);
+                }
+            }
+
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    public void Write(World world, string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        File.WriteAllText(path, ToJson(world) + "\n");
+    }
+
+    private static void WriteSummary(Utf8JsonWriter w, string name, SeriesSummary s)
+    {
+        w.WriteStartObject(name);
+        w.WriteNumber("mean", Math.Round(s.Mean, 4));
+        w.WriteNumber("p50", Math.Round(s.P50, 4));
+        w.WriteNumber("p99", Math.Round(s.P99, 4));
+        w.WriteNumber("max", Math.Round(s.Max, 4));
+        w.WriteEndObject();
+    }
+}

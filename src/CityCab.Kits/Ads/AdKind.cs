@@ -1,0 +1,8 @@
+namespace CityCab.Kits.Ads;
+
+public enum AdKind
+{
+    Interstitial,
+    Rewarded,
+    Banner,
+}

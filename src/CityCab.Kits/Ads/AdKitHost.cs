@@ -1,0 +1,117 @@
+using CityCab.Engine;
+
+namespace CityCab.Kits.Ads;
+
+/// <summary>
+/// The one persistent object behind the stand-in ad services: a canvas above everything the game draws,
+/// a layer for banners under a layer for full-screen ads, and the clock that finishes loads in real time
+/// (an ad keeps loading and playing while the game is paused).
+/// </summary>
+public sealed class AdKitHost : Behaviour
+{
+    public const int CanvasSortOrder = 1000;
+
+    private static AdKitHost? s_instance;
+
+    private readonly List<(double Due, Action Action)> _timers = new();
+    private readonly List<(double Due, Action Action)> _dueNow = new();
+    private AdScreen? _screen;
+
+    static AdKitHost() => StaticReset.Register(() => s_instance = null);
+
+    public GameObject BannerLayer { get; private set; } = null!;
+
+    public GameObject ScreenLayer { get; private set; } = null!;
+
+    /// <summary>The host of this world, made on first use.</summary>
+    public static AdKitHost Instance => IsAlive(s_instance) ? s_instance! : Create();
+
+    /// <summary>The full-screen ad on show, or null.</summary>
+    public static AdScreen? ActiveScreen => IsAlive(s_instance) ? s_instance!._screen : null;
+
+    public static bool IsShowingFullScreen => ActiveScreen is not null;
+
+    private static AdKitHost Create()
+    {
+        var go = new GameObject("AdKit");
+        go.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+        go.AddComponent<RectTransform>().Stretch();
+        var host = go.AddComponent<AdKitHost>();
+        host.BannerLayer = AdUi.Fill(go, "Banners");
+        host.ScreenLayer = AdUi.Fill(go, "Screens");
+        DontDestroyOnLoad(go);
+        s_instance = host;
+        return host;
+    }
+
+    /// <summary>Runs <paramref name="action"/> after the given real seconds, from this host's update.</summary>
+    public void After(float seconds, Action action) => _timers.Add((Time.UnscaledTime + MathF.Max(0f, seconds), action));
+
+    /// <summary>Puts a full-screen ad up; false while another one is showing.</summary>
+    public bool Present(AdScreen screen)
+    {
+        if (_screen is not null)
+        {
+            return false;
+        }
+
+        _screen = screen;
+        return true;
+    }
+
+    internal void Dismiss(AdScreen screen)
+    {
+        if (_screen == screen)
+        {
+            _screen = null;
+        }
+    }
+
+    public override void Update()
+    {
+        RunDueTimers();
+        var screen = _screen;
+        if (screen is not null)
+        {
+            Guard(() => screen.Tick(Time.UnscaledDeltaTime));
+        }
+    }
+
+    private void RunDueTimers()
+    {
+        if (_timers.Count == 0)
+        {
+            return;
+        }
+
+        var now = Time.UnscaledTime + 1e-6;
+        _dueNow.Clear();
+        for (var i = _timers.Count - 1; i >= 0; i--)
+        {
+            if (_timers[i].Due <= now)
+            {
+                _dueNow.Add(_timers[i]);
+                _timers.RemoveAt(i);
+            }
+        }
+
+        // Oldest first, so two loads finish in the order they were asked for.
+        for (var i = _dueNow.Count - 1; i >= 0; i--)
+        {
+            Guard(_dueNow[i].Action);
+        }
+    }
+
+    /// <summary>One failing callback of the game must not stop the others.</summary>
+    internal static void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            World.Current.ReportException(e);
+        }
+    }
+}

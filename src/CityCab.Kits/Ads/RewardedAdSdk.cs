@@ -1,0 +1,206 @@
+using System.Globalization;
+using System.Reflection;
+using CityCab.Engine;
+
+namespace CityCab.Kits.Ads;
+
+/// <summary>
+/// The interstitial-and-rewarded-video service. It needs its SDK key and a start before it loads anything,
+/// and tells the game what happens through event texts, delivered by name to the object registered as listener:
+/// "LOADEDINTER", "DISPLAYEDINTER", "HIDDENINTER", "LOADFAILED", "VIDEOBEGAN", "VIDEOSTOPPED" and
+/// "REWARDAPPROVEDINFO|amount|currency".
+/// </summary>
+public static class RewardedAdSdk
+{
+    public const string ServiceId = AdServiceIds.RewardedSdk;
+    public const string DefaultListenerMethod = "OnAdEvent";
+
+    /// <summary>Position codes of <see cref="ShowAd"/>.</summary>
+    public const string HorizontalLeft = "left";
+    public const string HorizontalCenter = "center";
+    public const string HorizontalRight = "right";
+    public const string VerticalTop = "top";
+    public const string VerticalCenter = "center";
+    public const string VerticalBottom = "bottom";
+
+    private static readonly AdLoad s_interstitialLoad = new();
+    private static readonly AdLoad s_rewardedLoad = new();
+    private static string s_sdkKey = "";
+    private static string? s_listenerObject;
+    private static string s_listenerMethod = DefaultListenerMethod;
+    private static bool s_interstitialReady;
+    private static bool s_rewardedReady;
+    private static BannerStrip? s_banner;
+
+    static RewardedAdSdk() => StaticReset.Register(() =>
+    {
+        s_interstitialLoad.Cancel();
+        s_rewardedLoad.Cancel();
+        s_sdkKey = "";
+        s_listenerObject = null;
+        s_listenerMethod = DefaultListenerMethod;
+        s_interstitialReady = false;
+        s_rewardedReady = false;
+        s_banner = null;
+        IsInitialized = false;
+        PreloadRequests = 0;
+        RewardedLoadRequests = 0;
+    });
+
+    public static bool IsInitialized { get; private set; }
+
+    /// <summary>How often the game asked for an interstitial preload (asks while one is loaded or loading change nothing).</summary>
+    public static int PreloadRequests { get; private set; }
+
+    public static int RewardedLoadRequests { get; private set; }
+
+    public static bool HasSdkKey => s_sdkKey.Length > 0;
+
+    public static bool IsBannerShowing => s_banner?.IsVisible == true;
+
+    public static BannerStrip? Banner => s_banner;
+
+    public static void SetSdkKey(string key) => s_sdkKey = key ?? "";
+
+    public static void InitializeSdk()
+    {
+        if (!HasSdkKey)
+        {
+            Log.Info("Ad SDK not started: no SDK key in the build settings");
+            return;
+        }
+
+        IsInitialized = true;
+        _ = AdKitHost.Instance;
+    }
+
+    /// <summary>Events go to the active object of this name, to its components' method taking one text.</summary>
+    public static void SetEventListener(string objectName, string methodName = DefaultListenerMethod)
+    {
+        s_listenerObject = objectName;
+        s_listenerMethod = methodName;
+    }
+
+    public static void PreloadInterstitial()
+    {
+        PreloadRequests++;
+        if (s_interstitialReady || s_interstitialLoad.IsLoading)
+        {
+            return;
+        }
+
+        s_interstitialLoad.Start(ServiceId, UnitForLoad(), () =>
+        {
+            s_interstitialReady = true;
+            Send("LOADEDINTER");
+        }, _ => Send("LOADFAILED"));
+    }
+
+    public static bool HasPreloadedInterstitial() => s_interstitialReady;
+
+    public static void ShowInterstitial()
+    {
+        if (!s_interstitialReady)
+        {
+            return;
+        }
+
+        var screen = new HouseAdScreen(ServiceId, HouseAd.Next(), () => Send("HIDDENINTER"));
+        if (!screen.Open())
+        {
+            return;
+        }
+
+        s_interstitialReady = false;
+        Send("DISPLAYEDINTER");
+    }
+
+    public static void LoadRewardedInterstitial()
+    {
+        RewardedLoadRequests++;
+        if (s_rewardedReady || s_rewardedLoad.IsLoading)
+        {
+            return;
+        }
+
+        s_rewardedLoad.Start(ServiceId, UnitForLoad(), () => s_rewardedReady = true, _ => Send("LOADFAILED"));
+    }
+
+    public static bool IsIncentInterstitialReady() => s_rewardedReady;
+
+    public static void ShowRewardedInterstitial()
+    {
+        if (!s_rewardedReady)
+        {
+            return;
+        }
+
+        var screen = new VideoAdScreen(ServiceId, true, false, finished =>
+        {
+            Send("VIDEOSTOPPED");
+            if (finished)
+            {
+                var amount = AdServiceSettings.Int("rewardAmount", 10).ToString(CultureInfo.InvariantCulture);
+                Send("REWARDAPPROVEDINFO|" + amount + "|coins");
+            }
+        }, _ => Send("HIDDENINTER"));
+        if (!screen.Open())
+        {
+            return;
+        }
+
+        s_rewardedReady = false;
+        Send("VIDEOBEGAN");
+    }
+
+    /// <summary>Shows a banner at a horizontal and a vertical position code, once the service has one.</summary>
+    public static void ShowAd(string horizontal, string vertical)
+    {
+        if (!IsInitialized || !AdServiceSettings.IsReady(ServiceId) || Application.InternetReachability == NetworkReachability.NotReachable)
+        {
+            return;
+        }
+
+        var x = horizontal switch { HorizontalLeft => 0f, HorizontalRight => 1f, _ => 0.5f };
+        var y = vertical switch { VerticalTop => 0f, VerticalBottom => 1f, _ => 0.5f };
+        s_banner?.Destroy();
+        s_banner = new BannerStrip(ServiceId, "SdkBanner", 320, 50, false, new System.Numerics.Vector2(x, y), null);
+        AdStats.Shown(AdKind.Banner, ServiceId);
+    }
+
+    public static void HideAd()
+    {
+        s_banner?.Destroy();
+        s_banner = null;
+    }
+
+    /// <summary>Without a key and a start nothing loads: the empty unit makes the load fail.</summary>
+    private static string UnitForLoad() => IsInitialized ? "sdk" : "";
+
+    private static void Send(string ev)
+    {
+        if (s_listenerObject is null)
+        {
+            return;
+        }
+
+        var target = GameObject.Find(s_listenerObject);
+        if (target is null)
+        {
+            Log.Info($"Ad SDK event not delivered, no listener object: {ev.Split('|')[0]}");
+            return;
+        }
+
+        foreach (var c in target.Components)
+        {
+            var method = c.GetType().GetMethod(s_listenerMethod, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(string)]);
+            if (method is not null)
+            {
+                AdKitHost.Guard(() => method.Invoke(c, [ev]));
+                return;
+            }
+        }
+
+        Log.Info($"Ad SDK event not delivered, no {s_listenerMethod} on '{s_listenerObject}'");
+    }
+}

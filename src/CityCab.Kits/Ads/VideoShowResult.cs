@@ -1,0 +1,8 @@
+namespace CityCab.Kits.Ads;
+
+public enum VideoShowResult
+{
+    Failed,
+    Skipped,
+    Finished,
+}

@@ -1,0 +1,10 @@
+namespace CityCab.Ads;
+
+public enum BannerSize
+{
+    Banner = 0,
+    SmartBanner = 1,
+    MediumRectangle = 2,
+    IABBanner = 3,
+    Leaderboard = 4,
+}

@@ -1,0 +1,110 @@
+using System.Collections;
+using CityCab.Engine;
+
+namespace CityCab.Ads;
+
+/// <summary>
+/// Pings the configured address and tells the caller whether the internet answered in time: a reply under
+/// 120 ms is online. One check at a time; a second request while one runs is dropped. Every scene with ad
+/// callers holds one; the first live one serves them.
+/// </summary>
+public sealed class ConnectivityCheck : Behaviour
+{
+    public const string DefaultPingAddress = "8.8.8.8";
+    public const string PingAddressSetting = "pingAddress";
+    public const int MaxOnlineReplyMs = 119;
+
+    public static ConnectivityCheck? _instance;
+
+    /// <summary>Where pings go out; tests put a fake here.</summary>
+    public static IPinger Pinger = SystemPinger.Instance;
+
+    public float timeOut = 1.0f;
+    public float tempTime;
+    public bool busy;
+
+    private WaitForEndOfFrame? _endOfFrame;
+    private IPingOperation? _ping;
+
+    static ConnectivityCheck() => StaticReset.Register(() =>
+    {
+        _instance = null;
+        Pinger = SystemPinger.Instance;
+    });
+
+    /// <summary>The build settings' "pingAddress", else the public default.</summary>
+    public static string PingAddress => Application.BuildSettings.GetString(PingAddressSetting, DefaultPingAddress);
+
+    public IPingOperation? CurrentPing => _ping;
+
+    public override void Awake()
+    {
+        if (!IsAlive(_instance))
+        {
+            _instance = this;
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
+    /// <summary>The live check, or a new one in the active scene.</summary>
+    public static ConnectivityCheck Ensure()
+    {
+        if (IsAlive(_instance))
+        {
+            return _instance!;
+        }
+
+        var check = new GameObject("ConnectivityCheck").AddComponent<ConnectivityCheck>();
+        _instance = check;
+        return check;
+    }
+
+    public void CheckInternetConnection(Action<bool, IPingOperation> action)
+    {
+        if (busy)
+        {
+            return;
+        }
+
+        busy = true;
+        StartCoroutine(StartPing(PingAddress, action));
+    }
+
+    public void CheckPing(string address, Action<bool, IPingOperation> action) => StartCoroutine(StartPing(address, action));
+
+    public IEnumerator StartPing(string address, Action<bool, IPingOperation> action)
+    {
+        _endOfFrame = new WaitForEndOfFrame();
+        var ping = Pinger.Send(address);
+        _ping = ping;
+        while (!ping.IsDone && tempTime < timeOut)
+        {
+            tempTime += Time.DeltaTime;
+            yield return _endOfFrame;
+        }
+
+        PingFinished(ping, action);
+    }
+
+    public void PingFinished(IPingOperation ping, Action<bool, IPingOperation> action)
+    {
+        busy = false;
+        var timedOut = tempTime >= timeOut;
+        tempTime = 0;
+        if (timedOut)
+        {
+            action(false, ping);
+            return;
+        }
+
+        // A negative report counts as online; a ping that got no reply at all does not.
+        action(ping.Replied && ping.Time <= MaxOnlineReplyMs, ping);
+    }
+}

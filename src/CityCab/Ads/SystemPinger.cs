@@ -1,0 +1,58 @@
+using System.Net;
+using System.Net.NetworkInformation;
+using CityCab.Engine;
+
+namespace CityCab.Ads;
+
+/// <summary>
+/// Pings with the system's ICMP ping on a background task; the frame loop only looks at the result.
+/// Only IP addresses are pinged (a host name would need a lookup that leaves the machine), and a run
+/// without a window pings this machine only.
+/// </summary>
+public sealed class SystemPinger : IPinger
+{
+    public const int TimeoutMs = 2000;
+
+    public static readonly SystemPinger Instance = new();
+
+    public IPingOperation Send(string address)
+    {
+        var op = new SystemPingOperation(address);
+        if (!IPAddress.TryParse(address, out var ip))
+        {
+            Log.Error($"Ping address is not an IP address: {address}");
+            op.CompleteWithoutReply();
+            return op;
+        }
+
+        if (Application.IsHeadless && !IPAddress.IsLoopback(ip))
+        {
+            Log.Info($"Ping to {address} skipped: a run without a window pings only this machine");
+            op.CompleteWithoutReply();
+            return op;
+        }
+
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                using var ping = new Ping();
+                var reply = await ping.SendPingAsync(ip, TimeoutMs).ConfigureAwait(false);
+                if (reply.Status == IPStatus.Success)
+                {
+                    op.CompleteWithReply(reply.RoundtripTime);
+                }
+                else
+                {
+                    op.CompleteWithoutReply();
+                }
+            }
+            catch (Exception)
+            {
+                // Whatever went wrong, the check must hear that no reply came.
+                op.CompleteWithoutReply();
+            }
+        });
+        return op;
+    }
+}

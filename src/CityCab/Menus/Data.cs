@@ -1,0 +1,26 @@
+using CityCab.Engine;
+
+namespace CityCab.Menus;
+
+/// <summary>The persistent reward payer: every finished rewarded video, whichever service showed it, is paid here.</summary>
+public sealed class Data : Behaviour
+{
+    public override void Start() => DontDestroyOnLoad(GameObject);
+
+    public static void RewardedAdWatched()
+    {
+        Log.Info("Reward Received");
+        RunStats.Increment("rewarded_videos_watched");
+        if (IsAlive(WatchVideoStore._instance))
+        {
+            WatchVideoStore._instance!.WatchVideoCompleted();
+            return;
+        }
+
+        // No store on screen (a reward can arrive in any scene): count it all the same.
+        if (WatchVideoStore.CountWatchedVideo())
+        {
+            WatchVideoStore.coinsChanged?.Invoke();
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using CityCab.Desktop.Input;
+using CityCab.Engine;
+
+namespace CityCab.Desktop.Tests;
+
+public class InputRecordingTests
+{
+    [Fact]
+    public void A_recording_gives_back_every_frame_as_it_was_then_releases_everything()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("in.rec");
+        var frames = new[] { Frame(KeyCode.W, 0.5f, new Vector2(10, 20), 0), Frame(KeyCode.Mouse0, -1f, new Vector2(640, 360), 2f) };
+        using (var w = new BinaryWriter(File.Create(path)))
+        {
+            InputRecording.WriteHeader(w, InputState.KeyCount, InputState.AxisCount);
+            foreach (var f in frames)
+            {
+                InputRecording.WriteFrame(w, f);
+            }
+        }
+
+        using var replay = ReplayInputSource.Open(path, out var error);
+        Assert.Null(error);
+        var got = new InputFrame();
+        foreach (var want in frames)
+        {
+            replay!.Read(got);
+            Assert.Equal(want.Keys, got.Keys);
+            Assert.Equal(want.Axes, got.Axes);
+            Assert.Equal(want.Mouse, got.Mouse);
+            Assert.Equal(want.Scroll, got.Scroll);
+        }
+
+        replay!.Read(got);
+        Assert.DoesNotContain(true, got.Keys);
+    }
+
+    [Fact]
+    public void A_replayed_frame_reaches_the_game_through_the_input_state()
+    {
+        var world = new World();
+        var f = Frame(KeyCode.Space, 0.75f, new Vector2(100, 50), 0);
+
+        f.ApplyTo(world.Input);
+        world.RunFrame(1 / 60.0);
+
+        Assert.True(world.Input.GetKeyDown(KeyCode.Space));
+        Assert.Equal(0.75f, world.Input.GetGamepadAxis(GamepadAxis.LeftX));
+        Assert.Equal(new Vector2(100, 50), world.Input.MousePosition);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_recording_is_refused()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("x.rec"), "hello, this is text");
+
+        var replay = ReplayInputSource.Open(dir.File("x.rec"), out var error);
+
+        Assert.Null(replay);
+        Assert.Equal("not an input recording", error);
+    }
+
+    private static InputFrame Frame(KeyCode key, float axis, Vector2 mouse, float scroll)
+    {
+        var f = new InputFrame { Mouse = mouse, Scroll = scroll };
+        f.Keys[(int)key] = true;
+        f.Axes[(int)GamepadAxis.LeftX] = axis;
+        return f;
+    }
+}

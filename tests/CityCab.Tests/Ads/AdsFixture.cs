@@ -1,0 +1,82 @@
+using CityCab.Ads;
+using CityCab.Engine;
+using CityCab.Kits.Ads;
+
+namespace CityCab.Tests.Ads;
+
+/// <summary>A world with the ad objects made and a fake pinger; the build settings' "ads" block as given.</summary>
+internal sealed class AdsFixture : IDisposable
+{
+    public const string TestKey = "test-sdk-key";
+
+    public AdsFixture(string adsBlock = "{}", string moreSettings = "", bool buildAds = true)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "citycab-ads-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        var json = $"{{\"pingAddress\":\"127.0.0.1\",\"ads\":{adsBlock}{moreSettings}}}";
+        World = GameApp.Create(new WorldOptions { DataPath = DataDir, Seed = 1, BuildSettings = BuildSettings.Parse(json) });
+        Pinger = new FakePinger();
+        ConnectivityCheck.Pinger = Pinger;
+        if (buildAds)
+        {
+            AdsRoot.Ensure();
+            Frames(3);
+        }
+    }
+
+    public World World { get; }
+
+    public FakePinger Pinger { get; }
+
+    public string DataDir { get; }
+
+    /// <summary>An "ads" block with the given services ready at once.</summary>
+    public static string Ready(bool admob, bool applovin, bool video, string extra = "") =>
+        $"{{\"applovinSdkKey\":\"{TestKey}\",\"admob\":{{\"ready\":{B(admob)}}},\"applovin\":{{\"ready\":{B(applovin)}}},\"video\":{{\"ready\":{B(video)}}}{extra}}}";
+
+    public static string AllReady => Ready(true, true, true);
+
+    private static string B(bool b) => b ? "true" : "false";
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            World.RunFrame(1 / 60.0);
+        }
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds * 60) + 1);
+
+    public static AdScreen? Screen => AdKitHost.ActiveScreen;
+
+    /// <summary>Presses a visible button by name, as a player would; false when there is none to press.</summary>
+    public static bool Press(string name) => GameObject.Find(name)?.GetComponent<Button>()?.Press() == true;
+
+    public static bool IsVisible(string name) => GameObject.Find(name)?.GetComponent<Button>() is { IsActiveAndEnabled: true };
+
+    /// <summary>An ad caller for the placement on an object of its own, enabled at once.</summary>
+    public static AdsCaller Caller(AdLocation location, bool active = true)
+    {
+        var go = new GameObject("Caller " + location);
+        go.SetActive(false);
+        go.AddComponent<AdsCaller>().adLocation = location;
+        if (active)
+        {
+            go.SetActive(true);
+        }
+
+        return go.GetComponent<AdsCaller>()!;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(DataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
