@@ -27,12 +27,6 @@ public static class GameApp
     public static World Start(WorldOptions options, string firstScene = SplashScene)
     {
         var world = Create(options);
-        if (firstScene == GamePlayScene)
-        {
-            // Straight into a level: the command line stands in for the menu's choice.
-            GameLaunch.ApplyChoice();
-        }
-
         world.Loader.LoadImmediate(firstScene);
         return world;
     }

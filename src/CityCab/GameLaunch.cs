@@ -33,7 +33,7 @@ public static class GameLaunch
 
     /// <summary>
     /// Does what the menu would have done for the chosen mode and level: the mode code and the stored level.
-    /// Called once, when a run starts straight in the gameplay scene; false when nothing was applied.
+    /// Called when a run starts straight in the gameplay scene; false when nothing was applied.
     /// </summary>
     public static bool ApplyChoice()
     {

@@ -18,6 +18,12 @@ public static class GameplaySetup
 
     public static void Build(Scene scene, CityLayout city)
     {
+        if (World.Current.ScenesLoaded.Count == 0)
+        {
+            // The run starts straight in a level: the command line stands in for the menu's choice.
+            GameLaunch.ApplyChoice();
+        }
+
         var controller = new GameObject("GamePlay");
         var gp = controller.AddComponent<GamePlayScript>();
         var timer = controller.AddComponent<TimerScript>();

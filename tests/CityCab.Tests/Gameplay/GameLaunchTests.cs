@@ -36,14 +36,27 @@ public sealed class GameLaunchTests : IDisposable
     }
 
     [Fact]
+    public void A_later_level_keeps_the_menus_choice()
+    {
+        GameLaunch.Mode = "free";
+        var world = GameApp.Start(new WorldOptions(), GameApp.MenuScene);
+        world.RunFrame(1 / 60.0);
+        GameConstants.currentMode = 4;
+        world.Loader.LoadImmediate(GameApp.GamePlayScene);
+        world.RunFrame(1 / 60.0);
+        Assert.Equal(4, GameConstants.currentMode);
+    }
+
+    [Fact]
     public void Starting_in_the_gameplay_scene_applies_the_choice()
     {
         GameLaunch.Mode = "test";
         GameLaunch.Level = 2;
         var world = GameApp.Start(new WorldOptions(), GameApp.GamePlayScene);
-        Assert.Equal(2, GameConstants.currentMode);
-        Assert.Equal(2, Prefs.GetInt(StoredKeys.SelectedDrivingTest, 1));
         world.RunFrame(1 / 60.0);
         Assert.Equal("_GamePlay", world.ActiveScene.Name);
+        Assert.Equal(2, GameConstants.currentMode);
+        Assert.Equal(2, Prefs.GetInt(StoredKeys.SelectedDrivingTest, 1));
+        Assert.Equal(CityCab.Gameplay.GameMode.DrivingMode, CityCab.Gameplay.GamePlayScript._instance!.currentMode);
     }
 }
