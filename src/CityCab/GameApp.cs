@@ -20,6 +20,8 @@ public static class GameApp
         world.Scenes.Register(MenuScene, MainMenuScene.Build);
         world.Scenes.Register(GamePlayScene, Scenes.GamePlayScene.Build);
         world.Scenes.Register(AdsTestScene.Name, AdsTestScene.Build);
+        // F11 and the player's volume levels hold in every scene, whichever one the run starts at.
+        world.SceneLoaded += _ => Menus.PlayerOptions.Ensure();
         return world;
     }
 

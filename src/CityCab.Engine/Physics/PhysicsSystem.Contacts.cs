@@ -71,6 +71,14 @@ public sealed partial class PhysicsSystem
                     continue;
                 }
 
+                // The tree's boxes are padded; the shapes' own boxes reject most near misses cheaply.
+                var ob = rs.WorldBoundingBox;
+                if (ob.Min.X > box.Max.X || ob.Max.X < box.Min.X || ob.Min.Y > box.Max.Y || ob.Max.Y < box.Min.Y ||
+                    ob.Min.Z > box.Max.Z || ob.Max.Z < box.Min.Z)
+                {
+                    continue;
+                }
+
                 var shapeT = t.Shape;
                 var shapeO = o.Shape;
                 var posO = o.Body.Position;

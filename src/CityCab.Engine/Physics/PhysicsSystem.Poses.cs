@@ -43,9 +43,13 @@ public sealed partial class PhysicsSystem
             }
 
             // Static scenery moved by code: move its body, the shape stays.
-            s.Body.Position = t.Position.ToJ();
-            s.Body.Orientation = t.Rotation.ToJ();
             s.PoseVersion = t.Version;
+            var sp = t.Position;
+            if (float.IsFinite(sp.X) && float.IsFinite(sp.Y) && float.IsFinite(sp.Z) && MathF.Abs(sp.X + sp.Y + sp.Z) < 1e7f)
+            {
+                s.Body.Position = sp.ToJ();
+                s.Body.Orientation = t.Rotation.ToJ();
+            }
         }
 
         for (var i = 0; i < _rebuild.Count; i++)
@@ -84,10 +88,13 @@ public sealed partial class PhysicsSystem
             if (t.Version != b.PoseVersion)
             {
                 // Someone placed the body: teleport it, keeping its motion.
-                b.Body.Position = t.Position.ToJ();
-                b.Body.Orientation = t.Rotation.ToJ();
                 b.PoseVersion = t.Version;
-                b.Body.SetActivationState(true);
+                if (PoseIsValid(rb, t.Position, t.Rotation))
+                {
+                    b.Body.Position = t.Position.ToJ();
+                    b.Body.Orientation = t.Rotation.ToJ();
+                    b.Body.SetActivationState(true);
+                }
             }
 
             var force = rb.PendingForce;
@@ -105,6 +112,19 @@ public sealed partial class PhysicsSystem
 
             b.VelocityBeforeStep = b.Body.Velocity.ToV();
         }
+    }
+
+    /// <summary>A transform set to NaN or infinity is refused with a log line; the body stays where it was.</summary>
+    private static bool PoseIsValid(Rigidbody rb, Vector3 p, Quaternion q)
+    {
+        if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z) && float.IsFinite(q.X) && float.IsFinite(q.Y) &&
+            float.IsFinite(q.Z) && float.IsFinite(q.W) && MathF.Abs(p.X) < 1e7f && MathF.Abs(p.Y) < 1e7f && MathF.Abs(p.Z) < 1e7f)
+        {
+            return true;
+        }
+
+        Log.Error($"Physics: '{rb.Name}' was moved to an invalid pose {p}; it stays where it was");
+        return false;
     }
 
     /// <summary>
@@ -128,6 +148,11 @@ public sealed partial class PhysicsSystem
         var p = t.Position;
         var q = t.Rotation;
         b.PoseVersion = t.Version;
+        if (!PoseIsValid(b.Rigidbody, p, q))
+        {
+            return;
+        }
+
         var from = b.Body.Position.ToV();
         var fromQ = b.Body.Orientation.ToQ();
         var d = p - from;

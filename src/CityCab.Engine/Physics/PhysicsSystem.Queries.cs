@@ -22,7 +22,7 @@ public sealed partial class PhysicsSystem
             return false;
         }
 
-        SyncTransforms();
+        SyncStructure();
         var dir = Vector3.Normalize(direction);
         _queryHitTriggers = hitTriggers;
         _queryIgnore = ignore;
@@ -66,7 +66,7 @@ public sealed partial class PhysicsSystem
             return false;
         }
 
-        SyncTransforms();
+        SyncStructure();
         var dir = Vector3.Normalize(direction);
         _queryHitTriggers = hitTriggers;
         _queryIgnore = ignore;
@@ -100,7 +100,7 @@ public sealed partial class PhysicsSystem
             return 0;
         }
 
-        SyncTransforms();
+        SyncStructure();
         var before = results.Count;
         var c = center.ToJ();
         var box = new JBoundingBox(c - new JVector(radius), c + new JVector(radius));

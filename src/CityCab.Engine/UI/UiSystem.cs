@@ -326,7 +326,9 @@ public sealed class UiSystem : WorldSystem
 
     private void MoveFocus(Vector2 dir)
     {
+        // A button under a popup's shade is seen but cannot be reached; focus skips it.
         var buttons = VisibleButtons();
+        buttons.RemoveAll(IsCovered);
         if (buttons.Count == 0)
         {
             return;
@@ -368,6 +370,39 @@ public sealed class UiSystem : WorldSystem
         {
             SetFocus(best);
         }
+    }
+
+    /// <summary>True when something drawn above the button takes the pointer at its centre.</summary>
+    public bool IsCovered(Button b)
+    {
+        if (b.GetComponent<RectTransform>() is not { } rt)
+        {
+            return false;
+        }
+
+        var hit = HitTest(rt.GetRect().Center);
+        if (hit is null || hit == b.GameObject || hit.Transform.IsChildOf(b.Transform))
+        {
+            return false;
+        }
+
+        var list = DrawList;
+        int own = -1, above = -1;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var t = list[i].Transform;
+            if (own < 0 && (t == b.Transform || t.IsChildOf(b.Transform)))
+            {
+                own = i;
+            }
+
+            if (list[i].GameObject == hit)
+            {
+                above = i;
+            }
+        }
+
+        return own >= 0 && above > own;
     }
 
     public void SetFocus(Button? b)

@@ -38,6 +38,9 @@ public static class SplashScene
 
         new GameObject("SceneSwitch").AddComponent<SceneSwitch>().time = Seconds;
 
+        // The more-games list is fetched here, before the menu that shows it.
+        new GameObject("GetSplashLink").AddComponent<CityCab.CrossPromo.GetSplashLink>();
+
         // The music and sounds are made off the main thread while the splash is up.
         GameClips.Prepare();
     }

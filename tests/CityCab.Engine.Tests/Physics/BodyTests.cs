@@ -157,6 +157,24 @@ public class BodyTests
     }
 
     [Fact]
+    public void Invalid_pose_is_refused_with_a_log_line()
+    {
+        var world = NewWorld();
+        var crate = Box("Crate", new Vector3(0, 5, 0), Vector3.One);
+        var rb = AddBody(crate);
+        Steps(world, 2);
+
+        crate.Transform.Position = new Vector3(float.NaN, 0, 0);
+        Steps(world, 1);
+
+        Assert.Equal(0, world.ExceptionCount);
+        Assert.Contains(Log.Lines, l => l.Text.StartsWith("Physics: 'Crate' was moved to an invalid pose", StringComparison.Ordinal));
+        Assert.True(float.IsFinite(rb.Velocity.Y));
+        Steps(world, 1);
+        Assert.True(float.IsFinite(crate.Transform.Position.X), $"pos {crate.Transform.Position} awake {rb.IsAwake}");
+    }
+
+    [Fact]
     public void Ball_joint_keeps_two_bodies_together()
     {
         var world = NewWorld();

@@ -1,16 +1,125 @@
+using System.Numerics;
 using CityCab.Engine;
+using CityCab.Kits.Traffic;
 
 namespace CityCab.Gameplay.City;
 
-/// <summary>Builds the city from its map file.</summary>
+/// <summary>Builds the city from its map file: streets, buildings, parks, light and camera, the game's points and set-ups, and the traffic.</summary>
 public static class CityBuilder
 {
-    public static CityLayout Build(Scene scene)
+    private const float ChunkSize = 64f;
+
+    public static CityLayout Build(Scene scene) => Build(scene, CityMap.LoadDefault());
+
+    public static CityLayout Build(Scene scene, CityMap map) => Build(scene, map, TrafficSpawner.VehicleCount());
+
+    public static CityLayout Build(Scene scene, CityMap map, int vehicleCount)
     {
-        var map = new CityMap(1, 1, 10);
-        var layout = new CityLayout(map);
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        layout.MainCamera = cam.AddComponent<Camera>();
+        var layout = new CityLayout(map)
+        {
+            KerbLaneOffset = CityPoints.KerbLaneOffset(map),
+            PavementHeight = CityPoints.PavementHeight,
+        };
+        var root = new GameObject("City");
+        layout.Root = root;
+
+        var scenery = new GameObject("Scenery") { IsStatic = true };
+        scenery.Transform.SetParent(root.Transform, false);
+        var batch = new SceneryBatch(ChunkSize);
+        new StreetBuilder(map, batch).Build(scenery.Transform);
+        new BuildingBuilder(map, batch).Build(scenery.Transform);
+        new ParkBuilder(map, batch).Build();
+        batch.Flush(scenery.Transform, "Block");
+
+        BuildSkyAndCamera(layout, root.Transform);
+
+        layout.Lanes = RoadNetwork.Build(map);
+        var waypoints = new GameObject("WaypointSystem");
+        waypoints.Transform.SetParent(root.Transform, false);
+        waypoints.AddComponent<WaypointSystem>().Graph = layout.Lanes;
+        layout.WaypointSystem = waypoints;
+
+        var spots = CityPoints.KerbSpots(map);
+        var starts = BuildPoints(layout, root.Transform, spots);
+        MissionSetups.Build(layout, root.Transform, spots, starts);
+        DrivingTestCourses.Build(layout, root.Transform);
+        layout.MapObject = MapBoards.Build(map, root.Transform);
+
+        var traffic = new GameObject("Traffic");
+        traffic.Transform.SetParent(root.Transform, false);
+        layout.Traffic = traffic;
+        var keepClear = starts.Select(s => s.Position).ToList();
+        foreach (var mission in layout.Missions)
+        {
+            if (mission is not null)
+            {
+                keepClear.Add(mission.Transform.GetChild(0).Position);
+            }
+        }
+
+        layout.TrafficSystem = TrafficSpawner.Build(traffic, waypoints.GetComponent<WaypointSystem>()!, vehicleCount, keepClear);
+        Log.Info($"City built: {map.Width}x{map.Height} cells, {layout.Lanes.Lanes.Count} lanes, {traffic.Transform.ChildCount} vehicles");
         return layout;
+    }
+
+    private static void BuildSkyAndCamera(CityLayout layout, Transform root)
+    {
+        var sun = new GameObject("Sun");
+        sun.Transform.SetParent(root, false);
+        sun.Transform.Rotation = MathUtil.Euler(50f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 1.1f;
+        light.Ambient = new Color(0.42f, 0.45f, 0.52f);
+        layout.Sun = light;
+
+        // A view over the south-west quarter toward downtown; the taxi's chase camera takes over in play.
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.FarClipPlane = 800f;
+        camera.NearClipPlane = 0.3f;
+        camera.FieldOfView = 60f;
+        camera.BackgroundColor = CityPalette.Sky;
+        camera.ClearFlags = CameraClearFlags.Skybox;
+        cam.AddComponent<AudioListener>();
+        var centre = layout.Map.Center;
+        cam.Transform.Position = new Vector3(centre.X * 0.35f, 55f, centre.Z * 0.3f);
+        cam.Transform.LookAt(centre + new Vector3(0, 0, 10f));
+        layout.MainCamera = camera;
+    }
+
+    /// <summary>Taxi start points on lanes, customer spawn points and destination points on alternate block sides.</summary>
+    private static List<(Vector3 Position, Quaternion Rotation)> BuildPoints(CityLayout layout, Transform root, List<KerbSpot> spots)
+    {
+        var taxiRoot = new GameObject("TaxiSpawnPoints");
+        taxiRoot.Transform.SetParent(root, false);
+        var lanes = CityPoints.StartLanes(layout.Lanes);
+        var starts = new List<(Vector3, Quaternion)>();
+        const int wanted = 8;
+        for (var i = 0; i < wanted && lanes.Count > 0; i++)
+        {
+            var lane = lanes[(int)((i + 0.5f) * lanes.Count / wanted)];
+            var (p, r) = CityPoints.LaneMiddle(lane);
+            CityPoints.Marker($"Taxi Start {i + 1}", taxiRoot.Transform, p, r);
+            starts.Add((p, r));
+        }
+
+        layout.TaxiSpawnPoints = taxiRoot;
+        var customers = new GameObject("CustomerSpawnPoints");
+        customers.Transform.SetParent(root, false);
+        var reaches = new GameObject("CustomerReachPoints");
+        reaches.Transform.SetParent(root, false);
+        for (var i = 0; i < spots.Count; i++)
+        {
+            var s = spots[i];
+            var toCustomers = (s.X + s.Z + i) % 2 == 0;
+            var parent = toCustomers ? customers.Transform : reaches.Transform;
+            CityPoints.Marker(toCustomers ? $"Spawn Point {parent.ChildCount + 1}" : $"Reach Point {parent.ChildCount + 1}", parent, s.Position, s.Rotation);
+        }
+
+        layout.CustomerSpawnPoints = customers;
+        layout.CustomerReachPoints = reaches;
+        return starts;
     }
 }

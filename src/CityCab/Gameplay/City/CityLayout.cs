@@ -1,4 +1,5 @@
 using CityCab.Engine;
+using CityCab.Kits.Traffic;
 
 namespace CityCab.Gameplay.City;
 
@@ -41,4 +42,25 @@ public sealed class CityLayout
     public GameObject MapObject { get; set; } = null!;
 
     public Camera MainCamera { get; set; } = null!;
+
+    /// <summary>The sun.</summary>
+    public Light Sun { get; set; } = null!;
+
+    /// <summary>The lanes the traffic drives on (also on <see cref="WaypointSystem"/>).</summary>
+    public LaneGraph Lanes { get; set; } = new();
+
+    /// <summary>The traffic's shared state, on <see cref="Traffic"/>; its vehicles are the children of that object.</summary>
+    public TrafficSystem TrafficSystem { get; set; } = null!;
+
+    /// <summary>
+    /// From a customer or destination point, straight ahead (its forward, toward the street), this many metres to the
+    /// centre of the lane along the kerb; traffic on that lane drives along the point's right.
+    /// </summary>
+    public float KerbLaneOffset { get; set; }
+
+    /// <summary>Height of the pavement top above the road, where customer and destination points stand.</summary>
+    public float PavementHeight { get; set; }
+
+    /// <summary>The scene object everything of the city hangs under.</summary>
+    public GameObject Root { get; set; } = null!;
 }

@@ -1,0 +1,324 @@
+using System.Numerics;
+using CityCab.Engine;
+
+namespace CityCab.Kits.Traffic;
+
+/// <summary>
+/// Drives its object along the lane network: keeps a gap to the vehicle ahead, waits for a clear junction,
+/// takes a random turn at each one and stops short of anything tagged "Player" in front of it.
+/// Switching it off halts the vehicle where it is; switching it on lets it pull away again.
+/// </summary>
+public sealed class PathMover : Behaviour
+{
+    private const float PlayerLateral = 2.2f;
+
+    private Lane? _lane;
+    private Lane? _next;
+    private int _segment;
+    private Rigidbody? _body;
+    private TrafficVehicle? _vehicle;
+
+    public TrafficSystem? System { get; set; }
+
+    public float MaxSpeed { get; set; } = 10f;
+
+    public float Acceleration { get; set; } = 3f;
+
+    public float Braking { get; set; } = 7f;
+
+    /// <summary>Bumper to bumper, metres.</summary>
+    public float Length { get; set; } = 4.4f;
+
+    /// <summary>Space kept to the vehicle ahead when stopped.</summary>
+    public float StopGap { get; set; } = 2f;
+
+    public float LookAhead { get; set; } = 22f;
+
+    public float Speed { get; private set; }
+
+    public float Distance { get; private set; }
+
+    public Lane? CurrentLane => _lane;
+
+    /// <summary>The lane this vehicle takes after the current one (chosen when it entered the current one).</summary>
+    public Lane? NextLane => _next;
+
+    /// <summary>The lane it came from into the junction it is crossing.</summary>
+    public Lane? JunctionEntry { get; private set; }
+
+    /// <summary>Free road ahead, metres, as last measured.</summary>
+    public float Gap { get; private set; }
+
+    /// <summary>Puts the vehicle on a lane at a distance from the lane's start.</summary>
+    public void Place(Lane lane, float distance)
+    {
+        LeaveLane();
+        Enter(lane, Math.Clamp(distance, 0f, lane.Length), null);
+        Speed = 0;
+        ApplyPose();
+    }
+
+    public override void Awake()
+    {
+        _body = GetComponent<Rigidbody>();
+        _vehicle = GetComponent<TrafficVehicle>();
+    }
+
+    public override void Start() => System ??= FindObjectOfType<TrafficSystem>();
+
+    public override void OnDisable()
+    {
+        Speed = 0;
+        if (_body is not null)
+        {
+            _body.Velocity = Vector3.Zero;
+        }
+    }
+
+    public override void OnDestroy() => LeaveLane();
+
+    public override void Update()
+    {
+        var lane = _lane;
+        if (lane is null)
+        {
+            return;
+        }
+
+        var dt = Time.DeltaTime;
+        if (dt <= 0)
+        {
+            return;
+        }
+
+        var target = 0f;
+        if (_vehicle is null || _vehicle.IsDrivenByTraffic)
+        {
+            Gap = MeasureGap(lane);
+            target = TargetSpeed(lane, Gap);
+        }
+
+        Speed = target >= Speed ? MathF.Min(target, Speed + Acceleration * dt) : MathF.Max(target, Speed - Braking * 2f * dt);
+        if (Gap <= 0.05f)
+        {
+            Speed = 0;
+        }
+
+        var step = MathF.Min(Speed * dt, MathF.Max(0f, Gap));
+        Advance(step);
+        ApplyPose();
+    }
+
+    private float TargetSpeed(Lane lane, float gap)
+    {
+        var v = MathF.Min(MaxSpeed, lane.SpeedLimit);
+        v = MathF.Min(v, MathF.Sqrt(2f * Braking * MathF.Max(0f, gap)));
+        if (_next is not null && _next.SpeedLimit < v)
+        {
+            // Slow down ahead of a turn.
+            var toEnd = lane.Length - Distance;
+            v = MathF.Min(v, MathF.Sqrt(_next.SpeedLimit * _next.SpeedLimit + Braking * toEnd));
+        }
+
+        return v;
+    }
+
+    /// <summary>Metres this vehicle may still drive before it must stand.</summary>
+    private float MeasureGap(Lane lane)
+    {
+        var gap = LookAhead;
+        var occ = lane.Occupants;
+        for (var i = 0; i < occ.Count; i++)
+        {
+            var o = occ[i];
+            if (o != this && o.Distance > Distance)
+            {
+                gap = MathF.Min(gap, o.Distance - Distance - (o.Length + Length) * 0.5f - StopGap);
+            }
+        }
+
+        var toEnd = lane.Length - Distance;
+        if (toEnd < LookAhead)
+        {
+            if (_next is null)
+            {
+                gap = MathF.Min(gap, toEnd);
+            }
+            else if (!MayEnter(lane, _next))
+            {
+                gap = MathF.Min(gap, toEnd - 0.5f);
+            }
+            else
+            {
+                gap = MathF.Min(gap, GapOnLane(_next, toEnd));
+                if (_next.Length + toEnd < LookAhead && _next.Next.Count == 1)
+                {
+                    gap = MathF.Min(gap, GapOnLane(_next.Next[0], toEnd + _next.Length));
+                }
+            }
+        }
+
+        return MathF.Min(gap, PlayerGap());
+    }
+
+    private float GapOnLane(Lane lane, float offset)
+    {
+        var gap = float.MaxValue;
+        var occ = lane.Occupants;
+        for (var i = 0; i < occ.Count; i++)
+        {
+            var o = occ[i];
+            if (o != this)
+            {
+                gap = MathF.Min(gap, offset + o.Distance - (o.Length + Length) * 0.5f - StopGap);
+            }
+        }
+
+        return gap;
+    }
+
+    private float PlayerGap()
+    {
+        if (System is null)
+        {
+            return float.MaxValue;
+        }
+
+        var players = System.Players;
+        if (players.Count == 0)
+        {
+            return float.MaxValue;
+        }
+
+        var pos = Transform.Position;
+        var fwd = Transform.Forward;
+        var gap = float.MaxValue;
+        for (var i = 0; i < players.Count; i++)
+        {
+            var d = players[i].Transform.Position - pos;
+            var ahead = d.X * fwd.X + d.Z * fwd.Z;
+            if (ahead <= 0 || ahead > LookAhead)
+            {
+                continue;
+            }
+
+            var sideX = d.X - fwd.X * ahead;
+            var sideZ = d.Z - fwd.Z * ahead;
+            if (sideX * sideX + sideZ * sideZ < PlayerLateral * PlayerLateral)
+            {
+                gap = MathF.Min(gap, ahead - Length * 0.5f - 2.5f - StopGap);
+            }
+        }
+
+        return gap;
+    }
+
+    /// <summary>A junction is entered only when it is clear of crossing traffic and the way out has room.</summary>
+    private bool MayEnter(Lane from, Lane next)
+    {
+        if (next.Junction is null || next.Junction == _lane?.Junction)
+        {
+            return true;
+        }
+
+        if (!next.Junction.CanEnter(from))
+        {
+            return false;
+        }
+
+        if (next.Next.Count > 0)
+        {
+            var exit = next.Next[0];
+            var occ = exit.Occupants;
+            for (var i = 0; i < occ.Count; i++)
+            {
+                if (occ[i] != this && occ[i].Distance < (occ[i].Length + Length) * 0.5f + StopGap)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private void Advance(float step)
+    {
+        Distance += step;
+        while (_lane is not null && Distance >= _lane.Length)
+        {
+            var next = _next;
+            if (next is null || !MayEnter(_lane, next))
+            {
+                Distance = _lane.Length;
+                Speed = 0;
+                return;
+            }
+
+            var over = Distance - _lane.Length;
+            var from = _lane;
+            LeaveLane();
+            Enter(next, over, from);
+        }
+    }
+
+    private void Enter(Lane lane, float distance, Lane? from)
+    {
+        _lane = lane;
+        Distance = distance;
+        _segment = 0;
+        lane.Enter(this);
+        if (lane.Junction is not null)
+        {
+            JunctionEntry = from;
+            lane.Junction.Add(this);
+        }
+        else
+        {
+            JunctionEntry = null;
+        }
+
+        _next = lane.Next.Count switch
+        {
+            0 => null,
+            1 => lane.Next[0],
+            _ => lane.Next[Rng.Range(0, lane.Next.Count)],
+        };
+    }
+
+    private void LeaveLane()
+    {
+        if (_lane is null)
+        {
+            return;
+        }
+
+        _lane.Leave(this);
+        _lane.Junction?.Remove(this);
+        _lane = null;
+    }
+
+    private void ApplyPose()
+    {
+        if (_lane is null)
+        {
+            return;
+        }
+
+        var pos = _lane.PointAt(Distance, ref _segment);
+
+        // Heading from a short chord around the vehicle so it turns smoothly through the connector's pieces.
+        var seg = _segment;
+        var ahead = _lane.PointAt(MathF.Min(_lane.Length, Distance + 1.5f), ref seg);
+        seg = _segment;
+        var behind = _lane.PointAt(MathF.Max(0f, Distance - 1.5f), ref seg);
+        var dir = ahead - behind;
+        dir.Y = 0;
+        var rot = dir.LengthSquared() > 1e-6f ? MathUtil.LookRotation(dir) : Transform.Rotation;
+        Transform.SetPositionAndRotation(pos, rot);
+        if (_body is not null)
+        {
+            _body.Velocity = dir.LengthSquared() > 1e-6f ? Vector3.Normalize(dir) * Speed : Vector3.Zero;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace CityCab.Kits.Traffic;
+
+public enum TrafficVehicleKind
+{
+    Car,
+    Bike,
+}

@@ -1,0 +1,9 @@
+using CityCab.Engine;
+
+namespace CityCab.Kits.Traffic;
+
+/// <summary>Holds the lane network the traffic drives on.</summary>
+public sealed class WaypointSystem : Behaviour
+{
+    public LaneGraph Graph { get; set; } = new();
+}

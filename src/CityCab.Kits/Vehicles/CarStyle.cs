@@ -1,0 +1,109 @@
+using CityCab.Engine;
+
+namespace CityCab.Kits.Vehicles;
+
+/// <summary>What a car looks like: colours and proportions, metres.</summary>
+public sealed record CarStyle
+{
+    public string Name { get; init; } = "Car";
+
+    public Color BodyColor { get; init; } = Color.White;
+
+    public Color TrimColor { get; init; } = new(0.12f, 0.12f, 0.13f);
+
+    public float Length { get; init; } = 4.4f;
+
+    public float Width { get; init; } = 1.8f;
+
+    /// <summary>Height to the roof.</summary>
+    public float Height { get; init; } = 1.45f;
+
+    public float WheelRadius { get; init; } = 0.34f;
+
+    public CabinShape Cabin { get; init; } = CabinShape.Sedan;
+
+    /// <summary>A lit sign on the roof and a chequered band along the sides.</summary>
+    public bool TaxiLivery { get; init; }
+
+    public static CarStyle ClassicTaxi { get; } = new()
+    {
+        Name = "Classic Taxi",
+        BodyColor = new Color(1f, 0.78f, 0.05f),
+        Length = 4.6f,
+        Width = 1.85f,
+        Height = 1.48f,
+        Cabin = CabinShape.Sedan,
+        TaxiLivery = true,
+    };
+
+    public static CarStyle Compact { get; } = new()
+    {
+        Name = "Compact",
+        BodyColor = new Color(0.2f, 0.55f, 0.95f),
+        Length = 3.7f,
+        Width = 1.7f,
+        Height = 1.5f,
+        WheelRadius = 0.31f,
+        Cabin = CabinShape.Hatchback,
+    };
+
+    public static CarStyle Suv { get; } = new()
+    {
+        Name = "SUV",
+        BodyColor = new Color(0.2f, 0.22f, 0.25f),
+        Length = 4.7f,
+        Width = 1.95f,
+        Height = 1.8f,
+        WheelRadius = 0.4f,
+        Cabin = CabinShape.Suv,
+    };
+
+    public static CarStyle Van { get; } = new()
+    {
+        Name = "Van",
+        BodyColor = new Color(0.93f, 0.93f, 0.9f),
+        Length = 5f,
+        Width = 1.95f,
+        Height = 2.1f,
+        WheelRadius = 0.36f,
+        Cabin = CabinShape.Van,
+    };
+
+    public static CarStyle Sports { get; } = new()
+    {
+        Name = "Sports",
+        BodyColor = new Color(0.85f, 0.1f, 0.12f),
+        Length = 4.4f,
+        Width = 1.9f,
+        Height = 1.2f,
+        WheelRadius = 0.34f,
+        Cabin = CabinShape.Coupe,
+    };
+
+    /// <summary>The player's cars, in shop order.</summary>
+    public static IReadOnlyList<CarStyle> PlayerCars { get; } = new[]
+    {
+        ClassicTaxi,
+        ClassicTaxi with { Name = "Compact Taxi", Length = 3.9f, Width = 1.75f, Height = 1.5f, WheelRadius = 0.32f, Cabin = CabinShape.Hatchback },
+        ClassicTaxi with { Name = "SUV Taxi", Length = 4.7f, Width = 1.95f, Height = 1.8f, WheelRadius = 0.4f, Cabin = CabinShape.Suv },
+        ClassicTaxi with { Name = "Van Taxi", Length = 5f, Width = 1.95f, Height = 2.1f, WheelRadius = 0.36f, Cabin = CabinShape.Van },
+        ClassicTaxi with { Name = "Sports Taxi", BodyColor = new Color(1f, 0.62f, 0.05f), Length = 4.4f, Width = 1.9f, Height = 1.22f, Cabin = CabinShape.Coupe },
+    };
+
+    private static readonly Color[] s_trafficColors =
+    {
+        new(0.8f, 0.12f, 0.12f), new(0.15f, 0.35f, 0.8f), new(0.92f, 0.92f, 0.92f), new(0.15f, 0.15f, 0.17f),
+        new(0.2f, 0.6f, 0.3f), new(0.6f, 0.62f, 0.66f), new(0.45f, 0.2f, 0.55f), new(0.95f, 0.5f, 0.1f),
+    };
+
+    private static readonly CarStyle[] s_trafficShapes = { Compact, Suv, Van, Sports, new() { Name = "Sedan" } };
+
+    /// <summary>A traffic car: shape and colour cycle with the index, so a street gets a varied mix.</summary>
+    public static CarStyle Traffic(int index)
+    {
+        var i = Math.Abs(index);
+        var shape = s_trafficShapes[i % s_trafficShapes.Length];
+        var color = s_trafficColors[(i * 3 + i / s_trafficShapes.Length) % s_trafficColors.Length];
+        return shape with { Name = "Traffic " + shape.Name, BodyColor = color };
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using CityCab.Engine;
+
+namespace CityCab.Kits.Vehicles;
+
+/// <summary>
+/// Follows a vehicle with the camera it sits on. View 0 is a chase view behind and above the car that
+/// pulls in rather than go through a wall; view 1 is a low view at the front wheel. Smoothing runs on
+/// unscaled time, so the view settles the same way while the game is paused.
+/// </summary>
+public sealed class VehicleCameraRig : Behaviour
+{
+    public const int ChaseView = 0;
+    public const int WheelView = 1;
+
+    private KeyCode _viewKey = KeyCode.C;
+    private int _bindingsReadFrame = int.MinValue;
+    private float _yaw;
+    private Vector3 _position;
+    private bool _snap = true;
+
+    /// <summary>The car to follow (its root).</summary>
+    public Transform? Target { get; set; }
+
+    public int CurrentView { get; private set; }
+
+    /// <summary>When true the view key (C by default) switches between the two views.</summary>
+    public bool InputEnabled { get; set; } = true;
+
+    public float Distance { get; set; } = 6.5f;
+
+    public float Height { get; set; } = 2.6f;
+
+    /// <summary>Height above the car's origin the chase view looks at.</summary>
+    public float LookHeight { get; set; } = 1.1f;
+
+    /// <summary>How quickly the chase view swings round behind the car, per second.</summary>
+    public float FollowRate { get; set; } = 4f;
+
+    /// <summary>Wheel view: where the camera sits in the car's space, and how far ahead it looks.</summary>
+    public Vector3 WheelViewOffset { get; set; } = new(1.15f, 0.55f, 1.2f);
+
+    public float WheelViewLookAhead { get; set; } = 12f;
+
+    /// <summary>Switches to view 0 (chase) or 1 (wheel); any other number changes nothing. Every call is logged.</summary>
+    public void ChangeCamera(int n)
+    {
+        Log.Info("New Change Camera Called value is=" + n);
+        if (n != ChaseView && n != WheelView)
+        {
+            return;
+        }
+
+        if (n != CurrentView)
+        {
+            CurrentView = n;
+            _snap = true;
+        }
+    }
+
+    public override void Update()
+    {
+        if (!InputEnabled)
+        {
+            return;
+        }
+
+        if (Time.FrameCount - _bindingsReadFrame >= 30 || _bindingsReadFrame > Time.FrameCount)
+        {
+            _bindingsReadFrame = Time.FrameCount;
+            _viewKey = VehicleBindings.Get(DriveAction.ChangeView);
+        }
+
+        if (Input.GetKeyDown(_viewKey))
+        {
+            ChangeCamera(CurrentView == ChaseView ? WheelView : ChaseView);
+        }
+    }
+
+    public override void LateUpdate()
+    {
+        var target = Target;
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+
+        var dt = Math.Clamp(Time.UnscaledDeltaTime, 0f, 0.1f);
+        if (CurrentView == WheelView)
+        {
+            // Fixed to the car: no lag, so nothing shakes this close to the road.
+            var eye = target.TransformPoint(WheelViewOffset);
+            var ahead = target.TransformPoint(new Vector3(WheelViewOffset.X * 0.3f, WheelViewOffset.Y * 0.8f, WheelViewOffset.Z + WheelViewLookAhead));
+            Transform.Position = eye;
+            Transform.Rotation = MathUtil.LookRotation(ahead - eye, target.Up);
+            _snap = true;
+            return;
+        }
+
+        var carYaw = MathUtil.Yaw(target.Rotation);
+        if (_snap)
+        {
+            _yaw = carYaw;
+        }
+        else
+        {
+            var k = 1f - MathF.Exp(-FollowRate * dt);
+            _yaw += MathUtil.DeltaAngle(_yaw, carYaw) * k;
+        }
+
+        var pivot = target.Position + new Vector3(0, LookHeight, 0);
+        var back = MathUtil.Rotate(MathUtil.YawRotation(_yaw), -Vector3.UnitZ);
+        var desired = pivot + back * Distance + new Vector3(0, Height - LookHeight, 0);
+
+        // Pull in front of whatever stands between the car and the camera.
+        var toCamera = desired - pivot;
+        var length = toCamera.Length();
+        var body = target.GameObject.GetComponent<Rigidbody>();
+        if (length > 0.01f && Engine.Physics.SphereCast(pivot, 0.25f, toCamera, out var hit, length, false, body))
+        {
+            desired = pivot + toCamera / length * MathF.Max(hit.Distance - 0.1f, 0.5f);
+        }
+
+        if (_snap)
+        {
+            _position = desired;
+            _snap = false;
+        }
+        else
+        {
+            // Height and distance follow quickly, so the car never slides about in the picture.
+            var k = 1f - MathF.Exp(-12f * dt);
+            _position += (desired - _position) * k;
+        }
+
+        Transform.Position = _position;
+        Transform.Rotation = MathUtil.LookRotation(pivot - _position, Vector3.UnitY);
+    }
+}

@@ -1,0 +1,11 @@
+using CityCab.Engine;
+
+namespace CityCab.Gameplay.Props;
+
+/// <summary>Removes its object a number of seconds after its first frame.</summary>
+public sealed class DestroyObject : Behaviour
+{
+    public float time = 3f;
+
+    public override void Start() => Destroy(GameObject, time);
+}

@@ -1,0 +1,9 @@
+using CityCab.Engine;
+
+namespace CityCab.Gameplay.Props;
+
+/// <summary>A pedestrian's health; 0 or less means dead.</summary>
+public sealed class StatusInGame : Behaviour
+{
+    public float hp = 100f;
+}

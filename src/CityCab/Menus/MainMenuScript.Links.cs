@@ -1,0 +1,35 @@
+using CityCab.Core;
+using CityCab.Engine;
+
+namespace CityCab.Menus;
+
+/// <summary>The buttons that open an address outside the game.</summary>
+public sealed partial class MainMenuScript
+{
+    public void MoreApps()
+    {
+        ButtonClickSound();
+        Application.OpenURL(Address(GameConstants._MoreApps, "moreAppsUrl"));
+    }
+
+    public void PrivacyPolicy()
+    {
+        ButtonClickSound();
+        Application.OpenURL(Address(GameConstants._PrivacyPolicy, "privacyPolicyUrl"));
+    }
+
+    public void RateUs()
+    {
+        ButtonClickSound();
+        Application.OpenURL("market://details?id=" + Application.Identifier);
+    }
+
+    public void btn_More_Games()
+    {
+        Application.OpenURL(Application.BuildSettings.GetString("developerPageUrl"));
+    }
+
+    /// <summary>The constant when the build set it, else the build settings' address.</summary>
+    private static string Address(string constant, string settingKey) =>
+        string.IsNullOrEmpty(constant) ? Application.BuildSettings.GetString(settingKey) : constant;
+}

@@ -1,0 +1,85 @@
+using CityCab.Core;
+using CityCab.Engine;
+
+namespace CityCab.Menus;
+
+/// <summary>
+/// The menu scene's controller: every screen and panel, the balances in the header, the sound, music and
+/// graphics settings and the back button. Other menu components reach it through <see cref="_instance"/>.
+/// </summary>
+public sealed partial class MainMenuScript : Behaviour
+{
+    public static MainMenuScript? _instance;
+
+    public GameObject _MMobject = null!;
+    public GameObject _LSSobject = null!;
+    public GameObject _COINSobject = null!;
+    public GameObject _XPobject = null!;
+    public AudioClip? mmSound;
+    public AudioClip? buttonClick;
+    public int totalCoins;
+    public int totalXP;
+    public GameObject settingsPannel = null!;
+    public GameObject soundPannel = null!;
+    public GameObject musicPannel = null!;
+    public GameObject graphicPannel = null!;
+    public GameObject selectionPannel = null!;
+    public GameObject exitPannel = null!;
+    public GameObject headerPannel = null!;
+    public GameObject storePannel = null!;
+    public GameObject watchVideoStore = null!;
+    public bool isMM = true;
+    public bool isstore2MM;
+
+    static MainMenuScript() => StaticReset.Register(() => _instance = null);
+
+    public override void Awake()
+    {
+        // Published early as well, so nothing woken with the scene can meet the last visit's destroyed menu.
+        _instance = this;
+    }
+
+    public override void Start()
+    {
+        Screen.SleepTimeout = Screen.NeverSleep;
+        Prefs.SetInt(StoredKeys.GraphicVal, 2);
+        Prefs.SetInt(StoredKeys.TotalXP, 60);
+        Time.TimeScale = 1f;
+        _instance = this;
+        SoundManager.PlayMusic(mmSound);
+        InitializeCoins();
+        CityCab.Menus.WatchVideoStore.coinsChanged = InitializeCoins;
+    }
+
+    public override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
+    public void InitializeCoins()
+    {
+        _COINSobject.SetActive(true);
+        _XPobject.SetActive(true);
+        totalCoins = Prefs.GetInt(StoredKeys.TotalCoins, GameConstants._TotalCoins);
+        totalXP = Prefs.GetInt(StoredKeys.TotalXP, GameConstants._TotalCoins);
+        SetFirstChildText(_COINSobject, totalCoins);
+        SetFirstChildText(_XPobject, totalXP);
+    }
+
+    public void ButtonClickSound() => SoundManager.PlayUISound(buttonClick);
+
+    public void ShowAds()
+    {
+    }
+
+    private static void SetFirstChildText(GameObject display, int value)
+    {
+        if (display.Transform.ChildCount > 0 && display.Transform.GetChild(0).GetComponent<Text>() is { } text)
+        {
+            text.Value = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using CityCab.Engine;
+
+namespace CityCab.Menus.Widgets;
+
+/// <summary>
+/// The window a sliding strip is seen through. The UI draws no clip masks, so each card of the strip fades
+/// with how much of it lies inside the window, and a card mostly outside cannot be pressed or focused.
+/// </summary>
+public sealed class StripViewport : Behaviour
+{
+    public GameObject strip = null!;
+
+    public override void LateUpdate() => Refresh();
+
+    public void Refresh()
+    {
+        if (GetComponent<RectTransform>() is not { } view)
+        {
+            return;
+        }
+
+        var window = view.GetRect();
+        foreach (var child in strip.Transform.Children)
+        {
+            if (child.GetComponent<RectTransform>() is not { } rt)
+            {
+                continue;
+            }
+
+            var r = rt.GetRect();
+            var inside = MathF.Max(0f, MathF.Min(r.X + r.Width, window.X + window.Width) - MathF.Max(r.X, window.X));
+            var share = r.Width > 0 ? inside / r.Width : 0f;
+            var alpha = Math.Clamp((share - 0.15f) / 0.75f, 0f, 1f);
+            foreach (var g in child.GameObject.GetComponentsInChildren<Graphic>(true))
+            {
+                g.SetFadeAlpha(alpha);
+            }
+
+            if (child.GetComponent<Button>() is { } b)
+            {
+                b.Enabled = share >= 0.6f;
+            }
+        }
+    }
+}

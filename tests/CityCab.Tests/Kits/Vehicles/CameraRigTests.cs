@@ -1,0 +1,96 @@
+using System.Numerics;
+using CityCab.Engine;
+using CityCab.Kits.Vehicles;
+
+namespace CityCab.Tests.Kits.Vehicles;
+
+public class CameraRigTests
+{
+    private static VehicleCameraRig Rig(DriveScene scene)
+    {
+        var cam = new GameObject("Main Camera");
+        cam.AddComponent<Camera>();
+        var rig = cam.AddComponent<VehicleCameraRig>();
+        rig.Target = scene.Car.Transform;
+        scene.Seconds(0.1f);
+        return rig;
+    }
+
+    [Fact]
+    public void Change_camera_logs_every_call_and_only_zero_and_one_switch()
+    {
+        var scene = new DriveScene();
+        var rig = Rig(scene);
+
+        rig.ChangeCamera(1);
+        Assert.Equal(VehicleCameraRig.WheelView, rig.CurrentView);
+        rig.ChangeCamera(7);
+        Assert.Equal(VehicleCameraRig.WheelView, rig.CurrentView);
+        rig.ChangeCamera(0);
+        Assert.Equal(VehicleCameraRig.ChaseView, rig.CurrentView);
+
+        var lines = Log.Lines.Select(l => l.Text).Where(t => t.StartsWith("New Change Camera Called", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(new[] { "New Change Camera Called value is=1", "New Change Camera Called value is=7", "New Change Camera Called value is=0" }, lines);
+    }
+
+    [Fact]
+    public void View_key_cycles_between_the_two_views()
+    {
+        var scene = new DriveScene();
+        var rig = Rig(scene);
+        scene.Hold(KeyCode.C);
+        scene.Seconds(0.1f);
+        scene.Hold(KeyCode.C, false);
+        scene.Seconds(0.1f);
+        Assert.Equal(VehicleCameraRig.WheelView, rig.CurrentView);
+
+        scene.Hold(KeyCode.C);
+        scene.Seconds(0.1f);
+        Assert.Equal(VehicleCameraRig.ChaseView, rig.CurrentView);
+    }
+
+    [Fact]
+    public void Chase_view_sits_behind_and_above_and_pulls_in_before_a_wall()
+    {
+        var scene = new DriveScene();
+        var rig = Rig(scene);
+        scene.Seconds(0.5f);
+        var cam = rig.Transform.Position;
+        Assert.True(cam.Z < scene.Position.Z - 4f && cam.Y > 1.5f, $"camera at {cam}");
+
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = scene.Position + new Vector3(0, 2, -3.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10, 6, 0.5f);
+        scene.Seconds(0.5f);
+
+        Assert.True(rig.Transform.Position.Z > wall.Transform.Position.Z, $"camera {rig.Transform.Position} wall {wall.Transform.Position}");
+    }
+
+    [Fact]
+    public void Wheel_view_rides_low_at_the_front_and_looks_ahead()
+    {
+        var scene = new DriveScene();
+        var rig = Rig(scene);
+        rig.ChangeCamera(1);
+        scene.Seconds(0.1f);
+
+        var local = scene.Car.Transform.InverseTransformPoint(rig.Transform.Position);
+        Assert.True(local.Y < 1f && local.Z > 0.5f, $"camera at {local}");
+        Assert.True(rig.Transform.Forward.Z > 0.9f);
+    }
+
+    [Fact]
+    public void Paused_game_keeps_a_steady_view()
+    {
+        var scene = new DriveScene();
+        var rig = Rig(scene);
+        scene.Hold(KeyCode.W);
+        scene.Seconds(2f);
+        scene.World.TimeScale = 0.00001f;
+        scene.Seconds(1f);
+        var a = rig.Transform.Position;
+        scene.Seconds(0.5f);
+
+        Assert.True(Vector3.Distance(a, rig.Transform.Position) < 0.01f);
+    }
+}

@@ -1,0 +1,152 @@
+using CityCab.Engine;
+
+namespace CityCab.Tests.Menus;
+
+/// <summary>The menu's back button, from each state a player can reach.</summary>
+public class BackButtonTests
+{
+    public static TheoryData<string, string> Cases => new()
+    {
+        // where the player is, what one back press shows
+        { "main", "exit" },
+        { "settings", "main" },
+        { "settings closed", "main" },
+        { "garage", "main" },
+        { "store", "main" },
+        { "selection", "main" },
+        { "video store after failed unlock", "garage" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void BackLeadsWhereThePlayerExpects(string from, string expected)
+    {
+        using var f = new MenuFixture();
+        var m = f.Menu;
+        switch (from)
+        {
+            case "settings":
+                m.Settings();
+                break;
+            case "settings closed":
+                m.Settings();
+                m.CloseSettings();
+                break;
+            case "garage":
+                m.CarSelection();
+                break;
+            case "store":
+                m.OpenStore();
+                break;
+            case "selection":
+                m.PlayLevelSelection();
+                break;
+            case "video store after failed unlock":
+                m.PlayLevelSelection();
+                f.Frames(1);
+                f.Selection.UnlockMissionMode();
+                Assert.True(m.watchVideoStore.ActiveSelf);
+                break;
+        }
+
+        f.Frames(1);
+        m.BacktoMM();
+        f.Frames(1);
+
+        var panels = new[] { m._LSSobject, m.settingsPannel, m.selectionPannel, m.storePannel, m.watchVideoStore };
+        switch (expected)
+        {
+            case "exit":
+                Assert.True(m.exitPannel.ActiveSelf);
+                Assert.True(m._MMobject.ActiveSelf);
+                break;
+            case "main":
+                Assert.True(m._MMobject.ActiveSelf);
+                Assert.False(m.exitPannel.ActiveSelf);
+                Assert.All(panels, p => Assert.False(p.ActiveSelf, p.Name));
+                Assert.True(m.isMM);
+                break;
+            case "garage":
+                Assert.True(m.selectionPannel.ActiveSelf);
+                Assert.False(m._MMobject.ActiveSelf);
+                Assert.False(m._LSSobject.ActiveSelf);
+                Assert.False(m.watchVideoStore.ActiveSelf);
+                Assert.False(m.isMM);
+                Assert.False(m.isstore2MM);
+                break;
+        }
+
+        Assert.True(m.headerPannel.ActiveSelf);
+        Assert.Equal(0, f.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void ExitConfirmationCancelHidesItAndConfirmQuits()
+    {
+        using var f = new MenuFixture();
+        f.Menu.BacktoMM();
+        f.Menu.OnExit(false);
+        Assert.False(f.Menu.exitPannel.ActiveSelf);
+        Assert.False(f.World.Platform.QuitRequested);
+
+        f.Menu.BacktoMM();
+        f.Menu.OnExit(true);
+        Assert.True(f.World.Platform.QuitRequested);
+    }
+
+    [Fact]
+    public void EscapeAndTheGamepadBackButtonActAsBack()
+    {
+        using var f = new MenuFixture();
+        f.Menu.PlayLevelSelection();
+        f.Frames(1);
+        Tap(f, KeyCode.Escape);
+        Assert.True(f.Menu._MMobject.ActiveSelf);
+        Assert.False(f.Menu._LSSobject.ActiveSelf);
+
+        Tap(f, KeyCode.JoystickBack);
+        Assert.True(f.Menu.exitPannel.ActiveSelf);
+    }
+
+    [Fact]
+    public void ArrowsAndEnterWorkTheMenuFromTheFirstFocus()
+    {
+        using var f = new MenuFixture();
+        f.Frames(2);
+        var ui = f.World.GetSystem<UiSystem>();
+        Assert.Equal("Play", ui.Focused?.Name);
+
+        Tap(f, KeyCode.Return);
+        Assert.True(f.Menu._LSSobject.ActiveSelf);
+        f.Frames(2);
+        Assert.Equal("Free Ride", ui.Focused?.Name);
+
+        // Locked modes cannot take the focus; right moves on to the first unlock button's row or stays.
+        Tap(f, KeyCode.DownArrow);
+        Assert.NotNull(ui.Focused);
+        Assert.True(ui.Focused!.Interactable);
+    }
+
+    [Fact]
+    public void FocusSkipsButtonsUnderAnOpenPanel()
+    {
+        using var f = new MenuFixture();
+        f.Menu.BacktoMM();
+        f.Frames(2);
+        var ui = f.World.GetSystem<UiSystem>();
+        Assert.Equal("Stay", ui.Focused?.Name);
+        foreach (var key in new[] { KeyCode.LeftArrow, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.RightArrow })
+        {
+            Tap(f, key);
+            Assert.True(ui.Focused!.Transform.IsChildOf(f.Menu.exitPannel.Transform), $"{key} moved focus to {ui.Focused.Name}");
+        }
+    }
+
+    internal static void Tap(MenuFixture f, KeyCode key)
+    {
+        f.World.Input.SetKey(key, true);
+        f.Frames(1);
+        f.World.Input.SetKey(key, false);
+        f.Frames(1);
+    }
+}

@@ -1,0 +1,183 @@
+using CityCab.Core;
+using CityCab.Engine;
+using CityCab.Menus.Showroom;
+
+namespace CityCab.Tests.Menus;
+
+public class CarShopTests
+{
+    [Fact]
+    public void FreshInstallOpensOnCarOneOwnedAndCarTwoPriced()
+    {
+        using var f = OpenGarage();
+        var c = f.Cars;
+        Assert.Equal(1, c.carCounter);
+        Assert.Equal(1, Prefs.GetInt("Unlocked_Car1"));
+        Assert.True(c.selectButton.ActiveSelf);
+        Assert.False(c.purchaseButton.ActiveSelf);
+        Assert.False(c.priceBar.ActiveSelf);
+        Assert.True(c.allCars.Transform.GetChild(0).GameObject.ActiveSelf);
+
+        Page(f, c.nextButton);
+        Assert.Equal(2, c.carCounter);
+        Assert.True(c.purchaseButton.ActiveSelf);
+        Assert.False(c.selectButton.ActiveSelf);
+        Assert.True(c.priceBar.ActiveSelf);
+        Assert.Equal("500", c.priceBar.Transform.GetChild(0).GetComponent<Text>()!.Value);
+    }
+
+    [Theory]
+    // starting car, button, car shown afterwards
+    [InlineData(5, "next", 1)]
+    [InlineData(1, "previous", 5)]
+    [InlineData(3, "next", 4)]
+    [InlineData(3, "previous", 2)]
+    public void PagingWrapsBothWays(int start, string button, int expected)
+    {
+        using var f = OpenGarage();
+        var c = f.Cars;
+        c.carCounter = start;
+        c.InitCars();
+        Page(f, button == "next" ? c.nextButton : c.previousButton);
+        Assert.Equal(expected, c.carCounter);
+        for (var i = 0; i < c.allCars.Transform.ChildCount; i++)
+        {
+            Assert.Equal(i == expected - 1, c.allCars.Transform.GetChild(i).GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void PagingPlaysDisableAndLocksTheButtonsUntilItEnds()
+    {
+        using var f = OpenGarage();
+        var c = f.Cars;
+        var car = c.allCars.Transform.GetChild(0);
+        var next = c.nextButton.GetComponent<Button>()!;
+        Assert.True(next.Press());
+        Assert.Equal("Disable", car.GetComponent<Animator>()!.CurrentState);
+        f.Seconds(0.5f);
+
+        // The model visibly drives off while the panel waits.
+        Assert.True(car.GetComponent<DisplayCarMotion>()!.Offset < -1f);
+        Assert.False(next.Interactable);
+        Assert.False(c.previousButton.GetComponent<Button>()!.Interactable);
+        Assert.False(next.Press());
+        Assert.False(c.selectButton.ActiveSelf || c.purchaseButton.ActiveSelf || c.priceBar.ActiveSelf);
+
+        f.Seconds(2f);
+        Assert.True(next.Interactable);
+        Assert.Equal(2, c.carCounter);
+    }
+
+    [Fact]
+    public void PreviousShowsThePriceWithTheCarNextOnlyAfterItSettles()
+    {
+        using var f = OpenGarage();
+        var c = f.Cars;
+        c.previousButton.GetComponent<Button>()!.Press();
+        f.Seconds(1.2f);
+        Assert.Equal(5, c.carCounter);
+        Assert.True(c.priceBar.ActiveSelf);
+
+        f.Seconds(1f);
+        c.nextButton.GetComponent<Button>()!.Press();
+        f.Seconds(1.2f);
+        Assert.Equal(1, c.carCounter);
+        Assert.False(c.selectButton.ActiveSelf);
+        f.Seconds(1f);
+        Assert.True(c.selectButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void LeavingTheGarageMidPageDoesNotLeaveItsButtonsDead()
+    {
+        using var f = OpenGarage();
+        var c = f.Cars;
+        c.nextButton.GetComponent<Button>()!.Press();
+        f.Seconds(0.3f);
+        f.Menu.BacktoMM();
+        f.Frames(2);
+        f.Menu.CarSelection();
+        f.Frames(2);
+        Assert.True(c.nextButton.GetComponent<Button>()!.Interactable);
+        Assert.True(c.selectButton.ActiveSelf || c.purchaseButton.ActiveSelf);
+        Assert.True(c.allCars.Transform.GetChild(c.carCounter - 1).GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    // car, coins, bought, coins after
+    [InlineData(2, 499, false, 499)]
+    [InlineData(2, 500, true, 0)]
+    [InlineData(3, 1000, true, 0)]
+    [InlineData(5, 3499, false, 3499)]
+    [InlineData(5, 4000, true, 500)]
+    public void BuyingACar(int car, int coins, bool bought, int after)
+    {
+        using var f = OpenGarage(coins);
+        var c = f.Cars;
+        c.carCounter = car;
+        c.InitCars();
+        Assert.True(c.purchaseButton.GetComponent<Button>()!.Press());
+
+        Assert.Equal(after, Prefs.GetInt(StoredKeys.TotalCoins));
+        Assert.Equal(bought ? 1 : 0, Prefs.GetInt(StoredKeys.UnlockedCar(car)));
+        Assert.True(c.purchasePannel.ActiveSelf);
+        Assert.Equal(bought, c.purchasePannel.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.Equal(!bought, c.purchasePannel.Transform.GetChild(1).GameObject.ActiveSelf);
+        Assert.Equal(bought, c.selectButton.ActiveSelf);
+        Assert.Equal(after.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Menu._COINSobject.Transform.GetChild(0).GetComponent<Text>()!.Value);
+        Assert.False(f.Menu.watchVideoStore.ActiveSelf);
+
+        Assert.True(c.purchasePannel.Transform.GetChild(2).GetComponent<Button>()!.Press());
+        Assert.False(c.purchasePannel.ActiveSelf);
+    }
+
+    [Fact]
+    public void SelectingACarStoresItAndReturnsToTheMainScreen()
+    {
+        using var f = OpenGarage(600);
+        var c = f.Cars;
+        Page(f, c.nextButton);
+        c.purchaseButton.GetComponent<Button>()!.Press();
+        c.ClosePurchasePannel();
+        Assert.True(c.selectButton.GetComponent<Button>()!.Press());
+
+        Assert.Equal(2, Prefs.GetInt(StoredKeys.SelectedCar));
+        Assert.True(Log.Contains("Selected Car is : 2"));
+        Assert.True(f.Menu._MMobject.ActiveSelf);
+        Assert.False(c.GameObject.ActiveSelf);
+
+        // Back on the main screen the menu still takes the sub-screen row once.
+        f.Menu.BacktoMM();
+        Assert.False(f.Menu.exitPannel.ActiveSelf);
+        f.Menu.BacktoMM();
+        Assert.True(f.Menu.exitPannel.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheGarageButtonCoversTheMainScreenAndBackShowsItAgain()
+    {
+        using var f = new MenuFixture();
+        MenuFixture.ButtonIn(f.Menu._MMobject, "Garage").Press();
+        f.Frames(2);
+        Assert.True(f.Cars.GameObject.ActiveSelf);
+        Assert.False(f.Menu._MMobject.ActiveSelf);
+        f.Cars.backButton.GetComponent<Button>()!.Press();
+        Assert.True(f.Menu._MMobject.ActiveSelf);
+        Assert.False(f.Cars.GameObject.ActiveSelf);
+    }
+
+    private static MenuFixture OpenGarage(int coins = 0)
+    {
+        var f = new MenuFixture(() => Prefs.SetInt(StoredKeys.TotalCoins, coins));
+        f.Menu.CarSelection();
+        f.Frames(2);
+        return f;
+    }
+
+    private static void Page(MenuFixture f, GameObject button)
+    {
+        Assert.True(button.GetComponent<Button>()!.Press());
+        f.Seconds(1.9f);
+    }
+}

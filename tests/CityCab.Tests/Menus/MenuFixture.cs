@@ -1,0 +1,68 @@
+using CityCab.Engine;
+using CityCab.Menus;
+
+namespace CityCab.Tests.Menus;
+
+/// <summary>A fresh world with the menu scene loaded and its first frame run.</summary>
+public sealed class MenuFixture : IDisposable
+{
+    public const double Frame = 1 / 60.0;
+
+    private readonly string _dir;
+
+    public MenuFixture(Action? beforeLoad = null)
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "citycab-menu-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        GameLaunch.Reset();
+        World = GameApp.Create(new WorldOptions { DataPath = _dir, Seed = 1 });
+        beforeLoad?.Invoke();
+        World.Loader.LoadImmediate(GameApp.MenuScene);
+        World.RunFrame(Frame);
+        World.RunFrame(Frame);
+    }
+
+    public World World { get; }
+
+    public MainMenuScript Menu => MainMenuScript._instance!;
+
+    public LevelSelectionHandler Selection => Menu._LSSobject.GetComponent<LevelSelectionHandler>()!;
+
+    public CarSelectionScript Cars => Menu.selectionPannel.GetComponent<CarSelectionScript>()!;
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            World.RunFrame(Frame);
+        }
+    }
+
+    public void Seconds(float s) => Frames((int)Math.Ceiling(s / Frame) + 1);
+
+    /// <summary>The first active object with this name under <paramref name="root"/>.</summary>
+    public static Button ButtonIn(GameObject root, string name)
+    {
+        foreach (var b in root.GetComponentsInChildren<Button>(true))
+        {
+            if (b.GameObject.Name == name)
+            {
+                return b;
+            }
+        }
+
+        throw new InvalidOperationException($"no button '{name}' under {root.Name}");
+    }
+
+    public void Dispose()
+    {
+        GameLaunch.Reset();
+        try
+        {
+            Directory.Delete(_dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using CityCab.Engine;
+
+namespace CityCab.Tests.Menus;
+
+public class MenuSmokeTests
+{
+    [Fact]
+    public void MenuSceneBuildsAndRunsWithoutExceptions()
+    {
+        using var f = new MenuFixture();
+        f.Seconds(2);
+        Assert.Equal(0, f.World.ExceptionCount);
+        Assert.True(f.Menu._MMobject.ActiveInHierarchy);
+        Assert.False(f.Menu._LSSobject.ActiveInHierarchy);
+    }
+}

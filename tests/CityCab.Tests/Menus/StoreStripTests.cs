@@ -1,0 +1,72 @@
+using CityCab.Engine;
+using CityCab.Menus;
+
+namespace CityCab.Tests.Menus;
+
+public class StoreStripTests
+{
+    [Fact]
+    public void RightThenLeftSlidesOutAndBackStoppingShortOfEachEnd()
+    {
+        using var f = OpenStore();
+        var store = f.Menu.storePannel.GetComponent<StoreHandler>()!;
+        var seen = SelectionTests.Track(f, store.storePannel, () => store.right.Press(), 2.8f);
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => -200f * i), seen);
+        Assert.False(store.right.Interactable);
+        Assert.True(store.left.Interactable);
+        Assert.True(Log.Contains("Move Right"));
+
+        seen = SelectionTests.Track(f, store.storePannel, () => store.left.Press(), 2.8f);
+        Assert.Equal(new[] { -1400f }.Concat(Enumerable.Range(0, 8).Select(i => -1500f + 200f * i)), seen);
+        Assert.True(store.right.Interactable);
+        Assert.False(store.left.Interactable);
+        Assert.True(Log.Contains("Move Left"));
+    }
+
+    [Fact]
+    public void TwoSequencesAtOnceTakeTurns()
+    {
+        using var f = OpenStore();
+        var store = f.Menu.storePannel.GetComponent<StoreHandler>()!;
+        store.right.Press();
+        f.Frames(6);
+        // The left button starts out not pressable; the sequence itself is what is under test.
+        var seen = SelectionTests.Track(f, store.storePannel, store.MoveLeft, 2.8f);
+
+        var expected = new List<float> { 0f };
+        for (var i = 0; i < 8; i++)
+        {
+            if (i > 0)
+            {
+                expected.Add(-200f * i);
+            }
+
+            expected.Add(-1500f + 200f * i);
+        }
+
+        Assert.Equal(expected, seen);
+    }
+
+    [Fact]
+    public void StoreCardsOpenTheirScreens()
+    {
+        using var f = OpenStore();
+        var strip = f.Menu.storePannel.GetComponent<StoreHandler>()!.storePannel;
+        Assert.True(strip.Transform.GetChild(1).GetComponent<Button>()!.Press());
+        f.Frames(2);
+        Assert.True(f.Cars.GameObject.ActiveSelf);
+        Assert.False(f.Menu.storePannel.ActiveSelf);
+        Assert.Equal(2, f.Cars.carCounter);
+        Assert.Equal(0, f.World.ExceptionCount);
+    }
+
+    private static MenuFixture OpenStore()
+    {
+        var f = new MenuFixture();
+        MenuFixture.ButtonIn(f.Menu._MMobject, "Store").Press();
+        f.Frames(2);
+        Assert.True(f.Menu.storePannel.ActiveSelf);
+        Assert.False(f.Menu.isMM);
+        return f;
+    }
+}
