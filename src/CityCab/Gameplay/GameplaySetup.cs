@@ -4,15 +4,15 @@ using CityCab.Gameplay.City;
 using CityCab.Gameplay.Customers;
 using CityCab.Gameplay.Helpers;
 using CityCab.Gameplay.Hud;
+using CityCab.Gameplay.Props;
 using CityCab.Gameplay.Taxi;
+using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay;
 
 /// <summary>Adds the game to the city: the controller, the spawner, the taxis' trip logic and the HUD.</summary>
 public static class GameplaySetup
 {
-    public const int CarCount = 5;
-
     /// <summary>Passengers per customer template: a single, a pair and a trio.</summary>
     private static readonly int[] s_groupSizes = [1, 2, 3];
 
@@ -30,6 +30,12 @@ public static class GameplaySetup
         controller.AddComponent<GameplayStats>();
 
         var hud = GameplayHud.Build(gp);
+        hud.BlackoutImg.GameObject.AddComponent<Blackout>();
+        if (city.MainCamera is { } camera && camera.GetComponent<VehicleCameraRig>() is null)
+        {
+            camera.GameObject.AddComponent<VehicleCameraRig>();
+        }
+
         timer.timeText = hud.TimeText;
         BindController(gp, hud, city);
 
@@ -44,8 +50,8 @@ public static class GameplaySetup
         spawner.drivingTest = city.DrivingTests;
 
         var horn = GameClips.Horn;
-        var taxis = new GameObject[CarCount];
-        for (var car = 1; car <= CarCount; car++)
+        var taxis = new GameObject[TaxiFactory.CarCount];
+        for (var car = 1; car <= taxis.Length; car++)
         {
             taxis[car - 1] = TaxiFactory.Build(car, spawner, hud.ParkingImg, hud.BlackoutImg, horn);
         }
@@ -80,7 +86,7 @@ public static class GameplaySetup
         }
     }
 
-    private static Func<int, int, System.Numerics.Vector3>? LaneHeading(CityLayout city) => null;
+    private static Func<int, int, System.Numerics.Vector3> LaneHeading(CityLayout city) => city.Map.LaneHeading;
 
     private static void BindController(GamePlayScript gp, GameplayHud hud, CityLayout city)
     {
@@ -115,7 +121,7 @@ public static class GameplaySetup
     }
 
     /// <summary>How a stop lies from the city's kerb points.</summary>
-    private static StopFrame KerbFrame(CityLayout city) => new(0f, 0f);
+    private static StopFrame KerbFrame(CityLayout city) => new(city.KerbLaneOffset, city.PavementHeight);
 
     private static GameObject[] BuildCustomerTemplates(StopFrame kerb)
     {

@@ -28,6 +28,9 @@ public static class TestCity
             WaypointSystem = new GameObject("WaypointSystem"),
             MapObject = new GameObject("Map"),
         };
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(4000, 1, 4000);
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         city.MainCamera = cam.AddComponent<Camera>();
 

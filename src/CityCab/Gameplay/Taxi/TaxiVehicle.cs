@@ -1,62 +1,63 @@
-using System.Collections;
 using CityCab.Engine;
+using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.Taxi;
 
 /// <summary>
-/// What the trip logic needs of the taxi's vehicle controller and camera rig: the engine toggle,
-/// the handbrake, the body and the camera view. Kept as one seam so the controller behind it can change.
+/// What the trip logic needs of the taxi's vehicle controller and camera rig: the engine toggle, the handbrake,
+/// the body and the camera view. One seam, so the trip logic does not depend on how the car is driven.
 /// </summary>
 public sealed class TaxiVehicle : Behaviour
 {
-    /// <summary>Seconds a stopped engine takes to start again.</summary>
-    public float startDelay = 1f;
+    private VehicleController? _controller;
 
-    private Coroutine? _starting;
+    public VehicleController? Controller => _controller is { IsDestroyed: false } ? _controller : _controller = GetComponent<VehicleController>();
 
-    public bool EngineRunning { get; private set; } = true;
+    /// <summary>The rig of the scene's camera, which follows whichever taxi is out.</summary>
+    public static VehicleCameraRig? Rig => FindObjectOfType<VehicleCameraRig>();
 
-    public bool EngineStarting => _starting is { IsDone: false };
+    public bool EngineRunning => Controller?.EngineRunning ?? false;
+
+    public bool EngineStarting => Controller?.EngineStarting ?? false;
 
     /// <summary>0 released, 1 full.</summary>
-    public float HandbrakeInput { get; set; }
-
-    public int CameraView { get; private set; }
-
-    public Rigidbody? Body => GetComponent<Rigidbody>();
-
-    /// <summary>A running engine stops at once; a stopped one starts after <see cref="startDelay"/>.</summary>
-    public void KillOrStartEngine()
+    public float HandbrakeInput
     {
-        if (EngineRunning || EngineStarting)
+        get => Controller?.Handbrake ?? 0f;
+        set
         {
-            if (_starting is not null)
+            if (Controller is { } c)
             {
-                StopCoroutine(_starting);
-                _starting = null;
+                c.Handbrake = value;
             }
-
-            EngineRunning = false;
-            return;
         }
-
-        _starting = StartCoroutine(DelayedStart());
     }
 
-    /// <summary>0 the chase view, 1 the wheel view; other numbers change nothing.</summary>
+    public int CameraView => Rig?.CurrentView ?? 0;
+
+    public Rigidbody? Body => Controller?.Rigidbody ?? GetComponent<Rigidbody>();
+
+    public override void OnEnable()
+    {
+        if (Rig is { } rig)
+        {
+            rig.Target = Transform;
+        }
+    }
+
+    /// <summary>A running engine stops at once; a stopped one starts after the controller's delay.</summary>
+    public void KillOrStartEngine() => Controller?.ToggleEngine();
+
+    /// <summary>0 the chase view, 1 the wheel view; other numbers change nothing (the rig logs each call).</summary>
     public void ChangeCamera(int view)
     {
-        Log.Info("New Change Camera Called value is=" + view);
-        if (view is 0 or 1)
+        if (Rig is { } rig)
         {
-            CameraView = view;
+            rig.ChangeCamera(view);
         }
-    }
-
-    private IEnumerator DelayedStart()
-    {
-        yield return new WaitForSeconds(startDelay);
-        EngineRunning = true;
-        _starting = null;
+        else
+        {
+            Log.Info("New Change Camera Called value is=" + view);
+        }
     }
 }
