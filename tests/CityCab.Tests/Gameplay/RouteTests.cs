@@ -41,11 +41,11 @@ public sealed class RouteTests
     public void A_route_keeps_to_the_lanes_direction()
     {
         var (_, route) = Ring();
-        // From the south lane driving east to the cell just behind: on to the corner, back on the other lane, round again.
+        // From the south lane driving east to the cell just behind: no U-turn in the corner, so all the way round.
         var cells = route.Find((4, 0), (3, 0));
         Assert.Equal((4, 0), cells[0]);
         Assert.Equal((3, 0), cells[^1]);
-        Assert.Equal(12, cells.Count);
+        Assert.True(cells.Count > 20);
         for (var i = 1; i < cells.Count; i++)
         {
             var step = new Vector3(cells[i].X - cells[i - 1].X, 0, cells[i].Z - cells[i - 1].Z);

@@ -11,6 +11,13 @@ namespace CityCab.Gameplay.Helpers;
 public sealed class CoursePlanner
 {
     private const float Resolution = 0.5f;
+
+    /// <summary>How far before a corner the curve round it begins, metres.</summary>
+    private const float TurnRadius = 6f;
+
+    /// <summary>Half the taxi's footprint with its contact margin, metres.</summary>
+    private const float CarHalfLength = 2.3f;
+    private const float CarHalfWidth = 1.0f;
     private static readonly (int X, int Z, float Cost)[] s_steps =
     [
         (1, 0, 1f), (-1, 0, 1f), (0, 1, 1f), (0, -1, 1f),
@@ -24,7 +31,7 @@ public sealed class CoursePlanner
     /// <summary>World points from <paramref name="from"/> to <paramref name="to"/>, or empty when the course is shut.</summary>
     public List<Vector3> Plan(Vector3 from, Vector3 to, IReadOnlyList<Bounds> obstacles)
     {
-        foreach (var clearance in new[] { 1.5f, 1.25f, 1.05f })
+        foreach (var clearance in new[] { 1.4f, 1.2f, 1.05f })
         {
             var path = Search(from, to, obstacles, clearance);
             if (path.Count > 0)
@@ -62,13 +69,16 @@ public sealed class CoursePlanner
         var w = (int)((max.X - min.X) / Resolution) + 1;
         var h = (int)((max.Z - min.Z) / Resolution) + 1;
         var blocked = new bool[w, h];
+        var near = new float[w, h];
         for (var i = 0; i < w; i++)
         {
             for (var j = 0; j < h; j++)
             {
                 var p = new Vector3(min.X + i * Resolution, 0, min.Z + j * Resolution);
                 var (cx, cz) = _map.CellAt(p);
-                blocked[i, j] = !_map.IsDrivable(cx, cz) || NearObstacle(p, obstacles, clearance);
+                var d = Clearance(p, obstacles);
+                near[i, j] = d;
+                blocked[i, j] = !_map.IsDrivable(cx, cz) || d < clearance;
             }
         }
 
@@ -113,7 +123,8 @@ public sealed class CoursePlanner
                     continue;
                 }
 
-                var g = cost[c.X, c.Z] + sc;
+                // Passing close to an obstacle costs extra, so the line keeps to the middle of a gap.
+                var g = cost[c.X, c.Z] + sc * (1f + 3f * MathF.Max(0f, 2.6f - near[n.X, n.Z]));
                 if (g < cost[n.X, n.Z])
                 {
                     cost[n.X, n.Z] = g;
@@ -143,15 +154,172 @@ public sealed class CoursePlanner
 
         nodes.Reverse();
 
-        // Keep one point in four: smooth enough to follow, fine enough to thread a gate.
-        var points = new List<Vector3>();
-        for (var i = 0; i < nodes.Count; i += 4)
+        // Pull the grid path straight where a car-wide line stays clear, then put a point every metre:
+        // long straight runs keep the car square to the gates instead of weaving.
+        // A wide berth where there is room, a narrower one only where the course is tight.
+        var free = MathF.Max(clearance, 1.15f);
+        bool Clear((int X, int Z) a, (int X, int Z) b, float berth)
         {
-            points.Add(World(nodes[i]));
+            var steps = Math.Max(Math.Abs(b.X - a.X), Math.Abs(b.Z - a.Z));
+            for (var k = 0; k <= steps; k++)
+            {
+                var t = steps == 0 ? 0f : k / (float)steps;
+                var x = (int)MathF.Round(a.X + (b.X - a.X) * t);
+                var z = (int)MathF.Round(a.Z + (b.Z - a.Z) * t);
+                if (blocked[x, z] || near[x, z] < berth)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        // A straight run is good only if the car itself, squared to the run, fits all along it.
+        bool CarFits((int X, int Z) a, (int X, int Z) b)
+        {
+            var pa = World(a);
+            var pb = World(b);
+            var d = pb - pa;
+            var len = d.Length();
+            if (len < 1e-3f)
+            {
+                return true;
+            }
+
+            var dir = d / len;
+            var side = new Vector3(dir.Z, 0, -dir.X);
+            for (var t = 0f; t <= len; t += Resolution)
+            {
+                var c = pa + dir * t;
+                for (var u = -CarHalfLength; u <= CarHalfLength + 1e-3f; u += Resolution)
+                {
+                    foreach (var v in (ReadOnlySpan<float>)[-CarHalfWidth, 0f, CarHalfWidth])
+                    {
+                        var (x, z) = Node(c + dir * u + side * v);
+                        if (blocked[x, z] && near[x, z] < 0.3f)
+                        {
+                            return false;
+                        }
+
+                        if (near[x, z] < 0.3f)
+                        {
+                            return false;
+                        }
+                    }
+                }
+            }
+
+            return true;
+        }
+
+        var anchors = new List<(int X, int Z)> { nodes[0] };
+        var at = 0;
+        while (at < nodes.Count - 1)
+        {
+            var next = at + 1;
+            foreach (var berth in new[] { 1.7f, 1.4f, free })
+            {
+                for (var j = nodes.Count - 1; j > at + 1 && next == at + 1; j--)
+                {
+                    if (Clear(nodes[at], nodes[j], berth) && CarFits(nodes[at], nodes[j]))
+                    {
+                        next = j;
+                    }
+                }
+
+                // A short hop at a wide berth is worse than a long one at a narrower berth.
+                if (next - at > 8)
+                {
+                    break;
+                }
+
+                next = at + 1;
+            }
+
+            if (next == at + 1)
+            {
+                for (var j = nodes.Count - 1; j > at + 1; j--)
+                {
+                    if (Clear(nodes[at], nodes[j], free) && CarFits(nodes[at], nodes[j]))
+                    {
+                        next = j;
+                        break;
+                    }
+                }
+            }
+
+            anchors.Add(nodes[next]);
+            at = next;
+        }
+
+        // Round each corner with a curve a car can follow, as wide as the clear space allows.
+        bool ClearAt(Vector3 p)
+        {
+            var (x, z) = Node(p);
+            return !blocked[x, z] && near[x, z] >= free;
+        }
+
+        var points = new List<Vector3> { World(anchors[0]) };
+        for (var i = 1; i < anchors.Count; i++)
+        {
+            var a = points[^1];
+            var b = World(anchors[i]);
+            if (i == anchors.Count - 1)
+            {
+                Straight(points, a, b);
+                continue;
+            }
+
+            var c = World(anchors[i + 1]);
+            var inLen = Vector3.Distance(a, b);
+            var outLen = Vector3.Distance(b, c);
+            var cut = MathF.Min(TurnRadius, MathF.Min(inLen, outLen) * 0.45f);
+            var curve = new List<Vector3>();
+            for (var attempt = 0; attempt < 3 && cut > 0.5f; attempt++, cut *= 0.5f)
+            {
+                curve.Clear();
+                var p1 = b + Vector3.Normalize(a - b) * cut;
+                var p2 = b + Vector3.Normalize(c - b) * cut;
+                var n = Math.Max(2, (int)(cut * 2));
+                var ok = true;
+                for (var k = 0; k <= n && ok; k++)
+                {
+                    var t = k / (float)n;
+                    var q = (1 - t) * (1 - t) * p1 + 2 * (1 - t) * t * b + t * t * p2;
+                    ok = ClearAt(q);
+                    curve.Add(q);
+                }
+
+                if (ok)
+                {
+                    break;
+                }
+
+                curve.Clear();
+            }
+
+            if (curve.Count == 0)
+            {
+                Straight(points, a, b);
+                continue;
+            }
+
+            Straight(points, a, curve[0]);
+            points.AddRange(curve.Skip(1));
         }
 
         points.Add(to);
         return points;
+    }
+
+    private static void Straight(List<Vector3> points, Vector3 a, Vector3 b)
+    {
+        var n = Math.Max(1, (int)Vector3.Distance(a, b));
+        for (var k = 1; k <= n; k++)
+        {
+            points.Add(Vector3.Lerp(a, b, k / (float)n));
+        }
     }
 
     private static float Heuristic((int X, int Z) a, (int X, int Z) b)
@@ -161,19 +329,18 @@ public sealed class CoursePlanner
         return Math.Max(dx, dz) + 0.4142f * Math.Min(dx, dz);
     }
 
-    private static bool NearObstacle(Vector3 p, IReadOnlyList<Bounds> obstacles, float clearance)
+    /// <summary>Distance on the ground to the nearest obstacle's footprint (capped at 10 m).</summary>
+    private static float Clearance(Vector3 p, IReadOnlyList<Bounds> obstacles)
     {
+        var best = 100f;
         for (var i = 0; i < obstacles.Count; i++)
         {
             var b = obstacles[i];
             var dx = MathF.Max(0, MathF.Abs(p.X - b.Center.X) - b.Extents.X);
             var dz = MathF.Max(0, MathF.Abs(p.Z - b.Center.Z) - b.Extents.Z);
-            if (dx * dx + dz * dz < clearance * clearance)
-            {
-                return true;
-            }
+            best = MathF.Min(best, dx * dx + dz * dz);
         }
 
-        return false;
+        return MathF.Min(10f, MathF.Sqrt(best));
     }
 }

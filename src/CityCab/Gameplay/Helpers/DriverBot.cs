@@ -12,9 +12,10 @@ namespace CityCab.Gameplay.Helpers;
 /// </summary>
 public sealed class DriverBot : Behaviour
 {
-    private const float CruiseSpeed = 11f;
+    private const float CruiseSpeed = 13f;
     private const float TurnSpeed = 5.5f;
-    private const float CourseSpeed = 5f;
+    private const float CourseSpeed = 3.2f;
+    private const float WheelBase = 2.6f;
     private const float ApproachSpeed = 3.5f;
     private const float ClickDelay = 0.4f;
 
@@ -28,6 +29,7 @@ public sealed class DriverBot : Behaviour
     private float _clickWait;
     private float _stuckTime;
     private float _reverseTime;
+    private float _waitTime;
     private float _replanIn;
     private int _unstickTries;
     private GameObject? _pathTarget;
@@ -54,7 +56,7 @@ public sealed class DriverBot : Behaviour
             return;
         }
 
-        Drive(input, taxi.Transform, body, zone!, marker);
+        Drive(input, taxi.Transform, body, vehicle!.Controller?.SteerAngle ?? 0f, zone!, marker);
     }
 
     /// <summary>Clicks the main button of a screen that is up, after a human pause; true while a screen is up.</summary>
@@ -83,7 +85,7 @@ public sealed class DriverBot : Behaviour
         return true;
     }
 
-    private void Drive(InputState input, Transform taxi, Rigidbody body, GameObject zone, Transform marker)
+    private void Drive(InputState input, Transform taxi, Rigidbody body, float wheelAngle, GameObject zone, Transform marker)
     {
         var pos = taxi.Position;
         var forward = Flat(taxi.Forward);
@@ -110,35 +112,50 @@ public sealed class DriverBot : Behaviour
         if (_reverseTime > 0)
         {
             _reverseTime -= Time.DeltaTime;
-            Keys(input, throttle: false, brake: true, left: !_steerLeft, right: !_steerRight, handbrake: false);
+            Keys(input, throttle: false, brake: true, left: _steerRight, right: _steerLeft, handbrake: false);
             return;
         }
 
-        var (aim, turnAhead) = LookAhead(pos, MathF.Max(5f, 3f + speed * 0.7f));
+        var onCourse = course is not null && GamePlayScript._instance?.currentMode == GameMode.DrivingMode;
+        var lookAhead = onCourse ? MathF.Max(3f, 2f + speed * 0.5f) : MathF.Max(5f, 3f + speed * 0.7f);
+        var (aim, turnAhead) = LookAhead(pos, lookAhead);
         var to = Flat(aim - pos);
         var angle = SignedAngle(forward, to);
 
-        var target = course is not null && spawner?.taxi is not null && GamePlayScript._instance?.currentMode == GameMode.DrivingMode
-            ? CourseSpeed
-            : turnAhead < 14f ? TurnSpeed : CruiseSpeed;
+        var target = onCourse ? CourseSpeed : turnAhead < 14f ? TurnSpeed : CruiseSpeed;
         if (toMarker.Length() < 14f)
         {
             target = MathF.Min(target, ApproachSpeed);
         }
 
-        if (MathF.Abs(angle) > 40f)
+        if (MathF.Abs(angle) > (onCourse ? 12f : 40f))
         {
-            target = MathF.Min(target, 3f);
+            target = MathF.Min(target, onCourse ? 1.8f : 3f);
         }
 
         if (TrafficAhead(pos, forward, speed))
         {
             target = 0f;
+            _waitTime += Time.DeltaTime;
+
+            // A car that halts for the taxi waits as long as the taxi waits for it: back off to let it go.
+            if (_waitTime > 2.5f && MathF.Abs(speed) < 0.5f)
+            {
+                _waitTime = 0f;
+                _reverseTime = 1.2f;
+                _steerLeft = false;
+                _steerRight = false;
+            }
+        }
+        else
+        {
+            _waitTime = 0f;
         }
 
-        // Steer with a little dead band so the keys do not chatter on a straight.
-        _steerLeft = angle < -3f;
-        _steerRight = angle > 3f;
+        // Pure pursuit: the wheel angle that arcs onto the aim point; the keys turn the wheel toward it.
+        var want = MathF.Atan2(2f * WheelBase * MathF.Sin(angle * MathUtil.Deg2Rad), MathF.Max(1f, to.Length())) * MathUtil.Rad2Deg;
+        _steerLeft = want < wheelAngle - 1.5f;
+        _steerRight = want > wheelAngle + 1.5f;
         var throttle = speed < target - 0.3f;
         var brake = speed > target + 1.2f || (target == 0f && speed > 0.3f);
         Keys(input, throttle, brake, _steerLeft, _steerRight, handbrake: target == 0f && speed < 0.5f);
@@ -157,7 +174,7 @@ public sealed class DriverBot : Behaviour
         }
         else if (guide?.route is { } route)
         {
-            foreach (var (x, z) in route.Find(pos, marker.Position))
+            foreach (var (x, z) in route.Find(pos, marker.Position, spawner?.taxi?.Transform.Forward))
             {
                 _path.Add(route.Map.CellCenter(x, z));
             }
@@ -176,9 +193,10 @@ public sealed class DriverBot : Behaviour
             return (pos, float.MaxValue);
         }
 
+        // Only the next stretch is searched, so a route that loops back past the taxi is not cut short.
         var nearest = 0;
         var best = float.MaxValue;
-        for (var i = 0; i < _path.Count; i++)
+        for (var i = 0; i < Math.Min(_path.Count, 6); i++)
         {
             var d = Vector3.DistanceSquared(Flat(_path[i]), Flat(pos));
             if (d < best)

@@ -26,15 +26,26 @@ public sealed class RoadRoute
     public Vector3 Heading(int x, int z) => _heading(x, z);
 
     /// <summary>Cells from <paramref name="from"/> to <paramref name="to"/> (both included), or empty when none connect.</summary>
-    public List<(int X, int Z)> Find((int X, int Z) from, (int X, int Z) to)
+    /// <param name="facing">The way the car points; the route does not start by turning back against it.</param>
+    public List<(int X, int Z)> Find((int X, int Z) from, (int X, int Z) to, Vector3? facing = null)
     {
         from = NearestDrivable(from);
         to = NearestDrivable(to);
-        var path = Search(from, to, keepRight: true);
-        return path.Count > 0 ? path : Search(from, to, keepRight: false);
+        var dir = facing is { } f && f.LengthSquared() > 1e-4f ? DirOf(f) : NoDir;
+        var path = Search(from, to, keepRight: true, dir);
+        if (path.Count == 0)
+        {
+            path = Search(from, to, keepRight: false, dir);
+        }
+
+        return path.Count > 0 ? path : Search(from, to, keepRight: false, NoDir);
     }
 
-    public List<(int X, int Z)> Find(Vector3 from, Vector3 to) => Find(_map.CellAt(from), _map.CellAt(to));
+    public List<(int X, int Z)> Find(Vector3 from, Vector3 to, Vector3? facing = null) => Find(_map.CellAt(from), _map.CellAt(to), facing);
+
+    private const int NoDir = 4;
+
+    private static int DirOf(Vector3 f) => MathF.Abs(f.X) >= MathF.Abs(f.Z) ? (f.X >= 0 ? 0 : 1) : (f.Z >= 0 ? 2 : 3);
 
     /// <summary>The drivable cell closest to a cell (itself when drivable), searching outward.</summary>
     public (int X, int Z) NearestDrivable((int X, int Z) c)
@@ -94,7 +105,11 @@ public sealed class RoadRoute
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    private List<(int X, int Z)> Search((int X, int Z) from, (int X, int Z) to, bool keepRight)
+    /// <summary>
+    /// A* over (cell, heading, last turn). Two turns the same way in a row would be a U-turn inside a junction,
+    /// which a car cannot make there, so they are not allowed; a turn costs a little so routes run straight.
+    /// </summary>
+    private List<(int X, int Z)> Search((int X, int Z) from, (int X, int Z) to, bool keepRight, int startDir)
     {
         var result = new List<(int X, int Z)>();
         if (!_map.IsDrivable(from.X, from.Z) || !_map.IsDrivable(to.X, to.Z))
@@ -102,25 +117,26 @@ public sealed class RoadRoute
             return result;
         }
 
-        var w = _map.Width;
-        var cost = new Dictionary<int, float> { [Key(from)] = 0f };
+        var cost = new Dictionary<int, float>();
         var came = new Dictionary<int, int>();
-        var open = new PriorityQueue<(int X, int Z), float>();
-        open.Enqueue(from, H(from, to));
+        var open = new PriorityQueue<int, float>();
+        var startKey = State(from, startDir, 0);
+        cost[startKey] = 0f;
+        open.Enqueue(startKey, H(from, to));
         var closed = new HashSet<int>();
-        while (open.TryDequeue(out var c, out _))
+        while (open.TryDequeue(out var key, out _))
         {
-            var key = Key(c);
             if (!closed.Add(key))
             {
                 continue;
             }
 
+            var (c, dir, turn) = Unpack(key);
             if (c == to)
             {
                 for (var k = key; ; k = came[k])
                 {
-                    result.Add((k % w, k / w));
+                    result.Add(Unpack(k).Cell);
                     if (!came.ContainsKey(k))
                     {
                         break;
@@ -132,10 +148,11 @@ public sealed class RoadRoute
             }
 
             var here = _heading(c.X, c.Z);
-            foreach (var (sx, sz) in s_steps)
+            for (var d = 0; d < 4; d++)
             {
+                var (sx, sz) = s_steps[d];
                 var n = (X: c.X + sx, Z: c.Z + sz);
-                if (!_map.IsDrivable(n.X, n.Z) || closed.Contains(Key(n)))
+                if (!_map.IsDrivable(n.X, n.Z) || (dir != NoDir && s_steps[dir].X == -sx && s_steps[dir].Z == -sz))
                 {
                     continue;
                 }
@@ -146,13 +163,24 @@ public sealed class RoadRoute
                     continue;
                 }
 
-                var g = cost[key] + 1f;
-                var nk = Key(n);
+                var newTurn = dir == NoDir || dir == d ? 0 : TurnSign(dir, d);
+                if (newTurn != 0 && newTurn == turn)
+                {
+                    continue;
+                }
+
+                var nk = State(n, d, newTurn);
+                if (closed.Contains(nk))
+                {
+                    continue;
+                }
+
+                var g = cost[key] + 1f + (newTurn != 0 ? 0.5f : 0f);
                 if (!cost.TryGetValue(nk, out var old) || g < old)
                 {
                     cost[nk] = g;
                     came[nk] = key;
-                    open.Enqueue(n, g + H(n, to));
+                    open.Enqueue(nk, g + H(n, to));
                 }
             }
         }
@@ -160,10 +188,28 @@ public sealed class RoadRoute
         return result;
     }
 
+    /// <summary>+1 for a right turn, -1 for a left one (positive yaw turns right).</summary>
+    private static int TurnSign(int fromDir, int toDir)
+    {
+        var (ax, az) = s_steps[fromDir];
+        var (bx, bz) = s_steps[toDir];
+        var cross = az * bx - ax * bz;
+        return Math.Sign(cross);
+    }
+
+    private int State((int X, int Z) c, int dir, int turn) => ((c.Z * _map.Width + c.X) * 5 + dir) * 3 + turn + 1;
+
+    private ((int X, int Z) Cell, int Dir, int Turn) Unpack(int key)
+    {
+        var turn = key % 3 - 1;
+        key /= 3;
+        var dir = key % 5;
+        key /= 5;
+        return ((key % _map.Width, key / _map.Width), dir, turn);
+    }
+
     /// <summary>A lane cell may be entered or left only along its heading; a cell with no heading any way.</summary>
     private static bool Allowed(Vector3 heading, Vector3 step) => heading == Vector3.Zero || Vector3.Dot(heading, step) > 0.5f;
-
-    private int Key((int X, int Z) c) => c.Z * _map.Width + c.X;
 
     private static float H((int X, int Z) a, (int X, int Z) b) => Math.Abs(a.X - b.X) + Math.Abs(a.Z - b.Z);
 }

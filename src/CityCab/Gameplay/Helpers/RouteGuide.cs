@@ -61,7 +61,7 @@ public sealed class RouteGuide : Behaviour
         {
             _target = zone;
             _replanIn = ReplanSeconds;
-            Plan(taxi.Transform.Position);
+            Plan(taxi.Transform.Position, taxi.Transform.Forward);
         }
 
         if (_target is null || _target.IsDestroyed)
@@ -98,7 +98,7 @@ public sealed class RouteGuide : Behaviour
         return marker?.Position ?? from;
     }
 
-    private void Plan(Vector3 from)
+    private void Plan(Vector3 from, Vector3 facing)
     {
         _cells.Clear();
         var marker = TripTarget.Marker(_target);
@@ -109,7 +109,7 @@ public sealed class RouteGuide : Behaviour
             return;
         }
 
-        _cells.AddRange(route.Find(from, marker.Position));
+        _cells.AddRange(route.Find(from, marker.Position, facing));
         DistanceLeft = _cells.Count > 0 ? route.Length(from, _cells) : Vector3.Distance(from, marker.Position);
         DrawRoute();
     }

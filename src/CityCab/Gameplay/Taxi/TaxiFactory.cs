@@ -8,7 +8,7 @@ namespace CityCab.Gameplay.Taxi;
 public static class TaxiFactory
 {
     /// <summary>How much the trigger box stands out round the body, so zones, obstacles and traffic touch it first.</summary>
-    public const float TriggerMargin = 0.25f;
+    public const float TriggerMargin = 0.1f;
 
     public static int CarCount => CarStyle.PlayerCars.Count;
 
