@@ -12,8 +12,9 @@ namespace CityCab.Gameplay.Helpers;
 /// </summary>
 public sealed class DriverBot : Behaviour
 {
-    private const float CruiseSpeed = 13f;
+    private const float CruiseSpeed = 15f;
     private const float TurnSpeed = 5.5f;
+    private const float JunctionSpeed = 8f;
     private const float CourseSpeed = 3.2f;
     private const float WheelBase = 2.6f;
     private const float ApproachSpeed = 3.5f;
@@ -26,10 +27,12 @@ public sealed class DriverBot : Behaviour
 
     private readonly List<Vector3> _path = new();
     private readonly List<GameObject> _vehicles = new();
+    private readonly Dictionary<GameObject, Vector3> _lastSeen = new();
     private float _clickWait;
     private float _stuckTime;
     private float _reverseTime;
     private float _waitTime;
+    private float _overtakeTime;
     private float _replanIn;
     private int _unstickTries;
     private GameObject? _pathTarget;
@@ -119,10 +122,16 @@ public sealed class DriverBot : Behaviour
         var onCourse = course is not null && GamePlayScript._instance?.currentMode == GameMode.DrivingMode;
         var lookAhead = onCourse ? MathF.Max(3f, 2f + speed * 0.5f) : MathF.Max(5f, 3f + speed * 0.7f);
         var (aim, turnAhead) = LookAhead(pos, lookAhead);
+        if (_overtakeTime > 0 && !onCourse)
+        {
+            _overtakeTime -= Time.DeltaTime;
+            aim += new Vector3(-forward.Z, 0, forward.X) * 3.6f;
+        }
+
         var to = Flat(aim - pos);
         var angle = SignedAngle(forward, to);
 
-        var target = onCourse ? CourseSpeed : turnAhead < 14f ? TurnSpeed : CruiseSpeed;
+        var target = onCourse ? CourseSpeed : turnAhead < 14f ? TurnSpeed : JunctionAhead(pos, forward) ? JunctionSpeed : CruiseSpeed;
         if (toMarker.Length() < 14f)
         {
             target = MathF.Min(target, ApproachSpeed);
@@ -133,16 +142,28 @@ public sealed class DriverBot : Behaviour
             target = MathF.Min(target, onCourse ? 1.8f : 3f);
         }
 
-        if (TrafficAhead(pos, forward, speed))
+        World.Current.FindGameObjectsWithTag("Vehicle", _vehicles);
+        if (_overtakeTime > 0 && !LeftLaneClear(pos, forward))
+        {
+            _overtakeTime = 0f;
+        }
+
+        if (_overtakeTime <= 0 && TrafficAhead(pos, forward, speed))
         {
             target = 0f;
             _waitTime += Time.DeltaTime;
 
-            // A car that halts for the taxi waits as long as the taxi waits for it: back off to let it go.
-            if (_waitTime > 2.5f && MathF.Abs(speed) < 0.5f)
+            // A car that stays put ahead (queued, or halted for the taxi): pull out and pass it on the left.
+            if (_waitTime > 3f && MathF.Abs(speed) < 0.5f && turnAhead > 20f && LeftLaneClear(pos, forward))
             {
                 _waitTime = 0f;
-                _reverseTime = 1.2f;
+                _overtakeTime = 4f;
+            }
+            else if (_waitTime > 6f)
+            {
+                // Still stuck: back off straight, which also lets a car that halted for the taxi go.
+                _waitTime = 0f;
+                _reverseTime = 1.5f;
                 _steerLeft = false;
                 _steerRight = false;
             }
@@ -246,21 +267,89 @@ public sealed class DriverBot : Behaviour
         return (new Vector3(aim.X, pos.Y, aim.Z), turn);
     }
 
+    /// <summary>A vehicle in the taxi's path now or in a second's time (so crossing traffic is seen coming).</summary>
     private bool TrafficAhead(Vector3 pos, Vector3 forward, float speed)
     {
-        World.Current.FindGameObjectsWithTag("Vehicle", _vehicles);
         var reach = 7f + MathF.Max(0, speed) * 1.2f;
+        var any = false;
         foreach (var v in _vehicles)
         {
-            var d = Flat(v.Transform.Position - pos);
-            var ahead = Vector3.Dot(d, forward);
-            if (ahead > 1f && ahead < reach && MathF.Abs(Vector3.Dot(d, new Vector3(forward.Z, 0, -forward.X))) < 2.2f)
+            var now = Flat(v.Transform.Position - pos);
+            var vel = VehicleVelocity(v);
+            if (InPath(now, forward, reach, 1.8f))
+            {
+                any = true;
+                continue;
+            }
+
+            // Where it will be against where the taxi will be, over the next two seconds.
+            for (var t = 0.5f; t <= 2.01f && !any; t += 0.5f)
+            {
+                var rel = now + (vel - forward * MathF.Max(0, speed)) * t;
+                any = InPath(rel, forward, reach, 2.0f);
+            }
+        }
+
+        return any;
+    }
+
+    /// <summary>A junction within braking distance ahead, where cross traffic may come.</summary>
+    private bool JunctionAhead(Vector3 pos, Vector3 forward)
+    {
+        if (guide?.route is not { } route)
+        {
+            return false;
+        }
+
+        var map = route.Map;
+        for (var d = 4f; d <= 16f; d += 4f)
+        {
+            var (x, z) = map.CellAt(pos + forward * d);
+            if (map.IsIntersection(x, z))
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    /// <summary>Room to pull out to the left: nothing in the other lane for a good way ahead.</summary>
+    private bool LeftLaneClear(Vector3 pos, Vector3 forward)
+    {
+        var left = new Vector3(-forward.Z, 0, forward.X);
+        foreach (var v in _vehicles)
+        {
+            var d = Flat(v.Transform.Position - pos) - left * 4f;
+            var ahead = Vector3.Dot(d, forward);
+            if (ahead > -6f && ahead < 45f && MathF.Abs(Vector3.Dot(d, left)) < 2.5f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool InPath(Vector3 d, Vector3 forward, float reach, float halfWidth)
+    {
+        var ahead = Vector3.Dot(d, forward);
+        return ahead > 1f && ahead < reach && MathF.Abs(Vector3.Dot(d, new Vector3(forward.Z, 0, -forward.X))) < halfWidth;
+    }
+
+    /// <summary>How a vehicle moves, from where it was seen last frame.</summary>
+    private Vector3 VehicleVelocity(GameObject v)
+    {
+        var p = Flat(v.Transform.Position);
+        var dt = Time.DeltaTime;
+        var vel = Vector3.Zero;
+        if (_lastSeen.TryGetValue(v, out var last) && dt > 1e-4f)
+        {
+            vel = (p - last) / dt;
+        }
+
+        _lastSeen[v] = p;
+        return vel;
     }
 
     /// <summary>Pressing on without moving: back off with the wheel the other way; after a few tries, the reset key.</summary>

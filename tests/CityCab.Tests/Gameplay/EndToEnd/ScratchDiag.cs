@@ -25,7 +25,7 @@ public sealed class ScratchDiag(ITestOutputHelper output)
                 var v = taxi?.GetComponent<TaxiVehicle>();
                 var zone = TripTarget.Zone();
                 var m = TripTarget.Marker(zone);
-                output.WriteLine($"t={run.World.TimeD:0.0} taxi={taxi?.Transform.Position} v={v?.Body?.Velocity.Length():0.0} kin={v?.Body?.IsKinematic} eng={v?.EngineRunning} zone={zone?.Name} at {m?.Position} d={(m is null || taxi is null ? -1 : System.Numerics.Vector3.Distance(m.Position, taxi.Transform.Position)):0.0} obj={GamePlayScript._instance?.objectiveScreen?.ActiveSelf} trips={BotRun.Trips} fill={taxi?.GetComponent<PlayerTriggerHandler>()?.parkingImg?.FillAmount:0.00} keys W{run.World.Input.GetRawKey(KeyCode.W)} S{run.World.Input.GetRawKey(KeyCode.S)} A{run.World.Input.GetRawKey(KeyCode.A)} D{run.World.Input.GetRawKey(KeyCode.D)}");
+                output.WriteLine($"t={run.World.TimeD:0.0} taxi={taxi?.Transform.Position} v={v?.Body?.Velocity.Length():0.0} kin={v?.Body?.IsKinematic} eng={v?.EngineRunning} zone={zone?.Name} at {m?.Position} d={(m is null || taxi is null ? -1 : System.Numerics.Vector3.Distance(m.Position, taxi.Transform.Position)):0.0} obj={GamePlayScript._instance?.objectiveScreen?.ActiveSelf} trips={BotRun.Trips} failed={BotRun.Failed} xp={Prefs.GetInt("Total_XP", -1)} tl={(int)(GamePlayScript._instance?.GetComponent<TimerScript>()?.timeVal ?? -1)} fill={taxi?.GetComponent<PlayerTriggerHandler>()?.parkingImg?.FillAmount:0.00} keys W{run.World.Input.GetRawKey(KeyCode.W)} S{run.World.Input.GetRawKey(KeyCode.S)} A{run.World.Input.GetRawKey(KeyCode.A)} D{run.World.Input.GetRawKey(KeyCode.D)}");
             }
 
             return false;
