@@ -29,7 +29,7 @@ public sealed class TimerTests
         Assert.True(Panel(run).ActiveSelf);
         run.Seconds(1);
         Assert.Equal(380f, Timer(run).timeVal);
-        Assert.Equal("", Timer(run).timeText!.Value);
+        Assert.Equal("--", Timer(run).timeText!.Value);
         run.PressOk();
         run.Frames(1);
         Assert.Equal("379", Timer(run).timeText!.Value);

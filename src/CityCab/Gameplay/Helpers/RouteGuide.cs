@@ -119,14 +119,14 @@ public sealed class RouteGuide : Behaviour
         _arrow = new GameObject("RouteArrow");
         var shaft = new GameObject("Shaft");
         shaft.Transform.SetParent(_arrow.Transform, false);
-        shaft.Transform.LocalPosition = new Vector3(0, 0, -0.35f);
-        shaft.Transform.LocalScale = new Vector3(0.35f, 0.12f, 0.9f);
+        shaft.Transform.LocalPosition = new Vector3(0, 0, -0.55f);
+        shaft.Transform.LocalScale = new Vector3(0.42f, 0.16f, 1.1f);
         Paint(shaft, PrimitiveType.Cube);
         var head = new GameObject("Head");
         head.Transform.SetParent(_arrow.Transform, false);
-        head.Transform.LocalPosition = new Vector3(0, 0, 0.35f);
+        head.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
         head.Transform.LocalRotation = MathUtil.Euler(90, 0, 0);
-        head.Transform.LocalScale = new Vector3(0.9f, 0.6f, 0.15f);
+        head.Transform.LocalScale = new Vector3(1.1f, 0.75f, 0.2f);
         Paint(head, PrimitiveType.Cone);
         _arrow.SetActive(false);
     }
@@ -149,10 +149,11 @@ public sealed class RouteGuide : Behaviour
 
         var to = NextTurn(taxi) - taxi;
         to.Y = 0;
-        _arrow.Transform.Position = taxi + new Vector3(0, 3.2f + 0.15f * MathF.Sin(Time.UnscaledTime * 3f), 0);
+        _arrow.Transform.Position = taxi + new Vector3(0, 2.6f + 0.12f * MathF.Sin(Time.UnscaledTime * 3f), 0);
         if (to.LengthSquared() > 0.01f)
         {
-            _arrow.Transform.Rotation = MathUtil.LookRotation(to);
+            // Tipped up at the nose so the chase camera, just above, sees its face rather than its edge.
+            _arrow.Transform.Rotation = MathUtil.LookRotation(to) * MathUtil.Euler(-20f, 0, 0);
         }
     }
 

@@ -81,7 +81,7 @@ public sealed class GameplayHud
     private void BuildCounters(GameObject root)
     {
         Coins = CounterPanel(root, "Coins", "coin", Theme.Coin, new Vector2(20, 20), Currency.Coins, penalty: false);
-        XP = CounterPanel(root, "XP", "star", Theme.Xp, new Vector2(20, 84), Currency.XP, penalty: true);
+        XP = CounterPanel(root, "XP", "xp", Theme.Xp, new Vector2(20, 84), Currency.XP, penalty: true);
     }
 
     /// <summary>Child 0 icon, child 1 reward label, (XP) child 2 penalty label, then the counter.</summary>
@@ -112,8 +112,9 @@ public sealed class GameplayHud
     private void BuildTimer(GameObject root)
     {
         var panel = UiBuilder.Panel(root, "TimerPanel", Theme.Panel, UiBuilder.At.Top, new Vector2(0, 18), new Vector2(170, 60), 30).GameObject;
-        UiBuilder.Icon(panel, "Icon", "clock", Theme.Taxi, UiBuilder.At.Left, new Vector2(14, 0), new Vector2(34, 34));
-        var t = UiBuilder.Label(panel, "Time", "", 34, Theme.TextLight, UiBuilder.At.Left, new Vector2(56, 0), new Vector2(100, 50), TextAnchor.MiddleLeft);
+        var caption = UiBuilder.Label(panel, "Caption", "TIME", 18, Theme.Taxi, UiBuilder.At.Left, new Vector2(16, 0), new Vector2(60, 40), TextAnchor.MiddleLeft);
+        caption.Bold = true;
+        var t = UiBuilder.Label(panel, "Time", "--", 34, Theme.TextLight, UiBuilder.At.Left, new Vector2(74, 0), new Vector2(90, 50), TextAnchor.MiddleLeft);
         t.Bold = true;
         TimeText = t;
         panel.SetActive(false);
@@ -179,7 +180,7 @@ public sealed class GameplayHud
     private void BuildLevelComplete(GameObject root, GamePlayScript gp)
     {
         var (screen, card) = Modal(root, "LevelCompleteScreen", "LEVEL COMPLETE", Theme.Good, 360);
-        UiBuilder.Icon(card, "Star", "star", Theme.Coin, UiBuilder.At.Top, new Vector2(0, 96), new Vector2(80, 80));
+        UiBuilder.Icon(card, "Trophy", "trophy", Theme.Coin, UiBuilder.At.Top, new Vector2(0, 96), new Vector2(80, 80));
         NextLevelButton = UiBuilder.Button(card, "NextLevelButton", "NEXT", Theme.Taxi, UiBuilder.At.Bottom, new Vector2(0, -100), new Vector2(300, 62), gp.NextLevel);
         CompleteRestartButton = UiBuilder.Button(card, "RestartButton", "RESTART", Theme.PanelLight, UiBuilder.At.BottomLeft, new Vector2(40, -24), new Vector2(180, 56), gp.Restart, 22);
         CompleteHomeButton = UiBuilder.Button(card, "HomeButton", "HOME", Theme.PanelLight, UiBuilder.At.BottomRight, new Vector2(-40, -24), new Vector2(180, 56), gp.Home, 22);
