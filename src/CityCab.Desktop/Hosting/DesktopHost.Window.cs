@@ -27,12 +27,18 @@ public sealed partial class DesktopHost
             flags |= ConfigFlags.VSyncHint;
         }
 
+        // On screen, moving bodies glide between physics steps; headless runs keep the exact step poses.
+        _world.GetSystem<PhysicsSystem>().InterpolatePoses = true;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(WindowWidth, WindowHeight, "CityCab");
-        if (!Raylib.IsWindowReady())
+        OpenWindow(flags);
+
+        // A driver drawing on the CPU spends a large part of each frame on multisampling: open again without.
+        var renderer = GlInfo.RendererName();
+        if (GlInfo.IsSoftware(renderer))
         {
-            throw new StartupError("the window could not be opened (is a display available?)");
+            Raylib.CloseWindow();
+            OpenWindow(flags & ~ConfigFlags.Msaa4xHint);
+            Log.Info($"Software OpenGL ({renderer}): multisampling off");
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -85,6 +91,16 @@ public sealed partial class DesktopHost
             _scene.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    private static void OpenWindow(ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(WindowWidth, WindowHeight, "CityCab");
+        if (!Raylib.IsWindowReady())
+        {
+            throw new StartupError("the window could not be opened (is a display available?)");
         }
     }
 

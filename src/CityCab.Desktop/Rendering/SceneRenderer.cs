@@ -14,6 +14,9 @@ public sealed class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 s_staticModel = GlSpace.Model(Matrix4x4.Identity);
     private const int MinInstances = 3;
+
+    /// <summary>Beyond this many metres round things are drawn with their coarse stand-ins.</summary>
+    private const float LowDetailDistance = 45f;
     private readonly LitShader _shader = new();
     private readonly InstancedShader _instanced = new();
     private readonly Dictionary<GpuMesh, InstanceBatch> _batches = new();
@@ -24,6 +27,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly InstanceBatch _blobs;
     private (Vector3 Center, Vector3 Extents)[] _casters = new (Vector3, Vector3)[256];
     private int _casterCount;
+    private int[] _chunkOrder = [];
+    private float[] _chunkDistance = [];
     private Vector3 _eye;
     private float _drawDistance;
     private Camera3D _dummy = new() { Position = new Vector3(0, 0, 1), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
@@ -37,11 +42,15 @@ public sealed class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles of the merged scenery drawn last frame.</summary>
+    public int StaticTriangles { get; private set; }
+
     public int StaticChunks => _static.Chunks.Count;
 
     public void Render(World world, int width, int height)
     {
         DrawCalls = 0;
+        StaticTriangles = 0;
         var registry = world.GetSystem<RenderRegistry>();
         var cam = registry.MainCamera;
         if (cam is null || width <= 0 || height <= 0)
@@ -99,19 +108,41 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>Opaque chunks near to far, so the depth test spares hidden pixels; see-through ones far to near.</summary>
     private void DrawChunks(bool transparent)
     {
-        _shader.SetColor(Color.White);
-        foreach (var c in _static.Chunks)
+        var chunks = _static.Chunks;
+        if (_chunkOrder.Length < chunks.Count)
         {
-            if (c.Transparent != transparent || !Visible(c.Center, c.Radius))
-            {
-                continue;
-            }
+            _chunkOrder = new int[chunks.Count];
+            _chunkDistance = new float[chunks.Count];
+        }
 
+        var n = 0;
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (c.Transparent == transparent && Visible(c.Center, c.Radius))
+            {
+                var d = DistanceToBox(c.Mesh);
+                _chunkDistance[n] = transparent ? -d : d;
+                _chunkOrder[n++] = i;
+            }
+        }
+
+        Array.Sort(_chunkDistance, _chunkOrder, 0, n);
+        _shader.SetColor(Color.White);
+        for (var k = 0; k < n; k++)
+        {
+            var c = chunks[_chunkOrder[k]];
+            var mesh = c.Low is not null && MathF.Abs(_chunkDistance[k]) > LowDetailDistance ? c.Low : c.Mesh;
             _shader.SetEmission(c.Emission);
-            _shader.Draw(c.Mesh, s_staticModel);
-            DrawCalls += c.Mesh.Parts.Length;
+            _shader.Draw(mesh, s_staticModel);
+            DrawCalls += mesh.Parts.Length;
+            foreach (var part in mesh.Parts)
+            {
+                StaticTriangles += part.TriangleCount;
+            }
         }
     }
 
@@ -131,6 +162,11 @@ public sealed class SceneRenderer : IDisposable
             if (!Visible(center, radius))
             {
                 continue;
+            }
+
+            if (r.Mesh.LowDetail is { } low && Vector3.DistanceSquared(center, _eye) > LowDetailDistance * LowDetailDistance)
+            {
+                gpu = MeshUploader.Get(low);
             }
 
             if (collectCasters && r.CastShadows)
@@ -277,6 +313,13 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>How far the eye is from a mesh's box (static meshes are in world space); 0 inside it.</summary>
+    private float DistanceToBox(GpuMesh mesh)
+    {
+        var nearest = Vector3.Clamp(_eye, mesh.Min, mesh.Max);
+        return Vector3.Distance(nearest, _eye);
     }
 
     private bool Visible(Vector3 center, float radius)

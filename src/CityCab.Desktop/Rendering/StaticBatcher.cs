@@ -56,7 +56,7 @@ public sealed class StaticBatcher
     {
         Clear();
         Rebuilds++;
-        var builders = new Dictionary<(int X, int Z, int Emission, bool Transparent), MeshBuilder>();
+        var builders = new Dictionary<(int X, int Z, int Emission, bool Transparent), ChunkBuilder>();
         foreach (var r in renderers)
         {
             if (!r.IsActiveAndEnabled || !IsMerged(r) || r.Mesh is null)
@@ -64,39 +64,57 @@ public sealed class StaticBatcher
                 continue;
             }
 
+            // Keyed by where the mesh is, not where its object is: merged scenery sits on objects at the origin.
             var m = r.Transform.LocalToWorldMatrix;
-            var p = m.Translation;
+            var p = Vector3.Transform(CenterOf(r.Mesh), m);
             var key = ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize), (int)MathF.Round(r.Emission * 20f), r.Color.A < 0.99f);
             if (!builders.TryGetValue(key, out var b))
             {
-                b = new MeshBuilder();
+                b = new ChunkBuilder();
                 builders[key] = b;
             }
 
             b.Add(r.Mesh, m, r.Color);
-            if (b.VertexCount > MaxChunkVertices)
+            if (b.Full.VertexCount > MaxChunkVertices)
             {
                 Finish(b, key.Item3 / 20f, key.Item4);
-                builders[key] = new MeshBuilder();
+                builders[key] = new ChunkBuilder();
             }
         }
 
         foreach (var (key, b) in builders)
         {
-            if (b.VertexCount > 0)
+            if (b.Full.VertexCount > 0)
             {
                 Finish(b, key.Emission / 20f, key.Transparent);
             }
         }
     }
 
-    private void Finish(MeshBuilder b, float emission, bool transparent)
+    private void Finish(ChunkBuilder b, float emission, bool transparent)
     {
-        var mesh = b.ToMesh("static");
-        var gpu = MeshUploader.Upload(mesh);
-        var c = gpu.Center;
-        var r = gpu.Extents.Length();
-        _chunks.Add(new StaticChunk(gpu, c, r, emission, transparent));
+        var gpu = MeshUploader.Upload(b.Full.ToMesh("static"));
+        var low = b.Coarser ? MeshUploader.Upload(b.Low.ToMesh("static low")) : null;
+        _chunks.Add(new StaticChunk(gpu, low, gpu.Center, gpu.Extents.Length(), emission, transparent));
+    }
+
+    private static Vector3 CenterOf(CityCab.Engine.Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        if (v.Length == 0)
+        {
+            return Vector3.Zero;
+        }
+
+        var min = v[0];
+        var max = v[0];
+        for (var i = 1; i < v.Length; i++)
+        {
+            min = Vector3.Min(min, v[i]);
+            max = Vector3.Max(max, v[i]);
+        }
+
+        return (min + max) * 0.5f;
     }
 
     public void Clear()
@@ -104,6 +122,7 @@ public sealed class StaticBatcher
         foreach (var c in _chunks)
         {
             c.Mesh.Unload();
+            c.Low?.Unload();
         }
 
         _chunks.Clear();

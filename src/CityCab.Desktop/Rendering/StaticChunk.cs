@@ -2,5 +2,8 @@ using System.Numerics;
 
 namespace CityCab.Desktop.Rendering;
 
-/// <summary>Merged static scenery of one square of the map sharing emission and transparency.</summary>
-public sealed record StaticChunk(GpuMesh Mesh, Vector3 Center, float Radius, float Emission, bool Transparent);
+/// <summary>
+/// Merged static scenery of one square of the map sharing emission and transparency, with a coarser twin
+/// (round pieces in fewer facets) when it has round pieces.
+/// </summary>
+public sealed record StaticChunk(GpuMesh Mesh, GpuMesh? Low, Vector3 Center, float Radius, float Emission, bool Transparent);

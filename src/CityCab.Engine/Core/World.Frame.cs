@@ -27,6 +27,9 @@ public sealed partial class World
 
     public int FrameCount { get; private set; }
 
+    /// <summary>How far the game clock is into the next fixed step, 0..1, for drawing between two steps.</summary>
+    public float FixedStepFraction => FixedDeltaTime > 0 ? (float)Math.Clamp(_fixedAccumulator / FixedDeltaTime, 0, 1) : 0f;
+
     public bool InFixedStep { get; private set; }
 
     /// <summary>Part of a frame currently running, for tools that need to know.</summary>
@@ -72,6 +75,18 @@ public sealed partial class World
 
         // 3. fixed steps from scaled time
         Phase = FramePhase.Fixed;
+        foreach (var s in _systems)
+        {
+            try
+            {
+                s.BeforeFixedSteps();
+            }
+            catch (Exception e)
+            {
+                ReportException(e);
+            }
+        }
+
         if (_timeScale > 0)
         {
             _fixedAccumulator += scaled;

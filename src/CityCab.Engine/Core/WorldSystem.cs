@@ -19,6 +19,11 @@ public abstract class WorldSystem
     {
     }
 
+    /// <summary>Once a frame, before its fixed steps (whether or not any runs).</summary>
+    public virtual void BeforeFixedSteps()
+    {
+    }
+
     /// <summary>After every FixedUpdate of a fixed step.</summary>
     public virtual void FixedStep(float dt)
     {

@@ -43,11 +43,35 @@ internal sealed class PhysicsBody
     /// <summary>Pose a kinematic body was sent to this step, checked after the step.</summary>
     public bool HasTarget { get; set; }
 
+    /// <summary>Game time and frame at which a kinematic body last took a new pose from its transform.</summary>
+    public double LastMoveTime { get; set; } = double.NaN;
+
+    public int LastMoveFrame { get; set; } = -1;
+
+    /// <summary>The transform's version when the last frame's updates were over.</summary>
+    public int FrameEndVersion { get; set; } = -1;
+
     public Vector3 TargetPosition { get; set; }
 
     public Vector3 VelocityBeforeStep { get; set; }
 
     public Quaternion TargetRotation { get; set; }
+
+    /// <summary>Poses at the start and end of the last step, for drawing in between; unset until a step ran.</summary>
+    public bool HasStepPoses { get; set; }
+
+    public Vector3 PreviousPosition { get; set; }
+
+    public Quaternion PreviousRotation { get; set; }
+
+    public Vector3 CurrentPosition { get; set; }
+
+    public Quaternion CurrentRotation { get; set; }
+
+    /// <summary>The transform holds a blended pose, written when its version was <see cref="BlendVersion"/>.</summary>
+    public bool Blended { get; set; }
+
+    public int BlendVersion { get; set; }
 
     public bool IsKinematic => Rigidbody.IsKinematic;
 
@@ -96,6 +120,9 @@ internal sealed class PhysicsBody
             return;
         }
 
+        // Whatever is drawn now is where it holds or starts from.
+        Blended = false;
+        HasStepPoses = false;
         var kinematic = Rigidbody.IsKinematic;
         Body.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         Body.Velocity = JVector.Zero;

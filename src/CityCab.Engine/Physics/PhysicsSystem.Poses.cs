@@ -80,7 +80,7 @@ public sealed partial class PhysicsSystem
 
             if (rb.IsKinematic)
             {
-                MoveKinematic(b, t, dt);
+                MoveKinematic(b, t, dt, World.TimeD, World.FrameCount);
                 b.VelocityBeforeStep = b.Body.Velocity.ToV();
                 continue;
             }
@@ -128,14 +128,23 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>
-    /// A kinematic body follows its transform: it is given the velocity that carries it there during
-    /// the step, so what it drives into is pushed the right way. A long jump is a teleport.
+    /// A kinematic body follows its transform: it is given the velocity of that move over the game time it
+    /// took, so what it drives into is pushed the right way and sees its real speed, however the frames and
+    /// physics steps fall (a body moved once per frame keeps its speed through every step of that frame).
+    /// A long jump is a teleport.
     /// </summary>
-    private static void MoveKinematic(PhysicsBody b, Transform t, float dt)
+    private static void MoveKinematic(PhysicsBody b, Transform t, float dt, double now, int frame)
     {
-        b.HasTarget = false;
         if (t.Version == b.PoseVersion)
         {
+            // Moved earlier this frame: still moving during this frame's later steps, held on its pose.
+            if (b.LastMoveFrame == frame && b.HasTarget)
+            {
+                return;
+            }
+
+            b.HasTarget = false;
+
             if (b.Body.Velocity != JVector.Zero || b.Body.AngularVelocity != JVector.Zero)
             {
                 b.Body.Velocity = JVector.Zero;
@@ -145,6 +154,7 @@ public sealed partial class PhysicsSystem
             return;
         }
 
+        b.HasTarget = false;
         var p = t.Position;
         var q = t.Rotation;
         b.PoseVersion = t.Version;
@@ -152,6 +162,14 @@ public sealed partial class PhysicsSystem
         {
             return;
         }
+
+        // Moved in a fixed step (since the frame's updates ended): the move took one step. Moved by a
+        // frame's update: it took the frames' time since the last move.
+        var movedInStep = t.Version != b.FrameEndVersion;
+        var elapsed = double.IsNaN(b.LastMoveTime) ? dt : now - b.LastMoveTime;
+        var moveTime = movedInStep || elapsed <= 1e-6 ? dt : (float)elapsed;
+        b.LastMoveTime = now;
+        b.LastMoveFrame = frame;
 
         var from = b.Body.Position.ToV();
         var fromQ = b.Body.Orientation.ToQ();
@@ -174,13 +192,26 @@ public sealed partial class PhysicsSystem
 
         var axis = new Vector3(dq.X, dq.Y, dq.Z);
         var sin = axis.Length();
-        var w = sin > 1e-7f ? axis / sin * (angle / dt) : Vector3.Zero;
-        b.Body.Velocity = (d / dt).ToJ();
+        var w = sin > 1e-7f ? axis / sin * (angle / moveTime) : Vector3.Zero;
+        b.Body.Velocity = (d / moveTime).ToJ();
         b.Body.AngularVelocity = w.ToJ();
         b.Body.SetActivationState(true);
         b.HasTarget = true;
         b.TargetPosition = p;
         b.TargetRotation = q;
+    }
+
+    /// <summary>Notes each kinematic body's transform as the frame's updates left it.</summary>
+    public override void LateFrame()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Rigidbody.IsKinematic)
+            {
+                b.FrameEndVersion = b.Rigidbody.Transform.Version;
+            }
+        }
     }
 
     /// <summary>Dynamic poses go to the transforms, parents first; kinematic bodies are pinned to theirs.</summary>

@@ -25,6 +25,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     private readonly List<PhysicsShape> _triggers = new(256);
     private readonly Dictionary<ulong, PhysicsShape> _shapeById = new(1024);
     private readonly List<PhysicsShape> _rebuild = new();
+    private readonly uint[] _layerIgnores = new uint[32];
     private int _nextId;
     private bool _structureDirty = true;
     private bool _orderDirty;
@@ -119,9 +120,11 @@ public sealed partial class PhysicsSystem : WorldSystem
         SyncStructure();
         SyncShapePoses();
         SyncBodiesBeforeStep(dt);
+        RecordPosesBeforeStep();
         _world.Step(dt, false);
         StepCount++;
         WriteBackPoses();
+        RecordPosesAfterStep();
         FindContacts();
         DispatchContacts();
     }
@@ -194,6 +197,9 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     private void CreateBody(Rigidbody rb)
     {
+        // Read before the entry exists: a velocity given before the body joined is the body's own.
+        var v = rb.Velocity;
+        var w = rb.AngularVelocity;
         var body = _world.CreateRigidBody();
         var entry = new PhysicsBody(this, rb, body, ++_nextId);
         body.Tag = entry;
@@ -205,8 +211,6 @@ public sealed partial class PhysicsSystem : WorldSystem
         }
 
         entry.Depth = depth;
-        var v = rb.Velocity;
-        var w = rb.AngularVelocity;
         entry.ApplyMotionType();
         entry.ApplySettings();
         entry.UpdateMass();
@@ -231,6 +235,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         }
 
         var rb = entry.Rigidbody;
+        entry.Blended = false;
         for (var i = entry.Shapes.Count - 1; i >= 0; i--)
         {
             DetachShape(entry.Shapes[i]);
@@ -391,8 +396,36 @@ public sealed partial class PhysicsSystem : WorldSystem
         return !ea.IsTrigger && !eb.IsTrigger && !Ignores(ea, eb);
     }
 
-    private static bool Ignores(PhysicsShape a, PhysicsShape b)
+    /// <summary>Objects on these two layers (0 to 31) pass through each other: a crowd does not jostle.</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
+        if ((uint)layer1 > 31 || (uint)layer2 > 31)
+        {
+            return;
+        }
+
+        if (ignore)
+        {
+            _layerIgnores[layer1] |= 1u << layer2;
+            _layerIgnores[layer2] |= 1u << layer1;
+        }
+        else
+        {
+            _layerIgnores[layer1] &= ~(1u << layer2);
+            _layerIgnores[layer2] &= ~(1u << layer1);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        (uint)layer1 <= 31 && (uint)layer2 <= 31 && (_layerIgnores[layer1] & (1u << layer2)) != 0;
+
+    private bool Ignores(PhysicsShape a, PhysicsShape b)
+    {
+        if (GetIgnoreLayerCollision(a.Collider.GameObject.Layer, b.Collider.GameObject.Layer))
+        {
+            return true;
+        }
+
         if (a.Collider.Ignored?.Contains(b.Collider) == true)
         {
             return true;

@@ -72,6 +72,13 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>
+    /// Between fixed steps a moving (non-kinematic) body is drawn at a blend of its last two step poses, so it
+    /// glides at any frame rate, where the world's physics interpolates (<see cref="PhysicsSystem.InterpolatePoses"/>).
+    /// Only what the frame sees changes: every fixed step works on the true pose.
+    /// </summary>
+    public bool Interpolate { get; set; } = true;
+
     /// <summary>Friction of this body's contacts, 0 slides freely.</summary>
     public float Friction { get; set; } = 0.4f;
 

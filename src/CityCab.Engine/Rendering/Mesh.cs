@@ -26,6 +26,9 @@ public sealed class Mesh
 
     public Color[]? Colors { get; }
 
+    /// <summary>A coarser stand-in the host may draw when the mesh is far away; null when there is none.</summary>
+    public Mesh? LowDetail { get; set; }
+
     /// <summary>Set by the host once uploaded.</summary>
     public object? HostHandle { get; set; }
 
@@ -35,7 +38,12 @@ public sealed class Mesh
         {
             if (!s_primitives.TryGetValue(type, out var m))
             {
-                m = MeshBuilder.BuildPrimitive(type);
+                m = MeshBuilder.BuildPrimitive(type, false);
+                if (type is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder or PrimitiveType.Cone)
+                {
+                    m.LowDetail = MeshBuilder.BuildPrimitive(type, true);
+                }
+
                 s_primitives[type] = m;
             }
 

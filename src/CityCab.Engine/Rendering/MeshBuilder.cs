@@ -46,9 +46,13 @@ public sealed class MeshBuilder
         _i.AddRange([s, s + 1, s + 2, s, s + 2, s + 3]);
     }
 
-    internal static Mesh BuildPrimitive(PrimitiveType type)
+    /// <summary>A unit primitive; the low-detail round ones have about a quarter of the triangles.</summary>
+    internal static Mesh BuildPrimitive(PrimitiveType type, bool low)
     {
         var b = new MeshBuilder();
+        var seg = low ? 8 : 16;
+        var rings = low ? 6 : 12;
+        var sides = low ? 8 : 20;
         switch (type)
         {
             case PrimitiveType.Cube:
@@ -61,23 +65,23 @@ public sealed class MeshBuilder
                 b.Quad(new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(0.5f, 0.5f, 0), new(-0.5f, 0.5f, 0), -Vector3.UnitZ);
                 break;
             case PrimitiveType.Sphere:
-                b.Sphere(0.5f, 16, 12, 0);
+                b.Sphere(0.5f, seg, rings, 0);
                 break;
             case PrimitiveType.Capsule:
-                b.Sphere(0.5f, 16, 12, 0.5f);
+                b.Sphere(0.5f, seg, rings, 0.5f);
                 break;
             case PrimitiveType.Cylinder:
-                b.Cylinder(0.5f, 0.5f, 20);
+                b.Cylinder(0.5f, 0.5f, sides);
                 break;
             case PrimitiveType.Cone:
-                b.Cylinder(0.5f, 0.001f, 20);
+                b.Cylinder(0.5f, 0.001f, sides);
                 break;
             case PrimitiveType.Wedge:
                 b.Wedge();
                 break;
         }
 
-        return b.ToMesh(type.ToString());
+        return b.ToMesh(low ? type + " Low" : type.ToString());
     }
 
     private void Box()

@@ -10,8 +10,8 @@ namespace CityCab.Kits.Vehicles;
 /// </summary>
 public static class CarBody
 {
-    private static readonly Color s_glass = new(0.13f, 0.18f, 0.25f);
-    private static readonly Color s_doorGlass = new(0.16f, 0.22f, 0.3f);
+    private static readonly Color s_glass = new(0.2f, 0.27f, 0.36f);
+    private static readonly Color s_doorGlass = new(0.24f, 0.32f, 0.42f);
     private static readonly Color s_tyre = new(0.08f, 0.08f, 0.09f);
     private static readonly Color s_hub = new(0.72f, 0.74f, 0.78f);
     private static readonly Color s_headlight = new(1f, 0.97f, 0.86f);
@@ -38,6 +38,14 @@ public static class CarBody
         foreach (var z in new[] { d.CabinFront - 0.05f, d.CabinZ, d.CabinRear + 0.06f })
         {
             parts.Paint.Add(Piece(cabin, "Pillar", PrimitiveType.Cube, new Vector3(0, cabinMid, z), new Vector3(w * 0.85f, d.CabinHeight, 0.1f), paint));
+        }
+
+        if (style.Cabin == CabinShape.Van)
+        {
+            // A van is glazed only up front; the load space behind is panelled.
+            var load = d.CabinLength * 0.55f;
+            parts.Paint.Add(Piece(cabin, "LoadPanel", PrimitiveType.Cube, new Vector3(0, cabinMid, d.CabinRear + load / 2 - 0.01f),
+                new Vector3(w * 0.86f, d.CabinHeight - 0.01f, load + 0.02f), paint));
         }
 
         if (d.FrontSlope > 0)
@@ -113,7 +121,8 @@ public static class CarBody
             var side = i % 2 == 0 ? -1f : 1f;
             var z = i < 2 ? half : -half;
             var wheel = Group(root, "Wheel_" + s_corner[i]);
-            wheel.LocalPosition = new Vector3(side * (style.Width / 2 - 0.2f), r, z);
+            // Tyres stand just proud of the panels, so the wheels read from the side.
+            wheel.LocalPosition = new Vector3(side * (style.Width / 2 - 0.1f), r, z);
             var axle = MathUtil.Euler(0, 0, 90);
             Piece(wheel, "Tyre", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(2 * r, 0.24f, 2 * r), s_tyre, axle);
             Piece(wheel, "Hub", PrimitiveType.Cylinder, new Vector3(side * 0.01f, 0, 0), new Vector3(1.15f * r, 0.25f, 1.15f * r), s_hub, axle);
@@ -126,7 +135,7 @@ public static class CarBody
         {
             var side = i % 2 == 0 ? -1f : 1f;
             var z = i < 2 ? half : -half;
-            Piece(root.Find("Body")!, "Arch", PrimitiveType.Cube, new Vector3(side * (style.Width / 2 - 0.2f), d.Sill + 0.02f, z),
+            Piece(root.Find("Body")!, "Arch", PrimitiveType.Cube, new Vector3(side * (style.Width / 2 - 0.12f), d.Sill + 0.02f, z),
                 new Vector3(0.3f, 0.2f, 2 * r + 0.2f), style.TrimColor);
         }
     }
@@ -144,7 +153,8 @@ public static class CarBody
             var hinge = Group(root, "Door_" + s_corner[i]);
             hinge.LocalPosition = new Vector3(side * (style.Width / 2 + 0.016f), d.Sill + 0.04f, z0);
             parts.Paint.Add(Piece(hinge, "Panel", PrimitiveType.Cube, new Vector3(0, panelHeight / 2, -length / 2), new Vector3(0.04f, panelHeight, length), style.BodyColor));
-            Piece(hinge, "Window", PrimitiveType.Cube, new Vector3(-side * 0.04f, panelHeight + d.CabinHeight * 0.42f, -length / 2),
+            // The window lies on the cabin's glass, just outside it.
+            Piece(hinge, "Window", PrimitiveType.Cube, new Vector3(-side * (style.Width * 0.08f + 0.006f), panelHeight + d.CabinHeight * 0.42f, -length / 2),
                 new Vector3(0.03f, d.CabinHeight * 0.72f, length * 0.86f), s_doorGlass);
             Piece(hinge, "Handle", PrimitiveType.Cube, new Vector3(side * 0.025f, panelHeight * 0.8f, -length * 0.8f), new Vector3(0.02f, 0.04f, 0.14f), style.TrimColor);
             if (style.TaxiLivery)
@@ -196,17 +206,19 @@ public static class CarBody
     }
 
     /// <summary>Heights and lengths of the body, worked out once from the style.</summary>
-    private readonly record struct Dimensions(float Sill, float Belt, float CabinHeight, float CabinLength, float CabinZ, float FrontSlope, float RearSlope)
+    private readonly record struct Dimensions(float Sill, float Belt, float CabinHeight, float CabinLength, float CabinZ, float FrontSlope, float RearSlope,
+        float WheelClear)
     {
         public float CabinFront => CabinZ + CabinLength / 2;
 
         public float CabinRear => CabinZ - CabinLength / 2;
 
-        public float DoorFront => CabinFront + FrontSlope * 0.3f;
+        // Doors stop short of the wheels, so a long cabin does not hide them.
+        public float DoorFront => MathF.Min(CabinFront + FrontSlope * 0.3f, WheelClear);
 
         public float DoorSplit => DoorFront - (DoorFront - DoorRearEnd) * 0.52f;
 
-        public float DoorRearEnd => CabinRear + 0.12f;
+        public float DoorRearEnd => MathF.Max(CabinRear + 0.12f, -WheelClear);
 
         public static Dimensions For(CarStyle s)
         {
@@ -223,7 +235,8 @@ public static class CarBody
             };
             var belt = sill + span * beltK;
             var cabinHeight = s.Height - 0.07f - belt;
-            return new Dimensions(sill, belt, cabinHeight, l * cabinK, l * zK, l * front, l * rear);
+            var wheelClear = l * 0.3f - s.WheelRadius - 0.06f;
+            return new Dimensions(sill, belt, cabinHeight, l * cabinK, l * zK, l * front, l * rear, wheelClear);
         }
     }
 }

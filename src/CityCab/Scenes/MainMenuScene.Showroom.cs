@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Content;
 using CityCab.Engine;
+using CityCab.Kits.Vehicles;
 using CityCab.Menus.Showroom;
 
 namespace CityCab.Scenes;
@@ -20,10 +21,8 @@ public static partial class MainMenuScene
         "Low, loud and always first.",
     ];
 
-    private static readonly Color[] s_carColors =
-    [
-        Theme.Taxi, Color.FromHex("#35B86B"), Color.FromHex("#2D4C9A"), Color.FromHex("#ECECF0"), Color.FromHex("#D8323A"),
-    ];
+    /// <summary>Paint of each car, for the cards that show it.</summary>
+    private static readonly Color[] s_carColors = CarStyle.PlayerCars.Select(s => s.BodyColor).ToArray();
 
     private static (GameObject Camera, GameObject AllCars) BuildShowroom()
     {
@@ -123,7 +122,7 @@ public static partial class MainMenuScene
         for (var i = 0; i < CarNames.Length; i++)
         {
             var car = DisplayCar(allCars, i);
-            car.AddComponent<Animator>();
+            _ = car.GetComponent<Animator>() ?? car.AddComponent<Animator>();
             car.AddComponent<DisplayCarMotion>();
         }
 
@@ -136,71 +135,12 @@ public static partial class MainMenuScene
         return (camera, allCars);
     }
 
-    /// <summary>
-    /// One display car of the five styles, made of boxes: body, cabin, glass, wheels and lamps.
-    /// Faces +Z; about 4.2 m long. The whole model is made here, so it can be swapped for a better body.
-    /// </summary>
+    /// <summary>Display car k is the body of the player's car k, so the garage shows what the player will drive.</summary>
     private static GameObject DisplayCar(GameObject parent, int style)
     {
         var car = new GameObject("Car " + (style + 1));
         car.Transform.SetParent(parent.Transform, false);
-        var paint = s_carColors[style];
-        var dark = Color.FromHex("#1A1C22");
-        var glass = Color.FromHex("#1E2A3A");
-        // Proportions per style: length, width, body height, cabin height, cabin length, cabin shift, ride height.
-        (float L, float W, float H, float CH, float CL, float CZ, float R) p = style switch
-        {
-            1 => (3.5f, 1.75f, 0.62f, 0.62f, 2.0f, -0.25f, 0.38f),
-            2 => (4.8f, 1.85f, 0.55f, 0.52f, 2.6f, -0.2f, 0.34f),
-            3 => (4.5f, 1.95f, 0.75f, 0.8f, 3.1f, -0.5f, 0.4f),
-            4 => (4.3f, 1.9f, 0.45f, 0.42f, 1.7f, -0.35f, 0.28f),
-            _ => (4.2f, 1.8f, 0.6f, 0.58f, 2.2f, -0.3f, 0.36f),
-        };
-
-        Box(car, "Body", new Vector3(0, p.R + p.H / 2, 0), new Vector3(p.W, p.H, p.L), paint);
-        Box(car, "Cabin", new Vector3(0, p.R + p.H + p.CH / 2, p.CZ), new Vector3(p.W * 0.86f, p.CH, p.CL), paint);
-        Box(car, "Glass Sides", new Vector3(0, p.R + p.H + p.CH * 0.5f, p.CZ), new Vector3(p.W * 0.88f, p.CH * 0.62f, p.CL * 0.9f), glass);
-        Box(car, "Windscreen", new Vector3(0, p.R + p.H + p.CH * 0.5f, p.CZ + p.CL / 2 + 0.01f), new Vector3(p.W * 0.78f, p.CH * 0.7f, 0.04f), glass);
-        Box(car, "Rear Window", new Vector3(0, p.R + p.H + p.CH * 0.5f, p.CZ - p.CL / 2 - 0.01f), new Vector3(p.W * 0.78f, p.CH * 0.6f, 0.04f), glass);
-        Box(car, "Bumper Front", new Vector3(0, p.R + 0.12f, p.L / 2 + 0.05f), new Vector3(p.W * 1.01f, 0.2f, 0.14f), dark);
-        Box(car, "Bumper Rear", new Vector3(0, p.R + 0.12f, -p.L / 2 - 0.05f), new Vector3(p.W * 1.01f, 0.2f, 0.14f), dark);
-        for (var side = -1; side <= 1; side += 2)
-        {
-            Box(car, "Head Lamp " + side, new Vector3(side * p.W * 0.34f, p.R + p.H * 0.6f, p.L / 2 + 0.01f), new Vector3(0.34f, 0.14f, 0.04f), Color.FromHex("#FFF6D8"), 1f);
-            Box(car, "Tail Lamp " + side, new Vector3(side * p.W * 0.36f, p.R + p.H * 0.6f, -p.L / 2 - 0.01f), new Vector3(0.3f, 0.12f, 0.04f), Color.FromHex("#FF3340"), 0.8f);
-            for (var axle = -1; axle <= 1; axle += 2)
-            {
-                var wheel = Box(car, "Wheel", new Vector3(side * (p.W / 2 - 0.05f), p.R, axle * p.L * 0.32f), new Vector3(p.R * 2f, 0.26f, p.R * 2f), dark);
-                wheel.Transform.LocalRotation = MathUtil.Euler(0, 0, 90);
-                wheel.GetComponent<MeshRenderer>()!.Mesh = Mesh.Primitive(PrimitiveType.Cylinder);
-                var hub = Box(car, "Hub", new Vector3(side * (p.W / 2 + 0.09f), p.R, axle * p.L * 0.32f), new Vector3(p.R, 0.03f, p.R), Color.FromHex("#B9BEC8"));
-                hub.Transform.LocalRotation = MathUtil.Euler(0, 0, 90);
-                hub.GetComponent<MeshRenderer>()!.Mesh = Mesh.Primitive(PrimitiveType.Cylinder);
-            }
-        }
-
-        if (style == 0)
-        {
-            // The classic cab: roof sign and a checker band along each flank.
-            Box(car, "Roof Sign", new Vector3(0, p.R + p.H + p.CH + 0.12f, p.CZ), new Vector3(0.7f, 0.22f, 0.3f), Color.FromHex("#FFF3B0"), 0.9f);
-            for (var i = 0; i < 10; i++)
-            {
-                for (var side = -1; side <= 1; side += 2)
-                {
-                    Box(car, "Checker", new Vector3(side * (p.W / 2 + 0.005f), p.R + p.H * 0.7f, -p.L * 0.4f + i * p.L * 0.089f), new Vector3(0.02f, 0.12f, p.L * 0.089f), i % 2 == 0 ? Theme.Ink : Color.White);
-                }
-            }
-        }
-        else if (style == 4)
-        {
-            Box(car, "Spoiler", new Vector3(0, p.R + p.H + 0.28f, -p.L / 2 + 0.2f), new Vector3(p.W * 0.95f, 0.06f, 0.35f), dark);
-            Box(car, "Stripe", new Vector3(0, p.R + p.H + 0.005f, p.L * 0.25f), new Vector3(0.35f, 0.02f, p.L * 0.45f), Color.White);
-        }
-        else if (style == 3)
-        {
-            Box(car, "Roof Rack", new Vector3(0, p.R + p.H + p.CH + 0.06f, p.CZ), new Vector3(p.W * 0.8f, 0.08f, p.CL * 0.8f), dark);
-        }
-
+        CarBody.Build(car.Transform, CarStyle.PlayerCars[style]);
         return car;
     }
 

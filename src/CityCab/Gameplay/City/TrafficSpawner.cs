@@ -3,6 +3,7 @@ using System.Numerics;
 using CityCab.Engine;
 using CityCab.Gameplay.Props;
 using CityCab.Kits.Traffic;
+using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.City;
 
@@ -99,16 +100,12 @@ public static class TrafficSpawner
 
     private static PathMover Car(Transform parent, TrafficSystem system, int index, Random rnd)
     {
-        var shape = (TrafficVisuals.CarShape)(rnd.Next(10) switch { < 5 => 0, < 8 => 1, _ => 2 });
-        var size = TrafficVisuals.Size(shape);
+        var style = CarStyle.Traffic(rnd.Next(1000));
+        var size = TrafficVisuals.Size(style);
         var go = Root($"Traffic Car {index + 1}", parent, size, TrafficVehicleKind.Car, out var mover);
         mover.System = system;
-        mover.MaxSpeed = shape == TrafficVisuals.CarShape.Van ? 9f : 10f + (float)rnd.NextDouble() * 2f;
-
-        var look = new GameObject("Body");
-        look.Transform.SetParent(go.Transform, false);
-        var r = look.AddComponent<MeshRenderer>();
-        r.Mesh = TrafficVisuals.Car(shape, rnd.Next(TrafficVisuals.Paints.Length));
+        mover.MaxSpeed = style.Cabin == CabinShape.Van ? 9f : 10f + (float)rnd.NextDouble() * 2f;
+        TrafficVisuals.Car(go.Transform, style);
 
         // The cabin's own collider, what pedestrians feel when the car runs into them.
         var cabin = new GameObject("Cabin") { Tag = VehicleColliderTag };
@@ -127,9 +124,7 @@ public static class TrafficSpawner
         mover.MaxSpeed = 11f + (float)rnd.NextDouble() * 2f;
 
         var paint = rnd.Next(TrafficVisuals.Paints.Length);
-        var look = new GameObject("Body");
-        look.Transform.SetParent(go.Transform, false);
-        look.AddComponent<MeshRenderer>().Mesh = TrafficVisuals.Bike(paint);
+        TrafficVisuals.Bike(go.Transform, CarStyle.Traffic(paint).BodyColor);
 
         var frame = new GameObject("Frame") { Tag = VehicleColliderTag };
         frame.Transform.SetParent(go.Transform, false);

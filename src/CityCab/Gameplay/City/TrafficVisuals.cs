@@ -1,139 +1,68 @@
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.City;
 
 /// <summary>
-/// Looks of the traffic: a few car shapes and a motorbike, each merged into one mesh per colour so a vehicle
-/// draws in one call. The rider of a bike is built apart, limb by limb, because it must fall as a ragdoll.
+/// Looks of the traffic: cars and motorbikes from the vehicle kit's bodies, merged (see <see cref="VehicleLookCache"/>)
+/// and put under a child of the vehicle's root, so the root keeps only its collider, body and driving parts. The
+/// rider of a bike is built apart, limb by limb, because it must fall as a ragdoll.
 /// </summary>
 public static class TrafficVisuals
 {
-    public enum CarShape
-    {
-        Saloon,
-        Hatchback,
-        Van,
-    }
-
+    /// <summary>Jacket colours of riders.</summary>
     public static readonly Color[] Paints =
     [
         new(0.8f, 0.1f, 0.1f), new(0.15f, 0.3f, 0.7f), new(0.9f, 0.9f, 0.92f), new(0.12f, 0.12f, 0.14f),
         new(0.55f, 0.57f, 0.6f), new(0.2f, 0.5f, 0.3f), new(0.95f, 0.6f, 0.1f), new(0.45f, 0.2f, 0.5f),
     ];
 
-    private static readonly Dictionary<(CarShape, int), Mesh> s_cars = new();
-    private static readonly Dictionary<int, Mesh> s_bikes = new();
-
-    /// <summary>Length and width of a shape, for spacing and colliders.</summary>
-    public static Vector3 Size(CarShape shape) => shape switch
-    {
-        CarShape.Hatchback => new Vector3(1.75f, 1.5f, 3.8f),
-        CarShape.Van => new Vector3(2f, 2.3f, 5.2f),
-        _ => new Vector3(1.85f, 1.45f, 4.5f),
-    };
+    /// <summary>Width, roof height and length of a car style, for spacing and colliders.</summary>
+    public static Vector3 Size(CarStyle style) => new(style.Width, style.Height, style.Length);
 
     public static Vector3 BikeSize => new(0.7f, 1.6f, 2.1f);
 
-    public static Mesh Car(CarShape shape, int paint)
+    /// <summary>Puts the car's merged body on a child "Body" of the root and sets its wheels rolling as it drives.</summary>
+    public static Transform Car(Transform root, CarStyle style) => Dress(root, VehicleLookCache.Car(style), style.BodyColor, style.WheelRadius);
+
+    /// <summary>Puts the bike's merged body on a child "Body" of the root (the ragdoll rider is built apart).</summary>
+    public static Transform Bike(Transform root, Color paint) => Dress(root, VehicleLookCache.Bike(), paint, 0.32f);
+
+    private static Transform Dress(Transform root, VehicleLook look, Color paint, float wheelRadius)
     {
-        lock (s_cars)
+        var body = new GameObject("Body");
+        body.Transform.SetParent(root, false);
+        var panels = body.AddComponent<MeshRenderer>();
+        panels.Mesh = look.Paint;
+        panels.Color = paint;
+        var trim = new GameObject("Trim");
+        trim.Transform.SetParent(body.Transform, false);
+        trim.AddComponent<MeshRenderer>().Mesh = look.Trim;
+        if (look.Lamps is not null)
         {
-            if (!s_cars.TryGetValue((shape, paint), out var mesh))
-            {
-                mesh = BuildCar(shape, Paints[paint % Paints.Length]);
-                s_cars[(shape, paint)] = mesh;
-            }
-
-            return mesh;
-        }
-    }
-
-    public static Mesh Bike(int paint)
-    {
-        lock (s_bikes)
-        {
-            if (!s_bikes.TryGetValue(paint, out var mesh))
-            {
-                mesh = BuildBike(Paints[paint % Paints.Length]);
-                s_bikes[paint] = mesh;
-            }
-
-            return mesh;
-        }
-    }
-
-    private static void Part(MeshBuilder b, PrimitiveType type, Vector3 centre, Vector3 size, Color colour, Matrix4x4? turn = null) =>
-        b.Add(Mesh.Primitive(type), Matrix4x4.CreateScale(size) * (turn ?? Matrix4x4.Identity) * Matrix4x4.CreateTranslation(centre), colour);
-
-    private static Mesh BuildCar(CarShape shape, Color paint)
-    {
-        var b = new MeshBuilder();
-        var s = Size(shape);
-        var glass = new Color(0.15f, 0.2f, 0.27f);
-        var dark = new Color(0.08f, 0.08f, 0.08f);
-        var bodyH = shape == CarShape.Van ? 1.5f : 0.7f;
-        Part(b, PrimitiveType.Cube, new Vector3(0, 0.35f + bodyH * 0.5f, 0), new Vector3(s.X, bodyH, s.Z), paint);
-        switch (shape)
-        {
-            case CarShape.Van:
-                Part(b, PrimitiveType.Cube, new Vector3(0, 1.85f + 0.1f, 0.4f), new Vector3(s.X - 0.05f, 0.7f, s.Z - 1.2f), paint);
-                Part(b, PrimitiveType.Cube, new Vector3(0, 1.55f, s.Z * 0.5f - 0.45f), new Vector3(s.X - 0.2f, 0.6f, 0.05f), glass);
-                Part(b, PrimitiveType.Cube, new Vector3(0, 1.55f, -0.3f), new Vector3(s.X + 0.02f, 0.5f, s.Z * 0.55f), glass);
-                break;
-            default:
-                var cabinLen = shape == CarShape.Hatchback ? 2.1f : 2.3f;
-                var cabinZ = shape == CarShape.Hatchback ? -0.4f : -0.2f;
-                Part(b, PrimitiveType.Cube, new Vector3(0, 1.3f, cabinZ), new Vector3(s.X - 0.2f, 0.5f, cabinLen), paint);
-                Part(b, PrimitiveType.Cube, new Vector3(0, 1.28f, cabinZ), new Vector3(s.X - 0.16f, 0.38f, cabinLen + 0.06f), glass);
-                Part(b, PrimitiveType.Cube, new Vector3(0, 1.28f, cabinZ), new Vector3(s.X - 0.14f, 0.36f, cabinLen - 0.6f), glass);
-                break;
+            var lamps = new GameObject("Lamps");
+            lamps.Transform.SetParent(body.Transform, false);
+            var r = lamps.AddComponent<MeshRenderer>();
+            r.Mesh = look.Lamps;
+            r.Emission = VehicleLookCache.LampEmission;
+            r.CastShadows = false;
         }
 
-        // Lights and bumpers.
-        var half = s.Z * 0.5f;
-        foreach (var x in (ReadOnlySpan<float>)[-1f, 1f])
+        var wheels = new Transform[look.Wheels.Count];
+        for (var i = 0; i < wheels.Length; i++)
         {
-            Part(b, PrimitiveType.Cube, new Vector3(x * (s.X * 0.5f - 0.3f), 0.8f, half + 0.01f), new Vector3(0.35f, 0.15f, 0.04f), new Color(1f, 1f, 0.85f));
-            Part(b, PrimitiveType.Cube, new Vector3(x * (s.X * 0.5f - 0.3f), 0.85f, -half - 0.01f), new Vector3(0.35f, 0.15f, 0.04f), new Color(0.8f, 0.05f, 0.05f));
+            var w = new GameObject(look.Wheels[i].Name);
+            w.Transform.SetParent(body.Transform, false);
+            w.Transform.LocalPosition = look.Wheels[i].Position;
+            var r = w.AddComponent<MeshRenderer>();
+            r.Mesh = look.Wheels[i].Mesh;
+            r.CastShadows = false;
+            wheels[i] = w.Transform;
         }
 
-        Part(b, PrimitiveType.Cube, new Vector3(0, 0.45f, half), new Vector3(s.X + 0.04f, 0.2f, 0.12f), dark);
-        Part(b, PrimitiveType.Cube, new Vector3(0, 0.45f, -half), new Vector3(s.X + 0.04f, 0.2f, 0.12f), dark);
-
-        // Four wheels: cylinders turned onto their side.
-        var axle = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
-        var wheelZ = half - (shape == CarShape.Van ? 0.9f : 0.8f);
-        foreach (var x in (ReadOnlySpan<float>)[-1f, 1f])
-        {
-            foreach (var z in (ReadOnlySpan<float>)[-1f, 1f])
-            {
-                var c = new Vector3(x * (s.X * 0.5f - 0.1f), 0.34f, z * wheelZ);
-                Part(b, PrimitiveType.Cylinder, c, new Vector3(0.68f, 0.24f, 0.68f), dark, axle);
-                Part(b, PrimitiveType.Cylinder, c + new Vector3(x * 0.02f, 0, 0), new Vector3(0.4f, 0.25f, 0.4f), new Color(0.7f, 0.7f, 0.72f), axle);
-            }
-        }
-
-        return b.ToMesh($"Car {shape}");
-    }
-
-    private static Mesh BuildBike(Color paint)
-    {
-        var b = new MeshBuilder();
-        var dark = new Color(0.08f, 0.08f, 0.08f);
-        var axle = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
-        foreach (var z in (ReadOnlySpan<float>)[-0.7f, 0.7f])
-        {
-            Part(b, PrimitiveType.Cylinder, new Vector3(0, 0.32f, z), new Vector3(0.64f, 0.12f, 0.64f), dark, axle);
-        }
-
-        Part(b, PrimitiveType.Cube, new Vector3(0, 0.6f, 0.05f), new Vector3(0.3f, 0.35f, 1.2f), paint);
-        Part(b, PrimitiveType.Cube, new Vector3(0, 0.82f, -0.2f), new Vector3(0.28f, 0.12f, 0.7f), dark);
-        Part(b, PrimitiveType.Cube, new Vector3(0, 0.75f, 0.55f), new Vector3(0.32f, 0.3f, 0.35f), paint);
-        Part(b, PrimitiveType.Cube, new Vector3(0, 1.0f, 0.62f), new Vector3(0.7f, 0.05f, 0.05f), dark);
-        Part(b, PrimitiveType.Cube, new Vector3(0, 0.85f, 0.74f), new Vector3(0.16f, 0.12f, 0.05f), new Color(1f, 1f, 0.85f));
-        Part(b, PrimitiveType.Cube, new Vector3(0.14f, 0.4f, -0.35f), new Vector3(0.08f, 0.08f, 0.6f), new Color(0.6f, 0.6f, 0.62f));
-        return b.ToMesh("Bike");
+        root.GameObject.AddComponent<TrafficWheels>().Set(wheels, wheelRadius);
+        return body.Transform;
     }
 
     /// <summary>

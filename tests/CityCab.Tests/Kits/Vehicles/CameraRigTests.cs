@@ -93,4 +93,39 @@ public class CameraRigTests
 
         Assert.True(Vector3.Distance(a, rig.Transform.Position) < 0.01f);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Chase_view_glides_with_a_car_drawn_between_physics_steps(bool blended)
+    {
+        var scene = new DriveScene();
+        scene.World.GetSystem<PhysicsSystem>().InterpolatePoses = blended;
+        var rig = Rig(scene);
+        scene.Hold(KeyCode.W);
+        scene.Seconds(3f);
+
+        // Frame after frame the car should sit in the same place in the picture while it cruises.
+        var drift = new List<float>();
+        var last = rig.Transform.InverseTransformPoint(scene.Position);
+        for (var i = 0; i < 30; i++)
+        {
+            scene.Seconds(1 / 60f);
+            var seen = rig.Transform.InverseTransformPoint(scene.Position);
+            drift.Add((seen - last).Length());
+            last = seen;
+        }
+
+        var speed = scene.Body.Velocity.Length();
+        Assert.True(speed > 8f, $"cruising at {speed:0.0} m/s");
+        var worst = drift.Max();
+        if (blended)
+        {
+            Assert.True(worst < 0.02f, $"the car jumps {worst:0.000} m in the picture");
+        }
+        else
+        {
+            Assert.True(worst > 0.02f, $"without blending the car still only jumps {worst:0.000} m");
+        }
+    }
 }

@@ -1,0 +1,9 @@
+namespace CityCab.Kits.Locomotion;
+
+public enum HairStyle
+{
+    Short,
+    Long,
+    Bald,
+    Bun,
+}

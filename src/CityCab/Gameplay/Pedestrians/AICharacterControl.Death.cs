@@ -1,0 +1,135 @@
+using CityCab.Core;
+using CityCab.Engine;
+using CityCab.Kits.Locomotion;
+
+namespace CityCab.Gameplay.Pedestrians;
+
+/// <summary>Going limp: the ragdoll takes over, a cry, a money bag left on the spot, the body cleared away later.</summary>
+public partial class AICharacterControl
+{
+    /// <summary>Seconds a fallen body stays in the street.</summary>
+    public const float BodyLifetime = 10f;
+
+    /// <summary>The death sequence; it runs once, whoever sees the pedestrian die first.</summary>
+    public void Dead()
+    {
+        if (_deathStarted)
+        {
+            return;
+        }
+
+        _deathStarted = true;
+        try
+        {
+            if (WeaponObj is not null)
+            {
+                WeaponObj.SetActive(false);
+            }
+
+            Destroy(this);
+
+            if (GetComponent<Rigidbody>() is { } body)
+            {
+                body.IsKinematic = true;
+            }
+
+            if (GetComponent<Collider>() is { } shell)
+            {
+                shell.IsTrigger = true;
+            }
+
+            h_animator.Enabled = false;
+            agent.IsStopped = true;
+            character.Enabled = false;
+            MakeRagdoll();
+            DisableRagdoll(true);
+            Push();
+            PlayDeathSound();
+            Destroy(GameObject, BodyLifetime);
+            RunStats.Increment("pedestrians_hit");
+            if (moneyBag is not null)
+            {
+                Instantiate(moneyBag, Transform.Position, Transform.Rotation);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.Message);
+        }
+    }
+
+    /// <summary>Gives the limbs their bodies and joints the first time they are needed; the chest takes the push.</summary>
+    private void MakeRagdoll()
+    {
+        if (playerRoot is null || playerRoot.GetComponentInChildren<Rigidbody>(true) is not null ||
+            GetComponent<HumanoidBody>() is not { } body)
+        {
+            return;
+        }
+
+        body.AddRagdoll(70f);
+        foreach (var bone in body.Bones)
+        {
+            bone.GameObject.Layer = GameObject.Layer;
+        }
+        forcePoint ??= body.Chest.GameObject.GetComponent<Rigidbody>();
+    }
+
+    /// <summary>Ragdoll on: the bones below <see cref="playerRoot"/> follow physics and collide. Off: they follow the body.</summary>
+    public void DisableRagdoll(bool active)
+    {
+        if (playerRoot is null)
+        {
+            return;
+        }
+
+        foreach (var rb in playerRoot.GetComponentsInChildren<Rigidbody>(true))
+        {
+            rb.IsKinematic = !active;
+        }
+
+        foreach (var c in playerRoot.GetComponentsInChildren<Collider>(true))
+        {
+            c.Enabled = active;
+        }
+    }
+
+    /// <summary>
+    /// The death push. It comes once the bones are physical: a kinematic body takes no velocity change, and
+    /// becoming physical starts a body at rest. The whole body is carried along with part of it.
+    /// </summary>
+    private void Push()
+    {
+        if (forcePoint is null)
+        {
+            return;
+        }
+
+        var push = forceDiraction * 300f;
+        if (playerRoot is not null && push != System.Numerics.Vector3.Zero)
+        {
+            foreach (var rb in playerRoot.GetComponentsInChildren<Rigidbody>(true))
+            {
+                if (rb != forcePoint)
+                {
+                    rb.AddForce(push * 0.6f, ForceMode.VelocityChange);
+                }
+            }
+        }
+
+        forcePoint.AddForce(push, ForceMode.VelocityChange);
+    }
+
+    private void PlayDeathSound()
+    {
+        var source = audioSource ?? GetComponent<AudioSource>();
+        if (source is null || deathSoundClips.Count == 0)
+        {
+            return;
+        }
+
+        var clip = deathSoundClips[Rng.Range(0, deathSoundClips.Count)];
+        source.Volume = SoundManager.globalVolume * SoundManager.globalSoundsVolume;
+        source.PlayOneShot(clip);
+    }
+}

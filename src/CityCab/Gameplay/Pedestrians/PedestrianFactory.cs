@@ -1,0 +1,95 @@
+using System.Numerics;
+using CityCab.Engine;
+using CityCab.Gameplay.Props;
+using CityCab.Kits.Locomotion;
+
+namespace CityCab.Gameplay.Pedestrians;
+
+/// <summary>Makes one pedestrian of a kind: a varied person with a ragdoll, an agent, a walk and a mind.</summary>
+public static class PedestrianFactory
+{
+    public const float StoppingDistance = 0.6f;
+
+    public static Prefab PrefabFor(CharacterAction kind, GameObject? moneyBagTemplate) =>
+        new("Pedestrian", () => Build(kind, moneyBagTemplate));
+
+    public static AICharacterControl Spawn(CharacterAction kind, Vector3 position, float yawDegrees, GameObject? moneyBagTemplate) =>
+        PrefabFor(kind, moneyBagTemplate).Instantiate(position, MathUtil.YawRotation(yawDegrees), null).GetComponent<AICharacterControl>()!;
+
+    public static GameObject Build(CharacterAction kind, GameObject? moneyBagTemplate)
+    {
+        var look = HumanoidLook.Random(OutfitOf(kind), WeaponOf(kind));
+        // The ragdoll's bodies are made when the person falls: a crowd of idle limb bodies would cost every step.
+        var body = HumanoidBody.Build(look, "Pedestrian " + kind);
+        var go = body.GameObject;
+        var s = look.Height / 1.75f;
+
+        // The shell vehicles hit: a capsule from the knees up, clear of the kerb.
+        var shell = go.AddComponent<Rigidbody>();
+        shell.Mass = 70f;
+        shell.UseGravity = false;
+        shell.Drag = 2f;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.55f * s;
+        capsule.Center = new Vector3(0, 0.2f + capsule.Height / 2f, 0);
+
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.UpdatePosition = false;
+        agent.UpdateRotation = false;
+        agent.Speed = Rng.Range(2.5f, 3.3f);
+        agent.StoppingDistance = StoppingDistance;
+
+        var locomotion = go.AddComponent<HumanoidLocomotion>();
+        locomotion.GroundHeight = GroundUnder;
+        locomotion.Constrain = NavMesh.ClampStep;
+        go.AddComponent<HumanoidPoser>();
+        go.AddComponent<Animator>();
+        go.AddComponent<StatusInGame>();
+
+        var audio = go.AddComponent<AudioSource>();
+        audio.SpatialBlend = 1f;
+        audio.MinDistance = 4f;
+        audio.MaxDistance = 70f;
+        audio.Pitch = Rng.Range(0.85f, 1.2f);
+        if (kind is CharacterAction.PoliceMan or CharacterAction.PoliceManStatic)
+        {
+            audio.Clip = PedestrianSounds.Whistle();
+        }
+
+        var ai = go.AddComponent<AICharacterControl>();
+        ai.charaterAction = kind;
+        ai.playerRoot = body.Hips;
+        ai.deathSoundClips = PedestrianSounds.DeathClips();
+        ai.WeaponObj = body.Weapon;
+        ai.moneyBag = moneyBagTemplate;
+        SetLayer(go.Transform, PedestrianSetup.PedestrianLayer);
+        ai.audioSource = audio;
+        return go;
+    }
+
+    public static HumanoidOutfit OutfitOf(CharacterAction kind) => kind switch
+    {
+        CharacterAction.PoliceMan or CharacterAction.PoliceManStatic => HumanoidOutfit.Policeman,
+        CharacterAction.Fighter => HumanoidOutfit.Fighter,
+        _ => HumanoidOutfit.Normal,
+    };
+
+    public static HumanoidWeapon WeaponOf(CharacterAction kind) => kind switch
+    {
+        CharacterAction.Fighter => HumanoidWeapon.Bat,
+        CharacterAction.Shooter or CharacterAction.PoliceMan or CharacterAction.PoliceManStatic => HumanoidWeapon.Pistol,
+        _ => HumanoidWeapon.None,
+    };
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        foreach (var child in t.Children)
+        {
+            SetLayer(child, layer);
+        }
+    }
+
+    private static float GroundUnder(Vector3 p) => NavMesh.TryGetHeight(p, out var h) ? h : p.Y;
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using CityCab.Engine;
+using CityCab.Gameplay.City;
+
+namespace CityCab.Gameplay.Pedestrians;
+
+/// <summary>
+/// Keeps the city peopled: spawns the pedestrians a few at a time on walkable ground, counts the living, and once a
+/// fallen body has been cleared away sends a new person of the same kind out somewhere out of the taxi's sight.
+/// </summary>
+public sealed class PedestrianPopulation : Behaviour
+{
+    /// <summary>The mix of kinds, repeated: mostly people who run, some toughs, armed men and police, a few idlers.</summary>
+    private static readonly CharacterAction[] s_mix =
+    [
+        CharacterAction.Runner, CharacterAction.Fighter, CharacterAction.Runner, CharacterAction.Other,
+        CharacterAction.Shooter, CharacterAction.Runner, CharacterAction.PoliceMan, CharacterAction.Fighter,
+        CharacterAction.Runner, CharacterAction.Other, CharacterAction.PoliceManStatic, CharacterAction.Runner,
+        CharacterAction.Shooter, CharacterAction.Fighter, CharacterAction.Runner, CharacterAction.Other,
+        CharacterAction.PoliceMan, CharacterAction.Runner, CharacterAction.Fighter, CharacterAction.Runner,
+    ];
+
+    private readonly List<AICharacterControl> _living = new(256);
+    private readonly List<(CharacterAction Kind, float Due)> _respawns = new();
+    private readonly List<Vector3> _postSpots = new();
+    private readonly List<Vector3> _parkSpots = new();
+    private int _spawned;
+    private int _lastAlive = -1;
+
+    public const float RespawnDelay = AICharacterControl.BodyLifetime + 2f;
+
+    /// <summary>How many pedestrians the city holds.</summary>
+    public int Count { get; set; } = PedestrianSetup.DefaultCount;
+
+    /// <summary>Spawned per frame at the start, so their ticks fall on different frames.</summary>
+    public int PerFrame { get; set; } = 8;
+
+    /// <summary>New people appear at least this far from the taxi.</summary>
+    public float SpawnDistanceFromTaxi { get; set; } = 35f;
+
+    public bool Respawn { get; set; } = true;
+
+    public CityMap? Map { get; set; }
+
+    public GameObject? MoneyBagTemplate { get; set; }
+
+    public IReadOnlyList<AICharacterControl> Living => _living;
+
+    public int Alive { get; private set; }
+
+    public static CharacterAction KindFor(int index) => s_mix[index % s_mix.Length];
+
+    public override void Start()
+    {
+        if (Map is not null)
+        {
+            FindSpots(Map);
+        }
+    }
+
+    public override void Update()
+    {
+        for (var i = 0; i < PerFrame && _spawned < Count; i++)
+        {
+            SpawnOne(KindFor(_spawned), false);
+            _spawned++;
+        }
+
+        var alive = 0;
+        for (var i = _living.Count - 1; i >= 0; i--)
+        {
+            var p = _living[i];
+            if (p.IsDestroyed)
+            {
+                _living.RemoveAt(i);
+                if (Respawn)
+                {
+                    _respawns.Add((p.charaterAction, Time.GameTime + RespawnDelay));
+                }
+
+                continue;
+            }
+
+            if (p.status is null || p.status.hp > 0)
+            {
+                alive++;
+            }
+        }
+
+        for (var i = _respawns.Count - 1; i >= 0; i--)
+        {
+            if (_respawns[i].Due <= Time.GameTime)
+            {
+                SpawnOne(_respawns[i].Kind, true);
+                _respawns.RemoveAt(i);
+            }
+        }
+
+        Alive = alive;
+        if (alive != _lastAlive)
+        {
+            _lastAlive = alive;
+            RunStats.Set("pedestrians", alive);
+        }
+    }
+
+    private void SpawnOne(CharacterAction kind, bool awayFromTaxi)
+    {
+        if (!SpawnPoint(kind, awayFromTaxi, out var at))
+        {
+            if (NavMesh.Grid is { WalkableCount: > 0 })
+            {
+                Log.Error("Pedestrians: no walkable ground found to spawn on");
+            }
+            else
+            {
+                Log.Info("Pedestrians: the city has no pavements");
+            }
+
+            Respawn = false;
+            _spawned = Count;
+            return;
+        }
+
+        _living.Add(PedestrianFactory.Spawn(kind, at, Rng.Range(0f, 360f), MoneyBagTemplate));
+    }
+
+    private bool SpawnPoint(CharacterAction kind, bool awayFromTaxi, out Vector3 at)
+    {
+        var grid = NavMesh.Grid;
+        at = Vector3.Zero;
+        if (grid is null || grid.WalkableCount == 0)
+        {
+            return false;
+        }
+
+        var taxi = awayFromTaxi ? GameObject.FindWithTag("Player")?.Transform.Position : null;
+        var spots = kind switch
+        {
+            CharacterAction.PoliceManStatic => _postSpots,
+            CharacterAction.Other => _parkSpots,
+            _ => null,
+        };
+
+        for (var attempt = 0; attempt < 40; attempt++)
+        {
+            Vector3 guess;
+            if (spots is { Count: > 0 } && attempt < 20)
+            {
+                guess = spots[Rng.Range(0, spots.Count)] + new Vector3(Rng.Range(-1f, 1f), 0, Rng.Range(-1f, 1f));
+            }
+            else
+            {
+                guess = grid.Origin + new Vector3(Rng.Range(0f, grid.Width * grid.CellSize), 0, Rng.Range(0f, grid.Depth * grid.CellSize));
+            }
+
+            if (!NavMesh.SamplePosition(guess, 6f, out var hit))
+            {
+                continue;
+            }
+
+            if (taxi is { } t && Vector3.Distance(t, hit.Position) < SpawnDistanceFromTaxi && attempt < 30)
+            {
+                continue;
+            }
+
+            at = hit.Position;
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Posts for traffic police: pavement beside a crossing. Idlers prefer the parks.</summary>
+    private void FindSpots(CityMap map)
+    {
+        for (var z = 0; z < map.Height; z++)
+        {
+            for (var x = 0; x < map.Width; x++)
+            {
+                var kind = map[x, z];
+                if (kind == TileKind.Park)
+                {
+                    _parkSpots.Add(map.CellCenter(x, z));
+                }
+                else if (kind == TileKind.Pavement &&
+                         (map[x + 1, z] == TileKind.Crossing || map[x - 1, z] == TileKind.Crossing ||
+                          map[x, z + 1] == TileKind.Crossing || map[x, z - 1] == TileKind.Crossing))
+                {
+                    _postSpots.Add(map.CellCenter(x, z));
+                }
+            }
+        }
+    }
+}

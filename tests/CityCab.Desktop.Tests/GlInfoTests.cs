@@ -1,0 +1,15 @@
+using CityCab.Desktop.Rendering;
+
+namespace CityCab.Desktop.Tests;
+
+public class GlInfoTests
+{
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("", false)]
+    public void Software_drivers_are_told_apart_from_graphics_cards(string renderer, bool software) =>
+        Assert.Equal(software, GlInfo.IsSoftware(renderer));
+}

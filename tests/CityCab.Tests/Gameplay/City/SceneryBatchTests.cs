@@ -1,0 +1,31 @@
+using System.Numerics;
+using CityCab.Engine;
+using CityCab.Gameplay.City;
+
+namespace CityCab.Tests.Gameplay.City;
+
+public class SceneryBatchTests
+{
+    [Fact]
+    public void Each_chunk_gets_a_coarse_twin_of_the_same_outline_with_fewer_triangles()
+    {
+        _ = new World(new WorldOptions { Seed = 1 });
+        var parent = new GameObject("Scenery");
+        var batch = new SceneryBatch(64f);
+        batch.Box(new Vector3(10, 1, 10), new Vector3(2, 2, 2), Color.White);
+        batch.Add(PrimitiveType.Sphere, new Vector3(12, 3, 10), new Vector3(2, 2, 2), Color.White);
+        batch.Box(new Vector3(100, 0.005f, 10), new Vector3(3, 0.01f, 0.5f), Color.White);
+        batch.Flush(parent.Transform, "Block");
+
+        var tree = parent.Transform.Find("Block 0,0")!.GetComponent<MeshRenderer>()!.Mesh;
+        Assert.NotNull(tree.LowDetail);
+        Assert.True(tree.LowDetail!.Indices.Length < tree.Indices.Length);
+        Assert.Equal(tree.Vertices.Max(v => v.Y), tree.LowDetail.Vertices.Max(v => v.Y), 3);
+
+        // A marking on the road keeps only its top face from afar.
+        var marking = parent.Transform.Find("Block 1,0")!.GetComponent<MeshRenderer>()!.Mesh;
+        Assert.Equal(36, marking.Indices.Length);
+        Assert.Equal(6, marking.LowDetail!.Indices.Length);
+        Assert.All(marking.LowDetail.Indices, i => Assert.True(marking.LowDetail.Normals[i].Y > 0.9f));
+    }
+}
