@@ -1,9 +1,10 @@
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Kits.Locomotion;
 
 namespace CityCab.Gameplay.Customers;
 
-/// <summary>A simple person: body, head, arms and legs in varied colours. The one place passengers get their look.</summary>
+/// <summary>The one place passengers get their body: a humanoid of varied looks from the locomotion kit.</summary>
 public static class PassengerBody
 {
     private static readonly Color[] s_shirts =
@@ -22,8 +23,19 @@ public static class PassengerBody
         Color.FromHex("#F2D0B0"), Color.FromHex("#D9A57E"), Color.FromHex("#A8754F"), Color.FromHex("#6E4A30"),
     ];
 
-    /// <summary>The body, feet at the object's origin, facing +Z.</summary>
+    /// <summary>The body, feet at the object's origin, facing +Z; it walks with a stride when moved.</summary>
     public static GameObject Build(string name, int variant)
+    {
+        _ = variant;
+        var body = HumanoidBody.Build(HumanoidLook.Random(), name);
+        var root = body.GameObject;
+        root.AddComponent<Animator>();
+        root.AddComponent<HumanoidPoser>();
+        return root;
+    }
+
+    /// <summary>The simple stand-in body (capsule, sphere head, limbs), kept for scenes without the humanoid kit.</summary>
+    public static GameObject BuildSimple(string name, int variant)
     {
         var root = new GameObject(name);
         var shirt = s_shirts[Mod(variant, s_shirts.Length)];
@@ -37,12 +49,6 @@ public static class PassengerBody
         Part(root, "ArmR", PrimitiveType.Capsule, new Vector3(0.28f, 1.18f, 0), new Vector3(0.11f, 0.3f, 0.11f), shirt);
         Part(root, "LegL", PrimitiveType.Capsule, new Vector3(-0.1f, 0.45f, 0), new Vector3(0.15f, 0.45f, 0.15f), trousers);
         Part(root, "LegR", PrimitiveType.Capsule, new Vector3(0.1f, 0.45f, 0), new Vector3(0.15f, 0.45f, 0.15f), trousers);
-        if (variant % 3 == 1)
-        {
-            // A suitcase for some, so a group reads as travellers.
-            Part(root, "Case", PrimitiveType.Cube, new Vector3(0.38f, 0.5f, 0), new Vector3(0.14f, 0.4f, 0.3f), Color.FromHex("#5B3A29"));
-        }
-
         root.AddComponent<Animator>();
         return root;
     }
