@@ -1,3 +1,6 @@
+using CityCab.Core;
+using CityCab.Engine;
+
 namespace CityCab;
 
 /// <summary>What the command line chose for this run (mode, level, the driver bot).</summary>
@@ -16,5 +19,57 @@ public static class GameLaunch
         Mode = null;
         Level = 1;
         Autopilot = false;
+    }
+
+    /// <summary>The menu's mode code for a command-line mode name, or 0 for an unknown name.</summary>
+    public static int MenuCode(string? mode) => mode?.Trim().ToLowerInvariant() switch
+    {
+        "free" => 1,
+        "test" => 2,
+        "career" => 3,
+        "missions" => 4,
+        _ => 0,
+    };
+
+    /// <summary>
+    /// Does what the menu would have done for the chosen mode and level: the mode code and the stored level.
+    /// Called when a run starts straight in the gameplay scene; false when nothing was applied.
+    /// </summary>
+    public static bool ApplyChoice()
+    {
+        if (Mode is null)
+        {
+            return false;
+        }
+
+        var code = MenuCode(Mode);
+        if (code == 0)
+        {
+            Log.Error($"Unknown mode '{Mode}': expected free, test, career or missions");
+            return false;
+        }
+
+        GameConstants.currentMode = code;
+        if (code == 2)
+        {
+            Prefs.SetInt(StoredKeys.SelectedDrivingTest, ClampLevel(Level, GameConstants.drivingtestObjective.Length));
+        }
+        else if (code == 4)
+        {
+            Prefs.SetInt(StoredKeys.SelectedMission, ClampLevel(Level, GameConstants.missionsObjective.Length));
+        }
+
+        return true;
+    }
+
+    private static int ClampLevel(int level, int count)
+    {
+        if (level >= 1 && level <= count)
+        {
+            return level;
+        }
+
+        Log.Error($"Level {level} does not exist; playing level 1 of {count}");
+        return 1;
     }
 }

@@ -134,7 +134,8 @@ public sealed partial class DesktopHost : IDisposable
 
     private void FeedInput()
     {
-        if (_input is null)
+        // The driver bot presses its own keys; the idle keyboard must not lift them every frame.
+        if (_input is null || (GameLaunch.Autopilot && _input is DeviceInputSource))
         {
             return;
         }

@@ -1,0 +1,48 @@
+using System.Collections;
+using CityCab.Core;
+using CityCab.Engine;
+
+namespace CityCab.Gameplay;
+
+/// <summary>Types the text of its label one character at a time, then shows the OK button.</summary>
+public sealed class AutoText : Behaviour
+{
+    private const float Tick = 0.05f;
+
+    public AudioClip? textAudio;
+    public string objectiveText = "";
+    public string currentTxt = "";
+    public GameObject? okButton;
+
+    public override void OnEnable()
+    {
+        objectiveText = GetComponent<Text>()?.Value ?? "";
+        StartCoroutine(ShowText());
+    }
+
+    public IEnumerator ShowText()
+    {
+        okButton?.SetActive(false);
+        for (var i = 0; ; i++)
+        {
+            if (i > objectiveText.Length)
+            {
+                okButton?.SetActive(true);
+                yield break;
+            }
+
+            currentTxt = objectiveText[..i];
+            if (textAudio is not null)
+            {
+                SoundManager.PlayUISound(textAudio);
+            }
+
+            if (GetComponent<Text>() is { } t)
+            {
+                t.Value = currentTxt;
+            }
+
+            yield return new WaitForSeconds(Tick);
+        }
+    }
+}

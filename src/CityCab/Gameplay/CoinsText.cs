@@ -1,0 +1,48 @@
+using System.Collections;
+using System.Globalization;
+using CityCab.Core;
+using CityCab.Engine;
+
+namespace CityCab.Gameplay;
+
+/// <summary>A balance that counts up from 0 each time its panel is shown.</summary>
+public sealed class CoinsText : Behaviour
+{
+    private const int Step = 200;
+
+    public Currency current = Currency.Coins;
+    public AudioClip? coins;
+    public int temp;
+
+    public override void OnEnable()
+    {
+        temp = current == Currency.XP
+            ? Prefs.GetInt(StoredKeys.TotalXP, GameConstants._TotalCoins)
+            : Prefs.GetInt(StoredKeys.TotalCoins, GameConstants._TotalCoins);
+        SetText("");
+        StartCoroutine(ShowCoins());
+    }
+
+    public IEnumerator ShowCoins()
+    {
+        for (var i = 0; ; i += Step)
+        {
+            if (i >= temp)
+            {
+                SetText(temp.ToString(CultureInfo.InvariantCulture));
+                yield break;
+            }
+
+            yield return new WaitForSeconds(0.01f);
+            SetText(i.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    private void SetText(string value)
+    {
+        if (GetComponent<Text>() is { } t)
+        {
+            t.Value = value;
+        }
+    }
+}

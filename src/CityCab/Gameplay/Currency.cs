@@ -1,0 +1,7 @@
+namespace CityCab.Gameplay;
+
+public enum Currency
+{
+    Coins = 0,
+    XP = 1,
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using CityCab.Gameplay.City;
+
+namespace CityCab.Gameplay.Helpers;
+
+/// <summary>
+/// Routes over the city's drivable cells with A*. Lane cells are driven only the way their traffic goes, so a route
+/// keeps right; where no such route exists (a taxi facing the wrong way), any drivable cell will do.
+/// </summary>
+public sealed class RoadRoute
+{
+    private static readonly (int X, int Z)[] s_steps = [(1, 0), (-1, 0), (0, 1), (0, -1)];
+
+    private readonly CityMap _map;
+    private readonly Func<int, int, Vector3> _heading;
+
+    public RoadRoute(CityMap map, Func<int, int, Vector3>? laneHeading = null)
+    {
+        _map = map;
+        _heading = laneHeading ?? ((_, _) => Vector3.Zero);
+    }
+
+    public CityMap Map => _map;
+
+    /// <summary>The travel direction of a lane cell, zero where any way goes.</summary>
+    public Vector3 Heading(int x, int z) => _heading(x, z);
+
+    /// <summary>Cells from <paramref name="from"/> to <paramref name="to"/> (both included), or empty when none connect.</summary>
+    /// <param name="facing">The way the car points; the route does not start by turning back against it.</param>
+    public List<(int X, int Z)> Find((int X, int Z) from, (int X, int Z) to, Vector3? facing = null)
+    {
+        from = NearestDrivable(from);
+        to = NearestDrivable(to);
+        var dir = facing is { } f && f.LengthSquared() > 1e-4f ? DirOf(f) : NoDir;
+        var path = Search(from, to, keepRight: true, dir);
+        if (path.Count == 0)
+        {
+            path = Search(from, to, keepRight: false, dir);
+        }
+
+        return path.Count > 0 ? path : Search(from, to, keepRight: false, NoDir);
+    }
+
+    public List<(int X, int Z)> Find(Vector3 from, Vector3 to, Vector3? facing = null) => Find(_map.CellAt(from), _map.CellAt(to), facing);
+
+    private const int NoDir = 4;
+
+    private static int DirOf(Vector3 f) => MathF.Abs(f.X) >= MathF.Abs(f.Z) ? (f.X >= 0 ? 0 : 1) : (f.Z >= 0 ? 2 : 3);
+
+    /// <summary>The drivable cell closest to a cell (itself when drivable), searching outward.</summary>
+    public (int X, int Z) NearestDrivable((int X, int Z) c)
+    {
+        if (_map.IsDrivable(c.X, c.Z))
+        {
+            return c;
+        }
+
+        for (var r = 1; r < Math.Max(_map.Width, _map.Height); r++)
+        {
+            var best = (X: -1, Z: -1);
+            var bestD = int.MaxValue;
+            for (var dx = -r; dx <= r; dx++)
+            {
+                for (var dz = -r; dz <= r; dz++)
+                {
+                    if (Math.Max(Math.Abs(dx), Math.Abs(dz)) != r || !_map.IsDrivable(c.X + dx, c.Z + dz))
+                    {
+                        continue;
+                    }
+
+                    var d = dx * dx + dz * dz;
+                    if (d < bestD)
+                    {
+                        bestD = d;
+                        best = (c.X + dx, c.Z + dz);
+                    }
+                }
+            }
+
+            if (bestD != int.MaxValue)
+            {
+                return best;
+            }
+        }
+
+        return c;
+    }
+
+    /// <summary>Path length in metres from a position along the cells.</summary>
+    public float Length(Vector3 from, List<(int X, int Z)> cells)
+    {
+        if (cells.Count == 0)
+        {
+            return 0f;
+        }
+
+        var sum = Vector2.Distance(Flat(from), Flat(_map.CellCenter(cells[0].X, cells[0].Z)));
+        for (var i = 1; i < cells.Count; i++)
+        {
+            sum += _map.CellSize * (Math.Abs(cells[i].X - cells[i - 1].X) + Math.Abs(cells[i].Z - cells[i - 1].Z));
+        }
+
+        return sum;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>
+    /// A* over (cell, heading, last turn). Two turns the same way in a row would be a U-turn inside a junction,
+    /// which a car cannot make there, so they are not allowed; a turn costs a little so routes run straight.
+    /// </summary>
+    private List<(int X, int Z)> Search((int X, int Z) from, (int X, int Z) to, bool keepRight, int startDir)
+    {
+        var result = new List<(int X, int Z)>();
+        if (!_map.IsDrivable(from.X, from.Z) || !_map.IsDrivable(to.X, to.Z))
+        {
+            return result;
+        }
+
+        var cost = new Dictionary<int, float>();
+        var came = new Dictionary<int, int>();
+        var open = new PriorityQueue<int, float>();
+        var startKey = State(from, startDir, 0);
+        cost[startKey] = 0f;
+        open.Enqueue(startKey, H(from, to));
+        var closed = new HashSet<int>();
+        while (open.TryDequeue(out var key, out _))
+        {
+            if (!closed.Add(key))
+            {
+                continue;
+            }
+
+            var (c, dir, turn) = Unpack(key);
+            if (c == to)
+            {
+                for (var k = key; ; k = came[k])
+                {
+                    result.Add(Unpack(k).Cell);
+                    if (!came.ContainsKey(k))
+                    {
+                        break;
+                    }
+                }
+
+                result.Reverse();
+                return result;
+            }
+
+            var here = _heading(c.X, c.Z);
+            for (var d = 0; d < 4; d++)
+            {
+                var (sx, sz) = s_steps[d];
+                var n = (X: c.X + sx, Z: c.Z + sz);
+                if (!_map.IsDrivable(n.X, n.Z) || (dir != NoDir && s_steps[dir].X == -sx && s_steps[dir].Z == -sz))
+                {
+                    continue;
+                }
+
+                var step = new Vector3(sx, 0, sz);
+                if (keepRight && (!Allowed(here, step) || !Allowed(_heading(n.X, n.Z), step)))
+                {
+                    continue;
+                }
+
+                var newTurn = dir == NoDir || dir == d ? 0 : TurnSign(dir, d);
+                if (newTurn != 0 && newTurn == turn)
+                {
+                    continue;
+                }
+
+                var nk = State(n, d, newTurn);
+                if (closed.Contains(nk))
+                {
+                    continue;
+                }
+
+                var g = cost[key] + 1f + (newTurn != 0 ? 0.5f : 0f);
+                if (!cost.TryGetValue(nk, out var old) || g < old)
+                {
+                    cost[nk] = g;
+                    came[nk] = key;
+                    open.Enqueue(nk, g + H(n, to));
+                }
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>+1 for a right turn, -1 for a left one (positive yaw turns right).</summary>
+    private static int TurnSign(int fromDir, int toDir)
+    {
+        var (ax, az) = s_steps[fromDir];
+        var (bx, bz) = s_steps[toDir];
+        var cross = az * bx - ax * bz;
+        return Math.Sign(cross);
+    }
+
+    private int State((int X, int Z) c, int dir, int turn) => ((c.Z * _map.Width + c.X) * 5 + dir) * 3 + turn + 1;
+
+    private ((int X, int Z) Cell, int Dir, int Turn) Unpack(int key)
+    {
+        var turn = key % 3 - 1;
+        key /= 3;
+        var dir = key % 5;
+        key /= 5;
+        return ((key % _map.Width, key / _map.Width), dir, turn);
+    }
+
+    /// <summary>A lane cell may be entered or left only along its heading; a cell with no heading any way.</summary>
+    private static bool Allowed(Vector3 heading, Vector3 step) => heading == Vector3.Zero || Vector3.Dot(heading, step) > 0.5f;
+
+    private static float H((int X, int Z) a, (int X, int Z) b) => Math.Abs(a.X - b.X) + Math.Abs(a.Z - b.Z);
+}

@@ -1,0 +1,50 @@
+using CityCab.Core;
+using CityCab.Engine;
+
+namespace CityCab.Tests.Gameplay.EndToEnd;
+
+/// <summary>The whole game straight into a level with the driver bot at the wheel, stepped headless.</summary>
+public sealed class BotRun : IDisposable
+{
+    public const double Frame = 1 / 60.0;
+
+    private BotRun(World world) => World = world;
+
+    public World World { get; }
+
+    public static BotRun Start(string mode, int level = 1, int seed = 1)
+    {
+        GameLaunch.Mode = mode;
+        GameLaunch.Level = level;
+        GameLaunch.Autopilot = true;
+        var world = GameApp.Create(new WorldOptions { Seed = seed });
+
+        // What the menu leaves behind when it starts a level.
+        Prefs.SetInt(StoredKeys.TotalXP, 60);
+        world.RunFrame(Frame);
+        GameLaunch.ApplyChoice();
+        world.Loader.LoadImmediate(GameApp.GamePlayScene);
+        return new BotRun(world);
+    }
+
+    /// <summary>Steps until the game clock reaches <paramref name="gameSeconds"/> or <paramref name="until"/> holds.</summary>
+    public void Run(double gameSeconds, Func<bool>? until = null, int maxFrames = 200_000)
+    {
+        for (var i = 0; i < maxFrames && World.TimeD < gameSeconds; i++)
+        {
+            World.RunFrame(Frame);
+            if (until?.Invoke() == true)
+            {
+                return;
+            }
+        }
+    }
+
+    public static double Trips => RunStats.Get("trips_completed");
+
+    public static double Completed => RunStats.Get("levels_completed");
+
+    public static double Failed => RunStats.Get("levels_failed");
+
+    public void Dispose() => GameLaunch.Reset();
+}

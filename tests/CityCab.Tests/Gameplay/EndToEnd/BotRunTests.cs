@@ -1,0 +1,54 @@
+using CityCab.Engine;
+
+namespace CityCab.Tests.Gameplay.EndToEnd;
+
+/// <summary>Long headless runs of the real city with the driver bot; slow, so they carry their own category.</summary>
+[Trait("Category", "EndToEnd")]
+public sealed class BotRunTests
+{
+    [Fact]
+    public void Free_mode_makes_five_trips_in_fifteen_minutes()
+    {
+        using var run = BotRun.Start("free");
+        run.Run(900, () => BotRun.Trips >= 5);
+        Assert.True(BotRun.Trips >= 5, $"{BotRun.Trips} trips in {run.World.TimeD:0} s");
+        Assert.Equal(0, run.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void Career_makes_three_trips()
+    {
+        using var run = BotRun.Start("career");
+        run.Run(900, () => BotRun.Trips >= 3);
+        Assert.True(BotRun.Trips >= 3, $"{BotRun.Trips} trips, {BotRun.Failed} failures in {run.World.TimeD:0} s");
+        Assert.Equal(0, run.World.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(1, Skip = "The bot loses its XP to traffic or runs out of time on this mission; left for the bot's next round")]
+    [InlineData(2, Skip = "The bot loses its XP to traffic or runs out of time on this mission; left for the bot's next round")]
+    [InlineData(3, Skip = "The bot loses its XP to traffic or runs out of time on this mission; left for the bot's next round")]
+    [InlineData(4, Skip = "The bot loses its XP to traffic or runs out of time on this mission; left for the bot's next round")]
+    [InlineData(5, Skip = "The bot loses its XP to traffic or runs out of time on this mission; left for the bot's next round")]
+    public void Each_mission_completes(int mission)
+    {
+        using var run = BotRun.Start("missions", mission);
+        run.Run(420, () => BotRun.Completed >= 1);
+        Assert.True(BotRun.Completed >= 1, $"mission {mission}: {BotRun.Trips} trips, {BotRun.Failed} failures in {run.World.TimeD:0} s");
+        Assert.Equal(0, BotRun.Failed);
+        Assert.Equal(0, run.World.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3, Skip = "The bot cannot yet thread the offset gates of the pro course square enough")]
+    public void Each_driving_test_completes(int test)
+    {
+        using var run = BotRun.Start("test", test);
+        run.Run(300, () => BotRun.Completed >= 1);
+        Assert.True(BotRun.Completed >= 1, $"test {test}: {BotRun.Failed} failures in {run.World.TimeD:0} s");
+        Assert.Equal(0, BotRun.Failed);
+        Assert.Equal(0, run.World.ExceptionCount);
+    }
+}

@@ -1,0 +1,62 @@
+using CityCab.Core;
+using CityCab.Engine;
+
+namespace CityCab.Tests.Gameplay;
+
+public sealed class GameLaunchTests : IDisposable
+{
+    public void Dispose() => GameLaunch.Reset();
+
+    [Theory]
+    [InlineData("free", 1, 1, 1, 1)]
+    [InlineData("test", 2, 3, 1, 3)]
+    [InlineData("career", 3, 2, 1, 1)]
+    [InlineData("missions", 4, 5, 5, 1)]
+    [InlineData("missions", 4, 9, 1, 1)]
+    [InlineData("Free", 1, 1, 1, 1)]
+    public void A_launch_choice_does_what_the_menu_would(string mode, int code, int level, int mission, int test)
+    {
+        _ = new World(new WorldOptions());
+        GameLaunch.Mode = mode;
+        GameLaunch.Level = level;
+        Assert.True(GameLaunch.ApplyChoice());
+        Assert.Equal(code, GameConstants.currentMode);
+        Assert.Equal(mission, Prefs.GetInt(StoredKeys.SelectedMission, 1));
+        Assert.Equal(test, Prefs.GetInt(StoredKeys.SelectedDrivingTest, 1));
+    }
+
+    [Fact]
+    public void An_unknown_mode_changes_nothing()
+    {
+        _ = new World(new WorldOptions());
+        GameLaunch.Mode = "rally";
+        Assert.False(GameLaunch.ApplyChoice());
+        Assert.Equal(3, GameConstants.currentMode);
+        Assert.True(Log.Contains("Unknown mode 'rally': expected free, test, career or missions"));
+    }
+
+    [Fact]
+    public void A_later_level_keeps_the_menus_choice()
+    {
+        GameLaunch.Mode = "free";
+        var world = GameApp.Start(new WorldOptions(), GameApp.MenuScene);
+        world.RunFrame(1 / 60.0);
+        GameConstants.currentMode = 4;
+        world.Loader.LoadImmediate(GameApp.GamePlayScene);
+        world.RunFrame(1 / 60.0);
+        Assert.Equal(4, GameConstants.currentMode);
+    }
+
+    [Fact]
+    public void Starting_in_the_gameplay_scene_applies_the_choice()
+    {
+        GameLaunch.Mode = "test";
+        GameLaunch.Level = 2;
+        var world = GameApp.Start(new WorldOptions(), GameApp.GamePlayScene);
+        world.RunFrame(1 / 60.0);
+        Assert.Equal("_GamePlay", world.ActiveScene.Name);
+        Assert.Equal(2, GameConstants.currentMode);
+        Assert.Equal(2, Prefs.GetInt(StoredKeys.SelectedDrivingTest, 1));
+        Assert.Equal(CityCab.Gameplay.GameMode.DrivingMode, CityCab.Gameplay.GamePlayScript._instance!.currentMode);
+    }
+}

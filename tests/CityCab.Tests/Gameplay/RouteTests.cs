@@ -1,0 +1,133 @@
+using System.Numerics;
+using CityCab.Engine;
+using CityCab.Gameplay;
+using CityCab.Gameplay.City;
+using CityCab.Gameplay.Helpers;
+
+namespace CityCab.Tests.Gameplay;
+
+public sealed class RouteTests
+{
+    /// <summary>A ring road two cells wide round a block; the outer lane runs clockwise seen from above.</summary>
+    private static (CityMap Map, RoadRoute Route) Ring()
+    {
+        var map = new CityMap(8, 8, 4f);
+        for (var i = 0; i < 8; i++)
+        {
+            for (var j = 0; j < 8; j++)
+            {
+                map[i, j] = i < 2 || j < 2 || i > 5 || j > 5 ? TileKind.Road : TileKind.Building;
+            }
+        }
+
+        // South side drives east on its south cell, west on its north cell, and so on round the ring.
+        Vector3 Heading(int x, int z)
+        {
+            if ((x < 2 || x > 5) && (z < 2 || z > 5))
+            {
+                return Vector3.Zero;
+            }
+
+            return z < 2 ? (z == 0 ? Vector3.UnitX : -Vector3.UnitX)
+                : z > 5 ? (z == 7 ? -Vector3.UnitX : Vector3.UnitX)
+                : x < 2 ? (x == 0 ? -Vector3.UnitZ : Vector3.UnitZ)
+                : (x == 7 ? Vector3.UnitZ : -Vector3.UnitZ);
+        }
+
+        return (map, new RoadRoute(map, Heading));
+    }
+
+    [Fact]
+    public void A_route_keeps_to_the_lanes_direction()
+    {
+        var (_, route) = Ring();
+        // From the south lane driving east to the cell just behind: no U-turn in the corner, so all the way round.
+        var cells = route.Find((4, 0), (3, 0));
+        Assert.Equal((4, 0), cells[0]);
+        Assert.Equal((3, 0), cells[^1]);
+        Assert.True(cells.Count > 20);
+        for (var i = 1; i < cells.Count; i++)
+        {
+            var step = new Vector3(cells[i].X - cells[i - 1].X, 0, cells[i].Z - cells[i - 1].Z);
+            Assert.Equal(1f, step.Length());
+            foreach (var c in new[] { cells[i - 1], cells[i] })
+            {
+                var h = route.Heading(c.X, c.Z);
+                Assert.True(h == Vector3.Zero || h == step, $"step {step} against the lane at {c}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Without_a_lawful_route_any_road_will_do()
+    {
+        var map = new CityMap(5, 1, 4f);
+        for (var x = 0; x < 5; x++)
+        {
+            map[x, 0] = TileKind.Road;
+        }
+
+        var route = new RoadRoute(map, (_, _) => Vector3.UnitX);
+        Assert.Equal([(3, 0), (2, 0), (1, 0)], route.Find((3, 0), (1, 0)));
+        Assert.Equal((2, 0), route.NearestDrivable((2, 3)));
+    }
+
+    [Fact]
+    public void The_course_planner_threads_a_gate()
+    {
+        var map = new CityMap(10, 10, 4f);
+        for (var x = 0; x < 10; x++)
+        {
+            for (var z = 0; z < 10; z++)
+            {
+                map[x, z] = TileKind.Road;
+            }
+        }
+
+        // A wall across the road at z = 20 with a 4-metre gap at x = 30.
+        var wall = new List<Bounds>
+        {
+            Bounds.FromMinMax(new Vector3(0, 0, 19.5f), new Vector3(28f, 1, 20.5f)),
+            Bounds.FromMinMax(new Vector3(32f, 0, 19.5f), new Vector3(40f, 1, 20.5f)),
+        };
+        var path = new CoursePlanner(map).Plan(new Vector3(10, 0, 5), new Vector3(10, 0, 35), wall);
+        Assert.NotEmpty(path);
+        var crossing = path.Zip(path.Skip(1)).First(p => p.First.Z < 20 && p.Second.Z >= 20);
+        Assert.InRange((crossing.First.X + crossing.Second.X) / 2, 28.5f, 31.5f);
+    }
+
+    [Fact]
+    public void The_reset_key_puts_the_taxi_upright_on_the_road_and_leaves_the_trip_alone()
+    {
+        var run = GameplayRun.Start(1);
+        var zone = run.PickupZone();
+        var reset = EngineObject.FindObjectOfType<TaxiReset>()!;
+        run.Taxi.Transform.SetPositionAndRotation(new Vector3(13, 2, 31), MathUtil.Euler(0, 30, 170));
+        run.Vehicle.Body!.Velocity = new Vector3(5, 0, 0);
+
+        run.World.Input.SetKey(KeyCode.R, true);
+        run.Frames(1);
+        run.World.Input.SetKey(KeyCode.R, false);
+
+        var p = run.Taxi.Transform.Position;
+        Assert.Equal(5, (int)MathF.Floor(p.Z / 10f));
+        Assert.True(run.Taxi.Transform.Up.Y > 0.99f);
+        Assert.True(zone.ActiveSelf);
+        Assert.Equal(0f, run.Handler.parkingImg!.FillAmount);
+        Assert.True(Log.Contains("Taxi reset onto the road at cell 1,5"));
+    }
+
+    [Fact]
+    public void The_guide_points_at_the_pick_up_then_the_destination()
+    {
+        var run = GameplayRun.Start(1);
+        run.Frames(2);
+        var guide = EngineObject.FindObjectOfType<RouteGuide>()!;
+        Assert.Equal(run.PickupZone(), guide.Target);
+        run.CompleteStop(run.PickupZone());
+        run.Seconds(8.1);
+        run.Frames(1);
+        Assert.Equal(run.ReachZone(), guide.Target);
+        Assert.True(guide.DistanceLeft > 0);
+    }
+}

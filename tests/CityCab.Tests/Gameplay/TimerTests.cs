@@ -1,0 +1,96 @@
+using CityCab.Core;
+using CityCab.Engine;
+using CityCab.Gameplay;
+
+namespace CityCab.Tests.Gameplay;
+
+public sealed class TimerTests
+{
+    private static TimerScript Timer(GameplayRun run) => run.Gp.GetComponent<TimerScript>()!;
+
+    private static GameObject Panel(GameplayRun run) => Timer(run).timeText!.Transform.Parent!.GameObject;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Free_mode_and_driving_tests_never_show_the_countdown(int code)
+    {
+        var run = GameplayRun.Start(code);
+        run.Seconds(1);
+        Assert.False(Panel(run).ActiveSelf);
+        Assert.True(Timer(run).stop);
+    }
+
+    [Fact]
+    public void A_mission_countdown_holds_until_ok()
+    {
+        var run = GameplayRun.Start(4, () => Prefs.SetInt(StoredKeys.SelectedMission, 4));
+        Assert.Equal(380f, Timer(run).timeVal);
+        Assert.True(Panel(run).ActiveSelf);
+        run.Seconds(1);
+        Assert.Equal(380f, Timer(run).timeVal);
+        Assert.Equal("--", Timer(run).timeText!.Value);
+        run.PressOk();
+        run.Frames(1);
+        Assert.Equal("379", Timer(run).timeText!.Value);
+        Assert.True(Log.Contains("In Resume Timer"));
+    }
+
+    [Fact]
+    public void A_career_customer_starts_its_countdown_at_once()
+    {
+        var run = GameplayRun.Start(3);
+        Assert.True(Log.Contains("Timer Start ho gya"));
+        Assert.True(Log.Contains("In Start Timer"));
+        Assert.InRange(Timer(run).timeVal, 44f, 119f);
+        Assert.False(Timer(run).stop);
+        Assert.True(Panel(run).ActiveSelf);
+    }
+
+    [Fact]
+    public void Running_out_fails_the_level_once_and_hides_the_panel()
+    {
+        var run = GameplayRun.Start(3, () => Prefs.SetInt(StoredKeys.TotalXP, 1000));
+        var timer = Timer(run);
+        timer.StartTimer(0.5f);
+        run.Seconds(1);
+        Assert.Equal(800, GameplayRun.Xp);
+        Assert.False(Panel(run).ActiveSelf);
+        Assert.True(timer.once);
+        run.Seconds(1);
+        Assert.Equal(800, GameplayRun.Xp);
+    }
+
+    [Fact]
+    public void A_long_frame_can_show_a_negative_number_once()
+    {
+        var run = GameplayRun.Start(3);
+        var timer = Timer(run);
+        timer.StartTimer(0.5f);
+        Time.MaximumDeltaTime = 2f;
+        run.World.RunFrame(1.5);
+        Assert.Equal("-1", timer.timeText!.Value);
+        Assert.False(Panel(run).ActiveSelf);
+    }
+
+    [Fact]
+    public void Stop_then_start_continues_and_start_with_a_time_replaces()
+    {
+        var run = GameplayRun.Start(3);
+        var timer = Timer(run);
+        timer.StartTimer(50f);
+        run.Seconds(1);
+        timer.StopTimer(true);
+        Assert.True(Panel(run).ActiveSelf);
+        var left = timer.timeVal;
+        run.Seconds(1);
+        Assert.Equal(left, timer.timeVal);
+        run.Gp.ResumeTimer();
+        run.Seconds(1);
+        Assert.InRange(timer.timeVal, left - 1.05f, left - 0.95f);
+        run.Gp.StartTimer(30f);
+        Assert.Equal(30f, timer.timeVal);
+        timer.StopTimer(false);
+        Assert.False(Panel(run).ActiveSelf);
+    }
+}
