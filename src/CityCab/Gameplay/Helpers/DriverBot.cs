@@ -42,6 +42,7 @@ public sealed class DriverBot : Behaviour
     public override void Update()
     {
         var input = World.Current.Input;
+        input.SetKey(KeyCode.Return, false);
         if (PressScreenButton())
         {
             Release(input);
@@ -81,7 +82,16 @@ public sealed class DriverBot : Behaviour
         _clickWait -= Time.UnscaledDeltaTime;
         if (_clickWait <= 0 && World.Current.GetSystem<UiSystem>().VisibleButtons().Contains(button))
         {
-            button.Press();
+            // Enter for the screen's own button: it goes through the input, so a recording of the run replays it.
+            if (button == keys?.DefaultButton())
+            {
+                World.Current.Input.SetKey(KeyCode.Return, true);
+            }
+            else
+            {
+                button.Press();
+            }
+
             _clickWait = ClickDelay;
         }
 
