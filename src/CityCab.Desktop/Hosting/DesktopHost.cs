@@ -160,7 +160,7 @@ public sealed partial class DesktopHost : IDisposable
 
         if (_options.Record is not null)
         {
-            source = new RecordingInputSource(source ?? new IdleInputSource(), _options.Record);
+            source = new RecordingInputSource(source ?? new RawStateInputSource(_world.Input), _options.Record);
         }
 
         return source;

@@ -35,7 +35,17 @@ public sealed class PrefsStore
 
     public void SetInt(string key, int value) => Set(key, new PrefsValue(PrefsType.Int, value, 0, null));
 
-    public void SetFloat(string key, float value) => Set(key, new PrefsValue(PrefsType.Float, 0, value, null));
+    /// <summary>Stores a float. NaN and infinities are refused with an error line: the file could not hold them.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Error($"Settings: '{key}' not stored, {value} is not a finite number");
+            return;
+        }
+
+        Set(key, new PrefsValue(PrefsType.Float, 0, value, null));
+    }
 
     public void SetString(string key, string value) => Set(key, new PrefsValue(PrefsType.Text, 0, 0, value ?? ""));
 
@@ -193,7 +203,14 @@ public sealed class PrefsStore
             }
             else if (p.Value.TryGetProperty("float", out var f))
             {
-                result[p.Name] = new PrefsValue(PrefsType.Float, 0, f.GetSingle(), null);
+                // 1e400 reads as infinity, which no later save could write back.
+                var value = f.GetSingle();
+                if (!float.IsFinite(value))
+                {
+                    throw new InvalidDataException($"entry '{p.Name}' is out of range");
+                }
+
+                result[p.Name] = new PrefsValue(PrefsType.Float, 0, value, null);
             }
             else if (p.Value.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String)
             {

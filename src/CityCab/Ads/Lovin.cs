@@ -60,12 +60,13 @@ public sealed class Lovin : Behaviour
         }
     }
 
-    /// <summary>"REWARDAPPROVEDINFO|amount|currency": pays once all three fields are there and the amount is a number.</summary>
+    /// <summary>"REWARDAPPROVEDINFO|amount|currency": pays once all three fields are there and the amount is a finite number.</summary>
     private static void RewardApproved(string ev)
     {
         Prefs.SetString(StoredKeys.RewardedAdNote, RewardNote);
         var fields = ev.Split('|');
-        if (fields.Length < 2 || !double.TryParse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+        // "NaN" and "Infinity" parse as numbers but are no amount.
+        if (fields.Length < 2 || !double.TryParse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var amount) || !double.IsFinite(amount))
         {
             Log.Info("Reward event without an amount; nothing paid");
             return;

@@ -1,0 +1,34 @@
+using CityCab.Fuzz.Tests.Support;
+
+namespace CityCab.Fuzz.Tests.Determinism;
+
+public sealed class SameSeedRunTests : IDisposable
+{
+    private readonly TempDir _dir = new("same-seed");
+
+    public void Dispose() => _dir.Dispose();
+
+    // Separate processes: string hash codes differ from process to process, so an order taken from a
+    // hash set or a dictionary keyed by hash would show up here and not in one process.
+    [Theory]
+    [InlineData("free")]
+    [InlineData("career")]
+    [InlineData("missions")]
+    [InlineData("test")]
+    public async Task TwoProcessesWithTheSameSeedAndOptions_EndInTheSameState(string mode)
+    {
+        string[] options = ["--start", "_GamePlay", "--mode", mode, "--level", "1", "--autopilot", "--seed", "9", "--seconds", "30"];
+        // Side by side: equal results must not depend on timing either.
+        var runA = Task.Run(() => DesktopRun.Report(Path.Combine(_dir.Path, "a"), options));
+        var runB = Task.Run(() => DesktopRun.Report(Path.Combine(_dir.Path, "b"), options));
+        var a = await runA;
+        var b = await runB;
+
+        Assert.Equal(0, DesktopRun.Number(a, "exceptions"));
+        Assert.Equal(a.GetProperty("state_hash").GetString(), b.GetProperty("state_hash").GetString());
+        foreach (var key in new[] { "trips_completed", "levels_completed", "levels_failed", "coins", "xp" })
+        {
+            Assert.Equal(DesktopRun.Number(a, key), DesktopRun.Number(b, key));
+        }
+    }
+}

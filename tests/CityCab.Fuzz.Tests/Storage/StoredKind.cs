@@ -1,0 +1,8 @@
+namespace CityCab.Fuzz.Tests.Storage;
+
+public enum StoredKind
+{
+    Int,
+    Float,
+    Text,
+}

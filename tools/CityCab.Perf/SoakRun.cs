@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+using CityCab.Core;
+using CityCab.Desktop.Reporting;
+using CityCab.Engine;
+
+namespace CityCab.Perf;
+
+/// <summary>
+/// One world for the whole run, as a player who never quits: the driver bot plays free mode, career, the
+/// missions and the driving tests in turn, a quarter of the time each. Managed memory is sampled every game
+/// minute after a forced collection; at the end the settings file is read back and checked against the game.
+/// </summary>
+public static class SoakRun
+{
+    private const double Delta = 1.0 / 60.0;
+    private static readonly string[] s_modes = ["free", "career", "missions", "test"];
+
+    public static int Run(double minutes)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "citycab-soak-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var settingsPath = Path.Combine(AppContext.BaseDirectory, "settings", "desktop.json");
+        var settings = File.Exists(settingsPath) ? BuildSettings.Load(settingsPath) : BuildSettings.Empty;
+        var world = GameApp.Create(new WorldOptions { DataPath = dir, Seed = 1, BuildSettings = settings });
+
+        var framesPerMode = (int)Math.Round(minutes * 60 / Delta / s_modes.Length);
+        var framesPerMinute = (int)Math.Round(60 / Delta);
+        var samples = new List<(double Minute, long Bytes)>();
+        var wall = Stopwatch.StartNew();
+        var updateTicks = 0L;
+        var frame = 0;
+        foreach (var mode in s_modes)
+        {
+            GameLaunch.Reset();
+            GameLaunch.Mode = mode;
+            GameLaunch.Level = 1;
+            GameLaunch.Autopilot = true;
+            world.Loader.LoadImmediate(GameApp.GamePlayScene);
+            var coinsBefore = world.Prefs.GetInt(StoredKeys.TotalCoins);
+            for (var i = 0; i < framesPerMode; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                world.RunFrame(Delta);
+                updateTicks += Stopwatch.GetTimestamp() - t0;
+                frame++;
+                if (frame % framesPerMinute == 0)
+                {
+                    samples.Add((frame / (double)framesPerMinute, ManagedBytes()));
+                }
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{mode,-8} {framesPerMode * Delta / 60:0.0} min: coins {coinsBefore} -> {world.Prefs.GetInt(StoredKeys.TotalCoins)}, XP {world.Prefs.GetInt(StoredKeys.TotalXP)}, trips {RunStats.Get("trips_completed")}, levels {RunStats.Get("levels_completed")} done / {RunStats.Get("levels_failed")} failed, exceptions {world.ExceptionCount}"));
+        }
+
+        var coins = world.Prefs.GetInt(StoredKeys.TotalCoins);
+        var xp = world.Prefs.GetInt(StoredKeys.TotalXP);
+        var hash = StateHasher.Compute(world);
+        world.Prefs.Save();
+        var reread = new PrefsStore(world.Prefs.FilePath);
+        reread.Load();
+        var fileOk = reread.GetInt(StoredKeys.TotalCoins) == coins && reread.GetInt(StoredKeys.TotalXP) == xp &&
+                     reread.Serialize().AsSpan().SequenceEqual(world.Prefs.Serialize());
+
+        var window = Math.Min(10, samples.Count / 2);
+        var first = samples.Take(window).Average(s => s.Bytes);
+        var last = samples.Skip(samples.Count - window).Average(s => s.Bytes);
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game time        {frame * Delta / 60:0.0} min in {wall.Elapsed.TotalMinutes:0.0} min of wall time ({frame} frames)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"update mean      {Stopwatch.GetElapsedTime(0, updateTicks).TotalMilliseconds / frame:0.000} ms per frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed memory   first {window} min {first / 1048576:0.00} MiB, last {window} min {last / 1048576:0.00} MiB, change {(last - first) / 1048576:+0.00;-0.00} MiB ({(last - first) / first * 100:+0.0;-0.0}%)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"memory samples   {string.Join(" ", samples.Select(s => (s.Bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture)))} MiB"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"exceptions       {world.ExceptionCount}, error lines {Log.ErrorCount}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balances         coins {coins}, XP {xp}; settings file reads back {(fileOk ? "the same" : "DIFFERENT")}"));
+        Console.WriteLine($"state hash       {hash}");
+
+        Directory.Delete(dir, true);
+        return world.ExceptionCount == 0 && fileOk ? 0 : 1;
+    }
+
+    private static long ManagedBytes()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(true);
+    }
+}
