@@ -8,6 +8,14 @@ public class WindowSmokeTests
 {
     private static (int Code, string Output) RunExe(params string[] args)
     {
+        // A virtual display shared with other jobs can refuse one connection; a second try tells a busy
+        // server from a broken game.
+        var first = RunOnce(args);
+        return first.Output.Contains("Failed to open display", StringComparison.Ordinal) ? RunOnce(args) : first;
+    }
+
+    private static (int Code, string Output) RunOnce(string[] args)
+    {
         var dll = Path.Combine(AppContext.BaseDirectory, "CityCab.Desktop.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);

@@ -33,6 +33,12 @@ public sealed class LaunchOptions
 
     public string? Replay { get; set; }
 
+    /// <summary>Take the screenshot this long after the first log line that starts with <see cref="ScreenshotOn"/>, then stop.</summary>
+    public string? ScreenshotOn { get; set; }
+
+    /// <summary>Seconds from the <see cref="ScreenshotOn"/> line to the screenshot.</summary>
+    public double ScreenshotDelay { get; set; } = 1.2;
+
     /// <summary>Objects in the built-in bench scene; 0 runs the game.</summary>
     public int Bench { get; set; }
 

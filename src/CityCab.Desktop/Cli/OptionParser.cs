@@ -8,7 +8,7 @@ public static class OptionParser
     public const string Usage =
         "usage: CityCab.Desktop [--headless] [--frames N] [--seconds S] [--start SCENE]\n" +
         "       [--mode free|test|career|missions] [--level N] [--autopilot] [--seed N]\n" +
-        "       [--data-dir DIR] [--settings FILE] [--screenshot FILE] [--report FILE]\n" +
+        "       [--data-dir DIR] [--settings FILE] [--screenshot FILE] [--screenshot-on TEXT] [--report FILE]\n" +
         "       [--record FILE | --replay FILE] [--bench N] [--quality 0-5]";
 
     private static readonly string[] s_modes = ["free", "test", "career", "missions"];
@@ -101,6 +101,12 @@ public static class OptionParser
                     break;
                 case "--replay":
                     error = Text(args, ref i, v => o.Replay = v);
+                    break;
+                case "--screenshot-on":
+                    error = Text(args, ref i, v => o.ScreenshotOn = v);
+                    break;
+                case "--screenshot-delay":
+                    error = Text(args, ref i, v => o.ScreenshotDelay = double.TryParse(v, System.Globalization.CultureInfo.InvariantCulture, out var d) && d >= 0 ? d : 1.2);
                     break;
                 default:
                     error = $"unknown option '{name}'";

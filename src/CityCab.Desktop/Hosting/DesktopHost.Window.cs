@@ -59,10 +59,21 @@ public sealed partial class DesktopHost
         _ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         _world.Platform.UrlOpener = UrlLauncher.Open;
         Action render = RenderFrame;
+        var triggerAt = double.NaN;
+        void Watch(LogLine line)
+        {
+            if (double.IsNaN(triggerAt) && _options.ScreenshotOn is { } on && line.Text.StartsWith(on, StringComparison.Ordinal))
+            {
+                // A moment later, so what the line announced is on screen.
+                triggerAt = _world.UnscaledTimeD + _options.ScreenshotDelay;
+            }
+        }
+
+        Log.AddSink(Watch);
         try
         {
             var first = true;
-            while (!ShouldStop() && !Raylib.WindowShouldClose())
+            while (!ShouldStop() && !Raylib.WindowShouldClose() && !(_captured && !double.IsNaN(triggerAt)))
             {
                 HandleWindowKeys();
                 _world.Platform.ScreenWidth = Raylib.GetScreenWidth();
@@ -70,7 +81,8 @@ public sealed partial class DesktopHost
                 FeedInput();
                 var dt = first ? HeadlessDelta : Raylib.GetFrameTime();
                 first = false;
-                _captureThisFrame = _options.Screenshot is not null && WillBeLastFrame();
+                _captureThisFrame = _options.Screenshot is not null &&
+                    (WillBeLastFrame() || (!double.IsNaN(triggerAt) && _world.UnscaledTimeD >= triggerAt));
                 _report.BeginFrame(_world);
                 _world.RunFrame(dt, render);
                 _report.EndFrame(_world);
@@ -86,6 +98,7 @@ public sealed partial class DesktopHost
         }
         finally
         {
+            Log.RemoveSink(Watch);
             _world.Prefs.Save();
             _ui.Dispose();
             _scene.Dispose();

@@ -185,6 +185,7 @@ public sealed class GameplayHud
         CompleteRestartButton = UiBuilder.Button(card, "RestartButton", "RESTART", Theme.PanelLight, UiBuilder.At.BottomLeft, new Vector2(40, -24), new Vector2(180, 56), gp.Restart, 22);
         CompleteHomeButton = UiBuilder.Button(card, "HomeButton", "HOME", Theme.PanelLight, UiBuilder.At.BottomRight, new Vector2(-40, -24), new Vector2(180, 56), gp.Home, 22);
         screen.AddComponent<AdsCaller>().adLocation = AdLocation.GameEnd;
+        CityCab.CrossPromo.CrossPromoUi.BuildEndIcons(screen, UiBuilder.At.Bottom, new Vector2(0, -24));
         LevelCompleteScreen = screen;
     }
 
@@ -195,6 +196,7 @@ public sealed class GameplayHud
         FailRestartButton = UiBuilder.Button(card, "RestartButton", "RESTART", Theme.Taxi, UiBuilder.At.Bottom, new Vector2(0, -100), new Vector2(300, 62), gp.Restart);
         FailHomeButton = UiBuilder.Button(card, "HomeButton", "HOME", Theme.PanelLight, UiBuilder.At.Bottom, new Vector2(0, -24), new Vector2(300, 56), gp.Home, 22);
         screen.AddComponent<AdsCaller>().adLocation = AdLocation.GameEnd;
+        CityCab.CrossPromo.CrossPromoUi.BuildEndIcons(screen, UiBuilder.At.Bottom, new Vector2(0, -24));
         LevelFailScreen = screen;
     }
 
