@@ -14,5 +14,5 @@ public sealed class AdRequestBuilder
         return this;
     }
 
-    public AdRequestSpec Build() => new(_testDevices.ToArray());
+    public AdRequest Build() => new(_testDevices.ToArray());
 }

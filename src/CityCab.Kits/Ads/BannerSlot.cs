@@ -37,7 +37,7 @@ public sealed class BannerSlot
 
     public BannerStrip? Strip => _strip;
 
-    public void LoadAd(AdRequestSpec request)
+    public void LoadAd(AdRequest request)
     {
         if (_destroyed)
         {

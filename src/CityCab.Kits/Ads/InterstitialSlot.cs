@@ -21,11 +21,11 @@ public sealed class InterstitialSlot
 
     public string AdUnitId { get; }
 
-    public AdRequestSpec? LastRequest { get; private set; }
+    public AdRequest? LastRequest { get; private set; }
 
     public bool IsShowing { get; private set; }
 
-    public void LoadAd(AdRequestSpec request)
+    public void LoadAd(AdRequest request)
     {
         if (_destroyed)
         {

@@ -66,7 +66,7 @@ public sealed class AdMob : Behaviour
         _ => unchanged,
     };
 
-    public static AdRequestSpec createAdRequest() => new AdRequestBuilder().AddTestDevice(testDeviceId).Build();
+    public static AdRequest createAdRequest() => new AdRequestBuilder().AddTestDevice(testDeviceId).Build();
 
     public static void RequestInterstitial()
     {

@@ -1,9 +1,9 @@
 namespace CityCab.Kits.Ads;
 
 /// <summary>What a load asks for; made by <see cref="AdRequestBuilder"/>.</summary>
-public sealed class AdRequestSpec
+public sealed class AdRequest
 {
-    internal AdRequestSpec(IReadOnlyList<string> testDevices) => TestDevices = testDevices;
+    internal AdRequest(IReadOnlyList<string> testDevices) => TestDevices = testDevices;
 
     public IReadOnlyList<string> TestDevices { get; }
 }
