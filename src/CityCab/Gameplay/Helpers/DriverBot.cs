@@ -450,7 +450,8 @@ public sealed class DriverBot : Behaviour
         }
 
         // Already at the line (or over it): crawl on rather than stand in the way.
-        return d < 1.5f ? float.MaxValue : BrakeFrom(0f, d - 2.5f);
+        // The centre stops well short, so the nose stays clear of the cars crossing.
+        return d < 2.5f ? float.MaxValue : BrakeFrom(0f, d - 4.2f);
     }
 
     private static float BoxDistance(Vector2 p, Vector2 min, Vector2 max)
