@@ -12,9 +12,12 @@ namespace CityCab.Gameplay.Helpers;
 /// </summary>
 public sealed class DriverBot : Behaviour
 {
-    private const float CruiseSpeed = 15f;
+    private const float CruiseSpeed = 19f;
+    private const float Comfort = 5f;
+    private const float SafeGap = 7f;
     private const float TurnSpeed = 5.5f;
     private const float JunctionSpeed = 8f;
+    private const float RightTurnSpeed = 3f;
     private const float CourseSpeed = 3.2f;
     private const float WheelBase = 2.6f;
     private const float ApproachSpeed = 3.5f;
@@ -28,6 +31,8 @@ public sealed class DriverBot : Behaviour
     private readonly List<Vector3> _path = new();
     private readonly List<GameObject> _vehicles = new();
     private readonly Dictionary<GameObject, Vector3> _lastSeen = new();
+    private readonly Dictionary<GameObject, Vector3> _velocity = new();
+    private float _yieldTime;
     private float _clickWait;
     private float _stuckTime;
     private float _reverseTime;
@@ -38,6 +43,8 @@ public sealed class DriverBot : Behaviour
     private GameObject? _pathTarget;
     private bool _steerLeft;
     private bool _steerRight;
+    private bool _turnRight;
+    private float _dodgeTime;
 
     public override void Update()
     {
@@ -117,7 +124,10 @@ public sealed class DriverBot : Behaviour
         }
 
         _replanIn -= Time.DeltaTime;
-        if (zone != _pathTarget || _replanIn <= 0 || _path.Count == 0)
+        // On the road the plan is kept while the taxi stays near it: replanning from a cell the taxi only swung
+        // into on a wide turn would send it the wrong way.
+        var keep = course is null || GamePlayScript._instance?.currentMode != GameMode.DrivingMode ? OffPath(pos) < 7f : false;
+        if (zone != _pathTarget || (_replanIn <= 0 && !keep) || _path.Count == 0)
         {
             Plan(pos, zone, marker);
         }
@@ -138,14 +148,24 @@ public sealed class DriverBot : Behaviour
             aim += new Vector3(-forward.Z, 0, forward.X) * 3.6f;
         }
 
+        if (_dodgeTime > 0 && !onCourse)
+        {
+            _dodgeTime -= Time.DeltaTime;
+            aim -= new Vector3(-forward.Z, 0, forward.X) * 3f;
+        }
+
         var to = Flat(aim - pos);
         var angle = SignedAngle(forward, to);
 
-        var target = onCourse ? CourseSpeed : turnAhead < 14f ? TurnSpeed : JunctionAhead(pos, forward) ? JunctionSpeed : CruiseSpeed;
-        if (toMarker.Length() < 14f)
+        // Fast on the straights, braking in time for the next bend, a junction and the stop.
+        // A right turn is the tight one: slow enough to keep to the near lane round the corner.
+        var target = onCourse ? CourseSpeed : MathF.Min(CruiseSpeed, BrakeFrom(_turnRight ? RightTurnSpeed : TurnSpeed, turnAhead - 6f));
+        if (!onCourse)
         {
-            target = MathF.Min(target, ApproachSpeed);
+            target = MathF.Min(target, BrakeFrom(JunctionSpeed, JunctionAhead(pos, forward, target) - 2f));
         }
+
+        target = MathF.Min(target, BrakeFrom(ApproachSpeed, toMarker.Length() - 8f));
 
         if (MathF.Abs(angle) > (onCourse ? 12f : 40f))
         {
@@ -153,14 +173,29 @@ public sealed class DriverBot : Behaviour
         }
 
         World.Current.FindGameObjectsWithTag("Vehicle", _vehicles);
+        _velocity.Clear();
+        foreach (var car in _vehicles)
+        {
+            _velocity[car] = VehicleVelocity(car);
+        }
+
+        if (!onCourse)
+        {
+            target = MathF.Min(target, JunctionYield(pos, forward, speed));
+        }
         if (_overtakeTime > 0 && !LeftLaneClear(pos, forward))
         {
             _overtakeTime = 0f;
         }
 
-        if (_overtakeTime <= 0 && TrafficAhead(pos, forward, speed))
+        var traffic = _overtakeTime > 0 ? float.MaxValue : TrafficLimit(pos, forward, speed);
+        if (traffic < target)
         {
-            target = 0f;
+            target = traffic < 0.8f ? 0f : traffic;
+        }
+
+        if (target == 0f)
+        {
             _waitTime += Time.DeltaTime;
 
             // A car that stays put ahead (queued, or halted for the taxi): pull out and pass it on the left.
@@ -214,6 +249,22 @@ public sealed class DriverBot : Behaviour
         // The stop itself, approached straight along its lane.
         _path.Add(marker.Position - Flat(marker.Forward) * 1.5f);
         _path.Add(marker.Position);
+    }
+
+    /// <summary>How far the taxi is from the next stretch of the planned path.</summary>
+    private float OffPath(Vector3 pos)
+    {
+        var best = float.MaxValue;
+        var p = Flat(pos);
+        for (var i = 0; i + 1 < Math.Min(_path.Count, 6); i++)
+        {
+            var a = Flat(_path[i]);
+            var ab = Flat(_path[i + 1]) - a;
+            var t = ab.LengthSquared() < 1e-4f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector3.Distance(p, a + ab * t));
+        }
+
+        return best;
     }
 
     /// <summary>The point the given distance ahead along the path from the nearest point, and how far the next bend is.</summary>
@@ -270,6 +321,7 @@ public sealed class DriverBot : Behaviour
             if (a.LengthSquared() > 1e-4f && b.LengthSquared() > 1e-4f && Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)) < 0.8f)
             {
                 turn = run;
+                _turnRight = a.Z * b.X - a.X * b.Z > 0f;
                 break;
             }
         }
@@ -277,51 +329,169 @@ public sealed class DriverBot : Behaviour
         return (new Vector3(aim.X, pos.Y, aim.Z), turn);
     }
 
-    /// <summary>A vehicle in the taxi's path now or in a second's time (so crossing traffic is seen coming).</summary>
-    private bool TrafficAhead(Vector3 pos, Vector3 forward, float speed)
+    /// <summary>
+    /// The speed traffic allows: behind a car in the lane, a gap that keeps room to stop; for a car about to
+    /// cross the taxi's path in the next two seconds, a stop.
+    /// </summary>
+    private float TrafficLimit(Vector3 pos, Vector3 forward, float speed)
     {
-        var reach = 7f + MathF.Max(0, speed) * 1.2f;
-        var any = false;
-        foreach (var v in _vehicles)
+        var v = MathF.Max(0, speed);
+        var reach = 8f + v * 0.6f + v * v / (2f * Comfort);
+        var limit = float.MaxValue;
+        foreach (var car in _vehicles)
         {
-            var now = Flat(v.Transform.Position - pos);
-            var vel = VehicleVelocity(v);
-            if (InPath(now, forward, reach, 1.8f))
+            var now = Flat(car.Transform.Position - pos);
+            var vel = _velocity[car];
+            if (InPath(now, forward, reach, 1.9f))
             {
-                any = true;
+                var gap = Vector3.Dot(now, forward) - SafeGap;
+                var lead = MathF.Max(0f, Vector3.Dot(vel, forward));
+                if (Vector3.Dot(Flat(car.Transform.Forward), forward) < -0.7f)
+                {
+                    // Coming the other way in the taxi's lane (the taxi went wide): get over to the right, slowly.
+                    _dodgeTime = 1.5f;
+                    limit = MathF.Min(limit, gap <= -3f ? 0f : 2f);
+                    continue;
+                }
+
+                limit = MathF.Min(limit, gap <= 0f ? 0f : MathF.Min(lead, v) + MathF.Sqrt(2f * Comfort * gap) * 0.8f);
                 continue;
             }
 
             // Where it will be against where the taxi will be, over the next two seconds.
-            for (var t = 0.5f; t <= 2.01f && !any; t += 0.5f)
+            for (var t = 0.5f; t <= 2.01f; t += 0.5f)
             {
-                var rel = now + (vel - forward * MathF.Max(0, speed)) * t;
-                any = InPath(rel, forward, reach, 2.0f);
+                var rel = now + (vel - forward * v) * t;
+                if (InPath(rel, forward, MathF.Min(reach, 8f + v * 1.2f), 2.1f))
+                {
+                    limit = 0f;
+                    break;
+                }
             }
         }
 
-        return any;
+        return limit;
     }
 
-    /// <summary>A junction within braking distance ahead, where cross traffic may come.</summary>
-    private bool JunctionAhead(Vector3 pos, Vector3 forward)
+    /// <summary>
+    /// Stops short of the next junction while another vehicle is in it or will be within a few seconds, as a careful
+    /// driver would; a long wait gives up so two drivers waiting for each other do not stand forever.
+    /// </summary>
+    private float JunctionYield(Vector3 pos, Vector3 forward, float speed)
     {
         if (guide?.route is not { } route)
         {
-            return false;
+            return float.MaxValue;
         }
 
         var map = route.Map;
-        for (var d = 4f; d <= 16f; d += 4f)
+        var here = map.CellAt(pos);
+        if (map.IsIntersection(here.X, here.Z))
+        {
+            return float.MaxValue;
+        }
+
+        var d = JunctionAhead(pos, forward, MathF.Max(speed, 0f));
+        if (d > 30f)
+        {
+            _yieldTime = 0f;
+            return float.MaxValue;
+        }
+
+        // The junction's box: the run of crossing cells around the first one ahead.
+        var (cx, cz) = map.CellAt(pos + forward * (d + 0.5f));
+        int x0 = cx, x1 = cx, z0 = cz, z1 = cz;
+        while (map.IsIntersection(x0 - 1, cz)) { x0--; }
+        while (map.IsIntersection(x1 + 1, cz)) { x1++; }
+        while (map.IsIntersection(cx, z0 - 1)) { z0--; }
+        while (map.IsIntersection(cx, z1 + 1)) { z1++; }
+        var size = map.CellSize;
+        var min = new Vector2(x0 * size - 1f, z0 * size - 1f);
+        var max = new Vector2((x1 + 1) * size + 1f, (z1 + 1) * size + 1f);
+        var busy = false;
+        foreach (var car in _vehicles)
+        {
+            var p = car.Transform.Position;
+            var rel = Flat(p - pos);
+            var vel = _velocity[car];
+            var along = Vector3.Dot(rel, forward);
+            if (along < 0f && Vector3.Dot(vel, forward) > 0f)
+            {
+                continue; // behind the taxi, going its way
+            }
+
+            var gap = BoxDistance(new Vector2(p.X, p.Z), min, max);
+            if (gap <= 0f)
+            {
+                busy = true;
+                break;
+            }
+
+            var v = new Vector2(vel.X, vel.Z);
+            if (v.Length() < 0.8f || gap > 25f)
+            {
+                continue;
+            }
+
+            var centre = (min + max) * 0.5f;
+            var toward = Vector2.Dot(Vector2.Normalize(centre - new Vector2(p.X, p.Z)), v);
+            if (toward > 0.5f && gap / toward < 3f)
+            {
+                busy = true;
+                break;
+            }
+        }
+
+        if (!busy)
+        {
+            _yieldTime = 0f;
+            return float.MaxValue;
+        }
+
+        _yieldTime += Time.DeltaTime;
+        if (_yieldTime > 6f && _yieldTime < 9f)
+        {
+            return float.MaxValue;
+        }
+
+        if (_yieldTime >= 9f)
+        {
+            _yieldTime = 0f;
+        }
+
+        // Already at the line (or over it): crawl on rather than stand in the way.
+        // The centre stops well short, so the nose stays clear of the cars crossing.
+        return d < 2.5f ? float.MaxValue : BrakeFrom(0f, d - 4.2f);
+    }
+
+    private static float BoxDistance(Vector2 p, Vector2 min, Vector2 max)
+    {
+        var dx = MathF.Max(MathF.Max(min.X - p.X, 0f), p.X - max.X);
+        var dy = MathF.Max(MathF.Max(min.Y - p.Y, 0f), p.Y - max.Y);
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+
+    /// <summary>How far ahead the next junction starts (cross traffic may come there), looking as far as braking needs.</summary>
+    private float JunctionAhead(Vector3 pos, Vector3 forward, float speed)
+    {
+        if (guide?.route is not { } route)
+        {
+            return float.MaxValue;
+        }
+
+        var map = route.Map;
+        var reach = 16f + speed * speed / (2f * Comfort);
+        var step = map.CellSize * 0.5f;
+        for (var d = 2f; d <= reach; d += step)
         {
             var (x, z) = map.CellAt(pos + forward * d);
             if (map.IsIntersection(x, z))
             {
-                return true;
+                return d;
             }
         }
 
-        return false;
+        return float.MaxValue;
     }
 
     /// <summary>Room to pull out to the left: nothing in the other lane for a good way ahead.</summary>
@@ -393,6 +563,9 @@ public sealed class DriverBot : Behaviour
 
         _reverseTime = 1.5f;
     }
+
+    /// <summary>The speed from which a comfortable stop slows to <paramref name="end"/> within the distance.</summary>
+    private static float BrakeFrom(float end, float distance) => MathF.Sqrt(end * end + 2f * Comfort * MathF.Max(0f, distance));
 
     private static void Keys(InputState input, bool throttle, bool brake, bool left, bool right, bool handbrake)
     {

@@ -44,6 +44,7 @@ public sealed class RoadRoute
     public List<(int X, int Z)> Find(Vector3 from, Vector3 to, Vector3? facing = null) => Find(_map.CellAt(from), _map.CellAt(to), facing);
 
     private const int NoDir = 4;
+    private const float WrongWayCost = 8f;
 
     private static int DirOf(Vector3 f) => MathF.Abs(f.X) >= MathF.Abs(f.Z) ? (f.X >= 0 ? 0 : 1) : (f.Z >= 0 ? 2 : 3);
 
@@ -158,7 +159,8 @@ public sealed class RoadRoute
                 }
 
                 var step = new Vector3(sx, 0, sz);
-                if (keepRight && (!Allowed(here, step) || !Allowed(_heading(n.X, n.Z), step)))
+                var wrongWay = !Allowed(here, step) || !Allowed(_heading(n.X, n.Z), step);
+                if (keepRight && wrongWay)
                 {
                     continue;
                 }
@@ -175,7 +177,8 @@ public sealed class RoadRoute
                     continue;
                 }
 
-                var g = cost[key] + 1f + (newTurn != 0 ? 0.5f : 0f);
+                // Against the traffic only as far as needed (a taxi that starts facing the wrong way).
+                var g = cost[key] + 1f + (newTurn != 0 ? 0.5f : 0f) + (wrongWay ? WrongWayCost : 0f);
                 if (!cost.TryGetValue(nk, out var old) || g < old)
                 {
                     cost[nk] = g;

@@ -25,10 +25,10 @@ public sealed class BotRunTests
     }
 
     [Theory]
-    [InlineData(1, Skip = "The bot loses its XP to traffic or runs out of time on this mission; left for the bot's next round")]
+    [InlineData(1)]
     [InlineData(2, Skip = "The bot loses its XP to traffic or runs out of time on this mission; left for the bot's next round")]
-    [InlineData(3, Skip = "The bot loses its XP to traffic or runs out of time on this mission; left for the bot's next round")]
-    [InlineData(4, Skip = "The bot loses its XP to traffic or runs out of time on this mission; left for the bot's next round")]
+    [InlineData(3)]
+    [InlineData(4)]
     [InlineData(5, Skip = "The bot loses its XP to traffic or runs out of time on this mission; left for the bot's next round")]
     public void Each_mission_completes(int mission)
     {
