@@ -68,6 +68,9 @@ public sealed class MenuScreenHook : Behaviour
             case "controls":
                 controls.Open();
                 break;
+            case "promo":
+                EngineObject.FindObjectOfType<CityCab.CrossPromo.SelfCrossPromotionHandler>(true)?.PromoWindow?.SetActive(true);
+                break;
             default:
                 Log.Error($"{Variable}: unknown screen '{screen}'");
                 break;
