@@ -6,14 +6,14 @@ namespace CityCab.Desktop.Rendering;
 /// <summary>This frame's sun, ambient, fog and eye, in OpenGL space, as both scene shaders take them.</summary>
 public readonly record struct FrameLighting(Vector3 SunDir, Vector3 SunColor, Vector3 Ambient, Vector3 FogColor, float FogStart, float FogEnd, Vector3 ViewPos, float Specular)
 {
-    public void Apply(Shader shader, int sunDir, int sunColor, int ambient, int fogColor, int fogRange, int viewPos, int specular)
+    public void Apply(Shader shader, in LightingUniforms u)
     {
-        Raylib.SetShaderValue(shader, sunDir, SunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, sunColor, SunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambient, Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogColor, FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogRange, new Vector2(FogStart, FogEnd), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, viewPos, ViewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, specular, Specular, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, u.SunDir, SunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.SunColor, SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.Ambient, Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.FogColor, FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.FogRange, new Vector2(FogStart, FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, u.ViewPos, ViewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.Specular, Specular, ShaderUniformDataType.Float);
     }
 }

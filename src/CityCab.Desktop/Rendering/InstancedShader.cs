@@ -56,25 +56,13 @@ public sealed class InstancedShader : IDisposable
         """;
 
     private readonly int _viewProj;
-    private readonly int _sunDir;
-    private readonly int _sunColor;
-    private readonly int _ambient;
-    private readonly int _fogColor;
-    private readonly int _fogRange;
-    private readonly int _viewPos;
-    private readonly int _specular;
+    private readonly LightingUniforms _lighting;
 
     public InstancedShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _lighting = LightingUniforms.Find(Shader);
         _viewProj = Raylib.GetShaderLocation(Shader, "viewProj");
-        _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
-        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _specular = Raylib.GetShaderLocation(Shader, "specular");
     }
 
     public Shader Shader { get; }
@@ -85,7 +73,7 @@ public sealed class InstancedShader : IDisposable
     /// <summary>Sets this frame's uniforms; <paramref name="viewProjGl"/> is laid out for raylib.</summary>
     public void SetFrame(in FrameLighting l, in Matrix4x4 viewProjGl)
     {
-        l.Apply(Shader, _sunDir, _sunColor, _ambient, _fogColor, _fogRange, _viewPos, _specular);
+        l.Apply(Shader, _lighting);
         Raylib.SetShaderValueMatrix(Shader, _viewProj, viewProjGl);
     }
 

@@ -72,27 +72,15 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _sunDir;
-    private readonly int _sunColor;
-    private readonly int _ambient;
-    private readonly int _fogColor;
-    private readonly int _fogRange;
-    private readonly int _viewPos;
+    private readonly LightingUniforms _lighting;
     private readonly int _emission;
-    private readonly int _specular;
     private float _lastEmission = float.NaN;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
-        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _lighting = LightingUniforms.Find(Shader);
         _emission = Raylib.GetShaderLocation(Shader, "emission");
-        _specular = Raylib.GetShaderLocation(Shader, "specular");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -102,11 +90,11 @@ public sealed class LitShader : IDisposable
     public Material Material;
 
     /// <summary>The shader compiled and linked (raylib falls back to its default shader otherwise).</summary>
-    public bool IsValid => Shader.Id > 0 && _sunDir >= 0;
+    public bool IsValid => Shader.Id > 0 && _lighting.SunDir >= 0;
 
     public void SetFrame(in FrameLighting l)
     {
-        l.Apply(Shader, _sunDir, _sunColor, _ambient, _fogColor, _fogRange, _viewPos, _specular);
+        l.Apply(Shader, _lighting);
         _lastEmission = float.NaN;
         SetEmission(0);
     }

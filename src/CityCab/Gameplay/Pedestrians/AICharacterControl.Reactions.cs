@@ -74,10 +74,7 @@ public partial class AICharacterControl
                 break;
             case CharacterAction.Shooter:
             case CharacterAction.PoliceMan:
-                agent.ResetPath();
-                isAttack = true;
-                h_animator.SetBool("isShooter", true);
-                h_animator.SetBool("RunOnfire", false);
+                TakeAim();
                 break;
         }
     }
@@ -98,12 +95,18 @@ public partial class AICharacterControl
                 break;
             case CharacterAction.Shooter:
             case CharacterAction.PoliceMan:
-                agent.ResetPath();
-                isAttack = true;
-                h_animator.SetBool("isShooter", true);
-                h_animator.SetBool("RunOnfire", false);
+                TakeAim();
                 break;
         }
+    }
+
+    /// <summary>Shooters and police stop where they are and aim, whatever set them off.</summary>
+    private void TakeAim()
+    {
+        agent.ResetPath();
+        isAttack = true;
+        h_animator.SetBool("isShooter", true);
+        h_animator.SetBool("RunOnfire", false);
     }
 
     public void HandsUpPlay()
