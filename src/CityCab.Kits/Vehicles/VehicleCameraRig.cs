@@ -5,7 +5,8 @@ namespace CityCab.Kits.Vehicles;
 
 /// <summary>
 /// Follows a vehicle with the camera it sits on. View 0 is a chase view behind and above the car that
-/// pulls in rather than go through a wall; view 1 is a low view at the front wheel. Smoothing runs on
+/// pulls in rather than go through a wall; view 1 is a low view at the front wheel, which turns to face
+/// the kerb-side doors while they stand open so the player sees who gets in or out. Smoothing runs on
 /// unscaled time, so the view settles the same way while the game is paused.
 /// </summary>
 public sealed class VehicleCameraRig : Behaviour
@@ -18,6 +19,8 @@ public sealed class VehicleCameraRig : Behaviour
     private float _yaw;
     private Vector3 _position;
     private bool _snap = true;
+    private Transform? _doorsOf;
+    private DoorPoser? _doors;
 
     /// <summary>The car to follow (its root).</summary>
     public Transform? Target { get; set; }
@@ -41,6 +44,11 @@ public sealed class VehicleCameraRig : Behaviour
     public Vector3 WheelViewOffset { get; set; } = new(1.15f, 0.55f, 1.2f);
 
     public float WheelViewLookAhead { get; set; } = 12f;
+
+    /// <summary>Wheel view with the doors open: where the camera sits in the car's space, and the point it looks at.</summary>
+    public Vector3 DoorViewOffset { get; set; } = new(3.4f, 1.7f, 3.8f);
+
+    public Vector3 DoorViewLookAt { get; set; } = new(0.6f, 0.8f, -0.8f);
 
     /// <summary>Switches to view 0 (chase) or 1 (wheel); any other number changes nothing. Every call is logged.</summary>
     public void ChangeCamera(int n)
@@ -89,8 +97,13 @@ public sealed class VehicleCameraRig : Behaviour
         if (CurrentView == WheelView)
         {
             // Fixed to the car: no lag, so nothing shakes this close to the road.
-            var eye = target.TransformPoint(WheelViewOffset);
-            var ahead = target.TransformPoint(new Vector3(WheelViewOffset.X * 0.3f, WheelViewOffset.Y * 0.8f, WheelViewOffset.Z + WheelViewLookAhead));
+            // The door swing itself is smooth, so following it gives a smooth turn towards the doors.
+            var open = DoorsOpen(target);
+            var eye = target.TransformPoint(Vector3.Lerp(WheelViewOffset, DoorViewOffset, open));
+            var ahead = target.TransformPoint(Vector3.Lerp(
+                new Vector3(WheelViewOffset.X * 0.3f, WheelViewOffset.Y * 0.8f, WheelViewOffset.Z + WheelViewLookAhead),
+                DoorViewLookAt,
+                open));
             Transform.Position = eye;
             Transform.Rotation = MathUtil.LookRotation(ahead - eye, target.Up);
             _snap = true;
@@ -135,5 +148,18 @@ public sealed class VehicleCameraRig : Behaviour
 
         Transform.Position = _position;
         Transform.Rotation = MathUtil.LookRotation(pivot - _position, Vector3.UnitY);
+    }
+
+    /// <summary>How far the followed car's doors stand open, eased (0 shut .. 1 open).</summary>
+    private float DoorsOpen(Transform target)
+    {
+        if (_doorsOf != target)
+        {
+            _doorsOf = target;
+            _doors = target.GameObject.GetComponentInChildren<DoorPoser>(true);
+        }
+
+        var t = _doors is null || _doors.IsDestroyed ? 0f : Math.Clamp(_doors.OpenAmount, 0f, 1f);
+        return t * t * (3f - 2f * t);
     }
 }

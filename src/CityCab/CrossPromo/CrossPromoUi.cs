@@ -57,7 +57,8 @@ public static class CrossPromoUi
     public static GameObject BuildEndIcons(GameObject parent, Vector2 anchor, Vector2 position)
     {
         var row = UiBuilder.Group(parent, "MoreGames", anchor, position, new Vector2(3 * 96 + 2 * 16, 120));
-        UiBuilder.Label(row, "Title", "More games", 18, Theme.TextMuted, UiBuilder.At.Top, Vector2.Zero, new Vector2(300, 22));
+        UiBuilder.Label(row, "Title", "More games", 18, Theme.TextMuted, UiBuilder.At.Top, Vector2.Zero, new Vector2(300, 22))
+            .GameObject.AddComponent<MoreGamesTitle>();
         for (var i = 0; i < 3; i++)
         {
             var icon = UiBuilder.Group(row, "Game" + (i + 1), UiBuilder.At.TopLeft, new Vector2(i * 112, 26), new Vector2(96, 96));

@@ -88,6 +88,7 @@ public sealed class MoreGamesTests
         world.RunFrame(1 / 60.0);
         Assert.Equal(shown, menu!.GameObject.ActiveSelf);
         Assert.All(end!.GetComponentsInChildren<MoreGamesForEnd>(true), e => Assert.Equal(shown, e.GameObject.ActiveSelf));
+        Assert.Equal(shown, end.GetComponentInChildren<MoreGamesTitle>(true)!.GameObject.ActiveSelf);
     }
 
     [Fact]

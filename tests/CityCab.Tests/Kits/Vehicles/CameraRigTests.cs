@@ -80,6 +80,29 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void Wheel_view_turns_to_the_kerb_side_doors_while_they_stand_open_and_back_after()
+    {
+        var scene = new DriveScene();
+        var rig = Rig(scene);
+        rig.ChangeCamera(1);
+        var animator = scene.Car.GetComponent<Animator>()!;
+        animator.SetBool("closedoor", false);
+        animator.SetBool("opendoor", true);
+        scene.Seconds(1f);
+
+        // Out beside the kerb, looking back along the car's right side at its doors.
+        var local = scene.Car.Transform.InverseTransformPoint(rig.Transform.Position);
+        var look = scene.Car.Transform.InverseTransformDirection(rig.Transform.Forward);
+        Assert.True(local.X > 2f && local.Z > 2f, $"camera at {local}");
+        Assert.True(look.Z < -0.5f && look.X < 0f, $"looking along {look}");
+
+        animator.SetBool("opendoor", false);
+        animator.SetBool("closedoor", true);
+        scene.Seconds(1f);
+        Assert.True(scene.Car.Transform.InverseTransformDirection(rig.Transform.Forward).Z > 0.9f);
+    }
+
+    [Fact]
     public void Paused_game_keeps_a_steady_view()
     {
         var scene = new DriveScene();
