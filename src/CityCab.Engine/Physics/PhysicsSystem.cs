@@ -38,6 +38,10 @@ public sealed partial class PhysicsSystem : WorldSystem
             AllowDeactivation = false,
             BroadPhaseFilter = new PhysicsPairFilter(this),
             Gravity = new Vector3(0, -9.81f, 0).ToJ(),
+
+            // The regular solver takes contacts in an order that follows object hash codes, which differ
+            // from process to process; this one sorts them by creation, so a seed replays the same.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         _world.SubstepCount = 2;
     }
