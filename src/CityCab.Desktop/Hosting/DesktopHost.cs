@@ -36,6 +36,7 @@ public sealed partial class DesktopHost : IDisposable
                 DataPath = DataDir,
                 Seed = options.Seed,
                 Headless = options.Headless,
+                Lockstep = options.Headless,
                 BuildSettings = settings,
             };
 
