@@ -36,6 +36,7 @@ public sealed partial class DesktopHost : IDisposable
                 DataPath = DataDir,
                 Seed = options.Seed,
                 Headless = options.Headless,
+                Lockstep = options.Headless,
                 BuildSettings = settings,
             };
 
@@ -111,12 +112,14 @@ public sealed partial class DesktopHost : IDisposable
     private void RunHeadless()
     {
         Action mark = MarkHeadlessRender;
+        using var trace = FrameTrace.FromEnvironment();
         while (!ShouldStop())
         {
             FeedInput();
             _report.BeginFrame(_world);
             _world.RunFrame(HeadlessDelta, mark);
             _report.EndFrame(_world);
+            trace?.Write(_world);
         }
     }
 

@@ -8,8 +8,8 @@ namespace CityCab.Desktop.Reporting;
 /// </summary>
 public static class StateHasher
 {
-    private const ulong Offset = 14695981039346656037UL;
-    private const ulong Prime = 1099511628211UL;
+    public const ulong Offset = 14695981039346656037UL;
+    public const ulong Prime = 1099511628211UL;
 
     public static string Compute(World world)
     {
@@ -47,7 +47,11 @@ public static class StateHasher
         return h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static ulong Mix(ulong h, float v)
+    public static ulong Mix(ulong h, System.Numerics.Vector3 v) => Mix(Mix(Mix(h, v.X), v.Y), v.Z);
+
+    public static ulong Mix(ulong h, System.Numerics.Quaternion q) => Mix(Mix(Mix(Mix(h, q.X), q.Y), q.Z), q.W);
+
+    public static ulong Mix(ulong h, float v)
     {
         var bits = (uint)BitConverter.SingleToInt32Bits(v);
         for (var k = 0; k < 4; k++)

@@ -10,5 +10,11 @@ public sealed class WorldOptions
 
     public bool Headless { get; init; } = true;
 
+    /// <summary>
+    /// Work done off the frame thread (downloads, pings) lands on a fixed frame, waited for if need be, so
+    /// two runs with equal input stay equal frame by frame. For headless runs that are compared or replayed.
+    /// </summary>
+    public bool Lockstep { get; init; }
+
     public BuildSettings BuildSettings { get; init; } = BuildSettings.Empty;
 }

@@ -38,6 +38,11 @@ public sealed partial class PhysicsSystem : WorldSystem
             AllowDeactivation = false,
             BroadPhaseFilter = new PhysicsPairFilter(this),
             Gravity = new Vector3(0, -9.81f, 0).ToJ(),
+
+            // The regular solver takes new contacts in an order that can differ from one process to the next
+            // (a struck pedestrian's limbs meeting the road, say); this one sorts contacts and joints by
+            // creation, so a seed replays to the same poses in every run.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         _world.SubstepCount = 2;
     }

@@ -11,6 +11,9 @@ public static class Application
 
     public static bool IsHeadless => W.Options.Headless;
 
+    /// <summary>Background results must land on a fixed frame (see <see cref="WorldOptions.Lockstep"/>).</summary>
+    public static bool IsLockstep => World.HasCurrent && W.Options.Lockstep;
+
     public static BuildSettings BuildSettings => W.Options.BuildSettings;
 
     /// <summary>From the build settings' "reachability": "auto" (the machine has a network), "none" or "lan".</summary>

@@ -3,7 +3,8 @@ namespace CityCab.Engine;
 /// <summary>
 /// A download that a coroutine can yield on. http(s) goes through HttpClient and file:// reads from disk, both
 /// on a background task, so a frame is never held up; the result is only looked at from the frame loop.
-/// Anything else is an error. <see cref="Error"/> is null on success.
+/// Anything else is an error. <see cref="Error"/> is null on success. In a lockstep world a request is done
+/// on the frame after it started, never sooner or later, so equal runs see it on the same frame.
 /// </summary>
 public sealed class WebRequest : CustomYieldInstruction
 {
@@ -12,6 +13,8 @@ public sealed class WebRequest : CustomYieldInstruction
     private byte[]? _bytes;
     private string? _error;
     private bool _done;
+    private World? _lockstepWorld;
+    private int _lockstepFrame;
 
     private WebRequest(string url) => Url = url;
 
@@ -59,6 +62,12 @@ public sealed class WebRequest : CustomYieldInstruction
         }
 
         var r = new WebRequest(url);
+        if (Application.IsLockstep)
+        {
+            r._lockstepWorld = World.Current;
+            r._lockstepFrame = World.Current.FrameCount + 1;
+        }
+
         r._task = Task.Run(() => Fetch(r.Url));
         return r;
     }
@@ -72,7 +81,22 @@ public sealed class WebRequest : CustomYieldInstruction
 
     private void Poll()
     {
-        if (_done || _task is null || !_task.IsCompleted)
+        if (_done || _task is null)
+        {
+            return;
+        }
+
+        if (_lockstepWorld is not null)
+        {
+            if (_lockstepWorld.FrameCount < _lockstepFrame)
+            {
+                return;
+            }
+
+            // Held on purpose: the result must land on this frame in every run, however long the fetch took.
+            ((IAsyncResult)_task).AsyncWaitHandle.WaitOne();
+        }
+        else if (!_task.IsCompleted)
         {
             return;
         }

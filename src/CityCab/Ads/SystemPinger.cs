@@ -7,7 +7,8 @@ namespace CityCab.Ads;
 /// <summary>
 /// Pings with the system's ICMP ping on a background task; the frame loop only looks at the result.
 /// Only IP addresses are pinged (a host name would need a lookup that leaves the machine), and a run
-/// without a window pings this machine only.
+/// without a window pings this machine only. A lockstep run waits for the reply at once, so the answer
+/// lands on the same frame in every run.
 /// </summary>
 public sealed class SystemPinger : IPinger
 {
@@ -32,27 +33,36 @@ public sealed class SystemPinger : IPinger
             return op;
         }
 
-        _ = Task.Run(async () =>
+        if (Application.IsLockstep)
         {
-            try
+            Complete(op, ip);
+            return op;
+        }
+
+        _ = Task.Run(() => Complete(op, ip));
+        return op;
+    }
+
+    /// <summary>Sends one ping and waits for its reply or the time-out.</summary>
+    private static void Complete(SystemPingOperation op, IPAddress ip)
+    {
+        try
+        {
+            using var ping = new Ping();
+            var reply = ping.Send(ip, TimeoutMs);
+            if (reply.Status == IPStatus.Success)
             {
-                using var ping = new Ping();
-                var reply = await ping.SendPingAsync(ip, TimeoutMs).ConfigureAwait(false);
-                if (reply.Status == IPStatus.Success)
-                {
-                    op.CompleteWithReply(reply.RoundtripTime);
-                }
-                else
-                {
-                    op.CompleteWithoutReply();
-                }
+                op.CompleteWithReply(reply.RoundtripTime);
             }
-            catch (Exception)
+            else
             {
-                // Whatever went wrong, the check must hear that no reply came.
                 op.CompleteWithoutReply();
             }
-        });
-        return op;
+        }
+        catch (Exception)
+        {
+            // Whatever went wrong, the check must hear that no reply came.
+            op.CompleteWithoutReply();
+        }
     }
 }

@@ -32,15 +32,16 @@ public sealed class SameSeedRunTests : IDisposable
         }
     }
 
-    // Past the end of the first drop-off the taxi's pose differs between processes in one physics step, though
-    // every object's transform was equal the frame before; kept here to be switched on once that is found.
-    [Fact(Skip = "runs part after the first drop-off (about 120 s at seed 4): the source is not found yet")]
+    // Seed 3 strikes a pedestrian at about 61 s and finishes its first trip before 125 s: the ragdoll's
+    // first contacts with the road once drifted apart from process to process.
+    [Fact]
     public async Task TwoProcesses_StayEqualPastTheFirstTrip()
     {
-        string[] options = ["--start", "_GamePlay", "--mode", "free", "--autopilot", "--seed", "4", "--seconds", "125"];
+        string[] options = ["--start", "_GamePlay", "--mode", "free", "--autopilot", "--seed", "3", "--seconds", "125"];
         var runs = Enumerable.Range(0, 3).Select(i => Task.Run(() => DesktopRun.Report(Path.Combine(_dir.Path, "long" + i), options))).ToArray();
         var reports = await Task.WhenAll(runs);
 
+        Assert.True(DesktopRun.Number(reports[0], "trips_completed") >= 1, "the run gets past its first trip");
         Assert.All(reports, r => Assert.Equal(reports[0].GetProperty("state_hash").GetString(), r.GetProperty("state_hash").GetString()));
     }
 }

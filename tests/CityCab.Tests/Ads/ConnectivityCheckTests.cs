@@ -166,4 +166,15 @@ public class ConnectivityCheckTests
         Assert.True(check.CurrentPing!.Replied);
         Assert.Equal("127.0.0.1", check.CurrentPing.Address);
     }
+
+    [Fact]
+    public void A_lockstep_run_has_the_ping_answered_before_the_frame_goes_on()
+    {
+        _ = new World(new WorldOptions { Headless = true, Lockstep = true });
+
+        var ping = SystemPinger.Instance.Send("127.0.0.1");
+
+        Assert.True(ping.IsDone);
+        Assert.True(ping.Replied);
+    }
 }

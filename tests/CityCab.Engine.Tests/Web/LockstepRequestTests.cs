@@ -1,0 +1,28 @@
+using CityCab.Engine;
+
+namespace CityCab.Engine.Tests.Web;
+
+public sealed class LockstepRequestTests : IDisposable
+{
+    private readonly string _file = Path.Combine(Path.GetTempPath(), "citycab-lockstep-" + Guid.NewGuid().ToString("N") + ".txt");
+
+    public LockstepRequestTests() => File.WriteAllText(_file, "hello");
+
+    public void Dispose() => File.Delete(_file);
+
+    [Fact]
+    public void A_lockstep_download_is_done_on_the_next_frame_however_fast_it_finished()
+    {
+        var world = new World(new WorldOptions { Lockstep = true });
+        world.RunFrame(1 / 60.0);
+
+        var request = WebRequest.Get(new Uri(_file).AbsoluteUri);
+        Thread.Sleep(50);
+        Assert.False(request.IsDone);
+
+        world.RunFrame(1 / 60.0);
+        Assert.True(request.IsDone);
+        Assert.Null(request.Error);
+        Assert.Equal("hello", request.Text);
+    }
+}

@@ -1,0 +1,37 @@
+using System.IO.Compression;
+using CityCab.Fuzz.Tests.Support;
+
+namespace CityCab.Fuzz.Tests.Determinism;
+
+/// <summary>
+/// A committed recording of a bot drive through two free-mode trips must keep replaying to the same end. A change
+/// to driving, physics, traffic or rewards moves the end on purpose: record again as tests/data/README.md says.
+/// </summary>
+public sealed class CommittedDriveTests : IDisposable
+{
+    private const string Recording = "free-two-trips.rec.gz";
+
+    private readonly TempDir _dir = new("committed-drive");
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void TheTwoTripRecording_ReplaysToWhereItEndedWhenRecorded()
+    {
+        var recording = Path.Combine(_dir.Path, "drive.rec");
+        using (var packed = new GZipStream(File.OpenRead(Path.Combine(AppContext.BaseDirectory, "data", Recording)), CompressionMode.Decompress))
+        using (var file = File.Create(recording))
+        {
+            packed.CopyTo(file);
+        }
+
+        var report = DesktopRun.Report(Path.Combine(_dir.Path, "replay"),
+            ["--start", "_GamePlay", "--mode", "free", "--seed", "4", "--seconds", "230", "--replay", recording]);
+
+        Assert.Equal(0, DesktopRun.Number(report, "exceptions"));
+        Assert.Equal(2, DesktopRun.Number(report, "trips_completed"));
+        Assert.Equal(150, DesktopRun.Number(report, "coins"));
+        Assert.Equal(160, DesktopRun.Number(report, "xp"));
+        Assert.Equal("12dbb819091cb36c", report.GetProperty("state_hash").GetString());
+    }
+}
