@@ -26,10 +26,10 @@ public sealed class BotRunTests
 
     [Theory]
     [InlineData(1)]
-    [InlineData(2, Skip = "The bot loses its XP to traffic or runs out of time on this mission; left for the bot's next round")]
+    [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    [InlineData(5, Skip = "The bot loses its XP to traffic or runs out of time on this mission; left for the bot's next round")]
+    [InlineData(5)]
     public void Each_mission_completes(int mission)
     {
         using var run = BotRun.Start("missions", mission);
