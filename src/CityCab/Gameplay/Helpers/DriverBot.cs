@@ -485,6 +485,7 @@ public sealed class DriverBot : Behaviour
 
         var busy = false;
         var moving = false;
+        var waitsForOther = false;
         foreach (var car in _vehicles)
         {
             var p = car.Transform.Position;
@@ -511,6 +512,7 @@ public sealed class DriverBot : Behaviour
             {
                 busy = true;
                 moving |= vel.LengthSquared() > 0.64f;
+                waitsForOther |= !WaitsForTaxi(Flat(p), Flat(car.Transform.Forward), pos);
             }
         }
 
@@ -520,14 +522,16 @@ public sealed class DriverBot : Behaviour
             return float.MaxValue;
         }
 
-        // Only a car that stands still can be waiting for the taxi; a moving one is simply let by.
+        // Only a car that stands still with the taxi in front of it waits for the taxi; a moving one is simply let
+        // by, and one waiting for something else will soon move. A jam that never clears is given up on at last.
         _yieldTime = moving ? 0f : _yieldTime + Time.DeltaTime;
-        if (_yieldTime > 6f && _yieldTime < 9f)
+        var giveUp = waitsForOther ? 20f : 4f;
+        if (_yieldTime > giveUp && _yieldTime < giveUp + 3f)
         {
             return float.MaxValue;
         }
 
-        if (_yieldTime >= 9f)
+        if (_yieldTime >= giveUp + 3f)
         {
             _yieldTime = 0f;
         }
@@ -561,6 +565,15 @@ public sealed class DriverBot : Behaviour
         }
 
         return false;
+    }
+
+    /// <summary>Whether the taxi stands in front of a car, where a traffic driver halts for it.</summary>
+    private static bool WaitsForTaxi(Vector3 carPos, Vector3 carForward, Vector3 taxi)
+    {
+        var fwd = carForward.LengthSquared() > 1e-4f ? Vector3.Normalize(carForward) : Vector3.UnitZ;
+        var d = Flat(taxi) - carPos;
+        var ahead = Vector3.Dot(d, fwd);
+        return ahead > 0f && ahead < 24f && (d - fwd * ahead).Length() < 2.6f;
     }
 
     /// <summary>When the taxi reaches a point this far along, holding its speed or pulling away from a crawl.</summary>
