@@ -15,13 +15,16 @@ public sealed class DriverBot : Behaviour
     private const float CruiseSpeed = 19f;
     private const float Comfort = 5f;
     private const float SafeGap = 7f;
-    private const float TurnSpeed = 5.5f;
     private const float JunctionSpeed = 8f;
-    private const float RightTurnSpeed = 3f;
     private const float CourseSpeed = 3.2f;
     private const float WheelBase = 2.6f;
     private const float ApproachSpeed = 3.5f;
     private const float ClickDelay = 0.4f;
+
+    /// <summary>Half sizes of a traffic car and of the taxi with a little room, metres.</summary>
+    private const float CarHalfLength = 2.4f;
+    private const float CarHalfWidth = 1.0f;
+    private const float TaxiHalfWidth = 1.2f;
 
     public RouteGuide? guide;
     public SpawnHandler? spawner;
@@ -29,6 +32,8 @@ public sealed class DriverBot : Behaviour
     public CoursePlanner? course;
 
     private readonly List<Vector3> _path = new();
+    private readonly List<float> _speeds = new();
+    private readonly List<(Vector3 Point, float Time)> _corridor = new();
     private readonly List<GameObject> _vehicles = new();
     private readonly Dictionary<GameObject, Vector3> _lastSeen = new();
     private readonly Dictionary<GameObject, Vector3> _velocity = new();
@@ -43,8 +48,9 @@ public sealed class DriverBot : Behaviour
     private GameObject? _pathTarget;
     private bool _steerLeft;
     private bool _steerRight;
-    private bool _turnRight;
+    private VehicleController? _controller;
     private float _dodgeTime;
+    private bool _junctionQuiet;
 
     public override void Update()
     {
@@ -67,7 +73,8 @@ public sealed class DriverBot : Behaviour
             return;
         }
 
-        Drive(input, taxi.Transform, body, vehicle!.Controller?.SteerAngle ?? 0f, zone!, marker);
+        _controller = vehicle!.Controller;
+        Drive(input, taxi.Transform, body, _controller?.SteerAngle ?? 0f, zone!, marker);
     }
 
     /// <summary>Clicks the main button of a screen that is up, after a human pause; true while a screen is up.</summary>
@@ -141,7 +148,7 @@ public sealed class DriverBot : Behaviour
 
         var onCourse = course is not null && GamePlayScript._instance?.currentMode == GameMode.DrivingMode;
         var lookAhead = onCourse ? MathF.Max(3f, 2f + speed * 0.5f) : MathF.Max(5f, 3f + speed * 0.7f);
-        var (aim, turnAhead) = LookAhead(pos, lookAhead);
+        var (aim, turnAhead, limit) = LookAhead(pos, lookAhead, MathF.Max(0f, speed));
         if (_overtakeTime > 0 && !onCourse)
         {
             _overtakeTime -= Time.DeltaTime;
@@ -158,13 +165,7 @@ public sealed class DriverBot : Behaviour
         var angle = SignedAngle(forward, to);
 
         // Fast on the straights, braking in time for the next bend, a junction and the stop.
-        // A right turn is the tight one: slow enough to keep to the near lane round the corner.
-        var target = onCourse ? CourseSpeed : MathF.Min(CruiseSpeed, BrakeFrom(_turnRight ? RightTurnSpeed : TurnSpeed, turnAhead - 6f));
-        if (!onCourse)
-        {
-            target = MathF.Min(target, BrakeFrom(JunctionSpeed, JunctionAhead(pos, forward, target) - 2f));
-        }
-
+        var target = MathF.Min(onCourse ? CourseSpeed : CruiseSpeed, limit);
         target = MathF.Min(target, BrakeFrom(ApproachSpeed, toMarker.Length() - 8f));
 
         if (MathF.Abs(angle) > (onCourse ? 12f : 40f))
@@ -181,7 +182,15 @@ public sealed class DriverBot : Behaviour
 
         if (!onCourse)
         {
-            target = MathF.Min(target, JunctionYield(pos, forward, speed));
+            var jy = JunctionYield(pos, forward, speed);
+            target = MathF.Min(target, jy);
+
+            // Through a junction with traffic about, slow enough to stop for a car that pulls out.
+            if (!_junctionQuiet)
+            {
+                var js = BrakeFrom(JunctionSpeed, JunctionAhead(pos, forward, target) - 2f);
+                target = MathF.Min(target, js);
+            }
         }
         if (_overtakeTime > 0 && !LeftLaneClear(pos, forward))
         {
@@ -193,6 +202,7 @@ public sealed class DriverBot : Behaviour
         {
             target = traffic < 0.8f ? 0f : traffic;
         }
+
 
         if (target == 0f)
         {
@@ -233,22 +243,60 @@ public sealed class DriverBot : Behaviour
         _pathTarget = zone;
         _replanIn = 1f;
         _path.Clear();
+        _speeds.Clear();
         if (course is not null && GamePlayScript._instance?.currentMode == GameMode.DrivingMode)
         {
             _path.AddRange(course.Plan(pos, marker.Position, CoursePlanner.Obstacles("Hurdles")));
             _replanIn = 3f;
-        }
-        else if (guide?.route is { } route)
-        {
-            foreach (var (x, z) in route.Find(pos, marker.Position, spawner?.taxi?.Transform.Forward))
-            {
-                _path.Add(route.Map.CellCenter(x, z));
-            }
+
+            // The stop itself, approached straight along its lane.
+            _path.Add(marker.Position - Flat(marker.Forward) * 1.5f);
+            _path.Add(marker.Position);
+            _speeds.AddRange(Enumerable.Repeat(CourseSpeed, _path.Count));
+            return;
         }
 
-        // The stop itself, approached straight along its lane.
-        _path.Add(marker.Position - Flat(marker.Forward) * 1.5f);
-        _path.Add(marker.Position);
+        if (guide?.route is not { } route)
+        {
+            return;
+        }
+
+        var map = route.Map;
+        var cells = route.Find(pos, marker.Position, spawner?.taxi?.Transform.Forward);
+        var corners = new List<Vector3> { pos };
+        for (var i = 1; i < cells.Count; i++)
+        {
+            // The stop's own cell is stood in at the marker, which need not be the cell's middle.
+            if (i == cells.Count - 1 && map.CellAt(marker.Position) == cells[i])
+            {
+                break;
+            }
+
+            corners.Add(map.CellCenter(cells[i].X, cells[i].Z));
+        }
+
+        corners.Add(marker.Position - Flat(marker.Forward) * 1.5f);
+        corners.Add(marker.Position);
+        foreach (var (p, v) in LaneLine.Build(corners, CruiseSpeed, CornerSpeed))
+        {
+            _path.Add(new Vector3(p.X, pos.Y, p.Z));
+            _speeds.Add(v);
+        }
+    }
+
+    /// <summary>
+    /// The speed a curve of the radius can be driven at: the wheel locks less the faster the taxi goes, so a tight
+    /// corner has to be taken slowly. A couple of degrees are kept in hand.
+    /// </summary>
+    private float CornerSpeed(float radius)
+    {
+        var c = _controller;
+        var max = c?.MaxSteerAngle ?? 34f;
+        var high = c?.HighSpeedSteerAngle ?? 7f;
+        var top = c?.TopSpeed ?? 28f;
+        var needed = MathF.Atan(WheelBase / MathF.Max(radius, 0.5f)) * MathUtil.Rad2Deg + 2f;
+        var s = Math.Clamp((max - needed) / MathF.Max(max - high, 1f), 0f, 1f);
+        return Math.Clamp(top * 0.8f * s * s, 2f, CruiseSpeed);
     }
 
     /// <summary>How far the taxi is from the next stretch of the planned path.</summary>
@@ -267,12 +315,15 @@ public sealed class DriverBot : Behaviour
         return best;
     }
 
-    /// <summary>The point the given distance ahead along the path from the nearest point, and how far the next bend is.</summary>
-    private (Vector3 Aim, float TurnAhead) LookAhead(Vector3 pos, float distance)
+    /// <summary>
+    /// The point the given distance ahead along the path from the nearest point, how far the next bend is, and the
+    /// speed that still leaves room to slow for every bend within braking reach.
+    /// </summary>
+    private (Vector3 Aim, float TurnAhead, float Limit) LookAhead(Vector3 pos, float distance, float speed)
     {
         if (_path.Count == 0)
         {
-            return (pos, float.MaxValue);
+            return (pos, float.MaxValue, float.MaxValue);
         }
 
         // Only the next stretch is searched, so a route that loops back past the taxi is not cut short.
@@ -292,6 +343,7 @@ public sealed class DriverBot : Behaviour
         if (nearest > 0)
         {
             _path.RemoveRange(0, nearest);
+            _speeds.RemoveRange(0, Math.Min(nearest, _speeds.Count));
         }
 
         var left = distance;
@@ -312,21 +364,25 @@ public sealed class DriverBot : Behaviour
         }
 
         var turn = float.MaxValue;
+        var limit = float.MaxValue;
+        var reach = 10f + speed * speed / (2f * Comfort);
         var run = Vector3.Distance(Flat(pos), Flat(_path[0]));
-        for (var i = 1; i < _path.Count - 1; i++)
+        for (var i = 0; i < _speeds.Count && run <= reach; i++)
         {
-            var a = Flat(_path[i] - _path[i - 1]);
-            var b = Flat(_path[i + 1] - _path[i]);
-            run += a.Length();
-            if (a.LengthSquared() > 1e-4f && b.LengthSquared() > 1e-4f && Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)) < 0.8f)
+            if (i > 0)
+            {
+                run += Vector3.Distance(Flat(_path[i - 1]), Flat(_path[i]));
+            }
+
+            if (_speeds[i] < CruiseSpeed - 0.1f && turn == float.MaxValue)
             {
                 turn = run;
-                _turnRight = a.Z * b.X - a.X * b.Z > 0f;
-                break;
             }
+
+            limit = MathF.Min(limit, BrakeFrom(_speeds[i], run - 1f));
         }
 
-        return (new Vector3(aim.X, pos.Y, aim.Z), turn);
+        return (new Vector3(aim.X, pos.Y, aim.Z), turn, limit);
     }
 
     /// <summary>
@@ -374,8 +430,9 @@ public sealed class DriverBot : Behaviour
     }
 
     /// <summary>
-    /// Stops short of the next junction while another vehicle is in it or will be within a few seconds, as a careful
-    /// driver would; a long wait gives up so two drivers waiting for each other do not stand forever.
+    /// Stops short of the next junction while another vehicle is on the taxi's way through it, or will be when the
+    /// taxi gets there, as a careful driver would; a long wait behind a car standing in the way gives up, so two
+    /// drivers waiting for each other do not stand forever.
     /// </summary>
     private float JunctionYield(Vector3 pos, Vector3 forward, float speed)
     {
@@ -386,13 +443,14 @@ public sealed class DriverBot : Behaviour
 
         var map = route.Map;
         var here = map.CellAt(pos);
+        _junctionQuiet = true;
         if (map.IsIntersection(here.X, here.Z))
         {
             return float.MaxValue;
         }
 
         var d = JunctionAhead(pos, forward, MathF.Max(speed, 0f));
-        if (d > 30f)
+        if (d > 45f)
         {
             _yieldTime = 0f;
             return float.MaxValue;
@@ -408,7 +466,26 @@ public sealed class DriverBot : Behaviour
         var size = map.CellSize;
         var min = new Vector2(x0 * size - 1f, z0 * size - 1f);
         var max = new Vector2((x1 + 1) * size + 1f, (z1 + 1) * size + 1f);
+        // The stretch of the taxi's own line through the box and just past it, with when the taxi gets to each point.
+        _corridor.Clear();
+        var run = Vector3.Distance(Flat(pos), Flat(_path.Count > 0 ? _path[0] : pos));
+        for (var i = 0; i < _path.Count && run < d + 40f; i++)
+        {
+            if (i > 0)
+            {
+                run += Vector3.Distance(Flat(_path[i - 1]), Flat(_path[i]));
+            }
+
+            var q = new Vector2(_path[i].X, _path[i].Z);
+            if (run >= d - 3f && BoxDistance(q, min, max) < 5f)
+            {
+                _corridor.Add((Flat(_path[i]), ArrivalTime(run, speed)));
+            }
+        }
+
         var busy = false;
+        var moving = false;
+        var waitsForOther = false;
         foreach (var car in _vehicles)
         {
             var p = car.Transform.Position;
@@ -421,24 +498,21 @@ public sealed class DriverBot : Behaviour
             }
 
             var gap = BoxDistance(new Vector2(p.X, p.Z), min, max);
-            if (gap <= 0f)
+            if (gap < 35f)
             {
-                busy = true;
-                break;
+                _junctionQuiet = false;
             }
 
-            var v = new Vector2(vel.X, vel.Z);
-            if (v.Length() < 0.8f || gap > 25f)
+            if (d > 30f || gap > 40f)
             {
                 continue;
             }
 
-            var centre = (min + max) * 0.5f;
-            var toward = Vector2.Dot(Vector2.Normalize(centre - new Vector2(p.X, p.Z)), v);
-            if (toward > 0.5f && gap / toward < 3f)
+            if (Crosses(Flat(p), Flat(car.Transform.Forward), vel))
             {
                 busy = true;
-                break;
+                moving |= vel.LengthSquared() > 0.64f;
+                waitsForOther |= !WaitsForTaxi(Flat(p), Flat(car.Transform.Forward), pos);
             }
         }
 
@@ -448,13 +522,16 @@ public sealed class DriverBot : Behaviour
             return float.MaxValue;
         }
 
-        _yieldTime += Time.DeltaTime;
-        if (_yieldTime > 6f && _yieldTime < 9f)
+        // Only a car that stands still with the taxi in front of it waits for the taxi; a moving one is simply let
+        // by, and one waiting for something else will soon move. A jam that never clears is given up on at last.
+        _yieldTime = moving ? 0f : _yieldTime + Time.DeltaTime;
+        var giveUp = waitsForOther ? 20f : 4f;
+        if (_yieldTime > giveUp && _yieldTime < giveUp + 3f)
         {
             return float.MaxValue;
         }
 
-        if (_yieldTime >= 9f)
+        if (_yieldTime >= giveUp + 3f)
         {
             _yieldTime = 0f;
         }
@@ -462,6 +539,54 @@ public sealed class DriverBot : Behaviour
         // Already at the line (or over it): crawl on rather than stand in the way.
         // The centre stops well short, so the nose stays clear of the cars crossing.
         return d < 2.5f ? float.MaxValue : BrakeFrom(0f, d - 4.2f);
+    }
+
+    /// <summary>
+    /// Whether a car, carried on as it goes, will be on the taxi's line through the junction about when the taxi is:
+    /// its footprint grown by the taxi's half width, against each corridor point and the time the taxi gets there.
+    /// </summary>
+    private bool Crosses(Vector3 carPos, Vector3 carForward, Vector3 vel)
+    {
+        var fwd = carForward.LengthSquared() > 1e-4f ? Vector3.Normalize(carForward) : Vector3.UnitZ;
+        var side = new Vector3(fwd.Z, 0, -fwd.X);
+        var still = vel.LengthSquared() < 0.64f;
+        for (var tau = 0f; tau <= (still ? 0f : 5f); tau += 0.25f)
+        {
+            var c = carPos + vel * tau;
+            foreach (var (point, t) in _corridor)
+            {
+                var d = point - c;
+                if (MathF.Abs(Vector3.Dot(d, fwd)) < CarHalfLength + TaxiHalfWidth && MathF.Abs(Vector3.Dot(d, side)) < CarHalfWidth + TaxiHalfWidth
+                    && (still || (tau > t - 1.2f && tau < t + 1.8f)))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether the taxi stands in front of a car, where a traffic driver halts for it.</summary>
+    private static bool WaitsForTaxi(Vector3 carPos, Vector3 carForward, Vector3 taxi)
+    {
+        var fwd = carForward.LengthSquared() > 1e-4f ? Vector3.Normalize(carForward) : Vector3.UnitZ;
+        var d = Flat(taxi) - carPos;
+        var ahead = Vector3.Dot(d, fwd);
+        return ahead > 0f && ahead < 24f && (d - fwd * ahead).Length() < 2.6f;
+    }
+
+    /// <summary>When the taxi reaches a point this far along, holding its speed or pulling away from a crawl.</summary>
+    private static float ArrivalTime(float distance, float speed)
+    {
+        var v = MathF.Max(0f, speed);
+        if (v > 6f)
+        {
+            return distance / v;
+        }
+
+        const float pull = 4f;
+        return (-v + MathF.Sqrt(v * v + 2f * pull * MathF.Max(0f, distance))) / pull;
     }
 
     private static float BoxDistance(Vector2 p, Vector2 min, Vector2 max)
@@ -558,6 +683,7 @@ public sealed class DriverBot : Behaviour
             input.SetKey(VehicleBindings.Get(DriveAction.Reset), true);
             _unstickTries = 0;
             _path.Clear();
+            _speeds.Clear();
             return;
         }
 

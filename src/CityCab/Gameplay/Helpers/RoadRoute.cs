@@ -46,6 +46,9 @@ public sealed class RoadRoute
     private const int NoDir = 4;
     private const float WrongWayCost = 8f;
 
+    /// <summary>A bend costs about the time of a few cells of straight road, what slowing for it and pulling away lose.</summary>
+    private const float TurnCost = 4f;
+
     private static int DirOf(Vector3 f) => MathF.Abs(f.X) >= MathF.Abs(f.Z) ? (f.X >= 0 ? 0 : 1) : (f.Z >= 0 ? 2 : 3);
 
     /// <summary>The drivable cell closest to a cell (itself when drivable), searching outward.</summary>
@@ -108,7 +111,7 @@ public sealed class RoadRoute
 
     /// <summary>
     /// A* over (cell, heading, last turn). Two turns the same way in a row would be a U-turn inside a junction,
-    /// which a car cannot make there, so they are not allowed; a turn costs a little so routes run straight.
+    /// which a car cannot make there, so they are not allowed; a turn costs what slowing for it loses, so routes run straight.
     /// </summary>
     private List<(int X, int Z)> Search((int X, int Z) from, (int X, int Z) to, bool keepRight, int startDir)
     {
@@ -178,7 +181,7 @@ public sealed class RoadRoute
                 }
 
                 // Against the traffic only as far as needed (a taxi that starts facing the wrong way).
-                var g = cost[key] + 1f + (newTurn != 0 ? 0.5f : 0f) + (wrongWay ? WrongWayCost : 0f);
+                var g = cost[key] + 1f + (newTurn != 0 ? TurnCost : 0f) + (wrongWay ? WrongWayCost : 0f);
                 if (!cost.TryGetValue(nk, out var old) || g < old)
                 {
                     cost[nk] = g;

@@ -26,10 +26,10 @@ public sealed class BotRunTests
 
     [Theory]
     [InlineData(1)]
-    [InlineData(2, Skip = "The bot loses its XP to traffic or runs out of time on this mission; left for the bot's next round")]
+    [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    [InlineData(5, Skip = "The bot loses its XP to traffic or runs out of time on this mission; left for the bot's next round")]
+    [InlineData(5)]
     public void Each_mission_completes(int mission)
     {
         using var run = BotRun.Start("missions", mission);
@@ -42,7 +42,7 @@ public sealed class BotRunTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    [InlineData(3, Skip = "The bot cannot yet thread the offset gates of the pro course square enough")]
+    [InlineData(3, Skip = "The bot cannot yet plan the pro course with its whole body: it clips a cone on the turn after the gates or at the barriers behind")]
     public void Each_driving_test_completes(int test)
     {
         using var run = BotRun.Start("test", test);
