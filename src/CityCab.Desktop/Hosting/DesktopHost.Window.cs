@@ -11,7 +11,16 @@ public sealed partial class DesktopHost
     public const int WindowWidth = 1280;
     public const int WindowHeight = 720;
 
+    /// <summary>The "renderScale" setting: 0 picks one by itself, anything else fixes the share of the window the 3D view is drawn at.</summary>
+    public const string RenderScaleKey = "renderScale";
+
+    private const float MinRenderScale = 0.5f;
+    private const double FrameBudgetMs = 1000.0 / 60.0;
+    private const float SoftwareDrawDistance = 200f;
+
     private SceneRenderer? _scene;
+    private readonly SceneTarget _target = new();
+    private RenderScaleController _renderScale = RenderScaleController.Fixed(1f);
     private UiRenderer? _ui;
     private bool _captureThisFrame;
     private bool _captured;
@@ -21,7 +30,7 @@ public sealed partial class DesktopHost
 
     private void RunWindow()
     {
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow;
         if (!Measuring)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -32,14 +41,21 @@ public sealed partial class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         OpenWindow(flags);
 
-        // A driver drawing on the CPU spends a large part of each frame on multisampling: open again without.
+        // A driver drawing on the CPU would spend a large part of each frame on multisampling, so the window opens
+        // without and opens again with it on a real GPU. (Window flags only ever add up, so never the other way.)
         var renderer = GlInfo.RendererName();
-        if (GlInfo.IsSoftware(renderer))
+        var software = GlInfo.IsSoftware(renderer);
+        if (software)
         {
-            Raylib.CloseWindow();
-            OpenWindow(flags & ~ConfigFlags.Msaa4xHint);
             Log.Info($"Software OpenGL ({renderer}): multisampling off");
         }
+        else
+        {
+            Raylib.CloseWindow();
+            OpenWindow(flags | ConfigFlags.Msaa4xHint);
+        }
+
+        _renderScale = ChooseRenderScale(_settings.GetFloat(RenderScaleKey, 0f), software);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
@@ -50,7 +66,13 @@ public sealed partial class DesktopHost
 
         var audio = new AudioMirror();
         audio.Open();
-        _scene = new SceneRenderer();
+        _scene = new SceneRenderer(software);
+        if (software)
+        {
+            // Each far square costs a draw and its triangles on the CPU; the fog closes in to match.
+            _scene.MaxDrawDistance = SoftwareDrawDistance;
+        }
+
         if (!_scene.ShaderOk)
         {
             Log.Error("Scene shader failed to build; the 3D view falls back to flat shading");
@@ -73,6 +95,7 @@ public sealed partial class DesktopHost
         try
         {
             var first = true;
+            var frameClock = System.Diagnostics.Stopwatch.StartNew();
             while (!ShouldStop() && !Raylib.WindowShouldClose() && !(_captured && !double.IsNaN(triggerAt)))
             {
                 HandleWindowKeys();
@@ -87,6 +110,12 @@ public sealed partial class DesktopHost
                 _world.RunFrame(dt, render);
                 _report.EndFrame(_world);
                 audio.Update(_world);
+                if (_renderScale.Add(frameClock.Elapsed.TotalMilliseconds))
+                {
+                    Log.Info($"Render scale {_renderScale.Scale:0.00}");
+                }
+
+                frameClock.Restart();
             }
 
             // Closed by the player or the game: draw once more so the picture is of the final state.
@@ -101,10 +130,33 @@ public sealed partial class DesktopHost
             Log.RemoveSink(Watch);
             _world.Prefs.Save();
             _ui.Dispose();
+            _target.Dispose();
             _scene.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// A driver drawing on the CPU cannot fill the whole window at 60 frames a second, so there the 3D view
+    /// follows the frame time; a real GPU draws at full size. A setting between 0 and 1 fixes the share.
+    /// </summary>
+    private static RenderScaleController ChooseRenderScale(float setting, bool software)
+    {
+        if (setting > 0f)
+        {
+            var s = Math.Clamp(setting, 0.25f, 1f);
+            Log.Info($"Render scale fixed at {s:0.00}");
+            return RenderScaleController.Fixed(s);
+        }
+
+        if (!software)
+        {
+            return RenderScaleController.Fixed(1f);
+        }
+
+        Log.Info("Render scale follows the frame time");
+        return new RenderScaleController(MinRenderScale, 1f, 0.05f, FrameBudgetMs, 0.75f);
     }
 
     private static void OpenWindow(ConfigFlags flags)
@@ -148,7 +200,19 @@ public sealed partial class DesktopHost
     {
         _report.MarkRenderStart();
         Raylib.BeginDrawing();
-        _scene!.Render(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (_renderScale.Scale < 1f)
+        {
+            _target.Begin(w, h, _renderScale.Scale);
+            _scene!.Render(_world, _target.Width, _target.Height);
+            _target.EndAndDraw(w, h);
+        }
+        else
+        {
+            _scene!.Render(_world, w, h);
+        }
+
         _ui!.Render(_world);
         if (_captureThisFrame)
         {

@@ -20,6 +20,7 @@ public sealed partial class DesktopHost : IDisposable
     private readonly World _world;
     private readonly RunReport _report;
     private readonly InputFrame _inputFrame = new();
+    private readonly BuildSettings _settings;
     private IInputSource? _input;
 
     public DesktopHost(LaunchOptions options)
@@ -30,6 +31,7 @@ public sealed partial class DesktopHost : IDisposable
         try
         {
             var settings = LoadSettings(options.SettingsFile);
+            _settings = settings;
 
             var worldOptions = new WorldOptions
             {

@@ -40,6 +40,32 @@ public sealed class InstancedShader : IDisposable
         }
         """;
 
+    private const string VertexLitSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceModel;
+        layout(location = 14) in vec4 instanceColor;
+        layout(location = 15) in float instanceEmission;
+        uniform mat4 viewProj;
+        out vec4 fragColor;
+        out vec3 fragEye;
+
+        """ + LitShader.VertexLightBody + """
+
+        void main()
+        {
+            vec4 wp = instanceModel * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceModel);
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vec4 base = vertexColor * instanceColor;
+            fragColor = vec4(light(m * (vertexNormal / max(s2, vec3(1e-8))), base.rgb, instanceEmission), base.a);
+            fragEye = wp.xyz - viewPos;
+            gl_Position = viewProj * wp;
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragPos;
@@ -58,9 +84,11 @@ public sealed class InstancedShader : IDisposable
     private readonly int _viewProj;
     private readonly LightingUniforms _lighting;
 
-    public InstancedShader()
+    public InstancedShader(bool perVertex)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = perVertex
+            ? Raylib.LoadShaderFromMemory(VertexLitSource, LitShader.VertexLitFragmentSource)
+            : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         _lighting = LightingUniforms.Find(Shader);
         _viewProj = Raylib.GetShaderLocation(Shader, "viewProj");
     }

@@ -3,7 +3,11 @@ using Raylib_cs;
 
 namespace CityCab.Desktop.Rendering;
 
-/// <summary>Our one scene shader: a sun, a sky-tinted ambient, vertex and object colours, emission and distance fog.</summary>
+/// <summary>
+/// Our one scene shader: a sun, a sky-tinted ambient, vertex and object colours, emission and distance fog.
+/// Lit per pixel, or per corner where pixels are dear (a driver drawing on the CPU): our faces are flat, so the
+/// picture barely changes while each pixel costs a fraction.
+/// </summary>
 public sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
@@ -56,6 +60,59 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>The sun and ambient for one corner, as the per-corner shaders of both kinds light it.</summary>
+    public const string VertexLightBody = """
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        vec3 light(vec3 n, vec3 base, float emission)
+        {
+            n = normalize(n);
+            float diff = max(dot(n, sunDir), 0.0);
+            return base * (ambient * (0.8 + 0.25 * n.y) + sunColor * diff) + base * emission;
+        }
+        """;
+
+    /// <summary>Fog stays per pixel: the ground is a few huge triangles, across which a per-corner fog would smear.</summary>
+    public const string VertexLitFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragEye;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            float f = clamp((length(fragEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, f * (2.0 - f)), fragColor.a);
+        }
+        """;
+
+    private const string VertexLitSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform float emission;
+        out vec4 fragColor;
+        out vec3 fragEye;
+
+        """ + VertexLightBody + """
+
+        void main()
+        {
+            vec4 base = colDiffuse * vertexColor;
+            fragColor = vec4(light(vec3(matNormal * vec4(vertexNormal, 0.0)), base.rgb, emission), base.a);
+            fragEye = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragPos;
@@ -76,9 +133,11 @@ public sealed class LitShader : IDisposable
     private readonly int _emission;
     private float _lastEmission = float.NaN;
 
-    public LitShader()
+    public LitShader(bool perVertex)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = perVertex
+            ? Raylib.LoadShaderFromMemory(VertexLitSource, VertexLitFragmentSource)
+            : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         _lighting = LightingUniforms.Find(Shader);
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         Material = Raylib.LoadMaterialDefault();
@@ -115,6 +174,37 @@ public sealed class LitShader : IDisposable
             (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
             (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
             (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+    }
+
+    /// <summary>
+    /// Readies the shader for many meshes under one model matrix: the uniforms go once, and each mesh then costs
+    /// just its own draw (see <see cref="DrawMerged"/>). Colour is white: merged meshes carry their own.
+    /// </summary>
+    public unsafe void BeginMerged(in Matrix4x4 glModel)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(glModel, Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixModel], glModel);
+        Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixNormal], Raymath.MatrixTranspose(Raymath.MatrixInvert(glModel)));
+        var white = Vector4.One;
+        Rlgl.SetUniform(Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    public unsafe void DrawMerged(GpuMesh mesh)
+    {
+        var parts = mesh.Parts;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            Rlgl.EnableVertexArray(parts[i].VaoId);
+            Rlgl.DrawVertexArrayElements(0, parts[i].TriangleCount * 3, null);
+        }
+    }
+
+    public void EndMerged()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     public void Draw(GpuMesh mesh, in Matrix4x4 glModel)

@@ -17,8 +17,11 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Beyond this many metres round things are drawn with their coarse stand-ins.</summary>
     private const float LowDetailDistance = 45f;
-    private readonly LitShader _shader = new();
-    private readonly InstancedShader _instanced = new();
+
+    /// <summary>The picture height <see cref="LowDetailDistance"/> is right for; with fewer lines facets show less.</summary>
+    private const float LowDetailLines = 720f;
+    private readonly LitShader _shader;
+    private readonly InstancedShader _instanced;
     private readonly Dictionary<GpuMesh, InstanceBatch> _batches = new();
     private readonly List<InstanceBatch> _batchList = new();
     private readonly StaticBatcher _static = new();
@@ -31,14 +34,24 @@ public sealed class SceneRenderer : IDisposable
     private float[] _chunkDistance = [];
     private Vector3 _eye;
     private float _drawDistance;
+    private float _lowDetailDistance;
     private Camera3D _dummy = new() { Position = new Vector3(0, 0, 1), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
 
-    public SceneRenderer() => _blobs = new InstanceBatch(_blob);
+    /// <summary>A renderer whose shaders light each corner rather than each pixel when <paramref name="perVertex"/>.</summary>
+    public SceneRenderer(bool perVertex)
+    {
+        _shader = new LitShader(perVertex);
+        _instanced = new InstancedShader(perVertex);
+        _blobs = new InstanceBatch(_blob);
+    }
 
     public bool ShaderOk => _shader.IsValid;
 
     /// <summary>Repeated meshes are drawn many to a call (off when the instanced shader did not build).</summary>
     public bool Instancing => _instanced.IsValid;
+
+    /// <summary>A limit on the quality level's draw distance (the fog follows it); none by default.</summary>
+    public float MaxDrawDistance { get; set; } = float.PositiveInfinity;
 
     public int DrawCalls { get; private set; }
 
@@ -61,7 +74,8 @@ public sealed class SceneRenderer : IDisposable
 
         var quality = QualityProfile.For(world.Platform.QualityLevel);
         var near = MathF.Max(0.01f, cam.NearClipPlane);
-        _drawDistance = MathF.Max(near + 1f, MathF.Min(cam.FarClipPlane, quality.DrawDistance));
+        _drawDistance = MathF.Max(near + 1f, MathF.Min(cam.FarClipPlane, MathF.Min(quality.DrawDistance, MaxDrawDistance)));
+        _lowDetailDistance = LowDetailDistance * Math.Clamp(height / LowDetailLines, 0.25f, 1f);
         var bg = cam.BackgroundColor;
         var skybox = cam.ClearFlags == CameraClearFlags.Skybox;
         var horizon = skybox ? Color.Lerp(bg, Color.White, 0.45f) : bg;
@@ -131,19 +145,26 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Array.Sort(_chunkDistance, _chunkOrder, 0, n);
-        _shader.SetColor(Color.White);
+        if (n == 0)
+        {
+            return;
+        }
+
+        _shader.BeginMerged(s_staticModel);
         for (var k = 0; k < n; k++)
         {
             var c = chunks[_chunkOrder[k]];
-            var mesh = c.Low is not null && MathF.Abs(_chunkDistance[k]) > LowDetailDistance ? c.Low : c.Mesh;
+            var mesh = c.Low is not null && MathF.Abs(_chunkDistance[k]) > _lowDetailDistance ? c.Low : c.Mesh;
             _shader.SetEmission(c.Emission);
-            _shader.Draw(mesh, s_staticModel);
+            _shader.DrawMerged(mesh);
             DrawCalls += mesh.Parts.Length;
             foreach (var part in mesh.Parts)
             {
                 StaticTriangles += part.TriangleCount;
             }
         }
+
+        _shader.EndMerged();
     }
 
     private void DrawDynamic(List<MeshRenderer> renderers, bool transparent, bool collectCasters)
@@ -164,7 +185,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (r.Mesh.LowDetail is { } low && Vector3.DistanceSquared(center, _eye) > LowDetailDistance * LowDetailDistance)
+            if (r.Mesh.LowDetail is { } low && Vector3.DistanceSquared(center, _eye) > _lowDetailDistance * _lowDetailDistance)
             {
                 gpu = MeshUploader.Get(low);
             }

@@ -5,13 +5,12 @@ using CityCab.Engine;
 namespace CityCab.Desktop.Rendering;
 
 /// <summary>
-/// Merges every static renderer into a few meshes per 64×64 square of the map, so the city costs a handful
-/// of draw calls. Merged again whenever a static renderer comes, goes, is shown or hidden.
+/// Merges every static renderer into a few meshes per 32×32 square of the map, so the city costs a few dozen
+/// draw calls, what is behind the camera drops out and only the squares near it are drawn at full detail. Merged again whenever a static renderer comes, goes, is shown or hidden.
 /// </summary>
 public sealed class StaticBatcher
 {
-    public const float ChunkSize = 64f;
-    private const int MaxChunkVertices = 60000;
+    public const float ChunkSize = 32f;
 
     private readonly List<StaticChunk> _chunks = new();
     private long _checksum = -1;
@@ -56,7 +55,7 @@ public sealed class StaticBatcher
     {
         Clear();
         Rebuilds++;
-        var builders = new Dictionary<(int X, int Z, int Emission, bool Transparent), ChunkBuilder>();
+        var builders = new Dictionary<ChunkKey, ChunkBuilder>();
         foreach (var r in renderers)
         {
             if (!r.IsActiveAndEnabled || !IsMerged(r) || r.Mesh is null)
@@ -64,22 +63,12 @@ public sealed class StaticBatcher
                 continue;
             }
 
-            // Keyed by where the mesh is, not where its object is: merged scenery sits on objects at the origin.
             var m = r.Transform.LocalToWorldMatrix;
-            var p = Vector3.Transform(CenterOf(r.Mesh), m);
-            var key = ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize), (int)MathF.Round(r.Emission * 20f), r.Color.A < 0.99f);
-            if (!builders.TryGetValue(key, out var b))
-            {
-                b = new ChunkBuilder();
-                builders[key] = b;
-            }
-
-            b.Add(r.Mesh, m, r.Color);
-            if (b.Full.VertexCount > MaxChunkVertices)
-            {
-                Finish(b, key.Item3 / 20f, key.Item4);
-                builders[key] = new ChunkBuilder();
-            }
+            var emission = (int)MathF.Round(r.Emission * 20f);
+            var transparent = r.Color.A < 0.99f;
+            var low = r.Mesh.LowDetail;
+            Split(r.Mesh, m, r.Color, emission, transparent, builders, false, low is not null);
+            Split(low ?? r.Mesh, m, r.Color, emission, transparent, builders, true, low is not null);
         }
 
         foreach (var (key, b) in builders)
@@ -91,30 +80,66 @@ public sealed class StaticBatcher
         }
     }
 
+    /// <summary>
+    /// Sends each piece of a mesh to the square its middle is in, so a square holds whole pieces and its twin the
+    /// same pieces coarser. Pieces wider than a square (the ground) go to chunks of their own, which keeps them from
+    /// holding the small things of their square at full detail wherever the camera is.
+    /// </summary>
+    private static void Split(CityCab.Engine.Mesh mesh, Matrix4x4 m, Color color, int emission, bool transparent,
+        Dictionary<ChunkKey, ChunkBuilder> builders, bool low, bool coarser)
+    {
+        var world = new MeshBuilder();
+        world.Add(mesh, m, color);
+        var w = world.ToMesh(mesh.Name);
+        var label = MeshPieces.Label(w.Vertices.Length, w.Indices, out var count);
+        var min = new Vector3[count];
+        var max = new Vector3[count];
+        Array.Fill(min, new Vector3(float.MaxValue));
+        Array.Fill(max, new Vector3(float.MinValue));
+        for (var v = 0; v < w.Vertices.Length; v++)
+        {
+            var p = label[v];
+            min[p] = Vector3.Min(min[p], w.Vertices[v]);
+            max[p] = Vector3.Max(max[p], w.Vertices[v]);
+        }
+
+        var groups = new Dictionary<ChunkKey, List<int>>();
+        for (var t = 0; t + 2 < w.Indices.Length; t += 3)
+        {
+            var p = label[w.Indices[t]];
+            var c = (min[p] + max[p]) * 0.5f;
+            var size = max[p] - min[p];
+            var key = new ChunkKey((int)MathF.Floor(c.X / ChunkSize), (int)MathF.Floor(c.Z / ChunkSize), emission, transparent,
+                MathF.Max(size.X, size.Z) > ChunkSize);
+            if (!groups.TryGetValue(key, out var list))
+            {
+                list = new List<int>();
+                groups[key] = list;
+            }
+
+            list.Add(t);
+        }
+
+        var remap = new int[w.Vertices.Length];
+        Array.Fill(remap, -1);
+        foreach (var (key, list) in groups)
+        {
+            if (!builders.TryGetValue(key, out var b))
+            {
+                b = new ChunkBuilder();
+                builders[key] = b;
+            }
+
+            (low ? b.Low : b.Full).Add(w, list, remap);
+            b.Coarser |= coarser;
+        }
+    }
+
     private void Finish(ChunkBuilder b, float emission, bool transparent)
     {
         var gpu = MeshUploader.Upload(b.Full.ToMesh("static"));
         var low = b.Coarser ? MeshUploader.Upload(b.Low.ToMesh("static low")) : null;
         _chunks.Add(new StaticChunk(gpu, low, gpu.Center, gpu.Extents.Length(), emission, transparent));
-    }
-
-    private static Vector3 CenterOf(CityCab.Engine.Mesh mesh)
-    {
-        var v = mesh.Vertices;
-        if (v.Length == 0)
-        {
-            return Vector3.Zero;
-        }
-
-        var min = v[0];
-        var max = v[0];
-        for (var i = 1; i < v.Length; i++)
-        {
-            min = Vector3.Min(min, v[i]);
-            max = Vector3.Max(max, v[i]);
-        }
-
-        return (min + max) * 0.5f;
     }
 
     public void Clear()

@@ -14,6 +14,7 @@ internal sealed class HumanoidBodyShaper
     private readonly HumanoidLook _look;
     private readonly float _s;
     private readonly float _w;
+    private MeshBuilder? _low;
 
     public HumanoidBodyShaper(HumanoidBody body, HumanoidLook look)
     {
@@ -160,11 +161,16 @@ internal sealed class HumanoidBodyShaper
 
     private Vector3 P(float x, float y, float z) => new Vector3(x, y, z) * _s;
 
-    private static Mesh Mesh(string name, Action<MeshBuilder> pieces)
+    /// <summary>A bone's mesh, with a twin of coarser round pieces for the host to draw at a distance.</summary>
+    private Mesh Mesh(string name, Action<MeshBuilder> pieces)
     {
         var b = new MeshBuilder();
+        _low = new MeshBuilder();
         pieces(b);
-        return b.ToMesh(name);
+        var mesh = b.ToMesh(name);
+        mesh.LowDetail = _low.ToMesh(name + " low");
+        _low = null;
+        return mesh;
     }
 
     private void Box(MeshBuilder b, Vector3 c, Vector3 size, Color color) => Piece(b, PrimitiveType.Cube, c, size, color);
@@ -173,6 +179,11 @@ internal sealed class HumanoidBodyShaper
 
     private void Cyl(MeshBuilder b, Vector3 c, Vector3 size, Color color) => Piece(b, PrimitiveType.Cylinder, c, size, color);
 
-    private void Piece(MeshBuilder b, PrimitiveType type, Vector3 center, Vector3 size, Color color) =>
-        b.Add(Engine.Mesh.Primitive(type), Matrix4x4.CreateScale(size * _s) * Matrix4x4.CreateTranslation(center * _s), color);
+    private void Piece(MeshBuilder b, PrimitiveType type, Vector3 center, Vector3 size, Color color)
+    {
+        var primitive = Engine.Mesh.Primitive(type);
+        var m = Matrix4x4.CreateScale(size * _s) * Matrix4x4.CreateTranslation(center * _s);
+        b.Add(primitive, m, color);
+        _low?.Add(primitive.LowDetail ?? primitive, m, color);
+    }
 }
