@@ -7,14 +7,15 @@ using CityCab.Engine;
 namespace CityCab.Perf;
 
 /// <summary>
-/// One world for the whole run, as a player who never quits: the driver bot plays free mode, career, the
-/// missions and the driving tests in turn, a quarter of the time each. Managed memory is sampled every game
-/// minute after a forced collection; at the end the settings file is read back and checked against the game.
+/// One world for the whole run, as a player who never quits: for a quarter of the time each, the menu bot
+/// picks free mode, the driving tests, career and the missions in turn (buying each with coins earned
+/// before, in that order of price) and the driver bot plays it, ads and all. Managed memory is sampled every
+/// game minute after a forced collection; at the end the settings file is read back and checked.
 /// </summary>
 public static class SoakRun
 {
     private const double Delta = 1.0 / 60.0;
-    private static readonly string[] s_modes = ["free", "career", "missions", "test"];
+    private static readonly string[] s_modes = ["free", "test", "career", "missions"];
 
     public static int Run(double minutes)
     {
@@ -36,8 +37,10 @@ public static class SoakRun
             GameLaunch.Mode = mode;
             GameLaunch.Level = 1;
             GameLaunch.Autopilot = true;
-            world.Loader.LoadImmediate(GameApp.GamePlayScene);
+            world.Loader.LoadImmediate(GameApp.MenuScene);
             var coinsBefore = world.Prefs.GetInt(StoredKeys.TotalCoins);
+            var levelsBefore = RunStats.Get("levels_completed");
+            var played = new SortedSet<int>();
             for (var i = 0; i < framesPerMode; i++)
             {
                 var t0 = Stopwatch.GetTimestamp();
@@ -46,12 +49,17 @@ public static class SoakRun
                 frame++;
                 if (frame % framesPerMinute == 0)
                 {
+                    if (world.ActiveScene.Name == GameApp.GamePlayScene)
+                    {
+                        played.Add(GameConstants.currentMode);
+                    }
+
                     samples.Add((frame / (double)framesPerMinute, ManagedBytes()));
                 }
             }
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{mode,-8} {framesPerMode * Delta / 60:0.0} min: coins {coinsBefore} -> {world.Prefs.GetInt(StoredKeys.TotalCoins)}, XP {world.Prefs.GetInt(StoredKeys.TotalXP)}, trips {RunStats.Get("trips_completed")}, levels {RunStats.Get("levels_completed")} done / {RunStats.Get("levels_failed")} failed, exceptions {world.ExceptionCount}"));
+                $"{mode,-8} {framesPerMode * Delta / 60:0.0} min, played {ModeNames(played)}: coins {coinsBefore} -> {world.Prefs.GetInt(StoredKeys.TotalCoins)}, XP {world.Prefs.GetInt(StoredKeys.TotalXP)}, trips {RunStats.Get("trips_completed")}, levels {RunStats.Get("levels_completed") - levelsBefore} done ({RunStats.Get("levels_completed")} in all) / {RunStats.Get("levels_failed")} failed, exceptions {world.ExceptionCount}"));
         }
 
         var coins = world.Prefs.GetInt(StoredKeys.TotalCoins);
@@ -78,6 +86,9 @@ public static class SoakRun
         Directory.Delete(dir, true);
         return world.ExceptionCount == 0 && fileOk ? 0 : 1;
     }
+
+    private static string ModeNames(IEnumerable<int> codes) =>
+        string.Join("+", codes.Select(c => c switch { 1 => "free", 2 => "test", 3 => "career", 4 => "missions", _ => "?" }));
 
     private static long ManagedBytes()
     {
