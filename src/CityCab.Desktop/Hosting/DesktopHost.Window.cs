@@ -39,10 +39,11 @@ public sealed partial class DesktopHost
         // On screen, moving bodies glide between physics steps; headless runs keep the exact step poses.
         _world.GetSystem<PhysicsSystem>().InterpolatePoses = true;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        OpenWindow(flags);
+        OpenWindow(flags | ConfigFlags.HiddenWindow);
 
-        // A driver drawing on the CPU would spend a large part of each frame on multisampling, so the window opens
-        // without and opens again with it on a real GPU. (Window flags only ever add up, so never the other way.)
+        // A driver drawing on the CPU would spend a large part of each frame on multisampling, so a hidden window
+        // asks which driver it is and, on a real GPU, opens again with it. (Window flags only ever add up, so
+        // never the other way.) The player sees only the window that stays.
         var renderer = GlInfo.RendererName();
         var software = GlInfo.IsSoftware(renderer);
         if (software)
@@ -52,8 +53,10 @@ public sealed partial class DesktopHost
         else
         {
             Raylib.CloseWindow();
-            OpenWindow(flags | ConfigFlags.Msaa4xHint);
+            OpenWindow(flags | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
         }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
         _renderScale = ChooseRenderScale(_settings.GetFloat(RenderScaleKey, 0f), software);
 
