@@ -13,7 +13,8 @@ public sealed class InstancedShader : IDisposable
     public const int ColorLocation = 14;
     public const int EmissionLocation = 15;
 
-    private const string VertexSource = """
+    // What every copy brings, shared by both vertex stages.
+    private const string InstanceInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -22,6 +23,10 @@ public sealed class InstancedShader : IDisposable
         layout(location = 14) in vec4 instanceColor;
         layout(location = 15) in float instanceEmission;
         uniform mat4 viewProj;
+
+        """;
+
+    private const string VertexSource = InstanceInputs + """
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -40,15 +45,7 @@ public sealed class InstancedShader : IDisposable
         }
         """;
 
-    private const string VertexLitSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        layout(location = 10) in mat4 instanceModel;
-        layout(location = 14) in vec4 instanceColor;
-        layout(location = 15) in float instanceEmission;
-        uniform mat4 viewProj;
+    private const string VertexLitSource = InstanceInputs + """
         out vec4 fragColor;
         out vec3 fragEye;
 
