@@ -11,8 +11,14 @@ namespace CityCab.Gameplay.Helpers;
 public sealed partial class DriverBot
 {
     private const float TrackWheelBase = 2f * FootprintPlanner.AxleToCentre;
-    private const float TrackTopSpeed = 2.4f;
+    private const float TrackTopSpeed = 2f;
     private const float TrackCrawl = 0.35f;
+
+    /// <summary>The room round the body below which the simple line is given up for a planned track, metres.</summary>
+    private const float TrackWanted = 0.3f;
+
+    /// <summary>How quickly the track is regained, per metre driven.</summary>
+    private const float TrackGain = 0.8f;
 
     /// <summary>How far the rear axle may stray from the track before the rest of the course is planned again, metres.</summary>
     private const float TrackStray = 0.6f;
@@ -22,10 +28,10 @@ public sealed partial class DriverBot
     private int _trackAt;
     private float _replanCooldown;
 
-    /// <summary>Plans the body's way through when the simple line would touch a hurdle; true when that plan is taken.</summary>
+    /// <summary>Plans the body's way through when the simple line would pass close to a hurdle; true when that plan is taken.</summary>
     private bool PlanTrack(Vector3 pos, Transform marker, IReadOnlyList<Bounds> obstacles)
     {
-        if (course is null || _path.Count < 2 || !FootprintPlanner.Touches(_path, obstacles))
+        if (course is null || _path.Count < 2 || !FootprintPlanner.Touches(_path, obstacles, TrackWanted))
         {
             return false;
         }
@@ -71,28 +77,32 @@ public sealed partial class DriverBot
             return;
         }
 
-        var look = 1.6f + 0.4f * MathF.Max(0f, speed);
-        var aim = Flat(_track[^1].Point);
-        var run = 0f;
-        var tightest = 0f;
-        for (var i = _trackAt + 1; i < _track.Count; i++)
+        // Where the rear axle is against the track: sideways offset (right positive) and heading error.
+        var i0 = Math.Min(_trackAt, _track.Count - 2);
+        if (i0 < 0)
         {
-            run += Vector3.Distance(Flat(_track[i - 1].Point), Flat(_track[i].Point));
-            if (run < 3f + speed)
-            {
-                tightest = MathF.Max(tightest, MathF.Abs(_track[i].Curvature));
-            }
-
-            if (run >= look && aim == Flat(_track[^1].Point))
-            {
-                aim = Flat(_track[i].Point);
-            }
+            Release(input);
+            return;
         }
 
-        // Pure pursuit from the rear axle: on an arc it asks for exactly the arc's curvature.
-        var to = aim - rear;
-        var alpha = SignedAngle(forward, to) * MathUtil.Deg2Rad;
-        var curvature = 2f * MathF.Sin(alpha) / MathF.Max(0.5f, to.Length());
+        var a = Flat(_track[i0].Point);
+        var b = Flat(_track[i0 + 1].Point);
+        var along = Vector3.Normalize(b - a);
+        var side = new Vector3(along.Z, 0, -along.X);
+        var offset = Vector3.Dot(rear - a, side);
+        var headingError = SignedAngle(along, forward) * MathUtil.Deg2Rad;
+
+        // The curve a little ahead, as the wheel takes a moment to turn, and the tightest one within braking reach.
+        var v = MathF.Max(0f, speed);
+        var preview = Math.Min(_track.Count - 1, _trackAt + 1 + (int)((0.15f + v * 0.12f) / 0.25f));
+        var tightest = 0f;
+        for (var i = _trackAt; i < Math.Min(_track.Count, _trackAt + (int)((2.5f + 2f * v) / 0.25f)); i++)
+        {
+            tightest = MathF.Max(tightest, MathF.Abs(_track[i].Curvature));
+        }
+
+        // The track's curvature, and a correction that brings the axle back onto it within a metre or two.
+        var curvature = _track[preview].Curvature - TrackGain * TrackGain * offset - 2f * TrackGain * headingError;
         var want = MathF.Atan(TrackWheelBase * curvature) * MathUtil.Rad2Deg;
         var need = MathF.Atan(TrackWheelBase * MathF.Max(tightest, MathF.Abs(curvature))) * MathUtil.Rad2Deg;
         var target = Math.Clamp(SpeedForLock(need + 2.5f), TrackCrawl, TrackTopSpeed);

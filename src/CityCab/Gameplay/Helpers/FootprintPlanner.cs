@@ -26,10 +26,14 @@ public sealed class FootprintPlanner
     public const float HalfWidth = 1.03f;
     public const float AxleToCentre = 1.38f;
 
-    /// <summary>Extra room round the body: the least the plan may leave, and what counts as comfortable.</summary>
-    private const float TightMargin = 0.1f;
-    private const float EasyMargin = 0.45f;
-    private const float WideMargin = 0.8f;
+    /// <summary>
+    /// Extra room round the body, widest first, and what a metre driven with less than it costs: the last is the
+    /// least the plan may leave.
+    /// </summary>
+    private static readonly (float Margin, float Cost)[] s_margins =
+    [
+        (0.8f, 0.3f), (0.5f, 1f), (0.3f, 3f), (0.18f, 8f), (0.08f, 20f),
+    ];
 
     private static readonly float[] s_curvatures =
     [
@@ -57,7 +61,7 @@ public sealed class FootprintPlanner
         var (sy, cy) = MathF.SinCos(startYaw);
         var rear0 = centre - new Vector3(sy, 0, cy) * AxleToCentre;
 
-        var nodes = new List<(float X, float Z, float Yaw, float K, int Parent, float G)> { (rear0.X, rear0.Z, startYaw, 0f, -1, 0f) };
+        var nodes = new List<(float X, float Z, float Yaw, float K, int Parent, float G, int Depth)> { (rear0.X, rear0.Z, startYaw, 0f, -1, 0f, 0) };
         var best = new Dictionary<long, float>();
         var open = new PriorityQueue<int, float>();
         open.Enqueue(0, 0f);
@@ -89,11 +93,18 @@ public sealed class FootprintPlanner
                     {
                         ok = false;
                     }
-                    else if (boxes.Hits(mid, yaw, WideMargin))
+                    else
                     {
                         // Close passes cost extra, so the line keeps to the middle of a gap where it can.
-                        penalty += !boxes.Hits(mid, yaw, EasyMargin) ? 0.6f : !boxes.Hits(mid, yaw, TightMargin) ? 3f : float.NaN;
-                        ok = !float.IsNaN(penalty);
+                        var level = 0;
+                        while (level < s_margins.Length && boxes.Hits(mid, yaw, s_margins[level].Margin))
+                        {
+                            penalty += s_margins[level].Cost - (level > 0 ? s_margins[level - 1].Cost : 0f);
+                            level++;
+                        }
+
+                        // Planned again from close by a hurdle, the first metres need only be clear of it.
+                        ok = level < s_margins.Length || (n.Depth < 3 && !boxes.Hits(mid, yaw, 0f));
                     }
                 }
 
@@ -118,7 +129,7 @@ public sealed class FootprintPlanner
                 }
 
                 best[key] = g;
-                nodes.Add((x, z, yaw, k, index, g));
+                nodes.Add((x, z, yaw, k, index, g, n.Depth + 1));
                 open.Enqueue(nodes.Count - 1, g + field[gi, gj] * 1.3f);
             }
         }
@@ -152,8 +163,8 @@ public sealed class FootprintPlanner
         return path;
     }
 
-    /// <summary>Whether a line of car-middle points, the body turned along it, touches an obstacle.</summary>
-    public static bool Touches(IReadOnlyList<Vector3> centres, IReadOnlyList<Bounds> obstacles)
+    /// <summary>Whether a line of car-middle points, the body turned along it, comes within the margin of an obstacle.</summary>
+    public static bool Touches(IReadOnlyList<Vector3> centres, IReadOnlyList<Bounds> obstacles, float margin)
     {
         if (centres.Count < 2)
         {
@@ -181,7 +192,7 @@ public sealed class FootprintPlanner
             for (var t = 0f; t < 1f; t += 0.25f)
             {
                 var p = Vector3.Lerp(centres[i], centres[i + 1], t);
-                if (boxes.Hits(new Vector2(p.X, p.Z), yaw, 0f))
+                if (boxes.Hits(new Vector2(p.X, p.Z), yaw, margin))
                 {
                     return true;
                 }
