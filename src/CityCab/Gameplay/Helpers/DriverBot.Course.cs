@@ -27,6 +27,7 @@ public sealed partial class DriverBot
     private FootprintPlanner? _footprint;
     private int _trackAt;
     private float _replanCooldown;
+    private double _trackRetry;
 
     /// <summary>Plans the body's way through when the simple line would pass close to a hurdle; true when that plan is taken.</summary>
     private bool PlanTrack(Vector3 pos, Transform marker, IReadOnlyList<Bounds> obstacles)
@@ -36,11 +37,18 @@ public sealed partial class DriverBot
             return false;
         }
 
+        // A search that found no way is not run again at once: it is the costly part of planning.
+        if (_trackRetry > World.Current.TimeD)
+        {
+            return false;
+        }
+
         _footprint ??= new FootprintPlanner(course.Map);
         var forward = Flat(spawner!.taxi!.Transform.Forward);
         var plan = _footprint.Plan(pos, forward, marker.Position, Flat(marker.Forward), obstacles);
         if (plan.Count == 0)
         {
+            _trackRetry = World.Current.TimeD + 10.0;
             return false;
         }
 

@@ -32,7 +32,7 @@ public sealed class FootprintPlanner
     /// </summary>
     private static readonly (float Margin, float Cost)[] s_margins =
     [
-        (0.8f, 0.3f), (0.5f, 1f), (0.3f, 3f), (0.18f, 8f), (0.08f, 20f),
+        (0.8f, 0.3f), (0.5f, 1f), (0.3f, 3f), (0.24f, 8f), (0.18f, 16f), (0.08f, 30f),
     ];
 
     private static readonly float[] s_curvatures =
