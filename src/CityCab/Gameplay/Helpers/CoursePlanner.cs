@@ -28,6 +28,8 @@ public sealed class CoursePlanner
 
     public CoursePlanner(CityMap map) => _map = map;
 
+    public CityMap Map => _map;
+
     /// <summary>World points from <paramref name="from"/> to <paramref name="to"/>, or empty when the course is shut.</summary>
     public List<Vector3> Plan(Vector3 from, Vector3 to, IReadOnlyList<Bounds> obstacles)
     {

@@ -10,7 +10,7 @@ namespace CityCab.Gameplay.Helpers;
 /// Plays like a player with a keyboard and a mouse: it holds the drive keys to follow the road route to the next
 /// zone (or threads a cone course), waits in the zone until the stop completes, and clicks the screens' buttons.
 /// </summary>
-public sealed class DriverBot : Behaviour
+public sealed partial class DriverBot : Behaviour
 {
     private const float CruiseSpeed = 19f;
     private const float Comfort = 5f;
@@ -133,7 +133,7 @@ public sealed class DriverBot : Behaviour
         _replanIn -= Time.DeltaTime;
         // On the road the plan is kept while the taxi stays near it: replanning from a cell the taxi only swung
         // into on a wide turn would send it the wrong way.
-        var keep = course is null || GamePlayScript._instance?.currentMode != GameMode.DrivingMode ? OffPath(pos) < 7f : false;
+        var keep = course is null || GamePlayScript._instance?.currentMode != GameMode.DrivingMode ? OffPath(pos) < 7f : _track.Count > 0;
         if (zone != _pathTarget || (_replanIn <= 0 && !keep) || _path.Count == 0)
         {
             Plan(pos, zone, marker);
@@ -147,6 +147,12 @@ public sealed class DriverBot : Behaviour
         }
 
         var onCourse = course is not null && GamePlayScript._instance?.currentMode == GameMode.DrivingMode;
+        if (onCourse && _track.Count > 0)
+        {
+            FollowTrack(input, pos, forward, speed, wheelAngle);
+            return;
+        }
+
         var lookAhead = onCourse ? MathF.Max(3f, 2f + speed * 0.5f) : MathF.Max(5f, 3f + speed * 0.7f);
         var (aim, turnAhead, limit) = LookAhead(pos, lookAhead, MathF.Max(0f, speed));
         if (_overtakeTime > 0 && !onCourse)
@@ -244,10 +250,16 @@ public sealed class DriverBot : Behaviour
         _replanIn = 1f;
         _path.Clear();
         _speeds.Clear();
+        _track.Clear();
         if (course is not null && GamePlayScript._instance?.currentMode == GameMode.DrivingMode)
         {
-            _path.AddRange(course.Plan(pos, marker.Position, CoursePlanner.Obstacles("Hurdles")));
+            var obstacles = CoursePlanner.Obstacles("Hurdles");
+            _path.AddRange(course.Plan(pos, marker.Position, obstacles));
             _replanIn = 3f;
+            if (PlanTrack(pos, marker, obstacles))
+            {
+                return;
+            }
 
             // The stop itself, approached straight along its lane.
             _path.Add(marker.Position - Flat(marker.Forward) * 1.5f);
@@ -684,6 +696,7 @@ public sealed class DriverBot : Behaviour
             _unstickTries = 0;
             _path.Clear();
             _speeds.Clear();
+            _track.Clear();
             return;
         }
 

@@ -42,7 +42,7 @@ public sealed class BotRunTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    [InlineData(3, Skip = "The bot cannot yet plan the pro course with its whole body: it clips a cone on the turn after the gates or at the barriers behind")]
+    [InlineData(3)]
     public void Each_driving_test_completes(int test)
     {
         using var run = BotRun.Start("test", test);
