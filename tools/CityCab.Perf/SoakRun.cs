@@ -80,11 +80,20 @@ public static class SoakRun
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed memory   first {window} min {first / 1048576:0.00} MiB, last {window} min {last / 1048576:0.00} MiB, change {(last - first) / 1048576:+0.00;-0.00} MiB ({(last - first) / first * 100:+0.0;-0.0}%)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"memory samples   {string.Join(" ", samples.Select(s => (s.Bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture)))} MiB"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"exceptions       {world.ExceptionCount}, error lines {Log.ErrorCount}"));
+        Console.WriteLine($"ads              {AdsShown()}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balances         coins {coins}, XP {xp}; settings file reads back {(fileOk ? "the same" : "DIFFERENT")}"));
         Console.WriteLine($"state hash       {hash}");
 
         Directory.Delete(dir, true);
         return world.ExceptionCount == 0 && fileOk ? 0 : 1;
+    }
+
+    private static string AdsShown()
+    {
+        var shown = RunStats.All.Where(kv => kv.Key.StartsWith("ads_shown.", StringComparison.Ordinal) || kv.Key == "rewarded_videos_watched")
+            .OrderBy(kv => kv.Key, StringComparer.Ordinal)
+            .Select(kv => string.Create(CultureInfo.InvariantCulture, $"{kv.Key} {kv.Value}"));
+        return string.Join(", ", shown) is { Length: > 0 } list ? list : "none shown";
     }
 
     private static string ModeNames(IEnumerable<int> codes) =>
