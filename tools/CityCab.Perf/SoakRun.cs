@@ -23,7 +23,7 @@ public static class SoakRun
         Directory.CreateDirectory(dir);
         var settingsPath = Path.Combine(AppContext.BaseDirectory, "settings", "desktop.json");
         var settings = File.Exists(settingsPath) ? BuildSettings.Load(settingsPath) : BuildSettings.Empty;
-        var world = GameApp.Create(new WorldOptions { DataPath = dir, Seed = 1, BuildSettings = settings });
+        var world = GameApp.Create(new WorldOptions { DataPath = dir, Seed = 1, BuildSettings = settings, Lockstep = true });
 
         var framesPerMode = (int)Math.Round(minutes * 60 / Delta / s_modes.Length);
         var framesPerMinute = (int)Math.Round(60 / Delta);

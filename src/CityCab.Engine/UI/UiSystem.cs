@@ -318,7 +318,8 @@ public sealed class UiSystem : WorldSystem
             MoveFocus(dir);
         }
 
-        if ((input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.JoystickA)) && Focused is not null)
+        // A popup that came up over the focused button takes the key as it takes the pointer.
+        if ((input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.JoystickA)) && Focused is not null && !IsCovered(Focused))
         {
             Focused.Press();
         }

@@ -38,6 +38,9 @@ public abstract class AdScreen
         return true;
     }
 
+    /// <summary>The button that takes the player out of the ad now, or null while it must keep playing.</summary>
+    public abstract Button? CloseButton { get; }
+
     /// <summary>Advanced once per frame in real time.</summary>
     public abstract void Tick(float dt);
 

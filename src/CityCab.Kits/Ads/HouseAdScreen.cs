@@ -41,6 +41,8 @@ public sealed class HouseAdScreen : AdScreen
 
     public bool IsClosable => _close.GameObject.ActiveSelf;
 
+    public override Button? CloseButton => IsClosable && !IsClosed ? _close : null;
+
     public override void Tick(float dt)
     {
         if (_left > 0)

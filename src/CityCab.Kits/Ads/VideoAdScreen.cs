@@ -81,6 +81,9 @@ public sealed class VideoAdScreen : AdScreen
 
     public bool IsRewarded => _rewarded;
 
+    // Asking to leave a rewarded video early is a choice the player makes with the pointer, never a default.
+    public override Button? CloseButton => !IsClosed && !_confirm.ActiveSelf && _close.GameObject.ActiveSelf ? _close : null;
+
     public override void Tick(float dt)
     {
         if (_ended || _paused)

@@ -1,6 +1,7 @@
 using System.Collections;
 using CityCab.Core;
 using CityCab.Engine;
+using CityCab.Kits.Ads;
 
 namespace CityCab.Menus;
 
@@ -8,11 +9,14 @@ namespace CityCab.Menus;
 /// The driver bot's menu half: it works the menu as a player would, pressing the buttons on screen. It opens
 /// the selection screen and starts the mode the command line asked for, buying it first when it is locked and
 /// the coins allow; otherwise it plays free mode. Missions and tests start at the asked level if it is open,
-/// else at the highest open one.
+/// else at the highest open one. An ad that comes up is watched and closed before the next press.
 /// </summary>
 public sealed class MenuAutopilot : Behaviour
 {
     public const float PressPause = 0.4f;
+
+    /// <summary>Longer than any ad runs before it may be closed.</summary>
+    private const float MaxAdSeconds = 60f;
 
     public MainMenuScript menu = null!;
     public LevelSelectionHandler selection = null!;
@@ -24,9 +28,11 @@ public sealed class MenuAutopilot : Behaviour
     private IEnumerator Drive()
     {
         yield return new WaitForSeconds(PressPause);
+        yield return CloseAds();
         Press(playButton, "Play");
         yield return new WaitUntil(() => selection.modeSelectionPannel.ActiveInHierarchy);
         yield return new WaitForSeconds(PressPause);
+        yield return CloseAds();
 
         var mode = (GameLaunch.Mode ?? "free").ToLowerInvariant();
         switch (mode)
@@ -44,6 +50,7 @@ public sealed class MenuAutopilot : Behaviour
                 {
                     Press(selection.missionMode, "missions");
                     yield return new WaitForSeconds(PressPause);
+                    yield return CloseAds();
                     yield return PlayLevel(selection.missionPannel, StoredKeys.UnlockedMission, selection.missionRightButton);
                     yield break;
                 }
@@ -54,6 +61,7 @@ public sealed class MenuAutopilot : Behaviour
                 {
                     Press(selection.drivingTestMode, "driving test");
                     yield return new WaitForSeconds(PressPause);
+                    yield return CloseAds();
                     yield return PlayLevel(selection.drivingTestPannel.Transform.GetChild(0).GameObject, StoredKeys.UnlockedDrivingTest, null);
                     yield break;
                 }
@@ -107,6 +115,23 @@ public sealed class MenuAutopilot : Behaviour
         }
 
         Press(button, "level " + level);
+    }
+
+    /// <summary>Waits out a full-screen ad and closes it the way a player does, with its own close button.</summary>
+    private static IEnumerator CloseAds()
+    {
+        var waited = 0f;
+        while (AdKitHost.IsShowingFullScreen && waited < MaxAdSeconds)
+        {
+            waited += Time.UnscaledDeltaTime;
+            if (AdKitHost.ActiveScreen?.CloseButton is { } close)
+            {
+                yield return new WaitForSecondsRealtime(PressPause);
+                Press(close, "close the ad");
+            }
+
+            yield return null;
+        }
     }
 
     private static void Press(Button button, string what)

@@ -1,10 +1,11 @@
 using CityCab.Engine;
+using CityCab.Kits.Ads;
 
 namespace CityCab.Menus;
 
 /// <summary>
 /// Keeps the keyboard and gamepad focus on the screen in front: when that screen changes, or the focused
-/// button goes away, the screen's own first button takes the focus.
+/// button goes away, the screen's own first button takes the focus. A full-screen ad in front keeps it.
 /// </summary>
 public sealed class MenuFocus : Behaviour
 {
@@ -18,6 +19,11 @@ public sealed class MenuFocus : Behaviour
 
     public override void LateUpdate()
     {
+        if (AdKitHost.IsShowingFullScreen)
+        {
+            return;
+        }
+
         var ui = World.Current.GetSystem<UiSystem>();
         foreach (var (screen, first) in _screens)
         {

@@ -142,6 +142,27 @@ public class BackButtonTests
         }
     }
 
+    [Fact]
+    public void AnAdOverTheMenuTakesTheKeysUntilItIsClosed()
+    {
+        using var f = new MenuFixture();
+        f.Frames(2);
+        var ui = f.World.GetSystem<UiSystem>();
+        Assert.Equal("Play", ui.Focused?.Name);
+        var ad = new CityCab.Kits.Ads.VideoAdScreen("video", rewarded: false, testMode: false, null, _ => { });
+        Assert.True(ad.Open());
+
+        Tap(f, KeyCode.Return);
+        Assert.False(f.Menu._LSSobject.ActiveSelf);
+
+        // Once the ad may be closed, the arrows reach its close button and Enter closes it.
+        f.Frames((int)(CityCab.Kits.Ads.VideoAdScreen.PlainSkipAfterSeconds * 60) + 10);
+        Tap(f, KeyCode.DownArrow);
+        Assert.Equal(ad.CloseButton, ui.Focused);
+        Tap(f, KeyCode.Return);
+        Assert.True(ad.IsClosed);
+    }
+
     internal static void Tap(MenuFixture f, KeyCode key)
     {
         f.World.Input.SetKey(key, true);

@@ -2,6 +2,7 @@ using System.Numerics;
 using CityCab.Engine;
 using CityCab.Gameplay.Hud;
 using CityCab.Gameplay.Taxi;
+using CityCab.Kits.Ads;
 using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.Helpers;
@@ -82,15 +83,17 @@ public sealed partial class DriverBot : Behaviour
     {
         var keys = hud is null ? null : FindObjectOfType<GameplayKeys>();
         var button = keys?.DefaultButton();
-        if (hud is not null && hud.LevelCompleteScreen.ActiveInHierarchy && !hud.NextLevelButton.GameObject.ActiveInHierarchy)
+        var adUp = AdKitHost.IsShowingFullScreen;
+        if (!adUp && hud is not null && hud.LevelCompleteScreen.ActiveInHierarchy && !hud.NextLevelButton.GameObject.ActiveInHierarchy)
         {
             button = hud.CompleteRestartButton;
         }
 
         if (button is null)
         {
+            // An ad that cannot be closed yet is watched with hands off the controls.
             _clickWait = ClickDelay;
-            return false;
+            return adUp;
         }
 
         _clickWait -= Time.UnscaledDeltaTime;

@@ -1,8 +1,12 @@
 using CityCab.Engine;
+using CityCab.Kits.Ads;
 
 namespace CityCab.Gameplay.Hud;
 
-/// <summary>Keyboard for the gameplay screens: Enter presses the screen's main button, Esc pauses and resumes.</summary>
+/// <summary>
+/// Keyboard for the gameplay screens: Enter presses the screen's main button, Esc pauses and resumes. While a
+/// full-screen ad is up the keys reach only the ad (Enter closes it once it may be closed), as the pointer does.
+/// </summary>
 public sealed class GameplayKeys : Behaviour
 {
     public GameplayHud? hud;
@@ -11,6 +15,16 @@ public sealed class GameplayKeys : Behaviour
     {
         if (hud is null)
         {
+            return;
+        }
+
+        if (AdKitHost.IsShowingFullScreen)
+        {
+            if (Input.GetKeyDown(KeyCode.Return))
+            {
+                DefaultButton()?.Press();
+            }
+
             return;
         }
 
@@ -35,6 +49,11 @@ public sealed class GameplayKeys : Behaviour
     /// <summary>The button Enter presses on the screen that is up, if any.</summary>
     public Button? DefaultButton()
     {
+        if (AdKitHost.ActiveScreen is { } ad)
+        {
+            return ad.CloseButton;
+        }
+
         if (hud is null)
         {
             return null;
