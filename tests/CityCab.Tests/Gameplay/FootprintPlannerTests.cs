@@ -64,4 +64,26 @@ public sealed class FootprintPlannerTests
         var last = plan[^1].Point + Vector3.UnitZ * FootprintPlanner.AxleToCentre;
         Assert.True(Vector3.Distance(last, goal) < 1f, $"ends at {last}");
     }
+
+    [Fact]
+    public void Keeps_its_distance_from_a_point_to_avoid_where_the_street_is_wide_enough()
+    {
+        var map = new CityMap(10, 30, 4f);
+        for (var i = 0; i < 10; i++)
+        {
+            for (var j = 0; j < 30; j++)
+            {
+                map[i, j] = i is > 0 and < 9 ? TileKind.Road : TileKind.Building;
+            }
+        }
+
+        var avoid = new Vector3(12, 0, 48);
+        var planner = new FootprintPlanner(map);
+        var straight = planner.Plan(new Vector3(20, 0, 20), Vector3.UnitZ, new Vector3(20, 0, 80), Vector3.UnitZ, []);
+        var round = planner.Plan(new Vector3(20, 0, 20), Vector3.UnitZ, new Vector3(20, 0, 80), Vector3.UnitZ, [], [avoid]);
+
+        static float Closest(List<(Vector3 Point, float Curvature)> plan, Vector3 p) => plan.Min(s => Vector3.Distance(s.Point with { Y = 0 }, p));
+        Assert.NotEmpty(round);
+        Assert.True(Closest(round, avoid) > Closest(straight, avoid) + 3f, $"passes {Closest(round, avoid)} m from it, {Closest(straight, avoid)} m without");
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Gameplay.Pedestrians;
 using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.Helpers;
@@ -45,7 +46,8 @@ public sealed partial class DriverBot
 
         _footprint ??= new FootprintPlanner(course.Map);
         var forward = Flat(spawner!.taxi!.Transform.Forward);
-        var plan = _footprint.Plan(pos, forward, marker.Position, Flat(marker.Forward), obstacles);
+        var posts = PostedPolice();
+        var plan = _footprint.Plan(pos, forward, marker.Position, Flat(marker.Forward), obstacles, posts);
         if (plan.Count == 0)
         {
             _trackRetry = World.Current.TimeD + 10.0;
@@ -55,6 +57,24 @@ public sealed partial class DriverBot
         _track.AddRange(plan);
         _trackAt = 0;
         return true;
+    }
+
+    /// <summary>
+    /// Policemen standing at their posts: one comes after the taxi once it passes close, and a man pressing on the
+    /// bodywork turns the car off its line in a tight gate, so the course keeps its distance where it can.
+    /// </summary>
+    private static List<Vector3> PostedPolice()
+    {
+        var list = new List<Vector3>();
+        foreach (var person in FindObjectsOfType<AICharacterControl>())
+        {
+            if (person.charaterAction == CharacterAction.PoliceManStatic && !person.isPlayerInRange && person.status is { hp: > 0 })
+            {
+                list.Add(person.Transform.Position);
+            }
+        }
+
+        return list;
     }
 
     private void FollowTrack(InputState input, Vector3 pos, Vector3 forward, float speed, float wheelAngle)

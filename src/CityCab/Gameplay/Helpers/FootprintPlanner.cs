@@ -21,6 +21,10 @@ public sealed class FootprintPlanner
     /// <summary>The tightest curve planned, metres: the taxi takes it only at a crawl.</summary>
     public const float MinRadius = 4.9f;
 
+    /// <summary>The plan keeps this far from each point it is asked to avoid where the course allows; a metre closer costs this much.</summary>
+    public const float KeepAwayRadius = 13f;
+    private const float KeepAwayCost = 3f;
+
     /// <summary>The body as the hurdles feel it (the taxi's trigger box), and how far its middle sits ahead of the rear axle.</summary>
     public const float HalfLength = 2.5f;
     public const float HalfWidth = 1.03f;
@@ -48,7 +52,7 @@ public sealed class FootprintPlanner
     /// Rear-axle points about a quarter metre apart, each with the path's curvature there, that bring the car's middle
     /// from <paramref name="centre"/> to <paramref name="goal"/>; empty when no way through is found.
     /// </summary>
-    public List<(Vector3 Point, float Curvature)> Plan(Vector3 centre, Vector3 heading, Vector3 goal, Vector3 goalHeading, IReadOnlyList<Bounds> obstacles)
+    public List<(Vector3 Point, float Curvature)> Plan(Vector3 centre, Vector3 heading, Vector3 goal, Vector3 goalHeading, IReadOnlyList<Bounds> obstacles, IReadOnlyList<Vector3>? keepAway = null)
     {
         var min = Vector3.Min(centre, goal) - new Vector3(40, 0, 40);
         var max = Vector3.Max(centre, goal) + new Vector3(40, 0, 40);
@@ -101,6 +105,17 @@ public sealed class FootprintPlanner
                         {
                             penalty += s_margins[level].Cost - (level > 0 ? s_margins[level - 1].Cost : 0f);
                             level++;
+                        }
+
+                        if (keepAway is not null)
+                        {
+                            foreach (var a in keepAway)
+                            {
+                                if (Vector2.DistanceSquared(mid, new Vector2(a.X, a.Z)) < KeepAwayRadius * KeepAwayRadius)
+                                {
+                                    penalty += KeepAwayCost;
+                                }
+                            }
                         }
 
                         // Planned again from close by a hurdle, the first metres need only be clear of it.
