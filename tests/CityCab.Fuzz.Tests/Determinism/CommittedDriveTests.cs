@@ -4,19 +4,19 @@ using CityCab.Fuzz.Tests.Support;
 namespace CityCab.Fuzz.Tests.Determinism;
 
 /// <summary>
-/// A committed recording of a bot drive through two free-mode trips must keep replaying to the same end. A change
+/// A committed recording of a bot drive through several free-mode trips must keep replaying to the same end. A change
 /// to driving, physics, traffic or rewards moves the end on purpose: record again as tests/data/README.md says.
 /// </summary>
 public sealed class CommittedDriveTests : IDisposable
 {
-    private const string Recording = "free-two-trips.rec.gz";
+    private const string Recording = "free-drive.rec.gz";
 
     private readonly TempDir _dir = new("committed-drive");
 
     public void Dispose() => _dir.Dispose();
 
     [Fact]
-    public void TheTwoTripRecording_ReplaysToWhereItEndedWhenRecorded()
+    public void TheFreeModeRecording_ReplaysToWhereItEndedWhenRecorded()
     {
         var recording = Path.Combine(_dir.Path, "drive.rec");
         using (var packed = new GZipStream(File.OpenRead(Path.Combine(AppContext.BaseDirectory, "data", Recording)), CompressionMode.Decompress))
@@ -29,9 +29,9 @@ public sealed class CommittedDriveTests : IDisposable
             ["--start", "_GamePlay", "--mode", "free", "--seed", "4", "--seconds", "230", "--replay", recording]);
 
         Assert.Equal(0, DesktopRun.Number(report, "exceptions"));
-        Assert.Equal(2, DesktopRun.Number(report, "trips_completed"));
-        Assert.Equal(150, DesktopRun.Number(report, "coins"));
-        Assert.Equal(160, DesktopRun.Number(report, "xp"));
-        Assert.Equal("12dbb819091cb36c", report.GetProperty("state_hash").GetString());
+        Assert.Equal(3, DesktopRun.Number(report, "trips_completed"));
+        Assert.Equal(200, DesktopRun.Number(report, "coins"));
+        Assert.Equal(300, DesktopRun.Number(report, "xp"));
+        Assert.Equal("f0672ca16369662d", report.GetProperty("state_hash").GetString());
     }
 }

@@ -21,7 +21,48 @@ public partial class AICharacterControl
         return player;
     }
 
-    private void Chase(Transform target) => agent.Destination = target.Position;
+    /// <summary>How far from the taxi's bodywork a chaser stops: close enough to fight, never leaning on the car.</summary>
+    public const float Standoff = 0.7f;
+
+    private void Chase(Transform target) => agent.Destination = Beside(target, out _);
+
+    /// <summary>
+    /// The spot next to the target's solid box nearest this pedestrian (the target's centre when it has no box), and
+    /// how far this pedestrian is from the bodywork. Going for the centre would press a chaser into the car for ever.
+    /// </summary>
+    private Vector3 Beside(Transform target, out float toBody)
+    {
+        var box = target.GameObject.GetComponent<BoxCollider>();
+        var local = target.InverseTransformPoint(Transform.Position);
+        if (box is null)
+        {
+            toBody = MathUtil.Flat(local).Length();
+            return target.Position;
+        }
+
+        var half = box.Size * 0.5f;
+        var d = local - box.Center;
+        var onBox = Vector3.Clamp(d, -half, half);
+        toBody = new Vector2(d.X - onBox.X, d.Z - onBox.Z).Length();
+
+        var ex = half.X + Standoff;
+        var ez = half.Z + Standoff;
+        var spot = new Vector3(Math.Clamp(d.X, -ex, ex), 0f, Math.Clamp(d.Z, -ez, ez));
+        if (MathF.Abs(d.X) < ex && MathF.Abs(d.Z) < ez)
+        {
+            // Inside the ring: out by the nearer side.
+            if (ex - MathF.Abs(d.X) < ez - MathF.Abs(d.Z))
+            {
+                spot.X = d.X < 0 ? -ex : ex;
+            }
+            else
+            {
+                spot.Z = d.Z < 0 ? -ez : ez;
+            }
+        }
+
+        return target.TransformPoint(spot + new Vector3(box.Center.X, 0f, box.Center.Z));
+    }
 
     private void Face(Transform target, float rate)
     {
@@ -98,7 +139,8 @@ public partial class AICharacterControl
         Face(target, 10);
         if (Arrived && status.hp > 0)
         {
-            Engage(Vector3.Distance(Transform.Position, target.Position));
+            Beside(target, out var toBody);
+            Engage(toBody);
         }
         else if (OnTheWay && status.hp > 0)
         {
@@ -119,7 +161,8 @@ public partial class AICharacterControl
         {
             HandsUpPlay();
             character.Enabled = false;
-            Engage(Vector3.Distance(Transform.Position, target.Position));
+            Beside(target, out var toBody);
+            Engage(toBody);
         }
         else if (OnTheWay && status.hp > 0)
         {

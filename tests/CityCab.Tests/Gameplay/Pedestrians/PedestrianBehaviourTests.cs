@@ -24,6 +24,25 @@ public class PedestrianBehaviourTests
     }
 
     [Fact]
+    public void A_static_policeman_runs_to_the_parked_taxi_and_stops_beside_its_bodywork()
+    {
+        var f = PedestrianFixture.Open();
+        var taxi = new GameObject("Taxi") { Tag = "Player" };
+        taxi.Transform.Position = new Vector3(15f, 0f, 15f);
+        taxi.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
+        var body = taxi.AddComponent<BoxCollider>();
+        body.Size = new Vector3(2f, 1.5f, 5f);
+        var post = f.Spawn(CharacterAction.PoliceManStatic, 15f, 24f);
+
+        f.Run(8f);
+
+        Assert.True(post.isPlayerInRange);
+        var local = taxi.Transform.InverseTransformPoint(post.Transform.Position);
+        var outside = new Vector2(MathF.Max(0f, MathF.Abs(local.X) - 1f), MathF.Max(0f, MathF.Abs(local.Z) - 2.5f)).Length();
+        Assert.InRange(outside, 0.2f, AICharacterControl.Standoff + 0.6f);
+    }
+
+    [Fact]
     public void A_runner_threatened_by_the_taxi_keeps_wandering_at_speed_7()
     {
         var f = PedestrianFixture.Open();
