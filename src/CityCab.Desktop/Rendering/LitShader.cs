@@ -10,7 +10,8 @@ namespace CityCab.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    // What every vertex brings, shared by both vertex stages.
+    private const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -18,6 +19,10 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+
+        """;
+
+    private const string VertexSource = VertexInputs + """
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -89,14 +94,7 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private const string VertexLitSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+    private const string VertexLitSource = VertexInputs + """
         uniform vec4 colDiffuse;
         uniform float emission;
         out vec4 fragColor;
