@@ -7,7 +7,7 @@ public class HeadlessRunTests
     private static readonly string[] s_reportKeys =
     [
         "frames", "game_seconds", "wall_seconds", "update_ms", "render_ms", "alloc_bytes_per_frame", "error_lines",
-        "exceptions", "scenes_loaded", "state_hash",
+        "exceptions", "scenes_loaded", "state_hash", "first_frame_ms", "first_menu_frame_ms",
     ];
 
     private static (int Code, string Stderr) Run(params string[] args)
@@ -45,6 +45,33 @@ public class HeadlessRunTests
 
         Assert.True(File.Exists(dir.File("log.txt")));
         Assert.Contains("start scene Splash", File.ReadAllText(dir.File("log.txt")));
+    }
+
+    [Theory]
+    [InlineData("_MainMenu", true)]
+    [InlineData("Bench", false)]
+    public void The_report_times_the_start_up_to_the_first_frame_and_to_the_first_menu_frame(string start, bool reachesMenu)
+    {
+        using var dir = new TempDir();
+        var args = start == "Bench"
+            ? new[] { "--headless", "--bench", "10", "--frames", "5" }
+            : ["--headless", "--start", start, "--frames", "5"];
+
+        var (code, stderr) = Run([.. args, "--report", dir.File("r.json"), "--data-dir", dir.Path]);
+
+        Assert.True(code == 0, stderr);
+        var r = ReadReport(dir.File("r.json"));
+        var first = r.GetProperty("first_frame_ms").GetDouble();
+        var menu = r.GetProperty("first_menu_frame_ms").GetDouble();
+        Assert.True(first > 0, $"first frame at {first} ms");
+        if (reachesMenu)
+        {
+            Assert.InRange(menu, first, first + 60_000);
+        }
+        else
+        {
+            Assert.Equal(-1, menu);
+        }
     }
 
     [Fact]

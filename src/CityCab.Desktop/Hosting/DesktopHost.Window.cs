@@ -16,7 +16,7 @@ public sealed partial class DesktopHost
 
     private const float MinRenderScale = 0.5f;
     private const double FrameBudgetMs = 1000.0 / 60.0;
-    private const float SoftwareDrawDistance = 200f;
+    private const float SoftwareDrawDistance = 150f;
 
     private SceneRenderer? _scene;
     private readonly SceneTarget _target = new();

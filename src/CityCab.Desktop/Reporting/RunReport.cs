@@ -17,8 +17,10 @@ public sealed class RunReport
     private static readonly string[] s_fixedKeys =
     [
         "frames", "game_seconds", "wall_seconds", "update_ms", "render_ms", "alloc_bytes_per_frame",
-        "error_lines", "exceptions", "scenes_loaded", "state_hash",
+        "error_lines", "exceptions", "scenes_loaded", "state_hash", "first_frame_ms", "first_menu_frame_ms",
     ];
+
+    private const string MenuScene = "_MainMenu";
 
     private readonly FrameSeries _update;
     private readonly FrameSeries _render;
@@ -30,6 +32,8 @@ public sealed class RunReport
     private int _scenesAtStart;
     private double _renderMs;
     private long _renderStartTicks;
+    private double _firstFrameMs = -1;
+    private double _firstMenuFrameMs = -1;
 
     public RunReport(int expectedFrames)
     {
@@ -63,11 +67,43 @@ public sealed class RunReport
         var alloc = GC.GetAllocatedBytesForCurrentThread() - _frameAllocStart;
         _update.Add(Math.Max(0, total - _renderMs));
         _render.Add(_renderMs);
+        NoteStartup(world);
         if (_update.Count > WarmupFrames && world.ScenesLoaded.Count == _scenesAtStart && !world.Loader.IsLoading)
         {
             _steadyAllocBytes += alloc;
             _steadyFrames++;
         }
+    }
+
+    /// <summary>Milliseconds from process start to the end of the first frame, and of the first frame of the menu (-1: none yet).</summary>
+    public double FirstFrameMs => _firstFrameMs;
+
+    public double FirstMenuFrameMs => _firstMenuFrameMs;
+
+    // Counted from the process's own start, so runtime start-up and JIT are in the figure as a player waits for them.
+    private void NoteStartup(World world)
+    {
+        if (_firstFrameMs >= 0 && _firstMenuFrameMs >= 0)
+        {
+            return;
+        }
+
+        var sinceStart = SinceProcessStartMs();
+        if (_firstFrameMs < 0)
+        {
+            _firstFrameMs = sinceStart;
+        }
+
+        if (_firstMenuFrameMs < 0 && world.ActiveScene.Name == MenuScene && !world.Loader.IsLoading)
+        {
+            _firstMenuFrameMs = sinceStart;
+        }
+    }
+
+    private static double SinceProcessStartMs()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     public double AllocBytesPerFrame => _steadyFrames == 0 ? 0 : (double)_steadyAllocBytes / _steadyFrames;
@@ -84,6 +120,8 @@ public sealed class RunReport
             WriteSummary(w, "update_ms", _update.Summarize());
             WriteSummary(w, "render_ms", _render.Summarize());
             w.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocBytesPerFrame, 1));
+            w.WriteNumber("first_frame_ms", Math.Round(_firstFrameMs, 1));
+            w.WriteNumber("first_menu_frame_ms", Math.Round(_firstMenuFrameMs, 1));
             w.WriteNumber("error_lines", Log.ErrorCount);
             w.WriteNumber("exceptions", world.ExceptionCount);
             w.WriteStartArray("scenes_loaded");
