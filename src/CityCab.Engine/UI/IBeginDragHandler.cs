@@ -1,0 +1,6 @@
+namespace CityCab.Engine;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData e);
+}

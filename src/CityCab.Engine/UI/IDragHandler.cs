@@ -1,0 +1,6 @@
+namespace CityCab.Engine;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData e);
+}

@@ -1,0 +1,6 @@
+namespace CityCab.Engine;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData e);
+}

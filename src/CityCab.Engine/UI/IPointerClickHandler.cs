@@ -1,0 +1,6 @@
+namespace CityCab.Engine;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData e);
+}

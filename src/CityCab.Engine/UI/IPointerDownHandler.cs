@@ -1,0 +1,6 @@
+namespace CityCab.Engine;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData e);
+}

@@ -1,0 +1,6 @@
+namespace CityCab.Engine;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData e);
+}
