@@ -1,6 +1,7 @@
 using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Gameplay;
+using CityCab.Gameplay.Hud;
 
 namespace CityCab.Tests.Gameplay;
 
@@ -206,6 +207,33 @@ public sealed class GamePlayScriptTests
         Assert.True(AudioListener.Pause);
         Assert.False(run.Vehicle.EngineRunning);
         Assert.Equal(1, RunStats.Get("levels_failed"));
+    }
+
+    [Theory]
+    [InlineData(2, "obstacle", FailReason.Obstacle)]
+    [InlineData(4, "clock", FailReason.TimeUp)]
+    [InlineData(4, "traffic", FailReason.Crashes)]
+    public void The_failed_screen_says_why_the_level_ended(int code, string cause, string expected)
+    {
+        var run = GameplayRun.Start(code, () => Prefs.SetInt(StoredKeys.TotalXP, 500));
+        run.PressOk();
+        switch (cause)
+        {
+            case "obstacle":
+                run.Handler.once = true;
+                run.Gp.LevelFailed();
+                break;
+            case "clock":
+                EngineObject.FindObjectOfType<TimerScript>()!.timeVal = 0.01f;
+                break;
+            default:
+                run.Gp.LevelFailed();
+                break;
+        }
+
+        run.Seconds(2.2);
+        Assert.True(run.Gp.levelfailScreen!.ActiveSelf);
+        Assert.Equal(expected, run.Gp.levelfailScreen.GetComponent<FailReason>()!.label!.Value);
     }
 
     [Fact]

@@ -192,7 +192,8 @@ public sealed class GameplayHud
     private void BuildLevelFail(GameObject root, GamePlayScript gp)
     {
         var (screen, card) = Modal(root, "LevelFailScreen", "LEVEL FAILED", Theme.Bad, 320);
-        UiBuilder.Label(card, "Hint", "Mind the traffic, the obstacles and the clock.", 22, Theme.TextMuted, UiBuilder.At.Top, new Vector2(0, 100), new Vector2(440, 40));
+        var hint = UiBuilder.Label(card, "Hint", "Mind the traffic, the obstacles and the clock.", 22, Theme.TextMuted, UiBuilder.At.Top, new Vector2(0, 100), new Vector2(480, 40));
+        screen.AddComponent<FailReason>().label = hint;
         FailRestartButton = UiBuilder.Button(card, "RestartButton", "RESTART", Theme.Taxi, UiBuilder.At.Bottom, new Vector2(0, -100), new Vector2(300, 62), gp.Restart);
         FailHomeButton = UiBuilder.Button(card, "HomeButton", "HOME", Theme.PanelLight, UiBuilder.At.Bottom, new Vector2(0, -24), new Vector2(300, 56), gp.Home, 22);
         screen.AddComponent<AdsCaller>().adLocation = AdLocation.GameEnd;
