@@ -3,9 +3,15 @@ using CityCab.Engine;
 
 namespace CityCab.Desktop.Bench;
 
-/// <summary>Shows the frames per second of the last half second (text changes twice a second only).</summary>
+/// <summary>
+/// Shows the frames per second of the last half second (text changes twice a second only). Each figure's
+/// text is made once and kept, so a steady bench allocates nothing of its own.
+/// </summary>
 public sealed class FrameRateLabel : Behaviour
 {
+    private const int MaxCached = 2000;
+
+    private readonly string?[] _texts = new string?[MaxCached];
     private float _elapsed;
     private int _frames;
 
@@ -17,9 +23,19 @@ public sealed class FrameRateLabel : Behaviour
         _frames++;
         if (_elapsed >= 0.5f && Label is not null)
         {
-            Label.Value = string.Create(CultureInfo.InvariantCulture, $"{_frames / _elapsed:0} fps");
+            Label.Value = TextFor((int)MathF.Round(_frames / _elapsed));
             _elapsed = 0;
             _frames = 0;
         }
+    }
+
+    private string TextFor(int fps)
+    {
+        if (fps < 0 || fps >= MaxCached)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"{fps} fps");
+        }
+
+        return _texts[fps] ??= string.Create(CultureInfo.InvariantCulture, $"{fps} fps");
     }
 }

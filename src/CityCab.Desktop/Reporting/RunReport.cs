@@ -25,6 +25,7 @@ public sealed class RunReport
     private readonly FrameSeries _update;
     private readonly FrameSeries _render;
     private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private readonly DateTime _processStart = ProcessStart();
     private long _steadyAllocBytes;
     private int _steadyFrames;
     private long _frameStartTicks;
@@ -100,10 +101,12 @@ public sealed class RunReport
         }
     }
 
-    private static double SinceProcessStartMs()
+    private double SinceProcessStartMs() => (DateTime.Now - _processStart).TotalMilliseconds;
+
+    private static DateTime ProcessStart()
     {
         using var self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+        return self.StartTime;
     }
 
     public double AllocBytesPerFrame => _steadyFrames == 0 ? 0 : (double)_steadyAllocBytes / _steadyFrames;

@@ -14,6 +14,13 @@ public sealed class RoadRoute
     private readonly CityMap _map;
     private readonly Func<int, int, Vector3> _heading;
 
+    // The search's working sets, kept between searches: the guide plans again as the taxi moves, and cleared
+    // collections keep their room, so re-planning does not churn the heap.
+    private readonly Dictionary<int, float> _cost = new();
+    private readonly Dictionary<int, int> _came = new();
+    private readonly PriorityQueue<int, float> _open = new();
+    private readonly HashSet<int> _closed = new();
+
     public RoadRoute(CityMap map, Func<int, int, Vector3>? laneHeading = null)
     {
         _map = map;
@@ -121,13 +128,17 @@ public sealed class RoadRoute
             return result;
         }
 
-        var cost = new Dictionary<int, float>();
-        var came = new Dictionary<int, int>();
-        var open = new PriorityQueue<int, float>();
+        var cost = _cost;
+        var came = _came;
+        var open = _open;
+        var closed = _closed;
+        cost.Clear();
+        came.Clear();
+        open.Clear();
+        closed.Clear();
         var startKey = State(from, startDir, 0);
         cost[startKey] = 0f;
         open.Enqueue(startKey, H(from, to));
-        var closed = new HashSet<int>();
         while (open.TryDequeue(out var key, out _))
         {
             if (!closed.Add(key))
