@@ -85,7 +85,8 @@ public static class CarBody
 
         BuildWheels(root, parts, style, d);
         BuildDoors(root, parts, style, d);
-        parts.DriverEye = new Vector3(-w * 0.22f, d.Belt + d.CabinHeight * 0.55f, d.CabinZ + d.CabinLength * 0.1f);
+        // Just forward of the front pillar, which would otherwise fill the windscreen from inside.
+        parts.DriverEye = new Vector3(-w * 0.22f, d.Belt + d.CabinHeight * 0.6f, d.CabinFront + 0.05f);
 
         var animator = root.GameObject.GetComponent<Animator>() ?? root.GameObject.AddComponent<Animator>();
         animator.SetBool("closedoor", true);

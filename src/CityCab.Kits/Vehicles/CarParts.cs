@@ -26,7 +26,7 @@ public sealed class CarParts
 
     public List<MeshRenderer> Lights { get; } = new();
 
-    /// <summary>Where a driver's head is, in the car's space (for an inside view).</summary>
+    /// <summary>Where the driver looks from, in the car's space: the driver's side at eye height, by the windscreen.</summary>
     public System.Numerics.Vector3 DriverEye { get; set; }
 
     public void SetBodyColor(Color color)

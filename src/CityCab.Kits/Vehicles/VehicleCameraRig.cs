@@ -5,8 +5,8 @@ namespace CityCab.Kits.Vehicles;
 
 /// <summary>
 /// Follows a vehicle with the camera it sits on. View 0 is a chase view behind and above the car that
-/// pulls in rather than go through a wall; view 1 is a low view at the front wheel, which turns to face
-/// the kerb-side doors while they stand open so the player sees who gets in or out. Smoothing runs on
+/// pulls in rather than go through a wall; view 1 is the view from behind the wheel, over the bonnet, which
+/// swings out to face the kerb-side doors while they stand open so the player sees who gets in or out. Smoothing runs on
 /// unscaled time, so the view settles the same way while the game is paused.
 /// </summary>
 public sealed class VehicleCameraRig : Behaviour
@@ -40,10 +40,13 @@ public sealed class VehicleCameraRig : Behaviour
     /// <summary>How quickly the chase view swings round behind the car, per second.</summary>
     public float FollowRate { get; set; } = 4f;
 
-    /// <summary>Wheel view: where the camera sits in the car's space, and how far ahead it looks.</summary>
-    public Vector3 WheelViewOffset { get; set; } = new(1.15f, 0.55f, 1.2f);
+    /// <summary>Wheel view: the driver's eye in the car's space (each car sets its own), and how far ahead it looks.</summary>
+    public Vector3 WheelViewOffset { get; set; } = new(-0.4f, 1.15f, 0.75f);
 
     public float WheelViewLookAhead { get; set; } = 12f;
+
+    /// <summary>How far the wheel view's aim drops over its look-ahead, so the bonnet shows below the road.</summary>
+    public float WheelViewDip { get; set; } = 0.45f;
 
     /// <summary>Wheel view with the doors open: where the camera sits in the car's space, and the point it looks at.</summary>
     public Vector3 DoorViewOffset { get; set; } = new(3.4f, 1.7f, 3.8f);
@@ -101,7 +104,7 @@ public sealed class VehicleCameraRig : Behaviour
             var open = DoorsOpen(target);
             var eye = target.TransformPoint(Vector3.Lerp(WheelViewOffset, DoorViewOffset, open));
             var ahead = target.TransformPoint(Vector3.Lerp(
-                new Vector3(WheelViewOffset.X * 0.3f, WheelViewOffset.Y * 0.8f, WheelViewOffset.Z + WheelViewLookAhead),
+                new Vector3(WheelViewOffset.X, WheelViewOffset.Y - WheelViewDip, WheelViewOffset.Z + WheelViewLookAhead),
                 DoorViewLookAt,
                 open));
             Transform.Position = eye;

@@ -26,7 +26,7 @@ public static class TaxiFactory
         Head(seated, "Head2", new Vector3(style.Width * 0.2f, headY, -style.Length * 0.12f), Color.FromHex("#6E4A30"));
         seated.SetActive(false);
 
-        CarBody.Build(root.Transform, style);
+        var parts = CarBody.Build(root.Transform, style);
         var rb = CarBody.AddPhysics(root, style);
         var solid = root.GetComponent<BoxCollider>()!;
         var trigger = root.AddComponent<BoxCollider>();
@@ -36,7 +36,7 @@ public static class TaxiFactory
         var controller = root.AddComponent<VehicleController>();
         controller.Mass = rb.Mass;
         controller.WheelRadius = style.WheelRadius;
-        root.AddComponent<TaxiVehicle>();
+        root.AddComponent<TaxiVehicle>().DriverEye = parts.DriverEye;
 
         var handler = root.AddComponent<PlayerTriggerHandler>();
         handler.spawnScript = spawner;

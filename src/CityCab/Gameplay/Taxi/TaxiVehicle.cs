@@ -37,11 +37,18 @@ public sealed class TaxiVehicle : Behaviour
 
     public Rigidbody? Body => Controller?.Rigidbody ?? GetComponent<Rigidbody>();
 
+    /// <summary>This car's driver's eye, in its own space; the wheel view sits there while this taxi is out.</summary>
+    public System.Numerics.Vector3? DriverEye { get; set; }
+
     public override void OnEnable()
     {
         if (Rig is { } rig)
         {
             rig.Target = Transform;
+            if (DriverEye is { } eye)
+            {
+                rig.WheelViewOffset = eye;
+            }
         }
     }
 

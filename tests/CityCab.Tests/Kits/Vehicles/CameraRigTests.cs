@@ -67,7 +67,7 @@ public class CameraRigTests
     }
 
     [Fact]
-    public void Wheel_view_rides_low_at_the_front_and_looks_ahead()
+    public void Wheel_view_sits_on_the_drivers_side_at_eye_height_and_looks_ahead()
     {
         var scene = new DriveScene();
         var rig = Rig(scene);
@@ -75,8 +75,9 @@ public class CameraRigTests
         scene.Seconds(0.1f);
 
         var local = scene.Car.Transform.InverseTransformPoint(rig.Transform.Position);
-        Assert.True(local.Y < 1f && local.Z > 0.5f, $"camera at {local}");
-        Assert.True(rig.Transform.Forward.Z > 0.9f);
+        Assert.True(local.X < 0f && local.Y is > 0.9f and < 1.5f && local.Z > 0.3f, $"camera at {local}");
+        var look = scene.Car.Transform.InverseTransformDirection(rig.Transform.Forward);
+        Assert.True(look.Z > 0.99f && look.Y < 0f, $"looking along {look}");
     }
 
     [Fact]
