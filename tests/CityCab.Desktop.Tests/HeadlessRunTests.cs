@@ -8,6 +8,7 @@ public class HeadlessRunTests
     [
         "frames", "game_seconds", "wall_seconds", "update_ms", "render_ms", "alloc_bytes_per_frame", "error_lines",
         "exceptions", "scenes_loaded", "state_hash", "first_frame_ms", "first_menu_frame_ms",
+        "trips_completed", "levels_completed", "levels_failed", "coins", "xp",
     ];
 
     private static (int Code, string Stderr) Run(params string[] args)

@@ -3,6 +3,7 @@ using CityCab.Desktop.Cli;
 using CityCab.Desktop.Input;
 using CityCab.Desktop.Reporting;
 using CityCab.Engine;
+using CityCab.Gameplay.Helpers;
 
 namespace CityCab.Desktop.Hosting;
 
@@ -102,6 +103,7 @@ public sealed partial class DesktopHost : IDisposable
             _world.Prefs.Save();
             if (_options.Report is not null)
             {
+                GameplayStats.Publish();
                 _report.Write(_world, _options.Report);
             }
 

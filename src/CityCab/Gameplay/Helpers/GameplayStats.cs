@@ -6,9 +6,21 @@ namespace CityCab.Gameplay.Helpers;
 /// <summary>Keeps the run report's balances in step with the stored ones.</summary>
 public sealed class GameplayStats : Behaviour
 {
-    public override void LateUpdate()
+    private static readonly string[] s_counts = ["trips_completed", "levels_completed", "levels_failed"];
+
+    public override void LateUpdate() => Publish();
+
+    /// <summary>
+    /// The stored balances, and the game's counts at zero where nothing was counted yet; the host calls it
+    /// once more at exit, so a run that never reached the city still reports them.
+    /// </summary>
+    public static void Publish()
     {
         RunStats.Set("coins", Prefs.GetInt(StoredKeys.TotalCoins, GameConstants._TotalCoins));
         RunStats.Set("xp", Prefs.GetInt(StoredKeys.TotalXP, GameConstants._TotalCoins));
+        foreach (var key in s_counts)
+        {
+            RunStats.Increment(key, 0);
+        }
     }
 }
