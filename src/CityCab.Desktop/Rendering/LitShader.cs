@@ -59,6 +59,9 @@ public sealed class LitShader : IDisposable
                 vec3 h = normalize(v + sunDir);
                 lit += sunColor * specular * pow(max(dot(n, h), 0.0), 24.0) * step(0.0, diff);
             }
+            // Past full brightness, scale the colour down as a whole: clipping each channel alone turns a sunlit
+            // orange-yellow lemon.
+            lit /= max(1.0, max(lit.r, max(lit.g, lit.b)));
             float d = distance(fragPos, viewPos);
             float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, f * (2.0 - f)), base.a);
@@ -75,7 +78,8 @@ public sealed class LitShader : IDisposable
         {
             n = normalize(n);
             float diff = max(dot(n, sunDir), 0.0);
-            return base * (ambient * (0.8 + 0.25 * n.y) + sunColor * diff) + base * emission;
+            vec3 lit = base * (ambient * (0.8 + 0.25 * n.y) + sunColor * diff) + base * emission;
+            return lit / max(1.0, max(lit.r, max(lit.g, lit.b)));
         }
         """;
 
