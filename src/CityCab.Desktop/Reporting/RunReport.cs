@@ -7,7 +7,8 @@ namespace CityCab.Desktop.Reporting;
 
 /// <summary>
 /// Times each frame's update and render halves and the managed memory a frame allocates, and writes the
-/// run summary as JSON at exit. Allocation counts only the steady part: after warm-up, and not in frames
+/// run summary as JSON at exit. Allocation counts only the steady part: from the warm-up's end after the start
+/// and after every scene load (a new scene builds and uploads its meshes in its first frames), and not in frames
 /// that loaded a scene.
 /// </summary>
 public sealed class RunReport
@@ -31,6 +32,7 @@ public sealed class RunReport
     private long _frameStartTicks;
     private long _frameAllocStart;
     private int _scenesAtStart;
+    private int _framesSinceLoad;
     private double _renderMs;
     private long _renderStartTicks;
     private double _firstFrameMs = -1;
@@ -69,7 +71,11 @@ public sealed class RunReport
         _update.Add(Math.Max(0, total - _renderMs));
         _render.Add(_renderMs);
         NoteStartup(world);
-        if (_update.Count > WarmupFrames && world.ScenesLoaded.Count == _scenesAtStart && !world.Loader.IsLoading)
+        if (world.ScenesLoaded.Count != _scenesAtStart || world.Loader.IsLoading)
+        {
+            _framesSinceLoad = 0;
+        }
+        else if (++_framesSinceLoad > WarmupFrames)
         {
             _steadyAllocBytes += alloc;
             _steadyFrames++;

@@ -1,0 +1,50 @@
+using CityCab.Desktop.Reporting;
+using CityCab.Engine;
+
+namespace CityCab.Desktop.Tests;
+
+public class RunReportTests
+{
+    [Fact]
+    public void Steady_allocation_leaves_out_the_warm_up_after_each_scene_load()
+    {
+        var world = new World(new WorldOptions { Headless = true });
+        world.Scenes.Register("A", _ => { });
+        world.Scenes.Register("B", _ => { });
+        world.Loader.LoadImmediate("A");
+        var report = new RunReport(0);
+        var kept = new List<byte[]>();
+
+        void Frame(int allocate)
+        {
+            report.BeginFrame(world);
+            world.RunFrame(1 / 60.0);
+            if (allocate > 0)
+            {
+                kept.Add(new byte[allocate]);
+            }
+
+            report.EndFrame(world);
+        }
+
+        for (var i = 0; i < RunReport.WarmupFrames + 60; i++)
+        {
+            Frame(0);
+        }
+
+        // A new scene's first frames build what it draws; a frame later than the warm-up is steady again.
+        world.Loader.LoadImmediate("B");
+        Frame(1_000_000);
+        Frame(1_000_000);
+        for (var i = 0; i < RunReport.WarmupFrames; i++)
+        {
+            Frame(0);
+        }
+
+        Assert.True(report.AllocBytesPerFrame < 1_000, $"{report.AllocBytesPerFrame} bytes per steady frame");
+        Frame(0);
+        Frame(600_000);
+        Assert.True(report.AllocBytesPerFrame > 1_000, "an allocation in steady play must count");
+        GC.KeepAlive(kept);
+    }
+}
