@@ -1,3 +1,4 @@
+using System.Globalization;
 using CityCab.Engine;
 
 namespace CityCab.Kits.Vehicles;
@@ -37,4 +38,21 @@ public static class VehicleBindings
             Set(a, Default(a));
         }
     }
+
+    /// <summary>A key as the screens print it.</summary>
+    public static string KeyName(KeyCode key) => key switch
+    {
+        KeyCode.Space => "SPACE",
+        KeyCode.UpArrow => "UP",
+        KeyCode.DownArrow => "DOWN",
+        KeyCode.LeftArrow => "LEFT",
+        KeyCode.RightArrow => "RIGHT",
+        KeyCode.LeftShift => "L-SHIFT",
+        KeyCode.RightShift => "R-SHIFT",
+        KeyCode.LeftControl => "L-CTRL",
+        KeyCode.RightControl => "R-CTRL",
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(key - KeyCode.Alpha0)).ToString(CultureInfo.InvariantCulture),
+        >= KeyCode.JoystickA => "PAD " + key.ToString()["Joystick".Length..].ToUpperInvariant(),
+        _ => key.ToString().ToUpperInvariant(),
+    };
 }

@@ -163,7 +163,7 @@ public sealed class ControlsPanel : Behaviour
         {
             if (button.GetComponentInChildren<Text>() is { } label)
             {
-                label.Value = _capturing == action ? "press a key..." : KeyName(VehicleBindings.Get(action));
+                label.Value = _capturing == action ? "press a key..." : VehicleBindings.KeyName(VehicleBindings.Get(action));
             }
         }
 
@@ -189,20 +189,4 @@ public sealed class ControlsPanel : Behaviour
                 : "Press the new key, or Esc to keep the old one.";
         }
     }
-
-    public static string KeyName(KeyCode key) => key switch
-    {
-        KeyCode.Space => "SPACE",
-        KeyCode.UpArrow => "UP",
-        KeyCode.DownArrow => "DOWN",
-        KeyCode.LeftArrow => "LEFT",
-        KeyCode.RightArrow => "RIGHT",
-        KeyCode.LeftShift => "L-SHIFT",
-        KeyCode.RightShift => "R-SHIFT",
-        KeyCode.LeftControl => "L-CTRL",
-        KeyCode.RightControl => "R-CTRL",
-        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(key - KeyCode.Alpha0)).ToString(CultureInfo.InvariantCulture),
-        >= KeyCode.JoystickA => "PAD " + key.ToString()["Joystick".Length..].ToUpperInvariant(),
-        _ => key.ToString().ToUpperInvariant(),
-    };
 }

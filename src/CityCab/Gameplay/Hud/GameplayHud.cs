@@ -126,8 +126,9 @@ public sealed class GameplayHud
         PauseButton = UiBuilder.Button(GpButtons, "PauseButton", "", Theme.Panel, UiBuilder.At.Center, Vector2.Zero, new Vector2(64, 64), gp.Pause);
         UiBuilder.Icon(PauseButton.GameObject, "Icon", "pause", Theme.TextLight, UiBuilder.At.Center, Vector2.Zero, new Vector2(30, 30));
 
-        VehicleButtons = UiBuilder.Panel(root, "VehicleButtons", Theme.Panel.WithAlpha(0.6f), UiBuilder.At.BottomLeft, new Vector2(20, -20), new Vector2(560, 40), 20).GameObject;
-        UiBuilder.FillLabel(VehicleButtons, "Keys", "W/S drive   A/D steer   Space handbrake   C view   R reset   Esc pause", 17, Theme.TextMuted);
+        VehicleButtons = UiBuilder.Panel(root, "VehicleButtons", Theme.Panel.WithAlpha(0.6f), UiBuilder.At.BottomLeft, new Vector2(20, -20), new Vector2(600, 40), 20).GameObject;
+        var keys = UiBuilder.FillLabel(VehicleButtons, "Keys", KeyHints.Compose(), 17, Theme.TextMuted);
+        VehicleButtons.AddComponent<KeyHints>().label = keys;
     }
 
     private void BuildStopProgress(GameObject root)
