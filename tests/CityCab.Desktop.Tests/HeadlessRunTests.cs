@@ -75,6 +75,20 @@ public class HeadlessRunTests
         }
     }
 
+    [Theory]
+    [InlineData("--report", "cannot write the report")]
+    [InlineData("--record", "cannot record to")]
+    public void An_output_file_that_cannot_be_written_ends_the_run_with_code_2_and_a_message(string option, string message)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("plain"), "a file, not a folder");
+
+        var (code, stderr) = Run("--headless", "--frames", "5", option, Path.Combine(dir.File("plain"), "out"), "--data-dir", dir.Path);
+
+        Assert.Equal(2, code);
+        Assert.Contains(message, stderr);
+    }
+
     [Fact]
     public void Two_runs_with_the_same_seed_end_in_the_same_state()
     {

@@ -84,6 +84,7 @@ public sealed partial class DesktopHost : IDisposable
 
     public int Run()
     {
+        string? reportError = null;
         try
         {
             _input = OpenInput(!_options.Headless);
@@ -104,13 +105,29 @@ public sealed partial class DesktopHost : IDisposable
             if (_options.Report is not null)
             {
                 GameplayStats.Publish();
-                _report.Write(_world, _options.Report);
+                reportError = WriteReport(_options.Report);
             }
 
             Log.Info($"Run ended after {_report.Frames} frames");
         }
 
-        return Program.ExitOk;
+        // The run itself went well and its progress is saved; only the summary asked for is missing.
+        return reportError is null ? Program.ExitOk : throw new StartupError(reportError);
+    }
+
+    private string? WriteReport(string path)
+    {
+        try
+        {
+            _report.Write(_world, path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            var message = $"cannot write the report '{path}': {e.Message}";
+            Log.Error(message);
+            return message;
+        }
     }
 
     private void RunHeadless()
@@ -167,7 +184,15 @@ public sealed partial class DesktopHost : IDisposable
 
         if (_options.Record is not null)
         {
-            source = new RecordingInputSource(source ?? new RawStateInputSource(_world.Input), _options.Record);
+            try
+            {
+                source = new RecordingInputSource(source ?? new RawStateInputSource(_world.Input), _options.Record);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                source?.Dispose();
+                throw new StartupError($"cannot record to '{_options.Record}': {e.Message}", e);
+            }
         }
 
         return source;
