@@ -130,4 +130,19 @@ public sealed class RouteTests
         Assert.Equal(run.ReachZone(), guide.Target);
         Assert.True(guide.DistanceLeft > 0);
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_arrow_rides_over_the_roof_in_the_chase_view_and_over_the_road_ahead_from_the_drivers_seat(int view, bool ahead)
+    {
+        var run = GameplayRun.Start(1);
+        run.Vehicle.ChangeCamera(view);
+        run.Frames(2);
+
+        var arrow = GameObject.Find("RouteArrow")!;
+        var local = run.Taxi.Transform.InverseTransformPoint(arrow.Transform.Position);
+        Assert.True(ahead ? local.Z > 5f : MathF.Abs(local.Z) < 0.5f, $"arrow at {local} in the taxi's space");
+        Assert.True(local.Y > 1.5f, $"arrow at {local} in the taxi's space");
+    }
 }

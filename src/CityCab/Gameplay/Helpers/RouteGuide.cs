@@ -3,6 +3,8 @@ using System.Numerics;
 using CityCab.Content;
 using CityCab.Engine;
 using CityCab.Gameplay.City;
+using CityCab.Gameplay.Taxi;
+using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.Helpers;
 
@@ -29,6 +31,7 @@ public sealed class RouteGuide : Behaviour
     private GameObject? _panel;
     private float _replanIn;
     private GameObject? _target;
+    private VehicleCameraRig? _rig;
 
     /// <summary>The cells from the taxi to the target, as last planned.</summary>
     public IReadOnlyList<(int X, int Z)> Cells => _cells;
@@ -71,7 +74,7 @@ public sealed class RouteGuide : Behaviour
         }
 
         Show(true);
-        PlaceArrow(taxi.Transform.Position);
+        PlaceArrow(taxi.Transform);
         PlaceDots(taxi.Transform.Position);
     }
 
@@ -140,20 +143,33 @@ public sealed class RouteGuide : Behaviour
         r.CastShadows = false;
     }
 
-    private void PlaceArrow(Vector3 taxi)
+    private void PlaceArrow(Transform taxiTransform)
     {
         if (_arrow is null)
         {
             return;
         }
 
+        var taxi = taxiTransform.Position;
         var to = NextTurn(taxi) - taxi;
         to.Y = 0;
-        _arrow.Transform.Position = taxi + new Vector3(0, 2.6f + 0.12f * MathF.Sin(Time.UnscaledTime * 3f), 0);
+        var bob = new Vector3(0, 0.12f * MathF.Sin(Time.UnscaledTime * 3f), 0);
+        if (_rig is null || _rig.IsDestroyed)
+        {
+            _rig = TaxiVehicle.Rig;
+        }
+
+        // From the driver's seat the spot over the roof is out of sight: the arrow floats over the road ahead instead.
+        var driverView = _rig is { CurrentView: VehicleCameraRig.WheelView };
+        var ahead = driverView
+            ? Vector3.Normalize(new Vector3(taxiTransform.Forward.X, 0, taxiTransform.Forward.Z)) * 8f + new Vector3(0, 1.8f, 0)
+            : new Vector3(0, 2.6f, 0);
+        _arrow.Transform.Position = taxi + ahead + bob;
         if (to.LengthSquared() > 0.01f)
         {
-            // Tipped up at the nose so the chase camera, just above, sees its face rather than its edge.
-            _arrow.Transform.Rotation = MathUtil.LookRotation(to) * MathUtil.Euler(-20f, 0, 0);
+            // Tipped up at the nose so the camera sees its face rather than its edge: a little for the chase camera
+            // just above it, steeply for the driver's eye below it, so it still reads as pointing on, not down.
+            _arrow.Transform.Rotation = MathUtil.LookRotation(to) * MathUtil.Euler(driverView ? -55f : -20f, 0, 0);
         }
     }
 
