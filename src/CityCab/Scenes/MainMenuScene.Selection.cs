@@ -116,7 +116,7 @@ public static partial class MainMenuScene
         var t = Label(open, "Name", title, 28, Theme.TextLight, At.Top, new Vector2(0, 168), new Vector2(250, 36));
         t.Bold = true;
         Label(open, "About", Wrap(text, 24), 17, Theme.TextMuted, At.Top, new Vector2(0, 212), new Vector2(240, 90));
-        Label(open, "Go", "TAP TO PLAY", 16, color, At.Bottom, new Vector2(0, -22), new Vector2(240, 24)).Bold = true;
+        Label(open, "Go", "CLICK TO PLAY", 16, color, At.Bottom, new Vector2(0, -22), new Vector2(240, 24)).Bold = true;
 
         // Locked: the same card, greyed, with the mode's name and a lock; the unlock button sits on it.
         var closed = Group(b.GameObject, "Closed", At.TopLeft, Vector2.Zero, new Vector2(270, 400));
