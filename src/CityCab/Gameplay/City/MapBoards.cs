@@ -43,27 +43,72 @@ public static class MapBoards
         var face = Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(0, 1.55f, 0);
         b.Add(cube, Matrix4x4.CreateScale(2f, 1.6f, 0.06f) * face, new Color(0.2f, 0.22f, 0.25f));
         var cell = 1.8f / MathF.Max(map.Width, map.Height);
-        for (var z = 0; z < map.Height; z += 2)
+
+        // The plan samples every other cell; neighbours of one colour make one rectangle (widest first, then as
+        // tall as the whole width allows), so the board stays a couple of thousand triangles.
+        var cols = (map.Width + 1) / 2;
+        var rows = (map.Height + 1) / 2;
+        var done = new bool[cols, rows];
+        for (var r = 0; r < rows; r++)
         {
-            for (var x = 0; x < map.Width; x += 2)
+            for (var c = 0; c < cols; c++)
             {
-                var kind = map[x, z];
-                if (kind is TileKind.Empty or TileKind.Pavement)
+                if (done[c, r] || PlanColour(map[c * 2, r * 2]) is not { } colour)
                 {
                     continue;
                 }
 
-                var colour = kind switch
+                var w = 1;
+                while (c + w < cols && !done[c + w, r] && PlanColour(map[(c + w) * 2, r * 2]) == colour)
                 {
-                    TileKind.Park => CityPalette.Grass,
-                    TileKind.Building => new Color(0.85f, 0.8f, 0.7f),
-                    _ => new Color(0.95f, 0.85f, 0.3f),
-                };
-                var local = new Vector3((x - map.Width * 0.5f) * cell, (z - map.Height * 0.5f) * cell * 0.9f, -0.04f);
-                b.Add(cube, Matrix4x4.CreateScale(cell * 2f, cell * 2f, 0.02f) * Matrix4x4.CreateTranslation(local) * face, colour);
+                    w++;
+                }
+
+                var h = 1;
+                while (r + h < rows && RowMatches(map, done, c, w, r + h, colour))
+                {
+                    h++;
+                }
+
+                for (var dr = 0; dr < h; dr++)
+                {
+                    for (var dc = 0; dc < w; dc++)
+                    {
+                        done[c + dc, r + dr] = true;
+                    }
+                }
+
+                // Cell (c, r) sits at map cell (2c, 2r) and spans one cell either side of it.
+                var midX = (c + (w - 1) * 0.5f) * 2f;
+                var midZ = (r + (h - 1) * 0.5f) * 2f;
+                var local = new Vector3((midX - map.Width * 0.5f) * cell, (midZ - map.Height * 0.5f) * cell * 0.9f, -0.04f);
+                var size = Matrix4x4.CreateScale(w * 2f * cell, (h - 1) * 2f * cell * 0.9f + cell * 2f, 0.02f);
+                b.Add(cube, size * Matrix4x4.CreateTranslation(local) * face, colour);
             }
         }
 
         return b.ToMesh("Map Board");
     }
+
+    private static bool RowMatches(CityMap map, bool[,] done, int c, int w, int r, Color colour)
+    {
+        for (var dc = 0; dc < w; dc++)
+        {
+            if (done[c + dc, r] || PlanColour(map[(c + dc) * 2, r * 2]) != colour)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Streets dark (no tile), blocks by their use.</summary>
+    private static Color? PlanColour(TileKind kind) => kind switch
+    {
+        TileKind.Empty or TileKind.Pavement => null,
+        TileKind.Park => CityPalette.Grass,
+        TileKind.Building => new Color(0.85f, 0.8f, 0.7f),
+        _ => new Color(0.95f, 0.85f, 0.3f),
+    };
 }
