@@ -44,8 +44,26 @@ public static class MapBoards
         b.Add(cube, Matrix4x4.CreateScale(2f, 1.6f, 0.06f) * face, new Color(0.2f, 0.22f, 0.25f));
         var cell = 1.8f / MathF.Max(map.Width, map.Height);
 
-        // The plan samples every other cell; neighbours of one colour make one rectangle (widest first, then as
-        // tall as the whole width allows), so the board stays a couple of thousand triangles.
+        foreach (var t in PlanTiles(map))
+        {
+            // Tile cell (c, r) sits at map cell (2c, 2r) and spans one cell either side of it.
+            var midX = (t.Col + (t.Cols - 1) * 0.5f) * 2f;
+            var midZ = (t.Row + (t.Rows - 1) * 0.5f) * 2f;
+            var local = new Vector3((midX - map.Width * 0.5f) * cell, (midZ - map.Height * 0.5f) * cell * 0.9f, -0.04f);
+            var size = Matrix4x4.CreateScale(t.Cols * 2f * cell, (t.Rows - 1) * 2f * cell * 0.9f + cell * 2f, 0.02f);
+            b.Add(cube, size * Matrix4x4.CreateTranslation(local) * face, t.Colour);
+        }
+
+        return b.ToMesh("Map Board");
+    }
+
+    /// <summary>
+    /// The plan's coloured tiles over every other map cell: neighbours of one colour make one rectangle (widest
+    /// first, then as tall as the whole width allows), so a board is a few hundred pieces, not one per cell.
+    /// </summary>
+    public static List<(int Col, int Row, int Cols, int Rows, Color Colour)> PlanTiles(CityMap map)
+    {
+        var tiles = new List<(int, int, int, int, Color)>();
         var cols = (map.Width + 1) / 2;
         var rows = (map.Height + 1) / 2;
         var done = new bool[cols, rows];
@@ -78,16 +96,11 @@ public static class MapBoards
                     }
                 }
 
-                // Cell (c, r) sits at map cell (2c, 2r) and spans one cell either side of it.
-                var midX = (c + (w - 1) * 0.5f) * 2f;
-                var midZ = (r + (h - 1) * 0.5f) * 2f;
-                var local = new Vector3((midX - map.Width * 0.5f) * cell, (midZ - map.Height * 0.5f) * cell * 0.9f, -0.04f);
-                var size = Matrix4x4.CreateScale(w * 2f * cell, (h - 1) * 2f * cell * 0.9f + cell * 2f, 0.02f);
-                b.Add(cube, size * Matrix4x4.CreateTranslation(local) * face, colour);
+                tiles.Add((c, r, w, h, colour));
             }
         }
 
-        return b.ToMesh("Map Board");
+        return tiles;
     }
 
     private static bool RowMatches(CityMap map, bool[,] done, int c, int w, int r, Color colour)
@@ -104,7 +117,7 @@ public static class MapBoards
     }
 
     /// <summary>Streets dark (no tile), blocks by their use.</summary>
-    private static Color? PlanColour(TileKind kind) => kind switch
+    public static Color? PlanColour(TileKind kind) => kind switch
     {
         TileKind.Empty or TileKind.Pavement => null,
         TileKind.Park => CityPalette.Grass,

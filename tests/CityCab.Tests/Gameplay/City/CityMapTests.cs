@@ -6,11 +6,16 @@ namespace CityCab.Tests.Gameplay.City;
 
 public class CityMapTests
 {
+    private static CityMap Shipped()
+    {
+        _ = new World();
+        return CityMap.LoadDefault();
+    }
+
     [Fact]
     public void The_shipped_map_has_six_by_six_blocks_parks_and_crossings()
     {
-        _ = new World();
-        var map = CityMap.LoadDefault();
+        var map = Shipped();
         Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
         Assert.Equal(4f, map.CellSize);
         var cells = Enumerable.Range(0, map.Width).SelectMany(x => Enumerable.Range(0, map.Height).Select(z => map[x, z])).ToList();
@@ -59,5 +64,35 @@ public class CityMapTests
         Assert.Equal(TileKind.Pavement, map[0, 2]);
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("unknown cell '?'"));
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("line 4 has 2 cells"));
+    }
+
+    [Fact]
+    public void The_plan_tiles_cover_each_sampled_cell_once_in_its_own_colour_and_leave_streets_bare()
+    {
+        var map = Shipped();
+        var tiles = MapBoards.PlanTiles(map);
+        var cover = new int[(map.Width + 1) / 2, (map.Height + 1) / 2];
+        foreach (var t in tiles)
+        {
+            for (var r = t.Row; r < t.Row + t.Rows; r++)
+            {
+                for (var c = t.Col; c < t.Col + t.Cols; c++)
+                {
+                    cover[c, r]++;
+                    Assert.Equal(MapBoards.PlanColour(map[c * 2, r * 2]), t.Colour);
+                }
+            }
+        }
+
+        for (var r = 0; r < cover.GetLength(1); r++)
+        {
+            for (var c = 0; c < cover.GetLength(0); c++)
+            {
+                Assert.Equal(MapBoards.PlanColour(map[c * 2, r * 2]) is null ? 0 : 1, cover[c, r]);
+            }
+        }
+
+        // Merged: far fewer tiles than coloured cells.
+        Assert.True(tiles.Count * 4 < tiles.Sum(t => t.Cols * t.Rows), $"{tiles.Count} tiles");
     }
 }
