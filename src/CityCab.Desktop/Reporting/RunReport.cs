@@ -90,20 +90,14 @@ public sealed class RunReport
     // Counted from the process's own start, so runtime start-up and JIT are in the figure as a player waits for them.
     private void NoteStartup(World world)
     {
-        if (_firstFrameMs >= 0 && _firstMenuFrameMs >= 0)
-        {
-            return;
-        }
-
-        var sinceStart = SinceProcessStartMs();
         if (_firstFrameMs < 0)
         {
-            _firstFrameMs = sinceStart;
+            _firstFrameMs = SinceProcessStartMs();
         }
 
         if (_firstMenuFrameMs < 0 && world.ActiveScene.Name == MenuScene && !world.Loader.IsLoading)
         {
-            _firstMenuFrameMs = sinceStart;
+            _firstMenuFrameMs = SinceProcessStartMs();
         }
     }
 
