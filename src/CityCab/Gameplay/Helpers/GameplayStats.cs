@@ -8,19 +8,24 @@ public sealed class GameplayStats : Behaviour
 {
     private static readonly string[] s_counts = ["trips_completed", "levels_completed", "levels_failed"];
 
-    public override void LateUpdate() => Publish();
+    public override void LateUpdate() => PublishBalances();
 
     /// <summary>
-    /// The stored balances, and the game's counts at zero where nothing was counted yet; the host calls it
-    /// once more at exit, so a run that never reached the city still reports them.
+    /// For the host at exit: the stored balances, and the game's counts at zero where nothing was counted, so a
+    /// run that never reached the city still reports them.
     /// </summary>
     public static void Publish()
     {
-        RunStats.Set("coins", Prefs.GetInt(StoredKeys.TotalCoins, GameConstants._TotalCoins));
-        RunStats.Set("xp", Prefs.GetInt(StoredKeys.TotalXP, GameConstants._TotalCoins));
+        PublishBalances();
         foreach (var key in s_counts)
         {
             RunStats.Increment(key, 0);
         }
+    }
+
+    private static void PublishBalances()
+    {
+        RunStats.Set("coins", Prefs.GetInt(StoredKeys.TotalCoins, GameConstants._TotalCoins));
+        RunStats.Set("xp", Prefs.GetInt(StoredKeys.TotalXP, GameConstants._TotalCoins));
     }
 }

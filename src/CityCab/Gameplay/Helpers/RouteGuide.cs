@@ -161,8 +161,11 @@ public sealed class RouteGuide : Behaviour
 
         // From the driver's seat the spot over the roof is out of sight: the arrow floats over the road ahead instead.
         var driverView = _rig is { CurrentView: VehicleCameraRig.WheelView };
-        var ahead = driverView
-            ? Vector3.Normalize(new Vector3(taxiTransform.Forward.X, 0, taxiTransform.Forward.Z)) * 8f + new Vector3(0, 1.8f, 0)
+        var flat = new Vector3(taxiTransform.Forward.X, 0, taxiTransform.Forward.Z);
+
+        // A taxi standing on its nose has no way ahead on the ground; the arrow then stays over it.
+        var ahead = driverView && flat.LengthSquared() > 0.01f
+            ? Vector3.Normalize(flat) * 8f + new Vector3(0, 1.8f, 0)
             : new Vector3(0, 2.6f, 0);
         _arrow.Transform.Position = taxi + ahead + bob;
         if (to.LengthSquared() > 0.01f)
