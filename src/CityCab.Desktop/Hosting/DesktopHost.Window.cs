@@ -1,4 +1,5 @@
 using CityCab.Desktop.Audio;
+using CityCab.Desktop.Input;
 using CityCab.Desktop.Rendering;
 using CityCab.Desktop.Ui;
 using CityCab.Engine;
@@ -57,6 +58,7 @@ public sealed partial class DesktopHost
         }
 
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        QuickClicks.Install();
 
         _renderScale = ChooseRenderScale(_settings.GetFloat(RenderScaleKey, 0f), software);
 
@@ -101,7 +103,7 @@ public sealed partial class DesktopHost
             var frameClock = System.Diagnostics.Stopwatch.StartNew();
             while (!ShouldStop() && !Raylib.WindowShouldClose() && !(_captured && !double.IsNaN(triggerAt)))
             {
-                HandleWindowKeys();
+                ApplyFullScreen();
                 _world.Platform.ScreenWidth = Raylib.GetScreenWidth();
                 _world.Platform.ScreenHeight = Raylib.GetScreenHeight();
                 FeedInput();
@@ -176,13 +178,12 @@ public sealed partial class DesktopHost
         (_options.Frames > 0 && _report.Frames + 1 >= _options.Frames) ||
         (_options.Seconds > 0 && _world.UnscaledTimeD + Raylib.GetFrameTime() >= _options.Seconds - 1e-9);
 
-    private void HandleWindowKeys()
+    /// <summary>
+    /// The game owns the full-screen switch (F11 and the panel's button, through its own input); the window
+    /// only follows it. Reading F11 here as well handled each press twice, and the two toggles cancelled.
+    /// </summary>
+    private void ApplyFullScreen()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            _world.Platform.FullScreen = !_world.Platform.FullScreen;
-        }
-
         if (_world.Platform.FullScreen != Raylib.IsWindowFullscreen())
         {
             if (_world.Platform.FullScreen)
@@ -196,6 +197,8 @@ public sealed partial class DesktopHost
             {
                 Raylib.SetWindowSize(WindowWidth, WindowHeight);
             }
+
+            Log.Info(Raylib.IsWindowFullscreen() ? "Window went full screen" : "Window back in a frame");
         }
     }
 

@@ -3,7 +3,11 @@ using Raylib_cs;
 
 namespace CityCab.Desktop.Input;
 
-/// <summary>Reads keyboard, mouse and the first gamepad from the window (raylib polls them at each buffer swap).</summary>
+/// <summary>
+/// Reads keyboard, mouse and the first gamepad from the window (raylib polls them at each buffer swap).
+/// A key or button pressed since the last frame counts as down for this one even if it is up again already,
+/// so a quick tap shows as one frame down and the next one up.
+/// </summary>
 public sealed class DeviceInputSource : IInputSource
 {
     public void Read(InputFrame frame)
@@ -14,9 +18,19 @@ public sealed class DeviceInputSource : IInputSource
             frame.Keys[(int)code] |= Raylib.IsKeyDown(key);
         }
 
+        // Raylib queues every key press of its poll, released or not.
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            var code = KeyMap.FromKeyboard((KeyboardKey)key);
+            if (code != CityCab.Engine.KeyCode.None)
+            {
+                frame.Keys[(int)code] = true;
+            }
+        }
+
         foreach (var (code, button) in KeyMap.Mouse)
         {
-            frame.Keys[(int)code] = Raylib.IsMouseButtonDown(button);
+            frame.Keys[(int)code] = Raylib.IsMouseButtonDown(button) | QuickClicks.TakePress((int)button);
         }
 
         var pad = Raylib.IsGamepadAvailable(0);

@@ -9,6 +9,8 @@ public static class KeyMap
 {
     public static readonly (KeyCode Code, KeyboardKey Key)[] Keyboard = BuildKeyboard();
 
+    private static readonly Dictionary<KeyboardKey, KeyCode> s_fromKeyboard = Keyboard.ToDictionary(k => k.Key, k => k.Code);
+
     public static readonly (KeyCode Code, MouseButton Button)[] Mouse =
     [
         (KeyCode.Mouse0, MouseButton.Left),
@@ -41,6 +43,9 @@ public static class KeyMap
         (GamepadAxis.LeftTrigger, Raylib_cs.GamepadAxis.LeftTrigger),
         (GamepadAxis.RightTrigger, Raylib_cs.GamepadAxis.RightTrigger),
     ];
+
+    /// <summary>The engine's key for a raylib key, None for keys the game does not know.</summary>
+    public static KeyCode FromKeyboard(KeyboardKey key) => s_fromKeyboard.GetValueOrDefault(key, KeyCode.None);
 
     private static (KeyCode, KeyboardKey)[] BuildKeyboard()
     {

@@ -5,12 +5,15 @@ namespace CityCab.Engine;
 /// <summary>
 /// What the player's devices say. The host (or the driver bot, or a replay) writes the raw state
 /// between frames; each frame samples it once, so a whole frame sees one consistent input.
+/// A key pressed and released again between two frames (a touchpad tap, a quick click) still counts:
+/// the next frame sees it down and the one after sees it up.
 /// </summary>
 public sealed class InputState
 {
     private readonly bool[] _raw = new bool[(int)KeyCode.Count];
     private readonly bool[] _now = new bool[(int)KeyCode.Count];
     private readonly bool[] _before = new bool[(int)KeyCode.Count];
+    private readonly bool[] _pressedSinceSample = new bool[(int)KeyCode.Count];
     private readonly float[] _rawAxes = new float[(int)GamepadAxis.Count];
     private readonly float[] _axes = new float[(int)GamepadAxis.Count];
 
@@ -25,7 +28,12 @@ public sealed class InputState
 
     public bool AnyKeyDown { get; private set; }
 
-    public void SetKey(KeyCode key, bool down) => _raw[(int)key] = down;
+    public void SetKey(KeyCode key, bool down)
+    {
+        var i = (int)key;
+        _pressedSinceSample[i] |= down && !_raw[i];
+        _raw[i] = down;
+    }
 
     public bool GetRawKey(KeyCode key) => _raw[(int)key];
 
@@ -34,6 +42,7 @@ public sealed class InputState
     public void ReleaseAll()
     {
         Array.Clear(_raw);
+        Array.Clear(_pressedSinceSample);
         Array.Clear(_rawAxes);
     }
 
@@ -44,7 +53,8 @@ public sealed class InputState
         for (var i = 0; i < _raw.Length; i++)
         {
             _before[i] = _now[i];
-            _now[i] = _raw[i];
+            _now[i] = _raw[i] || _pressedSinceSample[i];
+            _pressedSinceSample[i] = false;
             AnyKeyDown |= _now[i] && !_before[i];
         }
 

@@ -9,6 +9,9 @@ namespace CityCab.Kits.Vehicles;
 /// </summary>
 public static class VehicleBindings
 {
+    // Built once: the controller and the HUD look bindings up every frame and must not allocate.
+    private static readonly string[] s_storeKeys = Enum.GetValues<DriveAction>().Select(a => "Bind_" + a).ToArray();
+
     public static KeyCode Default(DriveAction action) => action switch
     {
         DriveAction.Throttle => KeyCode.W,
@@ -21,7 +24,8 @@ public static class VehicleBindings
         _ => KeyCode.None,
     };
 
-    public static string StoreKey(DriveAction action) => "Bind_" + action;
+    public static string StoreKey(DriveAction action) =>
+        (uint)action < (uint)s_storeKeys.Length ? s_storeKeys[(int)action] : "Bind_" + action;
 
     public static KeyCode Get(DriveAction action)
     {

@@ -14,8 +14,6 @@ public sealed class VehicleCameraRig : Behaviour
     public const int ChaseView = 0;
     public const int WheelView = 1;
 
-    private KeyCode _viewKey = KeyCode.C;
-    private int _bindingsReadFrame = int.MinValue;
     private float _yaw;
     private Vector3 _position;
     private bool _snap = true;
@@ -76,13 +74,8 @@ public sealed class VehicleCameraRig : Behaviour
             return;
         }
 
-        if (Time.FrameCount - _bindingsReadFrame >= 30 || _bindingsReadFrame > Time.FrameCount)
-        {
-            _bindingsReadFrame = Time.FrameCount;
-            _viewKey = VehicleBindings.Get(DriveAction.ChangeView);
-        }
-
-        if (Input.GetKeyDown(_viewKey))
+        // Read each frame, so a key remapped in a menu works at once.
+        if (Input.GetKeyDown(VehicleBindings.Get(DriveAction.ChangeView)))
         {
             ChangeCamera(CurrentView == ChaseView ? WheelView : ChaseView);
         }

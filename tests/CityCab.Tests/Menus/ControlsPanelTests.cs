@@ -1,7 +1,9 @@
 using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Kits.Vehicles;
+using CityCab.Gameplay;
 using CityCab.Menus;
+using CityCab.Tests.Gameplay;
 
 namespace CityCab.Tests.Menus;
 
@@ -21,6 +23,39 @@ public class ControlsPanelTests
         Assert.Equal(KeyCode.I, VehicleBindings.Get(DriveAction.Throttle));
         Assert.Equal((int)KeyCode.I, Prefs.GetInt("Bind_Throttle"));
         Assert.Equal("I", Caption(panel.bindButtons[DriveAction.Throttle]));
+    }
+
+    [Fact]
+    public void KeysBoundInThePanelDriveTheTaxiAndTheOldKeysNoLonger()
+    {
+        using var f = new MenuFixture();
+        f.World.Scenes.Register(GameApp.GamePlayScene, scene => GameplaySetup.Build(scene, TestCity.Build()));
+        f.Click(f.World.AllObjects.Select(o => o.GetComponent<Button>()).First(b => b is { IsActiveAndEnabled: true } && b.GameObject.Name == "Settings")!);
+        f.Click(MenuFixture.ButtonIn(f.Menu.settingsPannel, "Controls"));
+        var panel = f.World.AllObjects.Select(o => o.GetComponent<ControlsPanel>()).First(p => p is not null)!;
+        f.Click(panel.bindButtons[DriveAction.Throttle]);
+        BackButtonTests.Tap(f, KeyCode.I);
+        f.Click(panel.bindButtons[DriveAction.ChangeView]);
+        BackButtonTests.Tap(f, KeyCode.V);
+
+        GameConstants.currentMode = 1;
+        f.World.Loader.LoadImmediate(GameApp.GamePlayScene);
+        f.Frames(2);
+        var car = EngineObject.FindObjectOfType<SpawnHandler>()!.taxi!.GetComponent<VehicleController>()!;
+        var rig = EngineObject.FindObjectOfType<VehicleCameraRig>()!;
+        f.Seconds(1f);
+
+        Hold(f, KeyCode.W, 1.5f);
+        Assert.Equal(0f, car.ThrottleInput);
+        Assert.InRange(car.ForwardSpeed, -0.5f, 0.5f);
+        BackButtonTests.Tap(f, KeyCode.C);
+        Assert.Equal(VehicleCameraRig.ChaseView, rig.CurrentView);
+
+        Hold(f, KeyCode.I, 1.5f);
+        Assert.True(car.ForwardSpeed > 4f, $"speed {car.ForwardSpeed} with I held");
+        BackButtonTests.Tap(f, KeyCode.V);
+        Assert.Equal(VehicleCameraRig.WheelView, rig.CurrentView);
+        Assert.Equal(0, f.World.ExceptionCount);
     }
 
     [Fact]
@@ -82,6 +117,14 @@ public class ControlsPanelTests
         var panel = f.World.AllObjects.Select(o => o.GetComponent<ControlsPanel>()).First(p => p is not null)!;
         Assert.True(panel.GameObject.ActiveSelf);
         return panel;
+    }
+
+    private static void Hold(MenuFixture f, KeyCode key, float seconds)
+    {
+        f.World.Input.SetKey(key, true);
+        f.Seconds(seconds);
+        f.World.Input.SetKey(key, false);
+        f.Frames(1);
     }
 
     private static string Caption(Button b) => b.GetComponentInChildren<Text>()!.Value;

@@ -40,6 +40,25 @@ public sealed class MenuFixture : IDisposable
 
     public void Seconds(float s) => Frames((int)Math.Ceiling(s / Frame) + 1);
 
+    /// <summary>
+    /// Clicks an element through the engine's input, the pointer at its centre. Quick: pressed and released
+    /// before the same frame (a touchpad tap); else held down for one frame.
+    /// </summary>
+    public void Click(Component target, bool quick = true)
+    {
+        var centre = target.GameObject.GetComponent<RectTransform>()!.GetRect().Center;
+        World.Input.RawMousePosition = centre * Canvas.Scale;
+        Frames(1);
+        World.Input.SetKey(KeyCode.Mouse0, true);
+        if (!quick)
+        {
+            Frames(1);
+        }
+
+        World.Input.SetKey(KeyCode.Mouse0, false);
+        Frames(2);
+    }
+
     /// <summary>The first active object with this name under <paramref name="root"/>.</summary>
     public static Button ButtonIn(GameObject root, string name)
     {

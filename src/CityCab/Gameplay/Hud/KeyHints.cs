@@ -3,17 +3,41 @@ using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.Hud;
 
-/// <summary>The strip of driving keys on the HUD, written from the player's own key choices each time it shows.</summary>
+/// <summary>
+/// The strip of driving keys on the HUD, written from the player's own key choices. The text is built
+/// again only when a binding changes, so the strip allocates nothing from frame to frame.
+/// </summary>
 public sealed class KeyHints : Behaviour
 {
+    private static readonly DriveAction[] s_actions = Enum.GetValues<DriveAction>();
+
+    private readonly KeyCode[] _shown = new KeyCode[s_actions.Length];
+
     public Text? label;
 
-    public override void OnEnable()
+    public override void OnEnable() => Update();
+
+    public override void Update()
     {
-        if (label is not null)
+        if (label is null || !BindingsChanged())
         {
-            label.Value = Compose();
+            return;
         }
+
+        label.Value = Compose();
+    }
+
+    private bool BindingsChanged()
+    {
+        var changed = false;
+        for (var i = 0; i < s_actions.Length; i++)
+        {
+            var key = VehicleBindings.Get(s_actions[i]);
+            changed |= key != _shown[i];
+            _shown[i] = key;
+        }
+
+        return changed;
     }
 
     public static string Compose()

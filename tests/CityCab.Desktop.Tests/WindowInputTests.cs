@@ -1,0 +1,133 @@
+using System.Diagnostics;
+
+namespace CityCab.Desktop.Tests;
+
+/// <summary>
+/// The real executable in a window, with keys and clicks sent through the display server (xdotool), so
+/// they reach the game the way a player's do: through the window host and the device input.
+/// </summary>
+public class WindowInputTests
+{
+    [SkippableFact]
+    public void F11_held_and_released_switches_to_full_screen_once()
+    {
+        using var dir = new TempDir();
+        var log = RunWithDisplayInput(dir, "Window went full screen", "keydown F11", "sleep 0.3", "keyup F11");
+
+        Assert.Contains("Full screen on", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Full screen off", log, StringComparison.Ordinal);
+        Assert.Contains("Window went full screen", log, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void Quick_clicks_and_a_quick_key_tap_remap_a_key()
+    {
+        using var dir = new TempDir();
+
+        // xdotool sends each click's press and release a few milliseconds apart: within one frame.
+        var log = RunWithDisplayInput(
+            dir,
+            "Key for Throttle set to",
+            "mousemove 255 470", "click 1", "sleep 0.8",
+            "mousemove 510 530", "click 1", "sleep 0.8",
+            "mousemove 537 210", "click 1", "sleep 0.8",
+            "key i");
+
+        Assert.Contains("Key for Throttle set to I", log, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Starts the game at the menu, sends the xdotool commands once the menu is up, and returns the log once
+    /// <paramref name="until"/> has been logged (or the run's own limit ends it).
+    /// </summary>
+    private static string RunWithDisplayInput(TempDir dir, string until, params string[] commands)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: window tests need an X server (run under xvfb-run -a)");
+        Skip.If(!Xdotool(["version"]), "xdotool is not installed");
+
+        var logPath = dir.File("log.txt");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[]
+                 {
+                     Path.Combine(AppContext.BaseDirectory, "CityCab.Desktop.dll"), "--start", "_MainMenu", "--seconds", "60",
+                     "--data-dir", dir.Path, "--screenshot", dir.File("shot.png"), "--screenshot-on", until, "--screenshot-delay", "0.2",
+                 })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(psi)!;
+        _ = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        try
+        {
+            // The menu takes a moment to show on a software renderer; input sent before that is lost.
+            while (!p.HasExited && !ReadLog(logPath).Contains("Scene loaded: _MainMenu", StringComparison.Ordinal))
+            {
+                Thread.Sleep(100);
+            }
+
+            Thread.Sleep(2000);
+            Xdotool(["mousemove", "640", "360"]);
+            foreach (var c in commands)
+            {
+                var words = c.Split(' ');
+                if (words[0] == "sleep")
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(double.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture)));
+                }
+                else
+                {
+                    Xdotool(words);
+                }
+            }
+
+            if (!p.WaitForExit(90_000))
+            {
+                p.Kill(true);
+            }
+        }
+        finally
+        {
+            if (!p.HasExited)
+            {
+                p.Kill(true);
+            }
+        }
+
+        return ReadLog(logPath);
+    }
+
+    private static string ReadLog(string path)
+    {
+        try
+        {
+            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(s).ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+
+    private static bool Xdotool(string[] args)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in args)
+            {
+                psi.ArgumentList.Add(a);
+            }
+
+            using var p = Process.Start(psi)!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+}
