@@ -1,4 +1,5 @@
 using System.Globalization;
+using CityCab.Content;
 using CityCab.Engine;
 using CityCab.Kits.Vehicles;
 
@@ -19,6 +20,7 @@ public sealed class ControlsPanel : Behaviour
     public Text? hint;
 
     private DriveAction? _capturing;
+    private string? _notice;
     private int _captureEndedFrame = -1;
 
     /// <summary>Waiting for a key press (or it just took one this frame, so that key does nothing else).</summary>
@@ -35,6 +37,7 @@ public sealed class ControlsPanel : Behaviour
     public override void OnEnable()
     {
         _capturing = null;
+        _notice = null;
         if (musicSlider is not null)
         {
             musicSlider.Value = PlayerOptions.MusicLevel;
@@ -63,6 +66,7 @@ public sealed class ControlsPanel : Behaviour
     {
         MainMenuScript._instance?.ButtonClickSound();
         _capturing = action;
+        _notice = null;
         // Arrow keys may be the wanted key; they must not move the focus meanwhile.
         World.Current.GetSystem<UiSystem>().KeyboardNavigation = false;
         Refresh();
@@ -73,6 +77,7 @@ public sealed class ControlsPanel : Behaviour
         MainMenuScript._instance?.ButtonClickSound();
         VehicleBindings.ResetAll();
         _capturing = null;
+        _notice = null;
         Refresh();
     }
 
@@ -131,11 +136,43 @@ public sealed class ControlsPanel : Behaviour
         }
         else
         {
-            VehicleBindings.Set(action, key);
-            Log.Info($"Key for {action} set to {key}");
+            Bind(action, key);
         }
 
         Refresh();
+    }
+
+    /// <summary>What the panel calls each action.</summary>
+    public static string ActionName(DriveAction action) => action switch
+    {
+        DriveAction.Throttle => "Accelerate",
+        DriveAction.Brake => "Brake / reverse",
+        DriveAction.SteerLeft => "Steer left",
+        DriveAction.SteerRight => "Steer right",
+        DriveAction.Handbrake => "Handbrake",
+        DriveAction.ChangeView => "Change camera",
+        DriveAction.Reset => "Reset car",
+        _ => action.ToString(),
+    };
+
+    /// <summary>
+    /// One key drives one action: a key already taken by another action swaps with it, so that action keeps
+    /// a key of its own, and the panel says so.
+    /// </summary>
+    private void Bind(DriveAction action, KeyCode key)
+    {
+        var old = VehicleBindings.Get(action);
+        VehicleBindings.Set(action, key);
+        Log.Info($"Key for {action} set to {key}");
+        foreach (var other in Enum.GetValues<DriveAction>())
+        {
+            if (other != action && VehicleBindings.Get(other) == key)
+            {
+                VehicleBindings.Set(other, old);
+                _notice = $"{VehicleBindings.KeyName(key)} was the key for {ActionName(other)}: the two swapped, {ActionName(other)} is now {VehicleBindings.KeyName(old)}.";
+                Log.Info($"Key for {other} set to {old}: {key} was taken");
+            }
+        }
     }
 
     private static KeyCode PressedKey()
@@ -184,9 +221,9 @@ public sealed class ControlsPanel : Behaviour
 
         if (hint is not null)
         {
-            hint.Value = _capturing is null
-                ? "Arrow keys always steer too, whatever you choose."
-                : "Press the new key, or Esc to keep the old one.";
+            hint.Value = _capturing is not null ? "Press the new key, or Esc to keep the old one."
+                : _notice ?? "Arrow keys always steer too, whatever you choose.";
+            hint.Color = _notice is not null && _capturing is null ? Theme.Taxi : Theme.TextMuted;
         }
     }
 }

@@ -76,7 +76,8 @@ public static partial class MainMenuScene
     private static GameObject BuildVideoStore(GameObject canvas, MainMenuScript menu)
     {
         var panel = Fill(canvas, "WatchVideoStore");
-        panel.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.08f, 0.95f);
+        // Opaque, so the screen it opens over does not show through.
+        panel.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.08f, 1f);
         panel.SetActive(false);
         Menus.WatchVideoStoreBuilder.Build(panel);
         // A way out on top of whatever the store shows.
@@ -92,17 +93,13 @@ public static partial class MainMenuScene
         RoundButton(box, "Close", "close", "", Theme.PanelLight, At.TopRight, new Vector2(-18, 18), 48, panel.Close);
 
         Label(box, "Keys", "DRIVING KEYS", 18, Theme.Taxi, At.TopLeft, new Vector2(48, 84), new Vector2(300, 26), TextAnchor.MiddleLeft).Bold = true;
-        (DriveAction Action, string Name)[] actions =
-        [
-            (DriveAction.Throttle, "Accelerate"), (DriveAction.Brake, "Brake / reverse"), (DriveAction.SteerLeft, "Steer left"),
-            (DriveAction.SteerRight, "Steer right"), (DriveAction.Handbrake, "Handbrake"), (DriveAction.ChangeView, "Change camera"),
-            (DriveAction.Reset, "Reset car"),
-        ];
+        var actions = Enum.GetValues<DriveAction>();
         for (var i = 0; i < actions.Length; i++)
         {
-            var a = actions[i].Action;
+            var a = actions[i];
             var y = 118 + i * 54;
-            Label(box, actions[i].Name, actions[i].Name, 21, Theme.TextLight, At.TopLeft, new Vector2(48, y), new Vector2(220, 46), TextAnchor.MiddleLeft);
+            var name = ControlsPanel.ActionName(a);
+            Label(box, name, name, 21, Theme.TextLight, At.TopLeft, new Vector2(48, y), new Vector2(220, 46), TextAnchor.MiddleLeft);
             panel.bindButtons[a] = Button(box, "Bind " + a, "", Theme.PanelLight, At.TopLeft, new Vector2(262, y + 2), new Vector2(170, 42), () => panel.BeginRebind(a), 20);
         }
 

@@ -55,7 +55,8 @@ public static partial class MainMenuScene
     /// <summary>A framed box in the middle of its parent that slides in when shown.</summary>
     private static GameObject MessageBox(GameObject parent, string name, Vector2 size)
     {
-        var box = Panel(parent, name, Theme.Panel, At.Center, Vector2.Zero, size, 22).GameObject;
+        // Opaque: a panel opened over another screen must not let that screen's text show through.
+        var box = Panel(parent, name, Theme.Panel.WithAlpha(1f), At.Center, Vector2.Zero, size, 22).GameObject;
         var frame = Panel(box, "Frame", Theme.Taxi.WithAlpha(0.55f), At.Center, Vector2.Zero, size, 22);
         frame.Outline = 2f;
         frame.RaycastTarget = false;

@@ -58,6 +58,28 @@ public class ControlsPanelTests
         Assert.Equal(0, f.World.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(DriveAction.SteerLeft, KeyCode.D, DriveAction.SteerRight, KeyCode.A, "D was the key for Steer right: the two swapped, Steer right is now A.")]
+    [InlineData(DriveAction.Throttle, KeyCode.C, DriveAction.ChangeView, KeyCode.W, "C was the key for Change camera: the two swapped, Change camera is now W.")]
+    public void AKeyTakenByAnotherActionSwapsAndThePanelSaysSo(DriveAction action, KeyCode key, DriveAction other, KeyCode othersNewKey, string notice)
+    {
+        using var f = new MenuFixture();
+        var panel = OpenControls(f);
+        f.Click(panel.bindButtons[action]);
+        BackButtonTests.Tap(f, key);
+
+        Assert.Equal(key, VehicleBindings.Get(action));
+        Assert.Equal(othersNewKey, VehicleBindings.Get(other));
+        Assert.Equal(VehicleBindings.KeyName(othersNewKey), Caption(panel.bindButtons[other]));
+        Assert.Equal(notice, panel.hint!.Value);
+        var keys = Enum.GetValues<DriveAction>().Select(VehicleBindings.Get).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+
+        // The next rebind clears the message.
+        f.Click(panel.bindButtons[action]);
+        Assert.Equal("Press the new key, or Esc to keep the old one.", panel.hint.Value);
+    }
+
     [Fact]
     public void EscapeWhileWaitingKeepsTheOldKeyAndTheMenuWhereItIs()
     {
