@@ -27,18 +27,22 @@ public sealed partial class GamePlayScript
         StartCoroutine(DelayXP(true));
     }
 
-    /// <summary>Takes XP; a balance smaller than the penalty is left as it is, so it never goes below 0.</summary>
+    /// <summary>
+    /// Takes XP; a balance smaller than the penalty is left as it is, so it never goes below 0. The penalty
+    /// label pops only when XP was taken: otherwise it would show an empty badge.
+    /// </summary>
     public void MinusXP(int a)
     {
         var xp = Prefs.GetInt(StoredKeys.TotalXP, GameConstants._TotalCoins);
-        if (xp >= a)
+        var taken = xp >= a;
+        if (taken)
         {
             Prefs.SetInt(StoredKeys.TotalXP, xp - a);
             SetLabel(XP, 2, "-" + a.ToString(CultureInfo.InvariantCulture));
         }
 
         XP?.SetActive(false);
-        StartCoroutine(DelayMinusXP(true));
+        StartCoroutine(DelayMinusXP(taken));
     }
 
     public void ResetCoins()

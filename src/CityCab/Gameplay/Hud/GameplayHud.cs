@@ -159,9 +159,12 @@ public sealed class GameplayHud
         var card = UiBuilder.Panel(screen, "Card", Theme.Panel, UiBuilder.At.Center, Vector2.Zero, new Vector2(760, 320), 20).GameObject;
         var text = UiBuilder.Label(card, "ObjectiveText", "", 30, Theme.TextLight, UiBuilder.At.Top, new Vector2(0, 80), new Vector2(680, 140));
         OkButton = UiBuilder.Button(card, "OkButton", "OK", Theme.Taxi, UiBuilder.At.Bottom, new Vector2(0, -26), new Vector2(220, 64), gp.OK_ButtonPressed, 30);
-        var header = UiBuilder.Label(card, "Header", "YOUR FARE", 22, Theme.Taxi, UiBuilder.At.Top, new Vector2(0, 24), new Vector2(680, 36));
+        var header = UiBuilder.Label(card, "Header", ObjectiveHeader.FareTitle, 22, Theme.Taxi, UiBuilder.At.Top, new Vector2(0, 24), new Vector2(680, 36));
         header.Bold = true;
-        UiBuilder.Icon(card, "Icon", "person", Theme.Taxi, UiBuilder.At.TopLeft, new Vector2(28, 22), new Vector2(40, 40));
+        var icon = UiBuilder.Icon(card, "Icon", "person", Theme.Taxi, UiBuilder.At.TopLeft, new Vector2(28, 22), new Vector2(40, 40));
+        var title = screen.AddComponent<ObjectiveHeader>();
+        title.label = header;
+        title.icon = icon;
         ObjectiveTyper = text.GameObject.AddComponent<AutoText>();
         ObjectiveTyper.okButton = OkButton.GameObject;
         screen.SetActive(false);

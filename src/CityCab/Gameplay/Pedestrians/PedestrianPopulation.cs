@@ -29,6 +29,9 @@ public sealed class PedestrianPopulation : Behaviour
 
     public const float RespawnDelay = AICharacterControl.BodyLifetime + 2f;
 
+    /// <summary>Posted policemen stand at least this far apart, never inside each other.</summary>
+    public const float PostSpacing = 2.5f;
+
     /// <summary>How many pedestrians the city holds.</summary>
     public int Count { get; set; } = PedestrianSetup.DefaultCount;
 
@@ -164,8 +167,30 @@ public sealed class PedestrianPopulation : Behaviour
                 continue;
             }
 
+            if (kind == CharacterAction.PoliceManStatic && PostTaken(hit.Position) && attempt < 35)
+            {
+                continue;
+            }
+
             at = hit.Position;
             return true;
+        }
+
+        return false;
+    }
+
+    private bool PostTaken(Vector3 at)
+    {
+        foreach (var p in _living)
+        {
+            if (!p.IsDestroyed && p.charaterAction == CharacterAction.PoliceManStatic)
+            {
+                var d = p.Transform.Position - at;
+                if ((d.X * d.X) + (d.Z * d.Z) < PostSpacing * PostSpacing)
+                {
+                    return true;
+                }
+            }
         }
 
         return false;
