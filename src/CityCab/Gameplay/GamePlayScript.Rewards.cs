@@ -29,20 +29,20 @@ public sealed partial class GamePlayScript
 
     /// <summary>
     /// Takes XP; a balance smaller than the penalty is left as it is, so it never goes below 0. The penalty
-    /// label pops only when XP was taken: otherwise it would show an empty badge.
+    /// label shows in both cases with what was taken, so a penalty not applied reads "-0", never an empty badge.
     /// </summary>
     public void MinusXP(int a)
     {
         var xp = Prefs.GetInt(StoredKeys.TotalXP, GameConstants._TotalCoins);
-        var taken = xp >= a;
-        if (taken)
+        var taken = xp >= a ? a : 0;
+        if (taken > 0)
         {
-            Prefs.SetInt(StoredKeys.TotalXP, xp - a);
-            SetLabel(XP, 2, "-" + a.ToString(CultureInfo.InvariantCulture));
+            Prefs.SetInt(StoredKeys.TotalXP, xp - taken);
         }
 
+        SetLabel(XP, 2, "-" + taken.ToString(CultureInfo.InvariantCulture));
         XP?.SetActive(false);
-        StartCoroutine(DelayMinusXP(taken));
+        StartCoroutine(DelayMinusXP(true));
     }
 
     public void ResetCoins()

@@ -118,15 +118,15 @@ public sealed class PlayerTriggerTests
 
     [Theory]
     [InlineData(1000, "-200")]
-    [InlineData(60, null)]
-    public void Touching_a_cone_shows_the_xp_taken_and_never_an_empty_badge(int xp, string? badge)
+    [InlineData(60, "-0")]
+    public void Touching_a_cone_shows_the_xp_taken_and_never_an_empty_badge(int xp, string badge)
     {
         var run = GameplayRun.Start(2, () => Prefs.SetInt(StoredKeys.TotalXP, xp));
         run.PressOk();
         var cone = GameObject.FindGameObjectsWithTag("Hurdles").Single().GetComponent<Collider>()!;
         run.Contacts.Begin(run.Handler, cone);
         var penalty = run.Gp.XP!.Transform.GetChild(2).GameObject;
-        string? shown = null;
+        var shown = "(not shown)";
         for (var i = 0; i < 90; i++)
         {
             run.Frames(1);

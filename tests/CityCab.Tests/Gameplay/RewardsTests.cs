@@ -49,7 +49,7 @@ public sealed class RewardsTests
         Label(run.Gp.XP!, 2).Value = "old";
         run.Gp.MinusXP(20);
         Assert.Equal(after, GameplayRun.Xp);
-        Assert.Equal(labelWritten ? "-20" : "old", Label(run.Gp.XP!, 2).Value);
+        Assert.Equal(labelWritten ? "-20" : "-0", Label(run.Gp.XP!, 2).Value);
         run.Seconds(0.55);
         Assert.True(Child(run.Gp.XP!, 2).ActiveSelf);
     }
