@@ -57,6 +57,8 @@ public class OptionParserTests
     [InlineData("--report", "--report needs a value")]
     [InlineData("--quality 9", "--quality must be 0 to 5, got '9'")]
     [InlineData("--record a --replay b", "--record and --replay cannot be used together")]
+    [InlineData("--screenshot-delay abc", "--screenshot-delay needs a number of seconds of at least 0, got 'abc'")]
+    [InlineData("--screenshot-delay -1", "--screenshot-delay needs a number of seconds of at least 0, got '-1'")]
     public void Bad_command_lines_exit_with_code_2_and_say_why(string line, string message)
     {
         var stdout = new StringWriter();

@@ -106,7 +106,19 @@ public static class OptionParser
                     error = Text(args, ref i, v => o.ScreenshotOn = v);
                     break;
                 case "--screenshot-delay":
-                    error = Text(args, ref i, v => o.ScreenshotDelay = double.TryParse(v, System.Globalization.CultureInfo.InvariantCulture, out var d) && d >= 0 ? d : 1.2);
+                    error = Value(args, ref i, out var delay);
+                    if (error is null)
+                    {
+                        if (!double.TryParse(delay, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || d < 0 || !double.IsFinite(d))
+                        {
+                            error = $"--screenshot-delay needs a number of seconds of at least 0, got '{delay}'";
+                        }
+                        else
+                        {
+                            o.ScreenshotDelay = d;
+                        }
+                    }
+
                     break;
                 default:
                     error = $"unknown option '{name}'";

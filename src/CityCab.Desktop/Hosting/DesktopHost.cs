@@ -16,7 +16,13 @@ public sealed partial class DesktopHost : IDisposable
     public const string BenchScene = "Bench";
     public const double HeadlessDelta = 1.0 / 60.0;
 
+    /// <summary>Held open with an exclusive lock for the whole run; the system lets go of it when the process ends.</summary>
+    public const string LockFileName = "citycab.lock";
+
+    public const string InUseMessage = "data folder in use by another CityCab";
+
     private readonly LaunchOptions _options;
+    private readonly FileStream _lock;
     private readonly LogFile _log;
     private readonly World _world;
     private readonly RunReport _report;
@@ -28,7 +34,19 @@ public sealed partial class DesktopHost : IDisposable
     {
         _options = options;
         DataDir = ResolveDataDir(options.DataDir);
-        _log = new LogFile(Path.Combine(DataDir, "log.txt"), options.Headless);
+
+        // Before anything is written: a second copy on the same folder must change nothing.
+        _lock = LockDataDir(DataDir);
+        try
+        {
+            _log = OpenLog(DataDir, options.Headless);
+        }
+        catch
+        {
+            _lock.Dispose();
+            throw;
+        }
+
         try
         {
             var settings = LoadSettings(options.SettingsFile);
@@ -74,6 +92,7 @@ public sealed partial class DesktopHost : IDisposable
         catch
         {
             _log.Dispose();
+            _lock.Dispose();
             throw;
         }
     }
@@ -219,9 +238,49 @@ public sealed partial class DesktopHost : IDisposable
         return Path.GetFullPath(dir);
     }
 
+    private static FileStream LockDataDir(string dir)
+    {
+        var path = Path.Combine(dir, LockFileName);
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (File.Exists(path) && e.GetType() == typeof(IOException))
+        {
+            throw new StartupError($"{InUseMessage}: {dir}", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupError($"cannot use data folder '{dir}': {e.Message}", e);
+        }
+    }
+
+    private static LogFile OpenLog(string dir, bool errorsToStderr)
+    {
+        var path = Path.Combine(dir, "log.txt");
+        if (Directory.Exists(path))
+        {
+            throw new StartupError($"cannot use data folder '{dir}': log.txt in it is a folder");
+        }
+
+        try
+        {
+            return new LogFile(path, errorsToStderr);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupError($"cannot use data folder '{dir}': {e.Message}", e);
+        }
+    }
+
     private static BuildSettings LoadSettings(string? requested)
     {
         var path = requested ?? Path.Combine(AppContext.BaseDirectory, "settings", "desktop.json");
+        if (Directory.Exists(path))
+        {
+            throw new StartupError($"settings file '{path}' is a folder");
+        }
+
         if (!File.Exists(path))
         {
             if (requested is not null)
@@ -237,11 +296,19 @@ public sealed partial class DesktopHost : IDisposable
         {
             return BuildSettings.Load(path);
         }
+        catch (InvalidDataException e)
+        {
+            throw new StartupError($"settings file '{path}' cannot be read: it {e.Message}", e);
+        }
         catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException)
         {
             throw new StartupError($"settings file '{path}' cannot be read: {e.Message}", e);
         }
     }
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _lock.Dispose();
+    }
 }

@@ -17,6 +17,9 @@ public static class Log
 
     public static void Info(string line) => Write(LogLevel.Info, line);
 
+    /// <summary>Outside text as it goes into a line: cut at <paramref name="max"/> characters, so a huge value cannot flood the log.</summary>
+    public static string Clip(string text, int max = 200) => text.Length <= max ? text : text[..max] + "…";
+
     public static void Error(string line) => Write(LogLevel.Error, line);
 
     public static void Exception(Exception e) => Write(LogLevel.Exception, e.ToString());

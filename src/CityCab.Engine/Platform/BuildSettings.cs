@@ -22,7 +22,12 @@ public sealed class BuildSettings
         return new BuildSettings(doc.RootElement.Clone());
     }
 
-    public static BuildSettings Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>Far above any real settings file; a device or a runaway file stops here.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Reads a settings file; <see cref="InvalidDataException"/> when it is a folder, a device or too large.</summary>
+    public static BuildSettings Load(string path) =>
+        Parse(System.Text.Encoding.UTF8.GetString(BoundedFile.Read(path, MaxFileBytes)).TrimStart('\uFEFF'));
 
     public string GetString(string key, string defaultValue = "") =>
         _root.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : defaultValue;

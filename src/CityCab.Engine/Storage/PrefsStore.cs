@@ -6,19 +6,31 @@ namespace CityCab.Engine;
 
 /// <summary>
 /// Integer, float and text values by key, kept in a JSON file. Saved atomically (temp file, flush, rename)
-/// so a killed process leaves either the old file or the new one, never half of each.
+/// so a killed process leaves either the old file or the new one, never half of each. While saves fail
+/// (a full disk, the file's name taken by a folder) the frame's save is tried again after a growing pause,
+/// and only the first failure of a run of them is logged.
 /// </summary>
 public sealed class PrefsStore
 {
+    /// <summary>The longest pause, in frame saves, between two tries while saving fails.</summary>
+    public const int MaxSaveBackoff = 512;
+
+    private static readonly byte[] s_bom = [0xEF, 0xBB, 0xBF];
     private readonly Dictionary<string, PrefsValue> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private bool _dirty;
+    private bool _failing;
+    private int _backoff;
+    private int _wait;
 
     public PrefsStore(string? path) => _path = path;
 
     public string? FilePath => _path;
 
     public int SaveCount { get; private set; }
+
+    /// <summary>Saves tried and failed since the last one that worked.</summary>
+    public int FailedSaves { get; private set; }
 
     public int GetInt(string key) => GetInt(key, 0);
 
@@ -68,12 +80,21 @@ public sealed class PrefsStore
         _dirty = true;
     }
 
+    /// <summary>The end-of-frame save: skipped while a pause after failed saves runs.</summary>
     public void SaveIfDirty()
     {
-        if (_dirty)
+        if (!_dirty)
         {
-            Save();
+            return;
         }
+
+        if (_wait > 0)
+        {
+            _wait--;
+            return;
+        }
+
+        Save();
     }
 
     public void Save()
@@ -102,11 +123,27 @@ public sealed class PrefsStore
 
             File.Move(tmp, _path, true);
             SaveCount++;
+            if (_failing)
+            {
+                Log.Info($"Settings saved again after {FailedSaves} failed tries");
+            }
+
+            _failing = false;
+            FailedSaves = 0;
+            _backoff = 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _dirty = true;
-            Log.Error($"Settings could not be saved: {e.Message}");
+            FailedSaves++;
+            _backoff = Math.Min(Math.Max(1, _backoff * 2), MaxSaveBackoff);
+            _wait = _backoff;
+            if (!_failing)
+            {
+                Log.Error($"Settings could not be saved: {e.Message}");
+            }
+
+            _failing = true;
         }
     }
 
@@ -150,6 +187,14 @@ public sealed class PrefsStore
     {
         _values.Clear();
         _dirty = false;
+        if (_path is not null && Directory.Exists(_path))
+        {
+            // Said once here; the saves that follow fail quietly and are retried with a pause.
+            _failing = true;
+            Log.Error($"Settings file {_path} is a folder: starting from defaults, and progress cannot be saved until it is removed");
+            return;
+        }
+
         if (_path is null || !File.Exists(_path))
         {
             return;
@@ -183,7 +228,15 @@ public sealed class PrefsStore
     internal static Dictionary<string, PrefsValue> Parse(byte[] bytes)
     {
         var result = new Dictionary<string, PrefsValue>(StringComparer.Ordinal);
-        using var doc = JsonDocument.Parse(bytes);
+
+        // Some editors save UTF-8 with a byte order mark, which the JSON reader does not take.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(s_bom))
+        {
+            json = json[s_bom.Length..];
+        }
+
+        using var doc = JsonDocument.Parse(json);
         if (doc.RootElement.ValueKind != JsonValueKind.Object ||
             !doc.RootElement.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
         {

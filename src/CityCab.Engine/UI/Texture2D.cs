@@ -5,6 +5,9 @@ namespace CityCab.Engine;
 /// <summary>RGBA pixels, decoded from PNG or JPEG without a window.</summary>
 public sealed class Texture2D
 {
+    /// <summary>Icons need no more; a larger picture is refused from its header, before any pixel is decoded.</summary>
+    public const int MaxSide = 1024;
+
     public Texture2D(int width, int height)
     {
         Width = width;
@@ -23,26 +26,66 @@ public sealed class Texture2D
 
     public object? HostHandle { get; set; }
 
-    /// <summary>Replaces the pixels with a decoded image; false (and unchanged) when the bytes are not an image.</summary>
+    /// <summary>Replaces the pixels with a decoded image; false (and unchanged) when the bytes are not an image or too large.</summary>
     public bool LoadImage(byte[] data)
     {
-        if (data is null || data.Length == 0)
+        var img = DecodeRgba(data, out _);
+        if (img is null)
         {
             return false;
         }
 
+        Width = img.Width;
+        Height = img.Height;
+        Pixels = img.Data;
+        Version++;
+        return true;
+    }
+
+    /// <summary>A new texture from encoded bytes, or null with the reason; safe to call off the frame loop.</summary>
+    public static Texture2D? Decode(byte[] data, out string error)
+    {
+        var img = DecodeRgba(data, out error);
+        if (img is null)
+        {
+            return null;
+        }
+
+        return new Texture2D(0, 0) { Width = img.Width, Height = img.Height, Pixels = img.Data, Version = 1 };
+    }
+
+    private static ImageResult? DecodeRgba(byte[] data, out string error)
+    {
+        error = "not an image";
+        if (data is null || data.Length == 0)
+        {
+            return null;
+        }
+
         try
         {
+            // The header alone tells the size: a small file can declare gigabytes of pixels.
+            using (var header = new MemoryStream(data, false))
+            {
+                if (ImageInfo.FromStream(header) is not { } info)
+                {
+                    return null;
+                }
+
+                if (info.Width > MaxSide || info.Height > MaxSide || info.Width <= 0 || info.Height <= 0)
+                {
+                    error = $"{info.Width}x{info.Height} pixels, more than {MaxSide}x{MaxSide}";
+                    return null;
+                }
+            }
+
             var img = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
-            Width = img.Width;
-            Height = img.Height;
-            Pixels = img.Data;
-            Version++;
-            return true;
+            error = "";
+            return img;
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException or OverflowException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException or OverflowException or EndOfStreamException)
         {
-            return false;
+            return null;
         }
     }
 

@@ -6,12 +6,18 @@ namespace CityCab.Kits.CrashReports;
 /// <summary>
 /// Crash reports, once started: every exception the game reports (the engine's caught ones reach the log
 /// as exception lines) and any unhandled exception of the process is written to its own file in the data
-/// folder's "crashes/" directory.
+/// folder's "crashes/" directory. The folder keeps at most <see cref="MaxFiles"/> reports and
+/// <see cref="MaxFolderBytes"/> bytes over all runs, the oldest going first.
 /// </summary>
 public static class CrashReporter
 {
     public const string FolderName = "crashes";
     public const int MaxReportsPerRun = 50;
+    public const int MaxFiles = 100;
+    public const long MaxFolderBytes = 4L << 20;
+
+    /// <summary>Longest text kept in one report; the start of a trace says where it went wrong.</summary>
+    public const int MaxTextChars = 16 * 1024;
 
     private static readonly object s_lock = new();
     private static bool s_hooked;
@@ -80,15 +86,54 @@ public static class CrashReporter
             try
             {
                 Directory.CreateDirectory(s_folder);
-                var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-                var path = Path.Combine(s_folder, $"crash-{stamp}-{s_written + 1:000}.txt");
-                File.WriteAllText(path, $"time: {DateTime.UtcNow:O}\nframe: {frame}\n\n{text}\n");
+                if (text.Length > MaxTextChars)
+                {
+                    text = text[..MaxTextChars] + $"\n… cut, {text.Length} characters in all";
+                }
+
+                var body = $"time: {DateTime.UtcNow:O}\nframe: {frame}\n\n{text}\n";
+                MakeRoom(s_folder, System.Text.Encoding.UTF8.GetByteCount(body));
+                WriteNew(s_folder, body);
                 s_written++;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 // A report that cannot be written must not become a crash of its own.
             }
+        }
+    }
+
+    /// <summary>Writes under a name no other report has: two runs in one second each keep their own.</summary>
+    private static void WriteNew(string folder, string body)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var pid = Environment.ProcessId;
+        for (var n = s_written + 1; ; n++)
+        {
+            var path = Path.Combine(folder, $"crash-{stamp}-{pid}-{n:000}.txt");
+            if (File.Exists(path))
+            {
+                continue;
+            }
+
+            using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+            fs.Write(System.Text.Encoding.UTF8.GetBytes(body));
+            return;
+        }
+    }
+
+    /// <summary>Drops the oldest reports until one more of <paramref name="incoming"/> bytes fits both caps.</summary>
+    private static void MakeRoom(string folder, long incoming)
+    {
+        var reports = new DirectoryInfo(folder).GetFiles("crash-*.txt")
+            .OrderBy(f => f.LastWriteTimeUtc).ThenBy(f => f.Name, StringComparer.Ordinal).ToList();
+        var bytes = reports.Sum(f => f.Length);
+        var i = 0;
+        while (i < reports.Count && (reports.Count - i + 1 > MaxFiles || bytes + incoming > MaxFolderBytes))
+        {
+            bytes -= reports[i].Length;
+            reports[i].Delete();
+            i++;
         }
     }
 }

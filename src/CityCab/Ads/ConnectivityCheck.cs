@@ -32,8 +32,20 @@ public sealed class ConnectivityCheck : Behaviour
         Pinger = SystemPinger.Instance;
     });
 
-    /// <summary>The build settings' "pingAddress", else the public default.</summary>
-    public static string PingAddress => Application.BuildSettings.GetString(PingAddressSetting, DefaultPingAddress);
+    /// <summary>The build settings' "pingAddress", else the public default; null when the setting is there but not a text.</summary>
+    public static string? PingAddress
+    {
+        get
+        {
+            var setting = Application.BuildSettings.GetElement(PingAddressSetting);
+            return setting.ValueKind switch
+            {
+                System.Text.Json.JsonValueKind.Undefined => DefaultPingAddress,
+                System.Text.Json.JsonValueKind.String => setting.GetString(),
+                _ => null,
+            };
+        }
+    }
 
     public IPingOperation? CurrentPing => _ping;
 
@@ -73,8 +85,19 @@ public sealed class ConnectivityCheck : Behaviour
             return;
         }
 
+        // A mistyped setting must not send the ping off the machine to the public default: no ping, offline.
+        if (PingAddress is not { } address)
+        {
+            var raw = Application.BuildSettings.GetElement(PingAddressSetting).GetRawText();
+            Log.Error($"ConnectivityCheck: \"{PingAddressSetting}\" in the build settings is {Log.Clip(raw, 80)}, not an address; the check is skipped");
+            var skipped = new SystemPingOperation("");
+            skipped.CompleteWithoutReply();
+            action(false, skipped);
+            return;
+        }
+
         busy = true;
-        StartCoroutine(StartPing(PingAddress, action));
+        StartCoroutine(StartPing(address, action));
     }
 
     public void CheckPing(string address, Action<bool, IPingOperation> action) => StartCoroutine(StartPing(address, action));

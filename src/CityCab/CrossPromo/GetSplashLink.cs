@@ -7,6 +7,11 @@ namespace CityCab.CrossPromo;
 /// <summary>Downloads the more-games property list and copies its switch and entries into the settings store.</summary>
 public sealed class GetSplashLink : Behaviour
 {
+    public const string ListUrlSetting = "moreGamesListUrl";
+
+    /// <summary>Longest value kept from the list; store links and icon addresses are far shorter.</summary>
+    public const int MaxValueLength = 2048;
+
     public static string mainServerUrl = "";
 
     public WebRequest? www;
@@ -14,11 +19,20 @@ public sealed class GetSplashLink : Behaviour
 
     static GetSplashLink() => StaticReset.Register(() => mainServerUrl = "");
 
+    /// <summary>
+    /// What the stored entries' addresses may point at: a list shipped in the game's folder may name icons
+    /// beside it; a downloaded one only web addresses.
+    /// </summary>
+    public static AddressSource EntrySource =>
+        WebRequest.IsInsideGame(mainServerUrl.Length > 0 ? mainServerUrl : Application.BuildSettings.GetString(ListUrlSetting))
+            ? AddressSource.Build
+            : AddressSource.Downloaded;
+
     public override void Start()
     {
         if (mainServerUrl.Length == 0)
         {
-            mainServerUrl = Application.BuildSettings.GetString("moreGamesListUrl");
+            mainServerUrl = Application.BuildSettings.GetString(ListUrlSetting);
         }
 
         StartCoroutine(GetUrl(mainServerUrl));
@@ -26,7 +40,7 @@ public sealed class GetSplashLink : Behaviour
 
     public IEnumerator GetUrl(string url)
     {
-        www = WebRequest.Get(url);
+        www = WebRequest.Get(url, AddressSource.Build);
         yield return www;
         if (!string.IsNullOrEmpty(www.Error))
         {
@@ -48,22 +62,36 @@ public sealed class GetSplashLink : Behaviour
             yield break;
         }
 
-        Prefs.SetString(StoredKeys.CanshowCustomPopup, show);
+        if (!Store(StoredKeys.CanshowCustomPopup))
+        {
+            yield break;
+        }
+
         for (var n = 1; n <= 7; n++)
         {
-            if (!ratingDictionary.TryGetValue(StoredKeys.GameUrl(n), out var game))
+            if (!Store(StoredKeys.GameUrl(n)) || !Store(StoredKeys.ImageUrl(n)))
             {
                 yield break;
             }
-
-            Prefs.SetString(StoredKeys.GameUrl(n), game);
-            if (!ratingDictionary.TryGetValue(StoredKeys.ImageUrl(n), out var image))
-            {
-                yield break;
-            }
-
-            Prefs.SetString(StoredKeys.ImageUrl(n), image);
         }
+    }
+
+    /// <summary>Copies one entry into the settings store; false (nothing stored) when it is absent or too long.</summary>
+    private bool Store(string key)
+    {
+        if (!ratingDictionary.TryGetValue(key, out var value))
+        {
+            return false;
+        }
+
+        if (value.Length > MaxValueLength)
+        {
+            Log.Error($"GetSplashLink: '{key}' is {value.Length} characters, more than {MaxValueLength}; it and the entries after it are not stored");
+            return false;
+        }
+
+        Prefs.SetString(key, value);
+        return true;
     }
 
     /// <summary>

@@ -8,10 +8,10 @@ public static class PopupIcon
 {
     public static IEnumerator Download(string url, Image? render)
     {
-        var tex = new Texture2D(1, 1);
-        var www = WebRequest.Get(url);
+        // Decoded off the frame loop; a failed or refused icon leaves the blank 1x1 picture.
+        var www = WebRequest.GetImage(url, GetSplashLink.EntrySource);
         yield return www;
-        tex.LoadImage(www.Bytes);
+        var tex = www.Image ?? new Texture2D(1, 1);
         if (render is not null)
         {
             render.OverrideSprite = Sprite.Create(tex);

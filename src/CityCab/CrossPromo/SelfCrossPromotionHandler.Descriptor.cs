@@ -5,6 +5,12 @@ namespace CityCab.CrossPromo;
 
 public sealed partial class SelfCrossPromotionHandler
 {
+    /// <summary>More apps than a window could ever rotate through is a broken or hostile descriptor.</summary>
+    public const int MaxApps = 50;
+
+    /// <summary>Longest title, address or id kept from a descriptor.</summary>
+    public const int MaxTextLength = 2048;
+
     public static AppItem parseItem(JsonElement node) => new()
     {
         AppTitle = ReadText(node, "AppTitle"),
@@ -34,6 +40,11 @@ public sealed partial class SelfCrossPromotionHandler
                 }
 
                 desc.AppsCount = list.GetArrayLength();
+                if (desc.AppsCount > MaxApps)
+                {
+                    throw new InvalidDataException($"it lists {desc.AppsCount} apps, more than {MaxApps}");
+                }
+
                 foreach (var item in list.EnumerateArray())
                 {
                     desc.Items.Add(parseItem(item));
@@ -42,8 +53,13 @@ public sealed partial class SelfCrossPromotionHandler
 
             return desc;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or InvalidDataException)
         {
+            if (e is InvalidDataException)
+            {
+                Log.Error("SelfCrossPromo: descriptor refused: " + e.Message);
+            }
+
             Log.Error("SelfCrossPromo: Json parse error");
             return null;
         }
@@ -56,6 +72,12 @@ public sealed partial class SelfCrossPromotionHandler
             return null;
         }
 
-        return v.ValueKind == JsonValueKind.String ? v.GetString() : v.GetRawText();
+        var text = v.ValueKind == JsonValueKind.String ? v.GetString() : v.GetRawText();
+        if (text?.Length > MaxTextLength)
+        {
+            throw new InvalidDataException($"its '{key}' is {text.Length} characters, more than {MaxTextLength}");
+        }
+
+        return text;
     }
 }

@@ -7,7 +7,7 @@ public sealed partial class SelfCrossPromotionHandler
 {
     public IEnumerator DownloadJsonDescriptor()
     {
-        var www = WebRequest.Get(configFileUrl);
+        var www = WebRequest.Get(configFileUrl, AddressSource.Build);
         yield return www;
         if (www.Error is not null)
         {
@@ -79,19 +79,13 @@ public sealed partial class SelfCrossPromotionHandler
 
     public IEnumerator downloadImage(int index)
     {
-        var www = WebRequest.Get(_currentDesc!.Items[index].IconUrl ?? "");
+        // Decoded off the frame loop; a body that is not a picture (or far too large a one) would replace a
+        // good icon with garbage, so the old one is kept.
+        var www = WebRequest.GetImage(_currentDesc!.Items[index].IconUrl ?? "", IconSource);
         yield return www;
         if (www.Error is not null)
         {
             Log.Error("SelfCrossPromo: WWW error: " + www.Error);
-            yield return false;
-            yield break;
-        }
-
-        // A body that is not a picture would replace a good icon with garbage; keep the old one.
-        if (new Texture2D(1, 1).LoadImage(www.Bytes) is false)
-        {
-            Log.Error("SelfCrossPromo: WWW error: downloaded icon is not an image");
             yield return false;
             yield break;
         }

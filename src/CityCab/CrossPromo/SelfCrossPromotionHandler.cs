@@ -27,6 +27,9 @@ public sealed partial class SelfCrossPromotionHandler : Behaviour
 
     public CrossPromoDescriptor? CurrentDescriptor => _currentDesc;
 
+    /// <summary>A descriptor shipped in the game's folder may name icons beside it; a downloaded one only web addresses.</summary>
+    private AddressSource IconSource => WebRequest.IsInsideGame(configFileUrl) ? AddressSource.Build : AddressSource.Downloaded;
+
     public override void Start()
     {
         if (SelfCrossPromoUtils.ConfigFileExists())
@@ -49,9 +52,10 @@ public sealed partial class SelfCrossPromotionHandler : Behaviour
     {
         try
         {
-            _currentDesc = parseResponse(File.ReadAllText(SelfCrossPromoUtils.GetSettingsFilePath()));
+            var bytes = BoundedFile.Read(SelfCrossPromoUtils.GetSettingsFilePath(), WebRequest.MaxBodyBytes);
+            _currentDesc = parseResponse(System.Text.Encoding.UTF8.GetString(bytes));
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Error("SelfCrossPromo: cache could not be read: " + e.Message);
             _currentDesc = null;

@@ -4,7 +4,8 @@ namespace CityCab.Engine.Tests.Web;
 
 public sealed class LockstepRequestTests : IDisposable
 {
-    private readonly string _file = Path.Combine(Path.GetTempPath(), "citycab-lockstep-" + Guid.NewGuid().ToString("N") + ".txt");
+    // File addresses are read only inside the game's folder.
+    private readonly string _file = Path.Combine(AppContext.BaseDirectory, "citycab-lockstep-" + Guid.NewGuid().ToString("N") + ".txt");
 
     public LockstepRequestTests() => File.WriteAllText(_file, "hello");
 
@@ -16,7 +17,7 @@ public sealed class LockstepRequestTests : IDisposable
         var world = new World(new WorldOptions { Lockstep = true });
         world.RunFrame(1 / 60.0);
 
-        var request = WebRequest.Get(new Uri(_file).AbsoluteUri);
+        var request = WebRequest.Get("file://{app}/" + Path.GetFileName(_file), AddressSource.Build);
         Thread.Sleep(50);
         Assert.False(request.IsDone);
 

@@ -40,7 +40,8 @@ public sealed class DescriptorFuzzTests
     {
         _ = new World(new WorldOptions());
         var item = FsCheck.Fluent.Gen.Elements("a", "Game \u00e9", "\U0001F695", "", "x\"y", "\\");
-        var items = FsCheck.Fluent.Gen.ListOf(item);
+        // Up to the most a descriptor may list; more is refused whole (see the hostile-download tests).
+        var items = FsCheck.Fluent.Gen.Select(FsCheck.Fluent.Gen.ListOf(item), l => l.Take(SelfCrossPromotionHandler.MaxApps).ToList());
         Fuzzing.Check(items, titles =>
         {
             var json = "{\"Version\":5,\"" + s_list + "\":[" + string.Join(",", titles.Select(t =>

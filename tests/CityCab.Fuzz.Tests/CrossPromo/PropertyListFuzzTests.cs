@@ -7,9 +7,12 @@ namespace CityCab.Fuzz.Tests.CrossPromo;
 
 public sealed class PropertyListFuzzTests : IDisposable
 {
-    private readonly TempDir _dir = new("plist");
+    // The list's address is a build setting, and file addresses are read only inside the game's folder.
+    private readonly string _dir = Path.Combine(AppContext.BaseDirectory, "plist-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose() => _dir.Dispose();
+    public PropertyListFuzzTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, true);
 
     private static readonly string[] s_samples =
     [
@@ -48,8 +51,8 @@ public sealed class PropertyListFuzzTests : IDisposable
     {
         var world = new World(new WorldOptions());
         var link = new GameObject("links").AddComponent<GetSplashLink>();
-        var file = Path.Combine(_dir.Path, "list.plist");
-        var url = new Uri(file).AbsoluteUri;
+        var file = Path.Combine(_dir, "list.plist");
+        var url = "file://{app}/" + Path.GetFileName(_dir) + "/list.plist";
 
         // Bytes, as they come off the wire: broken UTF-8 included.
         var downloads = Mutator.MutatedBytes(s_samples.Select(System.Text.Encoding.UTF8.GetBytes).ToArray());

@@ -12,6 +12,7 @@ public sealed class CommandLineFuzzTests
     [
         "--headless", "--autopilot", "--help", "-h", "--frames", "--seconds", "--level", "--seed", "--quality", "--bench",
         "--mode", "--start", "--data-dir", "--settings", "--screenshot", "--report", "--record", "--replay",
+        "--screenshot-delay",
     ];
 
     private static readonly string[] s_values =
@@ -65,6 +66,7 @@ public sealed class CommandLineFuzzTests
         Assert.True(o.Level is null or >= 1);
         Assert.True(o.Quality is null or >= 0 and <= 5);
         Assert.True(o.Bench >= 0);
+        Assert.True(double.IsFinite(o.ScreenshotDelay) && o.ScreenshotDelay >= 0);
         Assert.True(o.Mode is null or "free" or "test" or "career" or "missions");
         Assert.False(o.Record is not null && o.Replay is not null);
         foreach (var text in new[] { o.DataDir, o.SettingsFile, o.Screenshot, o.Report, o.Record, o.Replay })

@@ -128,7 +128,7 @@ public class ConnectivityCheckTests
         _ = new World(new WorldOptions { Headless = true });
         Assert.Equal(ConnectivityCheck.DefaultPingAddress, ConnectivityCheck.PingAddress);
 
-        var ping = SystemPinger.Instance.Send(ConnectivityCheck.PingAddress);
+        var ping = SystemPinger.Instance.Send(ConnectivityCheck.PingAddress!);
 
         Assert.True(ping.IsDone);
         Assert.False(ping.Replied);

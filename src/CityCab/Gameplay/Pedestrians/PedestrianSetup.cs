@@ -14,6 +14,9 @@ public static class PedestrianSetup
 
     public const string CountSetting = "pedestrians";
 
+    /// <summary>The largest crowd a build setting can ask for; each person walks and is checked every frame.</summary>
+    public const int MaxCount = 1000;
+
     /// <summary>Physics layer of people: they walk through each other rather than jam on a narrow pavement.</summary>
     public const int PedestrianLayer = 9;
 
@@ -32,17 +35,37 @@ public static class PedestrianSetup
         var bag = MoneyBag.Prefab.MakeTemplate();
         TaxiThreatZone.Create();
 
-        var count = World.Current.Options.BuildSettings.GetInt(CountSetting, DefaultCount);
-        if (count < 0)
-        {
-            Log.Error($"Pedestrians: count {count} in the build settings is not valid, using {DefaultCount}");
-            count = DefaultCount;
-        }
+        var count = ConfiguredCount(World.Current.Options.BuildSettings);
 
         var people = new GameObject("Pedestrians");
         var population = people.AddComponent<PedestrianPopulation>();
         population.Map = city.Map;
         population.Count = count;
         population.MoneyBagTemplate = bag;
+    }
+
+    /// <summary>The "pedestrians" build setting: a whole number from 0 to <see cref="MaxCount"/>, else a log line says what is used.</summary>
+    public static int ConfiguredCount(BuildSettings settings)
+    {
+        var setting = settings.GetElement(CountSetting);
+        if (setting.ValueKind == System.Text.Json.JsonValueKind.Undefined)
+        {
+            return DefaultCount;
+        }
+
+        if (setting.ValueKind != System.Text.Json.JsonValueKind.Number || !setting.TryGetInt32(out var count) || count < 0)
+        {
+            var raw = setting.GetRawText();
+            Log.Error($"Pedestrians: count {Log.Clip(raw, 40)} in the build settings is not valid, using {DefaultCount}");
+            return DefaultCount;
+        }
+
+        if (count > MaxCount)
+        {
+            Log.Error($"Pedestrians: count {count} in the build settings is more than {MaxCount}, using {MaxCount}");
+            return MaxCount;
+        }
+
+        return count;
     }
 }

@@ -1,0 +1,54 @@
+namespace CityCab.Engine;
+
+/// <summary>
+/// Reads whole files with a size limit. Devices and pipes report no length, so the limit is counted while
+/// reading; a device that never ends (/dev/zero) stops at the limit instead of filling memory.
+/// </summary>
+public static class BoundedFile
+{
+    /// <summary>The file's bytes; <see cref="InvalidDataException"/> ("is a directory", "is not a regular file", "is … bytes") when it cannot be used.</summary>
+    public static byte[] Read(string path, int maxBytes) => ReadAsync(path, maxBytes, CancellationToken.None).GetAwaiter().GetResult();
+
+    public static async Task<byte[]> ReadAsync(string path, int maxBytes, CancellationToken cancel)
+    {
+        if (Directory.Exists(path))
+        {
+            throw new InvalidDataException("is a directory");
+        }
+
+        await using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.Asynchronous);
+        if (!fs.CanSeek)
+        {
+            throw new InvalidDataException("is not a regular file");
+        }
+
+        if (fs.Length > maxBytes)
+        {
+            throw new InvalidDataException($"is {fs.Length} bytes, more than {maxBytes}");
+        }
+
+        return await ReadUpTo(fs, maxBytes, cancel).ConfigureAwait(false);
+    }
+
+    /// <summary>Reads a stream to its end, failing as soon as it gives more than <paramref name="maxBytes"/>.</summary>
+    public static async Task<byte[]> ReadUpTo(Stream stream, int maxBytes, CancellationToken cancel)
+    {
+        using var ms = new MemoryStream();
+        var buffer = new byte[81920];
+        while (true)
+        {
+            var n = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false);
+            if (n == 0)
+            {
+                return ms.ToArray();
+            }
+
+            if (ms.Length + n > maxBytes)
+            {
+                throw new InvalidDataException($"is more than {maxBytes} bytes");
+            }
+
+            ms.Write(buffer, 0, n);
+        }
+    }
+}
