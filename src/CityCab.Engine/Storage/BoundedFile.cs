@@ -27,6 +27,12 @@ public static class BoundedFile
             throw new InvalidDataException($"is {fs.Length} bytes, more than {maxBytes}");
         }
 
+        // A plain file of no length has nothing to give; one that gives data anyway is a device (/dev/zero).
+        if (fs.Length == 0)
+        {
+            return fs.ReadByte() < 0 ? [] : throw new InvalidDataException("is not a regular file");
+        }
+
         return await ReadUpTo(fs, maxBytes, cancel).ConfigureAwait(false);
     }
 

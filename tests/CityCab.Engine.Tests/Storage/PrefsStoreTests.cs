@@ -101,4 +101,46 @@ public sealed class PrefsStoreTests : IDisposable
             Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
         }
     }
+
+    [Fact]
+    public void A_file_starting_with_a_byte_order_mark_is_read()
+    {
+        var path = Path.Combine(_dir, "prefs.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{\"version\":1,\"values\":{\"Total_Coins\":{\"int\":443}}}"u8.ToArray()]);
+
+        _ = new World(new WorldOptions { DataPath = _dir });
+
+        Assert.Equal(443, Prefs.GetInt("Total_Coins"));
+        Assert.Empty(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+        Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_reported_once_and_saves_are_retried_with_a_pause()
+    {
+        var path = Path.Combine(_dir, "prefs.json");
+        Directory.CreateDirectory(path);
+        var world = new World(new WorldOptions { DataPath = _dir });
+        Assert.Single(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("is a folder", StringComparison.Ordinal));
+
+        for (var i = 0; i < 600; i++)
+        {
+            Prefs.SetInt("Total_Coins", i + 1);
+            world.RunFrame(1 / 60.0);
+        }
+
+        Assert.Equal(1, Log.ErrorCount);
+        Assert.InRange(world.Prefs.FailedSaves, 2, 20);
+
+        // Once the folder is gone the next try saves, and says so.
+        Directory.Delete(path);
+        for (var i = 0; i < PrefsStore.MaxSaveBackoff + 1; i++)
+        {
+            world.RunFrame(1 / 60.0);
+        }
+
+        Assert.Contains(Log.Lines, l => l.Text.StartsWith("Settings saved again", StringComparison.Ordinal));
+        _ = new World(new WorldOptions { DataPath = _dir });
+        Assert.Equal(600, Prefs.GetInt("Total_Coins"));
+    }
 }

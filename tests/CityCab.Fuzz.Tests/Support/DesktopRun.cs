@@ -12,23 +12,15 @@ public static class DesktopRun
     public static JsonElement Report(string dir, IEnumerable<string> options, IReadOnlyDictionary<string, string>? environment = null)
     {
         var report = Path.Combine(dir, "report.json");
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        psi.ArgumentList.Add(Executable);
-        foreach (var o in options.Concat(["--headless", "--data-dir", Path.Combine(dir, "data"), "--report", report]))
-        {
-            psi.ArgumentList.Add(o);
-        }
+        var (code, stderr) = Exit(options.Concat(["--headless", "--data-dir", Path.Combine(dir, "data"), "--report", report]), environment);
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();
+    }
 
-        foreach (var (k, v) in environment ?? new Dictionary<string, string>())
-        {
-            psi.Environment[k] = v;
-        }
-
-        using var p = Process.Start(psi)!;
+    /// <summary>Runs with exactly these arguments to the end; its exit code and error stream.</summary>
+    public static (int Code, string Stderr) Exit(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        using var p = Start(args, environment);
         var stderr = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
@@ -37,8 +29,29 @@ public static class DesktopRun
             throw new TimeoutException("the desktop run did not finish");
         }
 
-        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {stderr.GetAwaiter().GetResult()}");
-        return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();
+        return (p.ExitCode, stderr.GetAwaiter().GetResult());
+    }
+
+    /// <summary>Starts the executable with these arguments; the caller reads its streams and ends it.</summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        psi.ArgumentList.Add(Executable);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[k] = v;
+        }
+
+        return Process.Start(psi)!;
     }
 
     public static double Number(JsonElement report, string key) =>

@@ -122,6 +122,28 @@ public class ConnectivityCheckTests
         Assert.Equal("127.0.0.1", ConnectivityCheck.PingAddress);
     }
 
+    [Theory]
+    [InlineData("5")]
+    [InlineData("{\"host\":\"127.0.0.1\"}")]
+    [InlineData("[\"127.0.0.1\"]")]
+    [InlineData("true")]
+    [InlineData("null")]
+    public void A_ping_address_of_the_wrong_type_sends_no_ping_says_so_and_counts_as_offline(string value)
+    {
+        _ = new World(new WorldOptions { BuildSettings = BuildSettings.Parse("{\"pingAddress\":" + value + "}") });
+        var pinger = new FakePinger();
+        ConnectivityCheck.Pinger = pinger;
+        var answers = new List<bool>();
+
+        ConnectivityCheck.Ensure().CheckInternetConnection((ok, _) => answers.Add(ok));
+        World.Current.RunFrame(1 / 60.0);
+
+        Assert.Empty(pinger.Sent);
+        Assert.Equal([false], answers);
+        Assert.False(ConnectivityCheck.Ensure().busy);
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("\"pingAddress\" in the build settings is " + value, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Without_a_setting_the_public_address_is_the_default_but_a_headless_run_never_sends_to_it()
     {

@@ -41,4 +41,36 @@ public class CrashReportTests
         f.World.ReportException(new InvalidOperationException("x"));
         Assert.Empty(Reports(f));
     }
+
+    [Fact]
+    public void Reports_of_two_runs_in_one_second_keep_their_own_files_long_texts_are_cut_and_the_folder_stays_capped()
+    {
+        using var f = new AdsFixture(buildAds: false);
+        var dir = Path.Combine(f.DataDir, CrashReporter.FolderName);
+        Directory.CreateDirectory(dir);
+        var old = DateTime.UtcNow.AddDays(-1);
+        for (var i = 0; i < CrashReporter.MaxFiles + 20; i++)
+        {
+            var path = Path.Combine(dir, $"crash-20000101-000000-{i:000}.txt");
+            File.WriteAllBytes(path, new byte[i < 5 ? 1 << 20 : 10]);
+            File.SetLastWriteTimeUtc(path, old.AddSeconds(i));
+        }
+
+        new GameObject("Fabric").AddComponent<FabricInit>();
+        f.World.ReportException(new InvalidOperationException("first run " + new string('x', 100_000)));
+
+        // A second run on the same folder within the same second.
+        _ = CityCab.GameApp.Create(new WorldOptions { DataPath = f.DataDir, Seed = 1 });
+        new GameObject("Fabric").AddComponent<FabricInit>();
+        World.Current.ReportException(new InvalidOperationException("second run"));
+
+        var files = Directory.GetFiles(dir);
+        var texts = files.Select(File.ReadAllText).ToList();
+        Assert.Single(texts, t => t.Contains("first run", StringComparison.Ordinal));
+        Assert.Single(texts, t => t.Contains("second run", StringComparison.Ordinal));
+        Assert.InRange(files.Length, 2, CrashReporter.MaxFiles);
+        Assert.True(files.Sum(p => new FileInfo(p).Length) <= CrashReporter.MaxFolderBytes);
+        Assert.True(texts.Single(t => t.Contains("first run", StringComparison.Ordinal)).Length < CrashReporter.MaxTextChars + 1000);
+        Assert.DoesNotContain(files, p => Path.GetFileName(p) == "crash-20000101-000000-000.txt");
+    }
 }

@@ -25,8 +25,8 @@ public sealed class LocalHttpServer : IDisposable
 
     public string Url(string path) => $"http://127.0.0.1:{Port}/{path.TrimStart('/')}";
 
-    public void Serve(string path, byte[] body, int status = 200, bool truncate = false) =>
-        _routes["/" + path.TrimStart('/')] = new Reply(status, body, truncate);
+    public void Serve(string path, byte[] body, int status = 200, bool truncate = false, bool chunked = false) =>
+        _routes["/" + path.TrimStart('/')] = new Reply(status, body, truncate, chunked);
 
     public void Serve(string path, string body, int status = 200) => Serve(path, System.Text.Encoding.UTF8.GetBytes(body), status);
 
@@ -66,10 +66,23 @@ public sealed class LocalHttpServer : IDisposable
             {
                 if (!_routes.TryGetValue(path, out var reply))
                 {
-                    reply = new Reply(404, "not found"u8.ToArray(), false);
+                    reply = new Reply(404, "not found"u8.ToArray(), false, false);
                 }
 
                 ctx.Response.StatusCode = reply.Status;
+                if (reply.Chunked)
+                {
+                    // No length up front: the client only learns the size by reading.
+                    ctx.Response.SendChunked = true;
+                    for (var at = 0; at < reply.Body.Length; at += 64 * 1024)
+                    {
+                        await ctx.Response.OutputStream.WriteAsync(reply.Body.AsMemory(at, Math.Min(64 * 1024, reply.Body.Length - at)));
+                    }
+
+                    ctx.Response.Close();
+                    continue;
+                }
+
                 ctx.Response.ContentLength64 = reply.Body.Length;
                 if (reply.Truncate)
                 {
@@ -94,5 +107,5 @@ public sealed class LocalHttpServer : IDisposable
         _listener.Close();
     }
 
-    private sealed record Reply(int Status, byte[] Body, bool Truncate);
+    private sealed record Reply(int Status, byte[] Body, bool Truncate, bool Chunked);
 }

@@ -17,21 +17,32 @@ public static class TestImages
             }
         }
 
-        using var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var ihdr = new byte[13];
-        WriteBE(ihdr, 0, w);
-        WriteBE(ihdr, 4, h);
-        ihdr[8] = 8;
-        ihdr[9] = 6;
-        Chunk(png, "IHDR", ihdr);
         var z = new MemoryStream();
         using (var zs = new ZLibStream(z, CompressionLevel.Fastest, true))
         {
             zs.Write(raw.ToArray());
         }
 
-        Chunk(png, "IDAT", z.ToArray());
+        return Assemble(w, h, 6, z.ToArray());
+    }
+
+    /// <summary>
+    /// A PNG of a few dozen bytes whose header declares <paramref name="w"/> x <paramref name="h"/> grey pixels
+    /// (one byte each, so the decoder's own sanity limit lets it through).
+    /// </summary>
+    public static byte[] HeaderOnlyPng(int w, int h) => Assemble(w, h, 0, [0x78, 0x9C, 0x03, 0x00, 0x00, 0x00, 0x00, 0x01]);
+
+    private static byte[] Assemble(int w, int h, byte colourType, byte[] idat)
+    {
+        using var png = new MemoryStream();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var ihdr = new byte[13];
+        WriteBE(ihdr, 0, w);
+        WriteBE(ihdr, 4, h);
+        ihdr[8] = 8;
+        ihdr[9] = colourType;
+        Chunk(png, "IHDR", ihdr);
+        Chunk(png, "IDAT", idat);
         Chunk(png, "IEND", []);
         return png.ToArray();
     }
