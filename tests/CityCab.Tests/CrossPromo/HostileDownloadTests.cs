@@ -75,7 +75,7 @@ public sealed class HostileDownloadTests : IDisposable
         {
             "inside" => ShippedUrl("icon.png"),
             "outside" => "file://" + local,
-            "escape" => "file://{app}/../" + Path.GetFileName(local),
+            "escape" => "file://{app}/" + Path.GetRelativePath(AppContext.BaseDirectory, local),
             _ => "file:///dev/zero",
         };
         File.WriteAllText(Path.Combine(_shipped, "descriptor.json"), Descriptor(1, url));
