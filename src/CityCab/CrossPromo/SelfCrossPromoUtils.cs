@@ -20,8 +20,20 @@ public static class SelfCrossPromoUtils
             return null;
         }
 
+        // The cache may hold what an older build let in: read no more than a download may bring.
+        byte[] bytes;
+        try
+        {
+            bytes = BoundedFile.Read(filePath, WebRequest.MaxBodyBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Error("SelfCrossPromo: cached icon could not be read: " + e.Message);
+            return null;
+        }
+
         var tex = new Texture2D(2, 2);
-        return tex.LoadImage(File.ReadAllBytes(filePath)) ? tex : null;
+        return tex.LoadImage(bytes) ? tex : null;
     }
 
     public static Sprite? SpriteFromTex2d(Texture2D? texture)

@@ -127,8 +127,8 @@ public sealed class HostileDownloadTests : IDisposable
     [Fact]
     public void An_icon_whose_header_declares_a_huge_picture_is_refused_before_decoding()
     {
-        var bomb = TestImages.HeaderOnlyPng(20000, 20000);
-        Assert.True(bomb.Length < 100);
+        var bomb = TestImages.BlackGreyPng(4096, 4096);
+        Assert.True(bomb.Length < 64 * 1024);
         _f.Server.Serve("descriptor.json", Descriptor(1, _f.Server.Url("bomb.png"), _f.Server.Url("good.png")));
         _f.Server.Serve("bomb.png", bomb);
         _f.Server.Serve("good.png", CrossPromoFixture.Png(5, 5, 5));
@@ -138,12 +138,28 @@ public sealed class HostileDownloadTests : IDisposable
 
         Assert.False(File.Exists(_f.IconPath(0)));
         Assert.True(File.Exists(_f.IconPath(1)));
-        Assert.True(Log.Lines.Any(l => l.Text.Contains("20000x20000", StringComparison.Ordinal)), string.Join("\n", Log.Lines.Select(l => l.Text)));
+        Assert.Contains(Log.Lines, l => l.Text.Contains("4096x4096", StringComparison.Ordinal));
 
-        // Decoding it here would claim 1.6 GB; the header check costs next to nothing.
+        // Decoding it would claim 64 MB for its pixels; the header check costs next to nothing.
         var before = GC.GetAllocatedBytesForCurrentThread();
         Assert.False(new Texture2D(1, 1).LoadImage(bomb));
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
+    }
+
+    [Fact]
+    public void A_huge_picture_left_in_the_cache_by_an_older_build_is_refused_at_an_offline_start()
+    {
+        File.WriteAllText(_f.CachePath, Descriptor(1, "http://127.0.0.1:1/icon0.png"));
+        File.WriteAllBytes(_f.IconPath(0), TestImages.BlackGreyPng(4096, 4096));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var h = _f.StartRun(reachability: "none");
+        _f.RunUntil(() => h.PlayBtn!.OnClick.ListenerCount > 0);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, h.PlayBtn!.OnClick.ListenerCount);
+        Assert.Null(h.PromoImage!.Sprite);
+        Assert.True(allocated < 32 << 20, $"{allocated} bytes allocated for a window of one icon");
     }
 
     [Theory]

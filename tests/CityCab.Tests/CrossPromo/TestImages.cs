@@ -27,10 +27,23 @@ public static class TestImages
     }
 
     /// <summary>
-    /// A PNG of a few dozen bytes whose header declares <paramref name="w"/> x <paramref name="h"/> grey pixels
-    /// (one byte each, so the decoder's own sanity limit lets it through).
+    /// A black picture of <paramref name="w"/> x <paramref name="h"/> grey pixels: it compresses to almost
+    /// nothing, so a small file decodes to a great deal of memory (and one byte a pixel passes the decoder's own limit).
     /// </summary>
-    public static byte[] HeaderOnlyPng(int w, int h) => Assemble(w, h, 0, [0x78, 0x9C, 0x03, 0x00, 0x00, 0x00, 0x00, 0x01]);
+    public static byte[] BlackGreyPng(int w, int h)
+    {
+        var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Optimal, true))
+        {
+            var row = new byte[w + 1];
+            for (var y = 0; y < h; y++)
+            {
+                zs.Write(row);
+            }
+        }
+
+        return Assemble(w, h, 0, z.ToArray());
+    }
 
     private static byte[] Assemble(int w, int h, byte colourType, byte[] idat)
     {
