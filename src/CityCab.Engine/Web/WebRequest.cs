@@ -123,9 +123,10 @@ public sealed class WebRequest : CustomYieldInstruction
             r._lockstepFrame = World.Current.FrameCount + 1;
         }
 
-        r._cancel = new CancellationTokenSource(r._lockstepWorld is null ? TimeLimit : LockstepWaitLimit);
+        var limit = r._lockstepWorld is null ? TimeLimit : LockstepWaitLimit;
+        r._cancel = new CancellationTokenSource(limit);
         var token = r._cancel.Token;
-        r._task = Task.Run(() => Fetch(uri!, decode, token), token);
+        r._task = Task.Run(() => Fetch(uri!, decode, limit, token), token);
         return r;
     }
 
@@ -219,7 +220,7 @@ public sealed class WebRequest : CustomYieldInstruction
 
     private static string TimedOut(TimeSpan limit) => $"timed out after {limit.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s";
 
-    private static async Task<FetchResult> Fetch(Uri uri, bool decode, CancellationToken cancel)
+    private static async Task<FetchResult> Fetch(Uri uri, bool decode, TimeSpan limit, CancellationToken cancel)
     {
         FetchResult result;
         try
@@ -228,7 +229,7 @@ public sealed class WebRequest : CustomYieldInstruction
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
-            return FetchResult.Failed("timed out");
+            return FetchResult.Failed(TimedOut(limit));
         }
         catch (InvalidDataException e)
         {
