@@ -78,10 +78,14 @@ public sealed class AddressRuleTests : IDisposable
         Assert.True(request.IsDone);
         Assert.Equal("timed out after 3 s", request.Error);
 
-        // Let the reader blocked in the pipe go.
-        using (var writer = new FileStream(fifo, FileMode.Open, FileAccess.Write))
+        // Let the reader blocked in the pipe go; it may close its end before the byte is written.
+        try
         {
+            using var writer = new FileStream(fifo, FileMode.Open, FileAccess.Write);
             writer.WriteByte(1);
+        }
+        catch (IOException)
+        {
         }
     }
 }
