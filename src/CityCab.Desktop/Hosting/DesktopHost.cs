@@ -251,7 +251,7 @@ public sealed partial class DesktopHost : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StartupError($"cannot use data folder '{dir}': {e.Message}", e);
+            throw new StartupError($"cannot use data folder '{dir}': the game cannot write in it ({e.Message})", e);
         }
     }
 
