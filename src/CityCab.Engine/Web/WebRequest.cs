@@ -134,11 +134,23 @@ public sealed class WebRequest : CustomYieldInstruction
     private static string? Check(string url, AddressSource source, out Uri? uri)
     {
         uri = null;
-        if (url.StartsWith("file://{app}/", StringComparison.Ordinal))
+        if (url.Contains('\0', StringComparison.Ordinal))
         {
-            uri = new Uri(Path.GetFullPath(Path.Combine(AppFolder, url["file://{app}/".Length..])));
+            return "not a web address";
         }
-        else if (!Uri.TryCreate(url, UriKind.Absolute, out uri))
+
+        try
+        {
+            if (url.StartsWith("file://{app}/", StringComparison.Ordinal))
+            {
+                uri = new Uri(Path.GetFullPath(Path.Combine(AppFolder, url["file://{app}/".Length..])));
+            }
+            else if (!Uri.TryCreate(url, UriKind.Absolute, out uri))
+            {
+                return "not a web address";
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or UriFormatException or PathTooLongException)
         {
             return "not a web address";
         }
@@ -151,14 +163,15 @@ public sealed class WebRequest : CustomYieldInstruction
             case "file" when source != AddressSource.Build:
                 return "an address from a download must be http or https";
             case "file":
-                var path = Path.GetFullPath(uri.LocalPath);
-                return path.StartsWith(AppFolder + Path.DirectorySeparatorChar, StringComparison.Ordinal)
-                    ? null
-                    : "a file address must be inside the game's folder";
+                return IsInside(uri.LocalPath) ? null : "a file address must be inside the game's folder";
             default:
                 return $"unsupported protocol '{uri.Scheme}'";
         }
     }
+
+    private static bool IsInside(string path) =>
+        !path.Contains('\0', StringComparison.Ordinal) &&
+        Path.GetFullPath(path).StartsWith(AppFolder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
     private void Poll()
     {

@@ -26,6 +26,9 @@ public sealed class AddressRuleTests : IDisposable
     [InlineData("file://{app}/../../etc/passwd", AddressSource.Build, "inside the game's folder")]
     [InlineData("ftp://127.0.0.1/x", AddressSource.Build, "unsupported protocol 'ftp'")]
     [InlineData("not an address", AddressSource.Build, "not a web address")]
+    [InlineData("file://{app}/a\0b", AddressSource.Build, "not a web address")]
+    [InlineData("file://{app}/a\0b", AddressSource.Downloaded, "not a web address")]
+    [InlineData("file:///a%00b", AddressSource.Build, "inside the game's folder")]
     public void Refused_addresses_fail_at_once_with_a_log_line(string url, AddressSource source, string why)
     {
         _ = new World(new WorldOptions());
