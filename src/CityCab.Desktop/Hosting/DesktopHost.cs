@@ -245,6 +245,7 @@ public sealed partial class DesktopHost : IDisposable
         {
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
+        // A lock held elsewhere is a plain IOException (a sharing violation); its subclasses are other faults.
         catch (IOException e) when (File.Exists(path) && e.GetType() == typeof(IOException))
         {
             throw new StartupError($"{InUseMessage}: {dir}", e);
