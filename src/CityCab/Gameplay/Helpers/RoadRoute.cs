@@ -39,16 +39,84 @@ public sealed class RoadRoute
         from = NearestDrivable(from);
         to = NearestDrivable(to);
         var dir = facing is { } f && f.LengthSquared() > 1e-4f ? DirOf(f) : NoDir;
-        var path = Search(from, to, keepRight: true, dir);
-        if (path.Count == 0)
-        {
-            path = Search(from, to, keepRight: false, dir);
-        }
-
-        return path.Count > 0 ? path : Search(from, to, keepRight: false, NoDir);
+        var path = new List<(int X, int Z)>();
+        SearchAny(from, to, dir, path);
+        return path;
     }
 
     public List<(int X, int Z)> Find(Vector3 from, Vector3 to, Vector3? facing = null) => Find(_map.CellAt(from), _map.CellAt(to), facing);
+
+    /// <summary>
+    /// The quicker of driving on the way the car faces and turning it round first, into <paramref name="into"/>
+    /// (reused, so re-planning allocates nothing); true when the route starts by turning round.
+    /// A turn on the spot is counted as a few cells of driving, what a three-point turn or backing up costs.
+    /// </summary>
+    public bool FindTurningRound(Vector3 from, Vector3 facing, Vector3 to, List<(int X, int Z)> into)
+    {
+        var start = NearestDrivable(_map.CellAt(from));
+        var end = NearestDrivable(_map.CellAt(to));
+        if (facing.LengthSquared() < 1e-4f)
+        {
+            SearchAny(start, end, NoDir, into);
+            return false;
+        }
+
+        var dir = DirOf(facing);
+        SearchAny(start, end, dir, into);
+        var back = Opposite(dir);
+        var round = TurnedRound(start, back);
+        SearchAny(round, end, back, _roundPath);
+        if (_roundPath.Count == 0 || (into.Count > 0 && _roundPath.Count + TurnRoundCells >= into.Count))
+        {
+            return false;
+        }
+
+        into.Clear();
+        if (round != start)
+        {
+            into.Add(start);
+        }
+
+        into.AddRange(_roundPath);
+        return true;
+    }
+
+    private const int TurnRoundCells = 6;
+
+    private readonly List<(int X, int Z)> _roundPath = new();
+
+    private static int Opposite(int dir) => dir ^ 1;
+
+    /// <summary>Where a car turned round ends up: the next lane that runs the other way, else where it stands.</summary>
+    private (int X, int Z) TurnedRound((int X, int Z) c, int back)
+    {
+        if (_heading(c.X, c.Z) == Vector3.Zero)
+        {
+            return c;
+        }
+
+        var way = new Vector3(s_steps[back].X, 0, s_steps[back].Z);
+        for (var d = 0; d < 4; d++)
+        {
+            var (sx, sz) = s_steps[d];
+            var n = (X: c.X + sx, Z: c.Z + sz);
+            if (d != back && d != Opposite(back) && _map.IsDrivable(n.X, n.Z) && Vector3.Dot(_heading(n.X, n.Z), way) > 0.5f)
+            {
+                return n;
+            }
+        }
+
+        return c;
+    }
+
+    /// <summary>Keeping right where a route that way exists, else against the lanes, else starting any way.</summary>
+    private void SearchAny((int X, int Z) from, (int X, int Z) to, int dir, List<(int X, int Z)> into)
+    {
+        if (!Search(from, to, keepRight: true, dir, into) && !Search(from, to, keepRight: false, dir, into))
+        {
+            Search(from, to, keepRight: false, NoDir, into);
+        }
+    }
 
     private const int NoDir = 4;
     private const float WrongWayCost = 8f;
@@ -120,12 +188,12 @@ public sealed class RoadRoute
     /// A* over (cell, heading, last turn). Two turns the same way in a row would be a U-turn inside a junction,
     /// which a car cannot make there, so they are not allowed; a turn costs what slowing for it loses, so routes run straight.
     /// </summary>
-    private List<(int X, int Z)> Search((int X, int Z) from, (int X, int Z) to, bool keepRight, int startDir)
+    private bool Search((int X, int Z) from, (int X, int Z) to, bool keepRight, int startDir, List<(int X, int Z)> result)
     {
-        var result = new List<(int X, int Z)>();
+        result.Clear();
         if (!_map.IsDrivable(from.X, from.Z) || !_map.IsDrivable(to.X, to.Z))
         {
-            return result;
+            return false;
         }
 
         var cost = _cost;
@@ -159,7 +227,7 @@ public sealed class RoadRoute
                 }
 
                 result.Reverse();
-                return result;
+                return true;
             }
 
             var here = _heading(c.X, c.Z);
@@ -202,7 +270,7 @@ public sealed class RoadRoute
             }
         }
 
-        return result;
+        return false;
     }
 
     /// <summary>+1 for a right turn, -1 for a left one (positive yaw turns right).</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using CityCab.Content;
 using CityCab.Engine;
@@ -9,50 +8,59 @@ using CityCab.Kits.Vehicles;
 namespace CityCab.Gameplay.Helpers;
 
 /// <summary>
-/// Shows the way to the next zone along the roads: an arrow over the taxi pointing to the next turn, a map in the
-/// corner with the route drawn on it, and the distance left.
+/// Shows the way to the next zone along the roads: an arrow over the taxi that bends toward the next turn before the
+/// junction, the turn and how far off it is, a map round the taxi with the route on it, and the distance left.
 /// </summary>
 public sealed class RouteGuide : Behaviour
 {
     private const float ReplanSeconds = 0.5f;
-    private const float MapWidth = 230f;
+    private const float PanelWidth = Minimap.Side + 12f;
 
     public RoadRoute? route;
     public SpawnHandler? spawner;
     public GameObject? hudLayer;
 
-    private readonly List<(int X, int Z)> _cells = new();
+    private RouteReading? _reading;
+    private Minimap? _minimap;
     private GameObject? _arrow;
-    private Texture2D? _mapTexture;
-    private Color[] _base = [];
-    private Image? _taxiDot;
-    private Image? _targetDot;
     private Text? _distance;
+    private Text? _cueText;
+    private Image? _cueIcon;
     private GameObject? _panel;
     private float _replanIn;
     private GameObject? _target;
     private VehicleCameraRig? _rig;
+    private readonly DistanceLabels _labels = new();
 
     /// <summary>The cells from the taxi to the target, as last planned.</summary>
-    public IReadOnlyList<(int X, int Z)> Cells => _cells;
+    public IReadOnlyList<(int X, int Z)> Cells => (IReadOnlyList<(int X, int Z)>?)_reading?.Cells ?? [];
 
     public GameObject? Target => _target;
 
-    public float DistanceLeft { get; private set; }
+    /// <summary>What the guide shows, as last read.</summary>
+    public RouteReading? Reading => _reading;
+
+    public float DistanceLeft => _reading?.Distance ?? 0f;
+
+    public Minimap? Map => _minimap;
 
     public override void Start()
     {
         BuildArrow();
-        if (route is not null && hudLayer is not null)
+        if (route is not null)
         {
-            BuildMap(route.Map, hudLayer);
+            _reading = new RouteReading(route);
+            if (hudLayer is not null)
+            {
+                BuildPanel(route.Map, hudLayer);
+            }
         }
     }
 
     public override void Update()
     {
         var taxi = spawner?.taxi;
-        if (route is null || taxi is null || !taxi.ActiveInHierarchy)
+        if (_reading is null || taxi is null || !taxi.ActiveInHierarchy)
         {
             Show(false);
             return;
@@ -60,62 +68,34 @@ public sealed class RouteGuide : Behaviour
 
         _replanIn -= Time.UnscaledDeltaTime;
         var zone = TripTarget.Zone();
-        if (zone != _target || _replanIn <= 0)
+        var marker = TripTarget.Marker(zone);
+        if (zone is null || zone.IsDestroyed || marker is null)
         {
-            _target = zone;
-            _replanIn = ReplanSeconds;
-            Plan(taxi.Transform.Position, taxi.Transform.Forward);
-        }
-
-        if (_target is null || _target.IsDestroyed)
-        {
+            _target = null;
             Show(false);
             return;
         }
 
+        var t = taxi.Transform;
+        if (zone != _target || _replanIn <= 0)
+        {
+            _target = zone;
+            _replanIn = ReplanSeconds;
+            _reading.Plan(t.Position, t.Forward, marker.Position);
+            _minimap?.SetRoute(_reading.Cells);
+        }
+
+        var speed = taxi.GetComponent<TaxiVehicle>()?.Body?.Velocity.Length() ?? 0f;
+        _reading.Follow(t.Position, t.Forward, LookAhead(speed));
         Show(true);
-        PlaceArrow(taxi.Transform);
-        PlaceDots(taxi.Transform.Position);
+        PlaceArrow(t);
+        var toDestination = zone.CompareTag("ReachPoint");
+        _minimap?.Draw(t.Position, t.Forward, marker.Position, toDestination);
+        ShowCue();
     }
 
-    /// <summary>Where the route turns next (or the zone itself when it runs straight there), in the world.</summary>
-    public Vector3 NextTurn(Vector3 from)
-    {
-        var marker = TripTarget.Marker(_target);
-        if (route is null || _cells.Count < 2)
-        {
-            return marker?.Position ?? from;
-        }
-
-        var map = route.Map;
-        for (var i = 1; i < _cells.Count - 1; i++)
-        {
-            var a = (_cells[i].X - _cells[i - 1].X, _cells[i].Z - _cells[i - 1].Z);
-            var b = (_cells[i + 1].X - _cells[i].X, _cells[i + 1].Z - _cells[i].Z);
-            if (a != b && Vector3.Distance(map.CellCenter(_cells[i].X, _cells[i].Z), from) > map.CellSize * 1.5f)
-            {
-                return map.CellCenter(_cells[i].X, _cells[i].Z);
-            }
-        }
-
-        return marker?.Position ?? from;
-    }
-
-    private void Plan(Vector3 from, Vector3 facing)
-    {
-        _cells.Clear();
-        var marker = TripTarget.Marker(_target);
-        if (route is null || marker is null)
-        {
-            DistanceLeft = 0;
-            DrawRoute();
-            return;
-        }
-
-        _cells.AddRange(route.Find(from, marker.Position, facing));
-        DistanceLeft = _cells.Count > 0 ? route.Length(from, _cells) : Vector3.Distance(from, marker.Position);
-        DrawRoute();
-    }
+    /// <summary>How far on the arrow looks: about a second and a half of driving, so it bends before the junction.</summary>
+    public static float LookAhead(float speed) => Math.Clamp(6f + speed * 0.9f, 10f, 22f);
 
     private void BuildArrow()
     {
@@ -145,13 +125,13 @@ public sealed class RouteGuide : Behaviour
 
     private void PlaceArrow(Transform taxiTransform)
     {
-        if (_arrow is null)
+        if (_arrow is null || _reading is null)
         {
             return;
         }
 
         var taxi = taxiTransform.Position;
-        var to = NextTurn(taxi) - taxi;
+        var to = _reading.Aim - taxi;
         to.Y = 0;
         var bob = new Vector3(0, 0.12f * MathF.Sin(Time.UnscaledTime * 3f), 0);
         if (_rig is null || _rig.IsDestroyed)
@@ -176,96 +156,45 @@ public sealed class RouteGuide : Behaviour
         }
     }
 
-    private void BuildMap(CityMap map, GameObject layer)
+    private void BuildPanel(CityMap map, GameObject layer)
     {
-        var height = MapWidth * map.Height / Math.Max(1, map.Width);
-        _panel = UiBuilder.Panel(layer, "Minimap", Theme.Panel, UiBuilder.At.BottomRight, new Vector2(-20, -20), new Vector2(MapWidth + 12, height + 44), 12).GameObject;
-        _mapTexture = new Texture2D(map.Width, map.Height);
-        _base = new Color[map.Width * map.Height];
-        for (var z = 0; z < map.Height; z++)
-        {
-            for (var x = 0; x < map.Width; x++)
-            {
-                _base[z * map.Width + x] = map[x, z] switch
-                {
-                    TileKind.Road or TileKind.Crossing => Color.FromHex("#8C93A3"),
-                    TileKind.Pavement => Color.FromHex("#4A5062"),
-                    TileKind.Park => Color.FromHex("#3E7A45"),
-                    TileKind.Building => Color.FromHex("#2A2F3D"),
-                    _ => Color.FromHex("#23273A"),
-                };
-            }
-        }
-
-        var image = UiBuilder.Group(_panel, "Map", UiBuilder.At.Top, new Vector2(0, 6), new Vector2(MapWidth, height)).AddComponent<Image>();
-        image.Sprite = Sprite.Create(_mapTexture);
-        image.RaycastTarget = false;
-        _targetDot = Dot(image.GameObject, "TargetDot", Color.FromHex("#2FD67B"), 12);
-        _taxiDot = Dot(image.GameObject, "TaxiDot", Theme.Taxi, 12);
-        _distance = UiBuilder.Label(_panel, "Distance", "", 22, Theme.TextLight, UiBuilder.At.Bottom, new Vector2(0, -6), new Vector2(MapWidth, 30));
+        _panel = UiBuilder.Panel(layer, "Minimap", Theme.Panel, UiBuilder.At.BottomRight, new Vector2(-20, -20), new Vector2(PanelWidth, Minimap.Side + 90), 12).GameObject;
+        _cueIcon = UiBuilder.Icon(_panel, "CueIcon", "arrow", Theme.Taxi, UiBuilder.At.TopLeft, new Vector2(12, 8), new Vector2(28, 28));
+        _cueText = UiBuilder.Label(_panel, "GuideCue", "", 18, Theme.TextLight, UiBuilder.At.TopLeft, new Vector2(46, 4), new Vector2(PanelWidth - 52, 36), TextAnchor.MiddleLeft);
+        _cueText.Bold = true;
+        _minimap = new Minimap(map, _panel);
+        _distance = UiBuilder.Label(_panel, "Distance", "", 22, Theme.TextLight, UiBuilder.At.Bottom, new Vector2(0, -6), new Vector2(Minimap.Side, 30));
         _distance.Bold = true;
-        DrawRoute();
     }
 
-    private static Image Dot(GameObject parent, string name, Color color, float size)
+    /// <summary>The next thing to do, with its distance, and the distance to the zone under the map.</summary>
+    private void ShowCue()
     {
-        var img = UiBuilder.Group(parent, name, UiBuilder.At.TopLeft, Vector2.Zero, new Vector2(size, size)).AddComponent<Image>();
-        img.Color = color;
-        img.CornerRadius = size / 2;
-        img.RaycastTarget = false;
-        return img;
-    }
-
-    private void DrawRoute()
-    {
-        if (_mapTexture is null || route is null)
+        if (_reading is null || _cueText is null || _distance is null || _cueIcon is null)
         {
             return;
         }
 
-        var map = route.Map;
-        for (var z = 0; z < map.Height; z++)
+        var r = _reading;
+        _distance.Value = _labels.Metres(r.Distance, r.InSight);
+        _cueText.Value = r.Cue switch
         {
-            for (var x = 0; x < map.Width; x++)
-            {
-                _mapTexture.SetPixel(x, map.Height - 1 - z, _base[z * map.Width + x]);
-            }
-        }
+            GuideCue.TurnLeft => _labels.Cue(r.Cue, r.TurnDistance),
+            GuideCue.TurnRight => _labels.Cue(r.Cue, r.TurnDistance),
+            GuideCue.BackUp => _labels.Cue(r.Cue, r.Distance),
+            GuideCue.ZoneAhead => _labels.Cue(r.Cue, r.Distance),
+            _ => DistanceLabels.Caption(r.Cue),
+        };
 
-        var color = _target is not null && _target.CompareTag("ReachPoint") ? Color.FromHex("#2FD67B") : Theme.Taxi;
-        foreach (var (x, z) in _cells)
+        // The icon's arrow turns the way to go: a quarter turn for a bend, half for turning round.
+        var degrees = r.Cue switch
         {
-            _mapTexture.SetPixel(x, map.Height - 1 - z, color);
-        }
-
-        _mapTexture.Apply();
-        if (_distance is not null)
-        {
-            _distance.Value = _target is null ? "" : ((int)DistanceLeft).ToString(CultureInfo.InvariantCulture) + " m";
-        }
-    }
-
-    private void PlaceDots(Vector3 taxi)
-    {
-        if (route is null || _taxiDot is null || _targetDot is null)
-        {
-            return;
-        }
-
-        MapDot(_taxiDot, taxi);
-        if (TripTarget.Marker(_target) is { } m)
-        {
-            MapDot(_targetDot, m.Position);
-        }
-    }
-
-    private void MapDot(Image dot, Vector3 world)
-    {
-        var map = route!.Map;
-        var scale = MapWidth / (map.Width * map.CellSize);
-        var rt = dot.GetComponent<RectTransform>()!;
-        var size = rt.SizeDelta.X;
-        rt.AnchoredPosition = new Vector2(world.X * scale - size / 2, (map.Height * map.CellSize - world.Z) * scale - size / 2);
+            GuideCue.TurnLeft => -90f,
+            GuideCue.TurnRight => 90f,
+            GuideCue.TurnAround or GuideCue.BackUp => 180f,
+            _ => 0f,
+        };
+        _cueIcon.Transform.LocalRotation = MathUtil.Euler(0, 0, -degrees);
     }
 
     private void Show(bool on)
@@ -274,6 +203,8 @@ public sealed class RouteGuide : Behaviour
         if (_distance is not null && !on)
         {
             _distance.Value = "";
+            _cueText!.Value = "";
+            _minimap?.ZoneIcon.GameObject.SetActive(false);
         }
     }
 }
