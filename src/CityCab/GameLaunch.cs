@@ -14,11 +14,15 @@ public static class GameLaunch
     /// <summary>A driver bot plays the game through the controls and the screen.</summary>
     public static bool Autopilot { get; set; }
 
+    /// <summary>With <see cref="Autopilot"/>: the bot drives by what the guide shows, knowing nothing of the roads.</summary>
+    public static bool GuideBot { get; set; }
+
     public static void Reset()
     {
         Mode = null;
         Level = 1;
         Autopilot = false;
+        GuideBot = false;
     }
 
     /// <summary>The menu's mode code for a command-line mode name, or 0 for an unknown name.</summary>

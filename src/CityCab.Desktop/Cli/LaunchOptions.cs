@@ -19,6 +19,9 @@ public sealed class LaunchOptions
 
     public bool Autopilot { get; set; }
 
+    /// <summary>With <see cref="Autopilot"/>: the bot that drives by the guide on the screen alone.</summary>
+    public bool GuideBot { get; set; }
+
     public int Seed { get; set; } = 1;
 
     public string? DataDir { get; set; }

@@ -7,7 +7,7 @@ public static class OptionParser
 {
     public const string Usage =
         "usage: CityCab.Desktop [--headless] [--frames N] [--seconds S] [--start SCENE]\n" +
-        "       [--mode free|test|career|missions] [--level N] [--autopilot] [--seed N]\n" +
+        "       [--mode free|test|career|missions] [--level N] [--autopilot [guide]] [--seed N]\n" +
         "       [--data-dir DIR] [--settings FILE] [--screenshot FILE] [--screenshot-on TEXT] [--report FILE]\n" +
         "       [--record FILE | --replay FILE] [--bench N] [--quality 0-5]";
 
@@ -27,6 +27,19 @@ public static class OptionParser
                     break;
                 case "--autopilot":
                     o.Autopilot = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (args[i + 1] == "guide")
+                        {
+                            o.GuideBot = true;
+                            i++;
+                        }
+                        else
+                        {
+                            error = $"--autopilot takes nothing or 'guide', got '{args[i + 1]}'";
+                        }
+                    }
+
                     break;
                 case "--help" or "-h":
                     o.ShowHelp = true;

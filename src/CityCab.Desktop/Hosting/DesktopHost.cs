@@ -85,6 +85,7 @@ public sealed partial class DesktopHost : IDisposable
             GameLaunch.Mode = options.Mode;
             GameLaunch.Level = options.Level ?? 1;
             GameLaunch.Autopilot = options.Autopilot;
+            GameLaunch.GuideBot = options.GuideBot;
 
             _report = new RunReport(options.Frames);
             Log.Info($"CityCab desktop: data folder {DataDir}, start scene {start}, seed {options.Seed}{(options.Headless ? ", headless" : "")}");

@@ -76,7 +76,13 @@ public static class GameplaySetup
         var reset = controller.AddComponent<TaxiReset>();
         reset.route = route;
         reset.spawner = spawner;
-        if (GameLaunch.Autopilot)
+        if (GameLaunch.Autopilot && GameLaunch.GuideBot)
+        {
+            var eyes = controller.AddComponent<GuideBot>();
+            eyes.spawner = spawner;
+            eyes.hud = hud;
+        }
+        else if (GameLaunch.Autopilot)
         {
             var bot = controller.AddComponent<DriverBot>();
             bot.guide = guide;

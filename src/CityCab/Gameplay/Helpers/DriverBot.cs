@@ -2,7 +2,6 @@ using System.Numerics;
 using CityCab.Engine;
 using CityCab.Gameplay.Hud;
 using CityCab.Gameplay.Taxi;
-using CityCab.Kits.Ads;
 using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.Helpers;
@@ -20,7 +19,6 @@ public sealed partial class DriverBot : Behaviour
     private const float CourseSpeed = 3.2f;
     private const float WheelBase = 2.6f;
     private const float ApproachSpeed = 3.5f;
-    private const float ClickDelay = 0.4f;
 
     /// <summary>Half sizes of a traffic car and of the taxi with a little room, metres.</summary>
     private const float CarHalfLength = 2.4f;
@@ -39,7 +37,7 @@ public sealed partial class DriverBot : Behaviour
     private readonly Dictionary<GameObject, Vector3> _lastSeen = new();
     private readonly Dictionary<GameObject, Vector3> _velocity = new();
     private float _yieldTime;
-    private float _clickWait;
+    private ScreenPlayer? _screens;
     private float _stuckTime;
     private float _reverseTime;
     private float _waitTime;
@@ -57,7 +55,8 @@ public sealed partial class DriverBot : Behaviour
     {
         var input = World.Current.Input;
         input.SetKey(KeyCode.Return, false);
-        if (PressScreenButton())
+        _screens ??= new ScreenPlayer(hud);
+        if (_screens.Press())
         {
             Release(input);
             return;
@@ -76,43 +75,6 @@ public sealed partial class DriverBot : Behaviour
 
         _controller = vehicle!.Controller;
         Drive(input, taxi.Transform, body, _controller?.SteerAngle ?? 0f, zone!, marker);
-    }
-
-    /// <summary>Clicks the main button of a screen that is up, after a human pause; true while a screen is up.</summary>
-    private bool PressScreenButton()
-    {
-        var keys = hud is null ? null : FindObjectOfType<GameplayKeys>();
-        var button = keys?.DefaultButton();
-        var adUp = AdKitHost.IsShowingFullScreen;
-        if (!adUp && hud is not null && hud.LevelCompleteScreen.ActiveInHierarchy && !hud.NextLevelButton.GameObject.ActiveInHierarchy)
-        {
-            button = hud.CompleteRestartButton;
-        }
-
-        if (button is null)
-        {
-            // An ad that cannot be closed yet is watched with hands off the controls.
-            _clickWait = ClickDelay;
-            return adUp;
-        }
-
-        _clickWait -= Time.UnscaledDeltaTime;
-        if (_clickWait <= 0 && World.Current.GetSystem<UiSystem>().VisibleButtons().Contains(button))
-        {
-            // Enter for the screen's own button: it goes through the input, so a recording of the run replays it.
-            if (button == keys?.DefaultButton())
-            {
-                World.Current.Input.SetKey(KeyCode.Return, true);
-            }
-            else
-            {
-                button.Press();
-            }
-
-            _clickWait = ClickDelay;
-        }
-
-        return true;
     }
 
     private void Drive(InputState input, Transform taxi, Rigidbody body, float wheelAngle, GameObject zone, Transform marker)
@@ -437,16 +399,10 @@ public sealed partial class DriverBot : Behaviour
     /// <summary>The speed from which a comfortable stop slows to <paramref name="end"/> within the distance.</summary>
     private static float BrakeFrom(float end, float distance) => MathF.Sqrt(end * end + 2f * Comfort * MathF.Max(0f, distance));
 
-    private static void Keys(InputState input, bool throttle, bool brake, bool left, bool right, bool handbrake)
-    {
-        input.SetKey(VehicleBindings.Get(DriveAction.Throttle), throttle);
-        input.SetKey(VehicleBindings.Get(DriveAction.Brake), brake);
-        input.SetKey(VehicleBindings.Get(DriveAction.SteerLeft), left);
-        input.SetKey(VehicleBindings.Get(DriveAction.SteerRight), right);
-        input.SetKey(VehicleBindings.Get(DriveAction.Handbrake), handbrake);
-    }
+    private static void Keys(InputState input, bool throttle, bool brake, bool left, bool right, bool handbrake) =>
+        ScreenPlayer.Keys(input, throttle, brake, left, right, handbrake);
 
-    private static void Release(InputState input) => Keys(input, false, false, false, false, false);
+    private static void Release(InputState input) => ScreenPlayer.Release(input);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
