@@ -1,6 +1,7 @@
 using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Gameplay;
+using CityCab.Gameplay.City;
 using CityCab.Gameplay.Hud;
 using CityCab.Gameplay.Taxi;
 
@@ -30,10 +31,11 @@ public sealed class GameplayRun
     public ContactFeed Contacts => World.GetSystem<ContactFeed>();
 
     /// <summary>A world with the test city as "_GamePlay"; <paramref name="before"/> runs before the scene loads (prefs, mode).</summary>
-    public static GameplayRun Start(int menuMode, Action? before = null, bool runFirstFrame = true, int seed = 1)
+    /// <param name="city">Builds the city in the new world; the tiny test city by default.</param>
+    public static GameplayRun Start(int menuMode, Action? before = null, bool runFirstFrame = true, int seed = 1, Func<CityLayout>? city = null)
     {
         var world = GameApp.Create(new WorldOptions { Seed = seed });
-        world.Scenes.Register(GameApp.GamePlayScene, scene => GameplaySetup.Build(scene, TestCity.Build()));
+        world.Scenes.Register(GameApp.GamePlayScene, scene => GameplaySetup.Build(scene, city?.Invoke() ?? TestCity.Build()));
         GameConstants.currentMode = menuMode;
         before?.Invoke();
         world.Loader.LoadImmediate(GameApp.GamePlayScene);

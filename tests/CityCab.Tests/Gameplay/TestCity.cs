@@ -10,13 +10,17 @@ public static class TestCity
     /// <summary>Customers per mission set-up (1, 2, 2, 3, 4).</summary>
     public static readonly int[] MissionCustomers = [0, 1, 2, 2, 3, 4];
 
-    public static CityLayout Build(int customerPoints = 3, int reachPoints = 3, int taxiPoints = 2)
+    /// <param name="map">The streets; by default a cross of two one-cell roads.</param>
+    public static CityLayout Build(int customerPoints = 3, int reachPoints = 3, int taxiPoints = 2, CityMap? map = null)
     {
-        var map = new CityMap(10, 10, 10f);
-        for (var x = 0; x < 10; x++)
+        if (map is null)
         {
-            map[x, 5] = TileKind.Road;
-            map[5, x] = TileKind.Road;
+            map = new CityMap(10, 10, 10f);
+            for (var x = 0; x < 10; x++)
+            {
+                map[x, 5] = TileKind.Road;
+                map[5, x] = TileKind.Road;
+            }
         }
 
         var city = new CityLayout(map)

@@ -73,8 +73,9 @@ public sealed class Minimap
         }
 
         _marked.Clear();
-        foreach (var c in cells)
+        for (var i = 0; i < cells.Count; i++)
         {
+            var c = cells[i];
             if (_map.InBounds(c.X, c.Z))
             {
                 _onRoute[c.Z * _map.Width + c.X] = 1;

@@ -78,10 +78,12 @@ public sealed class RouteReading
         var pos = Flat(position);
         var nose = Flat(forward);
         var straight = Vector3.Distance(pos, _marker);
-        InSight = straight <= SightRange && ClearView(pos, _marker);
+        InSight = straight <= SightRange && ClearView(pos, _marker, roadOnly: false);
         var (proj, left) = Progress(pos);
         Distance = InSight ? straight : left;
-        Aim = InSight && straight <= DirectRange ? _marker : Along(proj, lookAhead);
+        // Straight at a zone close by over open road; round the corner the road is the way.
+        var direct = InSight && straight <= DirectRange && ClearView(pos, _marker, roadOnly: true);
+        Aim = direct ? _marker : Along(proj, lookAhead);
         var (turnAt, sign) = NextTurn(proj, left);
         TurnDistance = turnAt;
         Cue = ReadCue(pos, nose, straight, sign);
@@ -196,8 +198,8 @@ public sealed class RouteReading
         return (float.PositiveInfinity, 0);
     }
 
-    /// <summary>No building stands on the straight line between the two points.</summary>
-    private bool ClearView(Vector3 a, Vector3 b)
+    /// <summary>No building (or, <paramref name="roadOnly"/>, nothing but road) lies on the straight line between the points.</summary>
+    private bool ClearView(Vector3 a, Vector3 b, bool roadOnly)
     {
         var map = _route.Map;
         var length = Vector3.Distance(a, b);
@@ -205,7 +207,7 @@ public sealed class RouteReading
         for (var i = 1; i < steps; i++)
         {
             var (x, z) = map.CellAt(Vector3.Lerp(a, b, i / (float)steps));
-            if (map[x, z] == TileKind.Building)
+            if (roadOnly ? !map.IsDrivable(x, z) : map[x, z] == TileKind.Building)
             {
                 return false;
             }
