@@ -33,6 +33,19 @@ public class OptionParserTests
         Assert.Equal(5, o.Quality);
     }
 
+    [Theory]
+    [InlineData("--autopilot guide --headless", true)]
+    [InlineData("--autopilot --headless", false)]
+    [InlineData("--headless --autopilot", false)]
+    public void Autopilot_guide_picks_the_bot_that_drives_by_the_guide(string line, bool guide)
+    {
+        var r = OptionParser.Parse(line.Split(' '));
+        Assert.True(r.Ok, r.Error);
+        Assert.True(r.Options!.Autopilot);
+        Assert.True(r.Options.Headless);
+        Assert.Equal(guide, r.Options.GuideBot);
+    }
+
     [Fact]
     public void No_options_start_the_game_at_the_splash_in_a_window()
     {
@@ -59,6 +72,7 @@ public class OptionParserTests
     [InlineData("--record a --replay b", "--record and --replay cannot be used together")]
     [InlineData("--screenshot-delay abc", "--screenshot-delay needs a number of seconds of at least 0, got 'abc'")]
     [InlineData("--screenshot-delay -1", "--screenshot-delay needs a number of seconds of at least 0, got '-1'")]
+    [InlineData("--autopilot road", "--autopilot takes nothing or 'guide', got 'road'")]
     public void Bad_command_lines_exit_with_code_2_and_say_why(string line, string message)
     {
         var stdout = new StringWriter();

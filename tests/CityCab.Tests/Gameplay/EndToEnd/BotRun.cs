@@ -12,11 +12,13 @@ public sealed class BotRun : IDisposable
 
     public World World { get; }
 
-    public static BotRun Start(string mode, int level = 1, int seed = 1)
+    /// <param name="guideBot">The bot that drives by the guide on the screen, not the one that reads the roads.</param>
+    public static BotRun Start(string mode, int level = 1, int seed = 1, bool guideBot = false)
     {
         GameLaunch.Mode = mode;
         GameLaunch.Level = level;
         GameLaunch.Autopilot = true;
+        GameLaunch.GuideBot = guideBot;
         var world = GameApp.Create(new WorldOptions { Seed = seed });
 
         // What the menu leaves behind when it starts a level.

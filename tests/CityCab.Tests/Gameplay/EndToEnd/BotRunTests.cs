@@ -16,6 +16,16 @@ public sealed class BotRunTests
     }
 
     [Fact]
+    public void The_bot_that_sees_only_the_screen_completes_a_trip_in_free_mode()
+    {
+        using var run = BotRun.Start("free", guideBot: true);
+        run.Run(400, () => BotRun.Trips >= 1);
+        Assert.NotNull(EngineObject.FindObjectOfType<CityCab.Gameplay.Helpers.GuideBot>());
+        Assert.True(BotRun.Trips >= 1, $"{BotRun.Trips} trips in {run.World.TimeD:0} s");
+        Assert.Equal(0, run.World.ExceptionCount);
+    }
+
+    [Fact]
     public void Career_makes_three_trips()
     {
         using var run = BotRun.Start("career");
