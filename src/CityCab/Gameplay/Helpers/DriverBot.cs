@@ -38,12 +38,11 @@ public sealed partial class DriverBot : Behaviour
     private readonly Dictionary<GameObject, Vector3> _velocity = new();
     private float _yieldTime;
     private ScreenPlayer? _screens;
-    private float _stuckTime;
+    private readonly StuckWatch _stuck = new();
     private float _reverseTime;
     private float _waitTime;
     private float _overtakeTime;
     private float _replanIn;
-    private int _unstickTries;
     private GameObject? _pathTarget;
     private bool _steerLeft;
     private bool _steerRight;
@@ -91,7 +90,7 @@ public sealed partial class DriverBot : Behaviour
         if (along < 2.2f && across < 1.2f)
         {
             Keys(input, throttle: false, brake: speed > 0.4f, left: false, right: false, handbrake: true);
-            _stuckTime = 0;
+            _stuck.Clear();
             return;
         }
 
@@ -365,35 +364,17 @@ public sealed partial class DriverBot : Behaviour
     /// <summary>Pressing on without moving: back off with the wheel the other way; after a few tries, the reset key.</summary>
     private void WatchStuck(InputState input, float speed, bool throttle)
     {
-        if (throttle && MathF.Abs(speed) < 0.4f)
+        switch (_stuck.Watch(input, speed, throttle))
         {
-            _stuckTime += Time.DeltaTime;
+            case StuckStep.Reset:
+                _path.Clear();
+                _speeds.Clear();
+                _track.Clear();
+                break;
+            case StuckStep.BackOff:
+                _reverseTime = 1.5f;
+                break;
         }
-        else if (MathF.Abs(speed) > 1.5f)
-        {
-            _stuckTime = 0;
-            _unstickTries = 0;
-        }
-
-        if (_stuckTime < 2.5f)
-        {
-            input.SetKey(VehicleBindings.Get(DriveAction.Reset), false);
-            return;
-        }
-
-        _stuckTime = 0;
-        _unstickTries++;
-        if (_unstickTries >= 4)
-        {
-            input.SetKey(VehicleBindings.Get(DriveAction.Reset), true);
-            _unstickTries = 0;
-            _path.Clear();
-            _speeds.Clear();
-            _track.Clear();
-            return;
-        }
-
-        _reverseTime = 1.5f;
     }
 
     /// <summary>The speed from which a comfortable stop slows to <paramref name="end"/> within the distance.</summary>

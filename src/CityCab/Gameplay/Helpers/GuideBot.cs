@@ -2,7 +2,6 @@ using System.Numerics;
 using CityCab.Engine;
 using CityCab.Gameplay.Hud;
 using CityCab.Gameplay.Taxi;
-using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.Helpers;
 
@@ -27,10 +26,9 @@ public sealed partial class GuideBot : Behaviour
     private GameObject? _arrow;
     private Text? _cue;
     private Text? _distance;
-    private float _stuckTime;
+    private readonly StuckWatch _stuck = new();
     private float _reverseTime;
     private float _waitTime;
-    private int _unstickTries;
     private bool _reverseLeft;
     private bool _reverseRight;
 
@@ -60,7 +58,7 @@ public sealed partial class GuideBot : Behaviour
         {
             // In the zone: stand still until the gauge fills.
             ScreenPlayer.Keys(input, throttle: false, brake: speed > 0.3f, left: false, right: false, handbrake: true);
-            _stuckTime = 0;
+            _stuck.Clear();
             return;
         }
 
@@ -179,33 +177,10 @@ public sealed partial class GuideBot : Behaviour
     /// <summary>Pressing on without moving: back off with the wheel the other way; after a few tries, the reset key.</summary>
     private void WatchStuck(InputState input, float speed, bool throttle, float angle)
     {
-        var reset = VehicleBindings.Get(DriveAction.Reset);
-        if (throttle && MathF.Abs(speed) < 0.4f)
+        if (_stuck.Watch(input, speed, throttle) == StuckStep.BackOff)
         {
-            _stuckTime += Time.DeltaTime;
+            StartReverse(angle < 0 ? 1 : -1, 1.5f);
         }
-        else if (MathF.Abs(speed) > 1.5f)
-        {
-            _stuckTime = 0;
-            _unstickTries = 0;
-        }
-
-        if (_stuckTime < 2.5f)
-        {
-            input.SetKey(reset, false);
-            return;
-        }
-
-        _stuckTime = 0;
-        _unstickTries++;
-        if (_unstickTries >= 4)
-        {
-            input.SetKey(reset, true);
-            _unstickTries = 0;
-            return;
-        }
-
-        StartReverse(angle < 0 ? 1 : -1, 1.5f);
     }
 
     /// <summary>Backs off for a while with the wheel to one side (+1 right, -1 left, 0 straight).</summary>
