@@ -125,7 +125,7 @@ public sealed class GuideTests
         var run = GameplayRun.Start(1, city: Grid);
         var zone = run.PickupZone();
         zone.Transform.Position = new Vector3(120, 0, 172);
-        Stand(run, new Vector3(EastLane, 0.4f, 60f), Vector3.UnitZ, 0f);
+        Stand(run, new Vector3(EastLane, 0.4f, 20f), Vector3.UnitZ, 0f);
 
         var map = EngineObject.FindObjectOfType<RouteGuide>()!.Map!;
         var icon = map.ZoneIcon;
@@ -140,7 +140,7 @@ public sealed class GuideTests
 
         // Up and to the right of the taxi, as the zone lies ahead and to the right.
         var taxiAt = new Vector2(side / 2, side * Minimap.TaxiDown);
-        var want = Minimap.ToMap(new Vector3(EastLane, 0, 60f), Vector3.UnitZ, zone.Transform.Position) - taxiAt;
+        var want = Minimap.ToMap(new Vector3(EastLane, 0, 20f), Vector3.UnitZ, zone.Transform.Position) - taxiAt;
         var got = centre - taxiAt;
         Assert.True(Vector2.Dot(Vector2.Normalize(want), Vector2.Normalize(got)) > 0.999f, $"icon toward {got}, zone toward {want}");
     }
