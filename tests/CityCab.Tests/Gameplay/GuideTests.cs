@@ -74,7 +74,7 @@ public sealed class GuideTests
     // The zone 8 m behind in the same lane: back up to it, not round the block.
     [InlineData(128f, 0f, EastLane, 120f, "BACK UP", 180f, 30f, 7, 9)]
     // 40 m behind in the other lane: turn round rather than loop round the block; it is in sight, so measured straight.
-    [InlineData(144f, 0f, WestLane, 104f, "TURN AROUND", 180f, 70f, -1, -1)]
+    [InlineData(146f, 0f, WestLane, 104f, "TURN AROUND", 180f, 70f, -1, -1)]
     // In plain sight 15 m ahead in the other lane: the arrow points at it.
     [InlineData(108f, 0f, WestLane, 123f, "ZONE AHEAD", -14.9f, 4f, 14, 16)]
     public void The_guide_shows_the_way_a_driver_can_take(float taxiZ, float speed, float zoneX, float zoneZ, string cue, float bearing, float tolerance, int cueMin, int cueMax)

@@ -2,6 +2,7 @@ using System.Numerics;
 using CityCab.Engine;
 using CityCab.Gameplay.Hud;
 using CityCab.Gameplay.Taxi;
+using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.Helpers;
 
@@ -29,6 +30,8 @@ public sealed partial class GuideBot : Behaviour
     private readonly StuckWatch _stuck = new();
     private float _reverseTime;
     private float _waitTime;
+    private int _waits;
+    private Vector3 _waitedAt;
     private bool _reverseLeft;
     private bool _reverseRight;
 
@@ -126,9 +129,9 @@ public sealed partial class GuideBot : Behaviour
 
         var clear = ClearAhead(taxi, body, forward, want, speed);
         var stop = clear - 2.5f;
-        if (turningRound && clear < 3.5f)
+        if ((turningRound || MathF.Abs(angle) > 30f) && clear < 3.5f && speed < 2f)
         {
-            // Nose to the kerb: back off on the other lock, then swing again.
+            // Nose to a wall or a post while the way on lies off to the side: back off on the other lock, then swing again.
             StartReverse(angle < 0 ? 1 : -1, 1.6f);
             return;
         }
@@ -139,13 +142,15 @@ public sealed partial class GuideBot : Behaviour
             target = 0f;
         }
 
-        WatchWaiting(target, speed, angle);
-        var left = want < wheelAngle - 1.5f;
-        var right = want > wheelAngle + 1.5f;
+        var left = want < wheelAngle - 0.4f;
+        var right = want > wheelAngle + 0.4f;
         var throttle = speed < target - 0.3f;
         var brake = speed > target + 1.2f || (target == 0f && speed > 0.3f);
         ScreenPlayer.Keys(input, throttle, brake, left, right, handbrake: target == 0f && speed < 0.5f);
         WatchStuck(input, speed, throttle, angle);
+
+        // After the stuck watch, which lets go of the reset key whenever it is not pressing it itself.
+        WatchWaiting(input, taxi.Position, target, speed, angle);
     }
 
     /// <summary>The zone is just behind: reverse into it, the tail led toward it.</summary>
@@ -157,8 +162,8 @@ public sealed partial class GuideBot : Behaviour
         ScreenPlayer.Keys(input, throttle: speed < -2.8f, brake: go, left: tail > 6f, right: tail < -6f, handbrake: false);
     }
 
-    /// <summary>Held up a long while with the way ahead blocked: back off and try again.</summary>
-    private void WatchWaiting(float target, float speed, float angle)
+    /// <summary>Held up a long while with the way ahead blocked: back off and try again; held up again and again in one spot, the reset key.</summary>
+    private void WatchWaiting(InputState input, Vector3 pos, float target, float speed, float angle)
     {
         if (target > 0f || MathF.Abs(speed) > 0.5f)
         {
@@ -167,11 +172,30 @@ public sealed partial class GuideBot : Behaviour
         }
 
         _waitTime += Time.DeltaTime;
-        if (_waitTime > 7f)
+        if (_waitTime < 7f)
         {
-            _waitTime = 0f;
-            StartReverse(angle < 0 ? 1 : angle > 0 ? -1 : 0, 1.5f);
+            return;
         }
+
+        _waitTime = 0f;
+        if (_waits > 0 && Vector3.Distance(pos, _waitedAt) > 10f)
+        {
+            _waits = 0;
+        }
+
+        if (_waits == 0)
+        {
+            _waitedAt = pos;
+        }
+
+        if (++_waits >= 3)
+        {
+            _waits = 0;
+            input.SetKey(VehicleBindings.Get(DriveAction.Reset), true);
+            return;
+        }
+
+        StartReverse(angle < 0 ? 1 : angle > 0 ? -1 : 0, 1.5f);
     }
 
     /// <summary>Pressing on without moving: back off with the wheel the other way; after a few tries, the reset key.</summary>

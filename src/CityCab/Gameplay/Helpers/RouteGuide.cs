@@ -95,7 +95,7 @@ public sealed class RouteGuide : Behaviour
     }
 
     /// <summary>How far on the arrow looks: about a second and a half of driving, so it bends before the junction.</summary>
-    public static float LookAhead(float speed) => Math.Clamp(6f + speed * 0.9f, 10f, 22f);
+    public static float LookAhead(float speed) => Math.Clamp(2f + speed * 1.2f, 7f, 22f);
 
     private void BuildArrow()
     {
