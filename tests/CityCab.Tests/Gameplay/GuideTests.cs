@@ -68,16 +68,16 @@ public sealed class GuideTests
 
     [Theory]
     // 10 m before a right turn at city speed: the arrow already bends into the side street, the turn is named.
-    [InlineData(140f, 10f, 94f, 150f, "TURN RIGHT", 26.6f, 12f, 8, 12)]
+    [InlineData(140f, 10f, 94f, 150f, "TURN RIGHT", 26.6f, 12f, 8, 12, false)]
     // 40 m before it: the turn is announced in time to slow for it, the arrow still points on.
-    [InlineData(110f, 10f, 94f, 150f, "TURN RIGHT", 0f, 8f, 36, 44)]
+    [InlineData(110f, 10f, 94f, 150f, "TURN RIGHT", 0f, 8f, 36, 44, false)]
     // The zone 8 m behind in the same lane: back up to it, not round the block.
-    [InlineData(128f, 0f, EastLane, 120f, "BACK UP", 180f, 30f, 7, 9)]
+    [InlineData(128f, 0f, EastLane, 120f, "BACK UP", 180f, 30f, 7, 9, true)]
     // 40 m behind in the other lane: turn round rather than loop round the block; it is in sight, so measured straight.
-    [InlineData(146f, 0f, WestLane, 104f, "TURN AROUND", 180f, 70f, -1, -1)]
+    [InlineData(146f, 0f, WestLane, 104f, "TURN AROUND", 180f, 70f, -1, -1, true)]
     // In plain sight 15 m ahead in the other lane: the arrow points at it.
-    [InlineData(108f, 0f, WestLane, 123f, "ZONE AHEAD", -14.9f, 4f, 14, 16)]
-    public void The_guide_shows_the_way_a_driver_can_take(float taxiZ, float speed, float zoneX, float zoneZ, string cue, float bearing, float tolerance, int cueMin, int cueMax)
+    [InlineData(108f, 0f, WestLane, 123f, "ZONE AHEAD", -14.9f, 4f, 14, 16, true)]
+    public void The_guide_shows_the_way_a_driver_can_take(float taxiZ, float speed, float zoneX, float zoneZ, string cue, float bearing, float tolerance, int cueMin, int cueMax, bool inSight)
     {
         var run = GameplayRun.Start(1, city: Grid);
         var zone = run.PickupZone();
@@ -93,10 +93,17 @@ public sealed class GuideTests
             Assert.InRange(DistanceLabels.ReadMetres(text), cueMin, cueMax);
         }
 
-        // Never more than the way a driver can see or take: straight across when in sight, else by the road.
+        // Straight across when the zone is in sight, else by the road (never a loop round the block).
         var straight = Vector2.Distance(new Vector2(EastLane, taxiZ), new Vector2(zoneX, zoneZ));
         var distance = DistanceLabels.ReadMetres(Label("Distance"));
-        Assert.InRange(distance, 0, straight + 24f);
+        if (inSight)
+        {
+            Assert.InRange(distance, straight - 1f, straight + 1f);
+        }
+        else
+        {
+            Assert.InRange(distance, straight, straight * 1.5f);
+        }
     }
 
     [Theory]
