@@ -49,9 +49,10 @@ public sealed class RoadRoute
     /// <summary>
     /// The quicker of driving on the way the car faces and turning it round first, into <paramref name="into"/>
     /// (reused, so re-planning allocates nothing); true when the route starts by turning round.
-    /// A turn on the spot is counted as a few cells of driving, what a three-point turn or backing up costs.
+    /// A turn on the spot is counted as a few cells of driving, what a three-point turn or backing up costs, and more
+    /// the faster the car goes (it has to stop first), so a car on the move is not sent back for a small gain.
     /// </summary>
-    public bool FindTurningRound(Vector3 from, Vector3 facing, Vector3 to, List<(int X, int Z)> into)
+    public bool FindTurningRound(Vector3 from, Vector3 facing, Vector3 to, List<(int X, int Z)> into, float speed = 0f)
     {
         var start = NearestDrivable(_map.CellAt(from));
         var end = NearestDrivable(_map.CellAt(to));
@@ -66,7 +67,8 @@ public sealed class RoadRoute
         var back = Opposite(dir);
         var round = TurnedRound(start, back);
         SearchAny(round, end, back, _roundPath);
-        if (_roundPath.Count == 0 || (into.Count > 0 && _roundPath.Count + TurnRoundCells >= into.Count))
+        var cost = TurnRoundCells + (int)(MathF.Max(0f, speed) * TurnRoundCellsPerSpeed);
+        if (_roundPath.Count == 0 || (into.Count > 0 && _roundPath.Count + cost >= into.Count))
         {
             return false;
         }
@@ -82,6 +84,9 @@ public sealed class RoadRoute
     }
 
     private const int TurnRoundCells = 6;
+
+    /// <summary>Cells added to a turn on the spot for each m/s the car is going.</summary>
+    private const float TurnRoundCellsPerSpeed = 1.5f;
 
     private readonly List<(int X, int Z)> _roundPath = new();
 

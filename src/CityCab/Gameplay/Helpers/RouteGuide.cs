@@ -77,15 +77,15 @@ public sealed class RouteGuide : Behaviour
         }
 
         var t = taxi.Transform;
+        var speed = taxi.GetComponent<TaxiVehicle>()?.Body?.Velocity.Length() ?? 0f;
         if (zone != _target || _replanIn <= 0)
         {
             _target = zone;
             _replanIn = ReplanSeconds;
-            _reading.Plan(t.Position, t.Forward, marker.Position);
+            _reading.Plan(t.Position, t.Forward, marker.Position, speed);
             _minimap?.SetRoute(_reading.Cells);
         }
 
-        var speed = taxi.GetComponent<TaxiVehicle>()?.Body?.Velocity.Length() ?? 0f;
         _reading.Follow(t.Position, t.Forward, LookAhead(speed));
         Show(true);
         PlaceArrow(t);

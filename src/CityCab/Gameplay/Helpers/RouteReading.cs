@@ -51,11 +51,11 @@ public sealed class RouteReading
     public Vector3 Aim { get; private set; }
 
     /// <summary>Plans from the taxi to the zone's marker; the plan is followed by <see cref="Follow"/> until the next.</summary>
-    public void Plan(Vector3 from, Vector3 facing, Vector3 marker)
+    public void Plan(Vector3 from, Vector3 facing, Vector3 marker, float speed = 0f)
     {
         var map = _route.Map;
         _marker = Flat(marker);
-        TurnsRound = _route.FindTurningRound(from, Flat(facing), marker, _cells);
+        TurnsRound = _route.FindTurningRound(from, Flat(facing), marker, _cells, speed);
         _points.Clear();
         for (var i = 0; i < _cells.Count; i++)
         {
