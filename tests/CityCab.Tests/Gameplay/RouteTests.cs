@@ -58,6 +58,31 @@ public sealed class RouteTests
         }
     }
 
+    [Theory]
+    // Standing: the other lane just behind is reached by turning round, not by the loop round the block.
+    [InlineData(0f, true)]
+    // At speed the turn costs a stop first, and a short saving is not worth it.
+    [InlineData(15f, false)]
+    public void A_zone_just_behind_is_reached_by_turning_round_when_that_is_quicker(float speed, bool round)
+    {
+        var (map, route) = Ring();
+        var cells = new List<(int X, int Z)>();
+        var from = map.CellCenter(4, 0);
+        var turned = route.FindTurningRound(from, Vector3.UnitX, map.CellCenter(2, 1), cells, speed);
+
+        Assert.Equal(round, turned);
+        Assert.Equal((4, 0), cells[0]);
+        Assert.Equal((2, 1), cells[^1]);
+        if (round)
+        {
+            Assert.Equal([(4, 0), (4, 1), (3, 1), (2, 1)], cells);
+        }
+        else
+        {
+            Assert.True(cells.Count > 20, $"{cells.Count} cells");
+        }
+    }
+
     [Fact]
     public void Without_a_lawful_route_any_road_will_do()
     {
