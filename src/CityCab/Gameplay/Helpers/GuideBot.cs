@@ -91,7 +91,8 @@ public sealed partial class GuideBot : Behaviour
 
         if (_reverseTime > 0)
         {
-            _reverseTime -= Time.DeltaTime;
+            // Backing off only while the rear window shows room.
+            _reverseTime = ClearBehind(taxi, body, forward) < 1.5f ? 0f : _reverseTime - Time.DeltaTime;
             ScreenPlayer.Keys(input, throttle: false, brake: true, left: _reverseLeft, right: _reverseRight, handbrake: false);
             return;
         }
