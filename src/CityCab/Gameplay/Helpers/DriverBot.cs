@@ -52,28 +52,24 @@ public sealed partial class DriverBot : Behaviour
 
     public override void Update()
     {
-        var input = World.Current.Input;
-        input.SetKey(KeyCode.Return, false);
         _screens ??= new ScreenPlayer(hud);
-        if (_screens.Press())
+        var vehicle = _screens.TakeWheel(spawner);
+        if (vehicle is null)
         {
-            Release(input);
             return;
         }
 
-        var taxi = spawner?.taxi;
-        var vehicle = taxi?.GetComponent<TaxiVehicle>();
-        var body = vehicle?.Body;
+        var input = World.Current.Input;
         var zone = TripTarget.Zone();
         var marker = TripTarget.Marker(zone);
-        if (taxi is null || body is null || marker is null || body.IsKinematic || Time.TimeScale < 0.5f)
+        if (marker is null)
         {
             Release(input);
             return;
         }
 
-        _controller = vehicle!.Controller;
-        Drive(input, taxi.Transform, body, _controller?.SteerAngle ?? 0f, zone!, marker);
+        _controller = vehicle.Controller;
+        Drive(input, vehicle.Transform, vehicle.Body!, _controller?.SteerAngle ?? 0f, zone!, marker);
     }
 
     private void Drive(InputState input, Transform taxi, Rigidbody body, float wheelAngle, GameObject zone, Transform marker)

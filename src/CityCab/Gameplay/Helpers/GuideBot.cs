@@ -37,19 +37,17 @@ public sealed partial class GuideBot : Behaviour
 
     public override void Update()
     {
-        var input = World.Current.Input;
-        input.SetKey(KeyCode.Return, false);
         _screens ??= new ScreenPlayer(hud);
-        if (_screens.Press())
+        var vehicle = _screens.TakeWheel(spawner);
+        if (vehicle is null)
         {
-            ScreenPlayer.Release(input);
             return;
         }
 
-        var taxi = spawner?.taxi;
-        var vehicle = taxi?.GetComponent<TaxiVehicle>();
-        var body = vehicle?.Body;
-        if (taxi is null || body is null || body.IsKinematic || Time.TimeScale < 0.5f || !See())
+        var input = World.Current.Input;
+        var taxi = vehicle.GameObject;
+        var body = vehicle.Body!;
+        if (!See())
         {
             ScreenPlayer.Release(input);
             return;
@@ -65,7 +63,7 @@ public sealed partial class GuideBot : Behaviour
             return;
         }
 
-        Drive(input, taxi.Transform, body, forward, speed, vehicle!.Controller?.SteerAngle ?? 0f);
+        Drive(input, taxi.Transform, body, forward, speed, vehicle.Controller?.SteerAngle ?? 0f);
     }
 
     /// <summary>Finds the arrow and the guide's panel on the screen; false while there is no arrow to follow.</summary>

@@ -1,5 +1,6 @@
 using CityCab.Engine;
 using CityCab.Gameplay.Hud;
+using CityCab.Gameplay.Taxi;
 using CityCab.Kits.Ads;
 using CityCab.Kits.Vehicles;
 
@@ -14,6 +15,24 @@ public sealed class ScreenPlayer
     private float _clickWait;
 
     public ScreenPlayer(GameplayHud? hud) => _hud = hud;
+
+    /// <summary>
+    /// The start of a bot's frame: plays the screen that is up, else hands over the taxi to drive; null (with the
+    /// keys let go) while a screen is up or the taxi cannot be driven (parked at a stop, the game paused).
+    /// </summary>
+    public TaxiVehicle? TakeWheel(SpawnHandler? spawner)
+    {
+        var input = World.Current.Input;
+        input.SetKey(KeyCode.Return, false);
+        var vehicle = Press() ? null : spawner?.taxi?.GetComponent<TaxiVehicle>();
+        if (vehicle?.Body is not { IsKinematic: false } || Time.TimeScale < 0.5f)
+        {
+            Release(input);
+            return null;
+        }
+
+        return vehicle;
+    }
 
     /// <summary>Presses the screen's button when its time comes; true while a screen (or an ad) is up.</summary>
     public bool Press()
