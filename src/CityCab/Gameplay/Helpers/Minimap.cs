@@ -34,6 +34,11 @@ public sealed class Minimap
     private readonly Image _zoneIcon;
     private readonly Sprite _pickupSprite = Sprite.FromIcon("person");
     private readonly Sprite _destinationSprite = Sprite.FromIcon("flag");
+    private bool _dirty = true;
+    private Vector2 _drawnAt;
+    private Vector2 _drawnFacing;
+    private bool _drawnForDestination;
+    private int _sinceDrawn;
 
     public Minimap(CityMap map, GameObject panel)
     {
@@ -73,6 +78,7 @@ public sealed class Minimap
         }
 
         _marked.Clear();
+        _dirty = true;
         for (var i = 0; i < cells.Count; i++)
         {
             var c = cells[i];
@@ -90,6 +96,23 @@ public sealed class Minimap
         var f = new Vector2(forward.X, forward.Z);
         f = f.LengthSquared() > 1e-4f ? Vector2.Normalize(f) : Vector2.UnitY;
         var r = new Vector2(f.Y, -f.X);
+        PlaceZone(taxi, f, r, zone, toDestination);
+
+        // The picture is drawn again only when it would change: a standing taxi costs nothing, a moving one is
+        // drawn every other frame (under a pixel of movement between the two at city speed).
+        var at = new Vector2(taxi.X, taxi.Z);
+        var moved = Vector2.DistanceSquared(at, _drawnAt) > 0.04f || Vector2.Dot(f, _drawnFacing) < 0.99998f;
+        _sinceDrawn++;
+        if (!_dirty && toDestination == _drawnForDestination && !(moved && _sinceDrawn >= 2))
+        {
+            return;
+        }
+
+        _dirty = false;
+        _sinceDrawn = 0;
+        _drawnAt = at;
+        _drawnFacing = f;
+        _drawnForDestination = toDestination;
         var cx = Pixels * 0.5f;
         var cy = Pixels * TaxiDown;
         var routeColor = _palette[toDestination ? 7 : 6];
@@ -124,7 +147,6 @@ public sealed class Minimap
         }
 
         _texture.Apply();
-        PlaceZone(taxi, f, r, zone, toDestination);
     }
 
     /// <summary>Where a world point falls on the map, in canvas units from its top-left corner.</summary>
