@@ -1,3 +1,4 @@
+using CityCab.Core;
 using CityCab.Desktop.Cli;
 using CityCab.Desktop.Hosting;
 
@@ -24,7 +25,13 @@ public static class Program
         var options = parsed.Options!;
         if (options.ShowHelp)
         {
-            stdout.WriteLine(OptionParser.Usage);
+            stdout.WriteLine(HelpText.Text);
+            return ExitOk;
+        }
+
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine($"CityCab {GameVersion.Text}");
             return ExitOk;
         }
 

@@ -49,4 +49,6 @@ public sealed class LaunchOptions
     public int? Quality { get; set; }
 
     public bool ShowHelp { get; set; }
+
+    public bool ShowVersion { get; set; }
 }

@@ -44,6 +44,9 @@ public static class OptionParser
                 case "--help" or "-h":
                     o.ShowHelp = true;
                     break;
+                case "--version":
+                    o.ShowVersion = true;
+                    break;
                 case "--frames":
                     error = Int(args, ref i, 1, v => o.Frames = v);
                     break;

@@ -172,6 +172,8 @@ public sealed partial class DesktopHost
         {
             throw new StartupError("the window could not be opened (is a display available?)");
         }
+
+        WindowIcon.Apply();
     }
 
     private bool WillBeLastFrame() =>

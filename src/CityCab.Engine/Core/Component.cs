@@ -1,6 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace CityCab.Engine;
 
 /// <summary>Something attached to a <see cref="GameObject"/>.</summary>
+// Callbacks, coroutines and ad events are found by name, so a trimmed build keeps every method of a component.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace CityCab.Engine;
@@ -187,13 +188,13 @@ public sealed partial class World
         }
     }
 
-    private static (bool Update, bool Fixed, bool Late) Overrides(Type t)
+    private static (bool Update, bool Fixed, bool Late) Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type t)
     {
         lock (s_overrides)
         {
             if (!s_overrides.TryGetValue(t, out var o))
             {
-                static bool Has(Type t, string name) =>
+                static bool Has([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type t, string name) =>
                     t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
                 o = (Has(t, nameof(Behaviour.Update)), Has(t, nameof(Behaviour.FixedUpdate)), Has(t, nameof(Behaviour.LateUpdate)));
                 s_overrides[t] = o;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Ads;
 using CityCab.Content;
+using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Menus;
 using CityCab.Menus.Widgets;
@@ -66,6 +67,8 @@ public static partial class MainMenuScene
         RoundButton(links, "MoreApps", "info", "MORE APPS", Theme.PanelLight, At.Left, new Vector2(96, -8), 54, menu.MoreApps);
         RoundButton(links, "MoreGames", "trophy", "MORE GAMES", Theme.PanelLight, At.Left, new Vector2(192, -8), 54, menu.btn_More_Games);
         RoundButton(links, "Privacy", "check", "PRIVACY", Theme.PanelLight, At.Left, new Vector2(288, -8), 54, menu.PrivacyPolicy);
+
+        Label(screen, "Version", "v" + GameVersion.Text, 13, Theme.TextMuted, At.BottomRight, new Vector2(-16, -12), new Vector2(200, 18), TextAnchor.MiddleRight);
 
         var plate = Panel(screen, "Nameplate", s_glass, At.BottomRight, new Vector2(-48, -44), new Vector2(380, 92), 18).GameObject;
         plate.GetComponent<Image>()!.RaycastTarget = false;
