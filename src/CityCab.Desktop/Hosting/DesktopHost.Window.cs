@@ -173,7 +173,11 @@ public sealed partial class DesktopHost
             throw new StartupError("the window could not be opened (is a display available?)");
         }
 
-        WindowIcon.Apply();
+        // A macOS window has no icon of its own; the dock shows the bundle's.
+        if (!OperatingSystem.IsMacOS())
+        {
+            WindowIcon.Apply();
+        }
     }
 
     private bool WillBeLastFrame() =>
