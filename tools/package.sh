@@ -101,7 +101,7 @@ for rid in "${runtimes[@]}"; do
       ;;
     *)
       out="artifacts/$name.tar.gz"
-      tar -C "$work/stage" --owner=0 --group=0 --numeric-owner -czf "$out" "$name"
+      tar -C "$work/stage" --sort=name --owner=0 --group=0 --numeric-owner -czf "$out" "$name"
       ;;
   esac
   echo "   $out $(du -k "$out" | cut -f1) KB packed, $(du -sk "$stage" | cut -f1) KB unpacked"
