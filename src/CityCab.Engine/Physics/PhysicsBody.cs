@@ -75,11 +75,25 @@ internal sealed class PhysicsBody
 
     public bool IsKinematic => Rigidbody.IsKinematic;
 
+    /// <summary>
+    /// A kinematic body's speed over game time, what it reports and hits with. The library is given instead the
+    /// velocity that lands the body on its transform at the end of the step, so its contacts hold.
+    /// </summary>
+    public Vector3 KinematicVelocity { get; set; }
+
+    public Vector3 KinematicAngularVelocity { get; set; }
+
     public Vector3 Velocity
     {
-        get => Body.Velocity.ToV();
+        get => IsKinematic ? KinematicVelocity : Body.Velocity.ToV();
         set
         {
+            if (IsKinematic)
+            {
+                KinematicVelocity = value;
+                return;
+            }
+
             Body.Velocity = value.ToJ();
             if (value != Vector3.Zero)
             {
@@ -90,9 +104,15 @@ internal sealed class PhysicsBody
 
     public Vector3 AngularVelocity
     {
-        get => Body.AngularVelocity.ToV();
+        get => IsKinematic ? KinematicAngularVelocity : Body.AngularVelocity.ToV();
         set
         {
+            if (IsKinematic)
+            {
+                KinematicAngularVelocity = value;
+                return;
+            }
+
             Body.AngularVelocity = value.ToJ();
             if (value != Vector3.Zero)
             {
@@ -127,6 +147,8 @@ internal sealed class PhysicsBody
         Body.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         Body.Velocity = JVector.Zero;
         Body.AngularVelocity = JVector.Zero;
+        KinematicVelocity = Vector3.Zero;
+        KinematicAngularVelocity = Vector3.Zero;
         Rigidbody.PendingForce = Vector3.Zero;
         Rigidbody.PendingTorque = Vector3.Zero;
 

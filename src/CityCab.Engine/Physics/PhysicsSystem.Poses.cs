@@ -81,7 +81,7 @@ public sealed partial class PhysicsSystem
             if (rb.IsKinematic)
             {
                 MoveKinematic(b, t, dt, World.TimeD, World.FrameCount);
-                b.VelocityBeforeStep = b.Body.Velocity.ToV();
+                b.VelocityBeforeStep = b.KinematicVelocity;
                 continue;
             }
 
@@ -128,15 +128,20 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>
-    /// A kinematic body follows its transform: it is given the velocity of that move over the game time it
-    /// took, so what it drives into is pushed the right way and sees its real speed, however the frames and
-    /// physics steps fall (a body moved once per frame keeps its speed through every step of that frame).
+    /// A kinematic body follows its transform. It reports the velocity of that move over the game time it took,
+    /// so what it hits sees its real speed however the frames and physics steps fall (a body moved once per
+    /// frame keeps that speed through every step of the frame). The library is given the velocity that covers
+    /// the move in this one step, so the body ends the step exactly where its transform is: a body that overshot
+    /// and was set back would leave a gap each step, and its contacts would break as soon as they were made.
     /// A long jump is a teleport.
     /// </summary>
     private static void MoveKinematic(PhysicsBody b, Transform t, float dt, double now, int frame)
     {
         if (t.Version == b.PoseVersion)
         {
+            b.Body.Velocity = JVector.Zero;
+            b.Body.AngularVelocity = JVector.Zero;
+
             // Moved earlier this frame: still moving during this frame's later steps, held on its pose.
             if (b.LastMoveFrame == frame && b.HasTarget)
             {
@@ -144,13 +149,8 @@ public sealed partial class PhysicsSystem
             }
 
             b.HasTarget = false;
-
-            if (b.Body.Velocity != JVector.Zero || b.Body.AngularVelocity != JVector.Zero)
-            {
-                b.Body.Velocity = JVector.Zero;
-                b.Body.AngularVelocity = JVector.Zero;
-            }
-
+            b.KinematicVelocity = Vector3.Zero;
+            b.KinematicAngularVelocity = Vector3.Zero;
             return;
         }
 
@@ -187,14 +187,18 @@ public sealed partial class PhysicsSystem
             b.Body.Orientation = q.ToJ();
             b.Body.Velocity = JVector.Zero;
             b.Body.AngularVelocity = JVector.Zero;
+            b.KinematicVelocity = Vector3.Zero;
+            b.KinematicAngularVelocity = Vector3.Zero;
             return;
         }
 
         var axis = new Vector3(dq.X, dq.Y, dq.Z);
         var sin = axis.Length();
-        var w = sin > 1e-7f ? axis / sin * (angle / moveTime) : Vector3.Zero;
-        b.Body.Velocity = (d / moveTime).ToJ();
-        b.Body.AngularVelocity = w.ToJ();
+        var turn = sin > 1e-7f ? axis / sin * angle : Vector3.Zero;
+        b.KinematicVelocity = d / moveTime;
+        b.KinematicAngularVelocity = turn / moveTime;
+        b.Body.Velocity = (d / dt).ToJ();
+        b.Body.AngularVelocity = (turn / dt).ToJ();
         b.Body.SetActivationState(true);
         b.HasTarget = true;
         b.TargetPosition = p;

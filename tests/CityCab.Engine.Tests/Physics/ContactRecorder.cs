@@ -9,6 +9,9 @@ public sealed class ContactRecorder : Behaviour
 
     public Collision? LastCollision { get; private set; }
 
+    /// <summary>At the first collision enter with each other object: how fast it came in, and its body's own speed.</summary>
+    public Dictionary<string, (float Relative, float Body)> EnterSpeeds { get; } = new();
+
     public int Count(string kind, string other) => Events.Count(e => e == kind + ":" + other);
 
     public override void OnTriggerEnter(Collider other) => Events.Add("TriggerEnter:" + other.Name);
@@ -20,6 +23,7 @@ public sealed class ContactRecorder : Behaviour
     public override void OnCollisionEnter(Collision collision)
     {
         LastCollision = collision;
+        EnterSpeeds.TryAdd(collision.GameObject.Name, (collision.RelativeVelocity.Length(), collision.Rigidbody?.Velocity.Length() ?? 0f));
         Events.Add("CollisionEnter:" + collision.GameObject.Name);
     }
 
