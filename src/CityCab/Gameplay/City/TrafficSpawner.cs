@@ -98,7 +98,7 @@ public static class TrafficSpawner
         return go;
     }
 
-    private static PathMover Car(Transform parent, TrafficSystem system, int index, Random rnd)
+    internal static PathMover Car(Transform parent, TrafficSystem system, int index, Random rnd)
     {
         var style = CarStyle.Traffic(rnd.Next(1000));
         var size = TrafficVisuals.Size(style);
@@ -116,7 +116,7 @@ public static class TrafficSpawner
         return mover;
     }
 
-    private static PathMover Bike(Transform parent, TrafficSystem system, int index, Random rnd)
+    internal static PathMover Bike(Transform parent, TrafficSystem system, int index, Random rnd)
     {
         var size = TrafficVisuals.BikeSize;
         var go = Root($"Traffic Bike {index + 1}", parent, size, TrafficVehicleKind.Bike, out var mover);

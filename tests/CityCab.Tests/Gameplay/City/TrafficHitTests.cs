@@ -1,0 +1,90 @@
+using System.Numerics;
+using CityCab.Core;
+using CityCab.Engine;
+using CityCab.Gameplay.City;
+using CityCab.Gameplay.Pedestrians;
+using CityCab.Kits.Traffic;
+using CityCab.Tests.Gameplay.Pedestrians;
+
+namespace CityCab.Tests.Gameplay.City;
+
+/// <summary>Traffic built as the city builds it, driven by its own mover through real physics, at 60 frames a second.</summary>
+public class TrafficHitTests
+{
+    /// <summary>A traffic car or bike on a straight lane from <paramref name="from"/> to <paramref name="to"/>, standing at its start.</summary>
+    private static PathMover Traffic(Vector3 from, Vector3 to, bool bike = false)
+    {
+        var traffic = new GameObject("Traffic");
+        var system = traffic.AddComponent<TrafficSystem>();
+        var lane = new LaneGraph().AddLane([from, to], 14f);
+        var rnd = new Random(5);
+        var mover = bike ? TrafficSpawner.Bike(traffic.Transform, system, 0, rnd) : TrafficSpawner.Car(traffic.Transform, system, 0, rnd);
+        mover.Place(lane, 0f);
+        return mover;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // crossing the road
+    public void A_traffic_car_knocks_down_a_pedestrian_in_its_lane(bool walking)
+    {
+        var f = PedestrianFixture.Open();
+        var p = f.Spawn(CharacterAction.Other, 15f, walking ? 14f : 15f);
+        var car = Traffic(new Vector3(-40f, 0, 15f), new Vector3(80f, 0, 15f));
+        var hips = p.playerRoot!;
+
+        for (var i = 0; i < 60 * 10 && !p.IsDestroyed; i++)
+        {
+            if (walking && MathF.Abs(car.Transform.Position.X - 5f) < 0.2f)
+            {
+                // Steps off the kerb as the car comes.
+                p.character.Move(new Vector3(0, 0, 1.5f), false, false);
+            }
+
+            f.Step();
+        }
+
+        Assert.True(p.IsDestroyed, $"still up at {p.Transform.Position}, car at {car.Transform.Position}");
+        Assert.Equal(1, RunStats.Get("pedestrians_hit"));
+        Assert.Equal(1, f.MoneyBags());
+
+        // Thrown the way the car was going, and the car drives on.
+        f.Run(0.5f);
+        Assert.True(hips.Position.X > 16f, $"thrown to {hips.Position}");
+        Assert.True(car.Speed > 5f);
+        Assert.Equal(0, f.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_traffic_car_that_runs_into_the_parked_taxi_halts_and_costs_xp()
+    {
+        var run = GameplayRun.Start(1, () => Prefs.SetInt(StoredKeys.TotalXP, 500));
+        run.Seconds(1);
+        var taxi = run.Taxi.Transform;
+        var xp = GameplayRun.Xp;
+
+        // The taxi's nose sticks 0.6 m into the car's path; its middle is too far aside for the car to see it coming.
+        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, taxi.Forward));
+        var lane = taxi.Position + taxi.Forward * 2.5f;
+        lane.Y = 0;
+        var car = Traffic(lane - across * 40f, lane + across * 80f);
+
+        var halted = false;
+        for (var i = 0; i < 60 * 10 && !halted; i++)
+        {
+            run.Frames(1);
+            halted = !car.Enabled;
+        }
+
+        Assert.True(halted, $"the car never halted; it is at {car.Transform.Position}, the taxi at {taxi.Position}");
+        Assert.Equal(xp - 20, GameplayRun.Xp);
+
+        // Pushed clear, the taxi no longer holds the car up.
+        run.Taxi.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        taxi.Position += taxi.Forward * -12f;
+        run.Seconds(2);
+        Assert.True(car.Enabled);
+        Assert.True(car.Speed > 1f);
+        Assert.Equal(0, run.World.ExceptionCount);
+    }
+}
