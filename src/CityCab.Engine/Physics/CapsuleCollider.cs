@@ -11,6 +11,11 @@ public sealed class CapsuleCollider : Collider
         get => _radius;
         set
         {
+            if (_radius == value)
+            {
+                return;
+            }
+
             _radius = value;
             ShapeChanged();
         }
@@ -21,6 +26,11 @@ public sealed class CapsuleCollider : Collider
         get => _height;
         set
         {
+            if (_height == value)
+            {
+                return;
+            }
+
             _height = value;
             ShapeChanged();
         }

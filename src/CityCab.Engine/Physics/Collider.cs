@@ -13,6 +13,11 @@ public abstract class Collider : Behaviour
         get => _isTrigger;
         set
         {
+            if (_isTrigger == value)
+            {
+                return;
+            }
+
             _isTrigger = value;
             ShapeChanged();
         }
@@ -23,6 +28,11 @@ public abstract class Collider : Behaviour
         get => _center;
         set
         {
+            if (_center == value)
+            {
+                return;
+            }
+
             _center = value;
             ShapeChanged();
         }
@@ -34,7 +44,7 @@ public abstract class Collider : Behaviour
     /// <summary>World-space box around the shape as physics last saw it; empty before the first step.</summary>
     public Bounds Bounds => Entry?.WorldBounds() ?? new Bounds(Transform.Position, Vector3.Zero);
 
-    /// <summary>Rises whenever a shape parameter changes, so physics rebuilds the shape.</summary>
+    /// <summary>Rises whenever a shape parameter changes, so physics rebuilds the shape (and its contacts begin again).</summary>
     internal int ShapeVersion { get; private set; }
 
     internal PhysicsShape? Entry { get; set; }

@@ -144,4 +144,31 @@ public class TriggerTests
         Assert.True(ball.Transform.Position.Y < -4f, $"y {ball.Transform.Position.Y} v {rb.Velocity}");
         Assert.True(rb.Velocity.Y < -5f);
     }
+
+    [Fact]
+    public void A_trigger_given_the_shape_it_has_keeps_its_contact_and_a_new_shape_begins_one()
+    {
+        var world = NewWorld();
+        var zone = Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        AddBody(zone, kinematic: true);
+        var ped = Box("Ped", Vector3.Zero, Vector3.One);
+        AddBody(ped).UseGravity = false;
+        var ears = ped.AddComponent<ContactRecorder>();
+        var box = zone.GetComponent<BoxCollider>()!;
+
+        for (var i = 0; i < 5; i++)
+        {
+            box.Size = new Vector3(2, 2, 2);
+            box.IsTrigger = true;
+            box.Center = Vector3.Zero;
+            Steps(world, 1);
+        }
+
+        Assert.Equal(1, ears.Count("TriggerEnter", "Zone"));
+        Assert.Equal(5, ears.Count("TriggerStay", "Zone"));
+
+        box.Size = new Vector3(3, 3, 3);
+        Steps(world, 1);
+        Assert.Equal(2, ears.Count("TriggerEnter", "Zone"));
+    }
 }

@@ -21,8 +21,14 @@ public sealed class TaxiThreatZone : Behaviour
     private float _nose = 2.3f;
     private float _lookAgainAt;
 
-    /// <summary>Below this speed the taxi threatens nobody.</summary>
+    /// <summary>From this speed up the taxi threatens people.</summary>
     public float MinSpeed { get; set; } = 2.5f;
+
+    /// <summary>
+    /// Once armed, the zone stays so until the taxi drops this far below <see cref="MinSpeed"/>: a taxi crawling at
+    /// about that speed would otherwise switch it on and off every step, and each switching on is a new fright.
+    /// </summary>
+    public float SpeedMargin { get; set; } = 0.75f;
 
     /// <summary>The zone's size: the taxi's width and a few metres ahead of its nose.</summary>
     public Vector3 Size { get; set; } = new(3.2f, 2.2f, 5f);
@@ -76,7 +82,8 @@ public sealed class TaxiThreatZone : Behaviour
         var ahead = _nose + Size.Z / 2f - 0.5f;
         Transform.SetPositionAndRotation(_taxi.TransformPoint(new Vector3(0, Size.Y / 2f, ahead)), _taxi.Rotation);
         _zone.Size = Size;
-        _zone.Enabled = speed >= MinSpeed && speed < 200f;
+        var threshold = _zone.Enabled ? MinSpeed - SpeedMargin : MinSpeed;
+        _zone.Enabled = speed >= threshold && speed < 200f;
     }
 
     private void Follow(Transform? taxi)

@@ -176,4 +176,29 @@ public class PedestrianBehaviourTests
         f.Run(1f);
         Assert.True(p.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData(2.5f, 1)]
+    [InlineData(2.6f, 1)]
+    [InlineData(2.3f, 0)]
+    public void A_taxi_crawling_at_the_threat_speed_frightens_a_fighter_once(float speed, int frights)
+    {
+        var f = PedestrianFixture.Open();
+        var zone = TaxiThreatZone.Create();
+        var taxi = LoopDriver.Taxi(new Vector3(2f, 0, 15f), new Vector3(28f, 0, 15f));
+        taxi.Speed = speed;
+        var p = f.Spawn(CharacterAction.Fighter, 12f, 15f);
+        p.agent.Enabled = false;
+        var switches = 0;
+        var armed = zone.Armed;
+        for (var i = 0; i < 60 * 4; i++)
+        {
+            f.Step();
+            switches += zone.Armed != armed ? 1 : 0;
+            armed = zone.Armed;
+        }
+
+        Assert.Equal(frights, Log.Count("isFighter"));
+        Assert.InRange(switches, 0, frights);
+    }
 }
