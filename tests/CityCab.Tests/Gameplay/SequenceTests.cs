@@ -79,6 +79,59 @@ public sealed class SequenceTests
         Assert.True(System.Numerics.Vector3.Distance(first.Position, taxi) < 1f);
     }
 
+    /// <summary>Passengers drawn (any renderer on) whose feet are inside the taxi's body, where a head shows through the roof.</summary>
+    private static int DrawnInsideTheTaxi(GameplayRun run, GameObject group)
+    {
+        var taxi = run.Taxi.Transform;
+        var body = run.Taxi.GetComponents<BoxCollider>().First(b => !b.IsTrigger);
+        var inside = 0;
+        foreach (var p in group.GetComponentsInChildren<SplineMove>())
+        {
+            var local = taxi.InverseTransformPoint(p.Transform.Position) - body.Center;
+            var drawn = p.GetComponentsInChildren<MeshRenderer>().Any(r => r.Enabled);
+            if (drawn && MathF.Abs(local.X) < body.Size.X / 2 - 0.15f && MathF.Abs(local.Z) < body.Size.Z / 2)
+            {
+                inside++;
+            }
+        }
+
+        return inside;
+    }
+
+    private static int Drawn(GameObject group) =>
+        group.GetComponentsInChildren<SplineMove>().Count(p => p.GetComponentsInChildren<MeshRenderer>().Any(r => r.Enabled));
+
+    [Fact]
+    public void Passengers_are_never_seen_inside_the_taxi_getting_in_or_out()
+    {
+        var run = GameplayRun.Start(1);
+        var group = CustomerOf(run, 3);
+        run.CompleteStop(run.PickupZone());
+        Assert.Equal(3, Drawn(group));
+        var hidden = 0;
+        for (var i = 0; i < 60 * 8 && group.ActiveSelf; i++)
+        {
+            run.Frames(1);
+            Assert.Equal(0, DrawnInsideTheTaxi(run, group));
+            hidden = Math.Max(hidden, 3 - Drawn(group));
+        }
+
+        Assert.Equal(3, hidden);
+        run.PressOk();
+
+        run.CompleteStop(run.ReachZone());
+        Assert.Equal(0, DrawnInsideTheTaxi(run, group));
+        run.Seconds(0.1);
+        for (var i = 0; i < 60 * 6; i++)
+        {
+            run.Frames(1);
+            Assert.Equal(0, DrawnInsideTheTaxi(run, group));
+        }
+
+        // Out on the pavement, all are seen again.
+        Assert.Equal(3, Drawn(group));
+    }
+
     [Theory]
     [InlineData(1, 100)]
     [InlineData(3, 200)]

@@ -59,6 +59,7 @@ public static class CustomerTemplates
             mover.speed = 1.1f + 0.1f * i;
             mover.onStart = true;
             mover.Enabled = false;
+            p.AddComponent<CabinOccupant>();
         }
 
         return root;
