@@ -3,6 +3,7 @@ using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.Pedestrians;
+using CityCab.Gameplay.Props;
 using CityCab.Kits.Traffic;
 using CityCab.Tests.Gameplay.Pedestrians;
 
@@ -55,8 +56,10 @@ public class TrafficHitTests
         Assert.Equal(0, f.World.ExceptionCount);
     }
 
-    [Fact]
-    public void A_traffic_car_that_runs_into_the_parked_taxi_halts_and_costs_xp()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a bike: its rider comes off
+    public void Traffic_that_runs_into_the_parked_taxi_halts_and_costs_xp(bool bike)
     {
         var run = GameplayRun.Start(1, () => Prefs.SetInt(StoredKeys.TotalXP, 500));
         run.Seconds(1);
@@ -67,7 +70,7 @@ public class TrafficHitTests
         var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, taxi.Forward));
         var lane = taxi.Position + taxi.Forward * 2.5f;
         lane.Y = 0;
-        var car = Traffic(lane - across * 40f, lane + across * 80f);
+        var car = Traffic(lane - across * 40f, lane + across * 80f, bike);
 
         var halted = false;
         for (var i = 0; i < 60 * 10 && !halted; i++)
@@ -78,6 +81,17 @@ public class TrafficHitTests
 
         Assert.True(halted, $"the car never halted; it is at {car.Transform.Position}, the taxi at {taxi.Position}");
         Assert.Equal(xp - 20, GameplayRun.Xp);
+        if (bike)
+        {
+            var rider = car.GetComponent<BikeComponents>()!;
+            run.Frames(1);
+            Assert.Null(rider.driver);
+            Assert.False(rider.driving);
+            Assert.Equal(VehicleStatus.EmptyOn, car.GetComponent<TrafficVehicle>()!.Status);
+            run.Seconds(10.1);
+            Assert.True(car.IsDestroyed);
+            return;
+        }
 
         // Pushed clear, the taxi no longer holds the car up.
         run.Taxi.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;

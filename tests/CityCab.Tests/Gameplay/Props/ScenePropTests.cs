@@ -109,6 +109,22 @@ public class ScenePropTests
     }
 
     [Theory]
+    [InlineData(VehicleStatus.EmptyOn, true)]
+    [InlineData(VehicleStatus.Player, true)]
+    [InlineData(VehicleStatus.ChasePlayer, false)]
+    public void A_bike_the_traffic_stops_driving_throws_its_rider(VehicleStatus status, bool falls)
+    {
+        var (world, bike, rider, driver) = Bike(VehicleStatus.AI, driving: true);
+        Frames(world, 30);
+        Assert.Same(driver, rider.driver);
+
+        bike.GetComponent<TrafficVehicle>()!.Status = status;
+        Frames(world, 1);
+        Assert.Equal(falls, rider.driver is null);
+        Assert.Equal(falls, driver.Parent is null);
+    }
+
+    [Theory]
     [InlineData("Player", true)]
     [InlineData("Vehicle", false)]
     [InlineData("Untagged", false)]
