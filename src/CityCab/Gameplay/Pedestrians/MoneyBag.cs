@@ -1,11 +1,15 @@
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Gameplay.Props;
 
 namespace CityCab.Gameplay.Pedestrians;
 
-/// <summary>The sack of cash a fallen pedestrian leaves on the pavement.</summary>
+/// <summary>The sack of cash a fallen pedestrian leaves on the pavement; it lies there a while, then goes.</summary>
 public static class MoneyBag
 {
+    /// <summary>Seconds a bag lies in the street, so a long run's hits do not pile up.</summary>
+    public const float Lifetime = 30f;
+
     private static readonly Color s_sack = Color.FromHex("#C9A86A");
     private static readonly Color s_tie = Color.FromHex("#6B4A2A");
     private static readonly Color s_sign = Color.FromHex("#2E8B3E");
@@ -20,6 +24,7 @@ public static class MoneyBag
     {
         var go = new GameObject("MoneyBag");
         go.AddComponent<MeshRenderer>().Mesh = s_mesh ??= BuildMesh();
+        go.AddComponent<DestroyObject>().time = Lifetime;
         return go;
     }
 

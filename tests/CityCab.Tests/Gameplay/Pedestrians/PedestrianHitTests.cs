@@ -67,6 +67,12 @@ public class PedestrianHitTests
         f.Run(0.3f);
         Assert.True(go.IsDestroyed);
         Assert.Equal(1, f.MoneyBags());
+
+        // The bag is cleared away in its turn.
+        f.Run(MoneyBag.Lifetime - 10.4f);
+        Assert.Equal(1, f.MoneyBags());
+        f.Run(0.4f);
+        Assert.Equal(0, f.MoneyBags());
     }
 
     [Fact]
