@@ -49,6 +49,7 @@ public sealed partial class PhysicsSystem
         }
 
         FindTriggerOverlaps();
+        FindKinematicOverlaps();
     }
 
     private void FindTriggerOverlaps()
@@ -86,6 +87,61 @@ public sealed partial class PhysicsSystem
                 if (NarrowPhase.Overlap(in shapeT, in shapeO, in oriT, in oriO, in posT, in posO))
                 {
                     Touch(t, o, true);
+                }
+            }
+        }
+
+        _hits.Clear();
+    }
+
+    /// <summary>
+    /// Solid shapes of two kinematic bodies: the library makes no contact between them, so a car driven into the
+    /// taxi held still at a stop would pass through it unheard. They touch while their shapes overlap; neither is pushed.
+    /// </summary>
+    private void FindKinematicOverlaps()
+    {
+        var tree = _world.DynamicTree;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (!b.IsKinematic)
+            {
+                continue;
+            }
+
+            for (var k = 0; k < b.Shapes.Count; k++)
+            {
+                var s = b.Shapes[k];
+                if (s.IsTrigger || s.Removed)
+                {
+                    continue;
+                }
+
+                var posS = s.Body.Position;
+                var oriS = s.Body.Orientation;
+                s.Shape.CalculateBoundingBox(in oriS, in posS, out var box);
+                _hits.Clear();
+                tree.Query(_hits, in box);
+                for (var h = 0; h < _hits.Count; h++)
+                {
+                    if (_hits[h] is not RigidBodyShape rs || !_shapeById.TryGetValue(rs.ShapeId, out var o) || o.IsTrigger ||
+                        o.Owner is not { IsKinematic: true } || o.Owner == b || o.Id < s.Id || Ignores(s, o))
+                    {
+                        continue;
+                    }
+
+                    var shapeS = s.Shape;
+                    var shapeO = o.Shape;
+                    var posO = o.Body.Position;
+                    var oriO = o.Body.Orientation;
+                    if (NarrowPhase.Collision(in shapeS, in shapeO, in oriS, in oriO, in posS, in posO, out var pointS, out var pointO,
+                            out var normal, out var depth) && depth > 0 && Touch(s, o, false) is { } pair)
+                    {
+                        // The normal points from s into o; the pair's normal points toward its first shape.
+                        pair.Point = ((pointS + pointO) * 0.5f).ToV();
+                        pair.Normal = pair.A == s ? -normal.ToV() : normal.ToV();
+                        pair.RelativeVelocity = VelocityBefore(pair.B) - VelocityBefore(pair.A);
+                    }
                 }
             }
         }

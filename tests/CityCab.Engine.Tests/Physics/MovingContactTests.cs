@@ -21,6 +21,9 @@ public sealed class MovingContactTests
     {
         Pedestrian,
         Taxi,
+
+        /// <summary>The taxi held still (kinematic), as while passengers get in.</summary>
+        HeldTaxi,
         Crate,
     }
 
@@ -69,24 +72,28 @@ public sealed class MovingContactTests
     [InlineData(Move.Update, Other.Pedestrian, false, 1 / 30.0)]
     [InlineData(Move.Update, Other.Taxi, false, 1 / 60.0)]
     [InlineData(Move.Update, Other.Taxi, true, 1 / 60.0)]
+    [InlineData(Move.Update, Other.HeldTaxi, false, 1 / 60.0)]
     [InlineData(Move.Update, Other.Crate, false, 1 / 60.0)]
     [InlineData(Move.Update, Other.Crate, true, 1 / 60.0)]
     [InlineData(Move.FixedUpdate, Other.Pedestrian, false, 1 / 60.0)]
     [InlineData(Move.FixedUpdate, Other.Pedestrian, true, 1 / 60.0)]
     [InlineData(Move.FixedUpdate, Other.Taxi, false, 1 / 60.0)]
     [InlineData(Move.FixedUpdate, Other.Taxi, true, 1 / 60.0)]
+    [InlineData(Move.FixedUpdate, Other.HeldTaxi, false, 1 / 60.0)]
     [InlineData(Move.FixedUpdate, Other.Crate, false, 1 / 60.0)]
     [InlineData(Move.FixedUpdate, Other.Crate, true, 1 / 60.0)]
     [InlineData(Move.Velocity, Other.Pedestrian, false, 1 / 60.0)]
     [InlineData(Move.Velocity, Other.Pedestrian, true, 1 / 60.0)]
     [InlineData(Move.Velocity, Other.Taxi, false, 1 / 60.0)]
     [InlineData(Move.Velocity, Other.Taxi, true, 1 / 60.0)]
+    [InlineData(Move.Velocity, Other.HeldTaxi, false, 1 / 60.0)]
     [InlineData(Move.Velocity, Other.Crate, false, 1 / 60.0)]
     [InlineData(Move.Velocity, Other.Crate, true, 1 / 60.0)]
     [InlineData(Move.Teleport, Other.Pedestrian, false, 1 / 60.0)]
     [InlineData(Move.Teleport, Other.Pedestrian, true, 1 / 60.0)]
     [InlineData(Move.Teleport, Other.Taxi, false, 1 / 60.0)]
     [InlineData(Move.Teleport, Other.Taxi, true, 1 / 60.0)]
+    [InlineData(Move.Teleport, Other.HeldTaxi, false, 1 / 60.0)]
     [InlineData(Move.Teleport, Other.Crate, false, 1 / 60.0)]
     [InlineData(Move.Teleport, Other.Crate, true, 1 / 60.0)]
     public void A_car_touching_another_body_gives_both_sides_enter_stay_and_exit(Move move, Other other, bool otherMoving, double frame)
@@ -119,7 +126,7 @@ public sealed class MovingContactTests
 
         AssertWellFormed(carEars, "Collision", target.Name);
         AssertWellFormed(targetEars, "Collision", car.Name);
-        if (other == Other.Taxi)
+        if (other is Other.Taxi or Other.HeldTaxi)
         {
             AssertWellFormed(carEars, "Trigger", target.Name);
         }
@@ -206,7 +213,7 @@ public sealed class MovingContactTests
     private static float Reach(Other other) => other switch
     {
         Other.Pedestrian => 0.3f,
-        Other.Taxi => 0.9f,
+        Other.Taxi or Other.HeldTaxi => 0.9f,
         _ => 0.4f,
     };
 
@@ -228,7 +235,9 @@ public sealed class MovingContactTests
                 go.AddComponent<Walker>().Speed = moving ? -3f : 0f;
                 break;
             case Other.Taxi:
+            case Other.HeldTaxi:
                 go.Tag = "Player";
+                rb.IsKinematic = other == Other.HeldTaxi;
                 rb.Mass = 1200f;
                 var solid = go.AddComponent<BoxCollider>();
                 solid.Size = new Vector3(1.8f, 1.4f, 4.4f);

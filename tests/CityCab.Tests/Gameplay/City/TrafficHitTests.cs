@@ -57,12 +57,18 @@ public class TrafficHitTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)] // a bike: its rider comes off
-    public void Traffic_that_runs_into_the_parked_taxi_halts_and_costs_xp(bool bike)
+    [InlineData(false, false)]
+    [InlineData(true, false)] // a bike: its rider comes off
+    [InlineData(false, true)] // the taxi held still while the objective screen is up
+    public void Traffic_that_runs_into_the_parked_taxi_halts_and_costs_xp(bool bike, bool held)
     {
         var run = GameplayRun.Start(1, () => Prefs.SetInt(StoredKeys.TotalXP, 500));
         run.Seconds(1);
+        if (held)
+        {
+            run.Gp.ShowObjectiveScreen("Hello.");
+            Assert.True(run.Vehicle.Body!.IsKinematic);
+        }
         var taxi = run.Taxi.Transform;
         var xp = GameplayRun.Xp;
 
