@@ -54,15 +54,12 @@ public sealed partial class PhysicsSystem
 
     private void FindTriggerOverlaps()
     {
-        var tree = _world.DynamicTree;
         for (var i = 0; i < _triggers.Count; i++)
         {
             var t = _triggers[i];
             var posT = t.Body.Position;
             var oriT = t.Body.Orientation;
-            t.Shape.CalculateBoundingBox(in oriT, in posT, out var box);
-            _hits.Clear();
-            tree.Query(_hits, in box);
+            var box = QueryAround(t);
             for (var h = 0; h < _hits.Count; h++)
             {
                 if (_hits[h] is not RigidBodyShape rs || !_shapeById.TryGetValue(rs.ShapeId, out var o) ||
@@ -100,7 +97,6 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void FindKinematicOverlaps()
     {
-        var tree = _world.DynamicTree;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -119,9 +115,7 @@ public sealed partial class PhysicsSystem
 
                 var posS = s.Body.Position;
                 var oriS = s.Body.Orientation;
-                s.Shape.CalculateBoundingBox(in oriS, in posS, out var box);
-                _hits.Clear();
-                tree.Query(_hits, in box);
+                QueryAround(s);
                 for (var h = 0; h < _hits.Count; h++)
                 {
                     if (_hits[h] is not RigidBodyShape rs || !_shapeById.TryGetValue(rs.ShapeId, out var o) || o.IsTrigger ||
@@ -147,6 +141,17 @@ public sealed partial class PhysicsSystem
         }
 
         _hits.Clear();
+    }
+
+    /// <summary>Fills the hit list with what the broad phase holds round the shape; returns the shape's own box.</summary>
+    private JBoundingBox QueryAround(PhysicsShape s)
+    {
+        var pos = s.Body.Position;
+        var ori = s.Body.Orientation;
+        s.Shape.CalculateBoundingBox(in ori, in pos, out var box);
+        _hits.Clear();
+        _world.DynamicTree.Query(_hits, in box);
+        return box;
     }
 
     private ContactPair? Touch(PhysicsShape s1, PhysicsShape s2, bool trigger)
