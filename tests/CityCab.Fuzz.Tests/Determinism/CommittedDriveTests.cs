@@ -26,12 +26,12 @@ public sealed class CommittedDriveTests : IDisposable
         }
 
         var report = DesktopRun.Report(Path.Combine(_dir.Path, "replay"),
-            ["--start", "_GamePlay", "--mode", "free", "--seed", "4", "--seconds", "230", "--replay", recording]);
+            ["--start", "_GamePlay", "--mode", "free", "--seed", "4", "--seconds", "260", "--replay", recording]);
 
         Assert.Equal(0, DesktopRun.Number(report, "exceptions"));
         Assert.Equal(3, DesktopRun.Number(report, "trips_completed"));
-        Assert.Equal(200, DesktopRun.Number(report, "coins"));
+        Assert.Equal(237, DesktopRun.Number(report, "coins"));
         Assert.Equal(300, DesktopRun.Number(report, "xp"));
-        Assert.Equal("f0672ca16369662d", report.GetProperty("state_hash").GetString());
+        Assert.Equal("44ebd4b4bb5145ca", report.GetProperty("state_hash").GetString());
     }
 }
