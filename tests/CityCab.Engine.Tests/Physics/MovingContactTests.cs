@@ -148,6 +148,7 @@ public sealed class MovingContactTests
             // A kinematic body and the static ground make no pair.
             Assert.DoesNotContain(carEars.Events, e => e.EndsWith(":" + ground.Name, StringComparison.Ordinal));
         }
+
         Assert.Equal(0, world.ExceptionCount);
     }
 
