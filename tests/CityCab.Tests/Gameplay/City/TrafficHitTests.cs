@@ -107,4 +107,32 @@ public class TrafficHitTests
         Assert.True(car.Speed > 1f);
         Assert.Equal(0, run.World.ExceptionCount);
     }
+
+    [Theory]
+    [InlineData(8f, true)]
+    [InlineData(2f, false)]
+    public void A_standing_bike_the_taxi_runs_into_loses_its_rider_only_when_hit_hard(float speed, bool falls)
+    {
+        var world = new World(new WorldOptions { Seed = 3 });
+        var bike = Traffic(new Vector3(0, 0, 0), new Vector3(0, 0, 100), bike: true);
+        bike.Enabled = false;
+        var taxi = new GameObject("Taxi") { Tag = "Player" };
+        taxi.Transform.Position = new Vector3(-5f, 0, 0.5f);
+        var body = taxi.AddComponent<Rigidbody>();
+        body.Mass = 1200f;
+        body.UseGravity = false;
+        var box = taxi.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4.4f, 1.4f, 1.9f);
+        box.Center = new Vector3(0, 0.75f, 0);
+        body.Velocity = new Vector3(speed, 0, 0);
+
+        for (var i = 0; i < 60 * 3; i++)
+        {
+            world.RunFrame(1 / 60.0);
+        }
+
+        // It met the bike and the bike held it up.
+        Assert.InRange(taxi.Transform.Position.X, -3.5f, -2.2f);
+        Assert.Equal(falls, bike.GetComponent<BikeComponents>()!.driver is null);
+    }
 }
