@@ -200,5 +200,10 @@ public class PedestrianBehaviourTests
 
         Assert.Equal(frights, Log.Count("isFighter"));
         Assert.InRange(switches, 0, frights);
+
+        // Stopped, it threatens nobody any more.
+        taxi.Speed = 0f;
+        f.Step(3);
+        Assert.False(zone.Armed);
     }
 }
