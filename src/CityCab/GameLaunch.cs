@@ -17,12 +17,16 @@ public static class GameLaunch
     /// <summary>With <see cref="Autopilot"/>: the bot drives by what the guide shows, knowing nothing of the roads.</summary>
     public static bool GuideBot { get; set; }
 
+    /// <summary>A starting quality level from the command line, in place of the stored option.</summary>
+    public static int? Quality { get; set; }
+
     public static void Reset()
     {
         Mode = null;
         Level = 1;
         Autopilot = false;
         GuideBot = false;
+        Quality = null;
     }
 
     /// <summary>The menu's mode code for a command-line mode name, or 0 for an unknown name.</summary>

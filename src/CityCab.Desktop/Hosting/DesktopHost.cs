@@ -76,12 +76,8 @@ public sealed partial class DesktopHost : IDisposable
 
             _world.Loader.LoadImmediate(start);
 
-            if (options.Quality is { } q)
-            {
-                _world.Platform.QualityLevel = q;
-            }
-
             GameLaunch.Reset();
+            GameLaunch.Quality = options.Quality;
             GameLaunch.Mode = options.Mode;
             GameLaunch.Level = options.Level ?? 1;
             GameLaunch.Autopilot = options.Autopilot;

@@ -183,7 +183,20 @@ public sealed partial class GamePlayScript : Behaviour
         }
     }
 
-    public void LevelComplete() => StartCoroutine(DelayLevelComplete());
+    /// <summary>Whether this run has already completed or failed; the first end wins.</summary>
+    public bool LevelEnded { get; private set; }
+
+    public void LevelComplete()
+    {
+        if (LevelEnded)
+        {
+            Log.Info("Level already ended; completion ignored");
+            return;
+        }
+
+        LevelEnded = true;
+        StartCoroutine(DelayLevelComplete());
+    }
 
     public IEnumerator DelayLevelComplete()
     {
@@ -250,6 +263,13 @@ public sealed partial class GamePlayScript : Behaviour
 
     public void LevelFailed()
     {
+        if (LevelEnded)
+        {
+            Log.Info("Level already ended; failure ignored");
+            return;
+        }
+
+        LevelEnded = true;
         HideGPButtons();
         MinusXP(200);
         StopTimer(false);

@@ -111,7 +111,7 @@ public sealed partial class PlayerTriggerHandler
                 if (spawnScript is not null)
                 {
                     spawnScript.missionCustomers--;
-                    if (spawnScript.missionCustomers <= 0)
+                    if (spawnScript.missionCustomers <= 0 && !gp.LevelEnded)
                     {
                         Log.Error("Level Completed");
                         gp.LevelComplete();

@@ -32,24 +32,24 @@ public sealed class TimerScript : Behaviour
         }
     }
 
+    /// <summary>Halts the count; a countdown that has run out stays reported, so no stop re-arms it.</summary>
     public void StopTimer(bool showTimer)
     {
         stop = true;
-        once = false;
         if (!showTimer)
         {
             Panel?.SetActive(false);
         }
     }
 
-    /// <summary>Continues from the time left.</summary>
+    /// <summary>Continues from the time left; an expired countdown does not fire again.</summary>
     public void StartTimer()
     {
         stop = false;
-        once = false;
         Panel?.SetActive(true);
     }
 
+    /// <summary>A new countdown, armed to fail the level once when it runs out.</summary>
     public void StartTimer(float time)
     {
         timeVal = time;

@@ -38,30 +38,17 @@ public sealed partial class MainMenuScript
 
     public void InitializeSounds()
     {
-        var sound = Prefs.GetInt(StoredKeys.SoundVal, 1);
-        if (sound == 1)
+        if (PlayerOptions.StoredSwitch(StoredKeys.SoundVal) is { } sound)
         {
-            SoundManager.globalSoundsVolume = 1f;
-            SoundManager.globalUISoundsVolume = 1f;
-            ShowLook(soundPannel, on: true);
-        }
-        else if (sound == 0)
-        {
-            SoundManager.globalSoundsVolume = 0f;
-            SoundManager.globalUISoundsVolume = 0f;
-            ShowLook(soundPannel, on: false);
+            SoundManager.globalSoundsVolume = sound ? 1f : 0f;
+            SoundManager.globalUISoundsVolume = sound ? 1f : 0f;
+            ShowLook(soundPannel, sound);
         }
 
-        var music = Prefs.GetInt(StoredKeys.MusicVal, 1);
-        if (music == 1)
+        if (PlayerOptions.StoredSwitch(StoredKeys.MusicVal) is { } music)
         {
-            SoundManager.globalMusicVolume = 1f;
-            ShowLook(musicPannel, on: true);
-        }
-        else if (music == 0)
-        {
-            SoundManager.globalMusicVolume = 0f;
-            ShowLook(musicPannel, on: false);
+            SoundManager.globalMusicVolume = music ? 1f : 0f;
+            ShowLook(musicPannel, music);
         }
     }
 
@@ -74,8 +61,21 @@ public sealed partial class MainMenuScript
 
     public void InitializeGraphicSettings()
     {
-        var choice = Prefs.GetInt(StoredKeys.GraphicVal, 1);
-        var current = choice is 0 or 1 ? choice : 2;
+        ShowGraphicOption();
+        QualitySettings.SetQualityLevel(PlayerOptions.QualityLevelFor(PlayerOptions.GraphicOption));
+    }
+
+    /// <summary>The panel's looks for the stored choices, which the run applied when it started.</summary>
+    private void ShowStoredSettings()
+    {
+        InitializeSounds();
+        ShowGraphicOption();
+    }
+
+    /// <summary>The button of the current choice is the one that cannot be pressed.</summary>
+    private void ShowGraphicOption()
+    {
+        var current = PlayerOptions.GraphicOption;
         for (var i = 0; i < 3 && i < graphicPannel.Transform.ChildCount; i++)
         {
             if (graphicPannel.Transform.GetChild(i).GetComponent<Button>() is { } b)
@@ -83,8 +83,6 @@ public sealed partial class MainMenuScript
                 b.Interactable = i != current;
             }
         }
-
-        QualitySettings.SetQualityLevel(3 + current);
     }
 
     /// <summary>Child 0 of a switch is its off look, child 1 its on look.</summary>

@@ -42,7 +42,8 @@ public sealed partial class MainMenuScript : Behaviour
     public override void Start()
     {
         Screen.SleepTimeout = Screen.NeverSleep;
-        Prefs.SetInt(StoredKeys.GraphicVal, 2);
+        // The quality option is kept: the panel and the engine already show the stored choice.
+        ShowStoredSettings();
         Prefs.SetInt(StoredKeys.TotalXP, 60);
         Time.TimeScale = 1f;
         _instance = this;

@@ -6,7 +6,9 @@ namespace CityCab.Menus;
 /// <summary>
 /// Desktop options that hold in every scene: F11 toggles full screen, and the player's music and sound
 /// levels scale the audio manager's channel volumes. The on/off switches of the settings panel still write
-/// 0 or 1 to those channels; whatever they write is taken as the base and the level applied on top.
+/// 0 or 1 to those channels; whatever they write is taken as the base and the level applied on top, and a
+/// stored off switch keeps its channel silent at any level. The stored switches and quality are applied
+/// when the first scene of a run starts, so the player's choices hold before the settings panel is opened.
 /// </summary>
 public sealed class PlayerOptions : Behaviour
 {
@@ -15,9 +17,9 @@ public sealed class PlayerOptions : Behaviour
 
     private static PlayerOptions? s_instance;
 
-    private readonly Channel _music = new(() => SoundManager.globalMusicVolume, v => SoundManager.globalMusicVolume = v);
-    private readonly Channel _sounds = new(() => SoundManager.globalSoundsVolume, v => SoundManager.globalSoundsVolume = v);
-    private readonly Channel _uiSounds = new(() => SoundManager.globalUISoundsVolume, v => SoundManager.globalUISoundsVolume = v);
+    private readonly Channel _music = new(StoredKeys.MusicVal, () => SoundManager.globalMusicVolume, v => SoundManager.globalMusicVolume = v);
+    private readonly Channel _sounds = new(StoredKeys.SoundVal, () => SoundManager.globalSoundsVolume, v => SoundManager.globalSoundsVolume = v);
+    private readonly Channel _uiSounds = new(StoredKeys.SoundVal, () => SoundManager.globalUISoundsVolume, v => SoundManager.globalUISoundsVolume = v);
 
     static PlayerOptions() => StaticReset.Register(() => s_instance = null);
 
@@ -51,10 +53,47 @@ public sealed class PlayerOptions : Behaviour
             return s_instance;
         }
 
+        ApplyStoredChoices();
         var go = new GameObject("PlayerOptions");
         DontDestroyOnLoad(go);
         s_instance = go.AddComponent<PlayerOptions>();
         return s_instance;
+    }
+
+    /// <summary>A stored switch: true on (1), false off (0), null for any other value, which changes nothing.</summary>
+    public static bool? StoredSwitch(string key) => Prefs.GetInt(key, 1) switch
+    {
+        1 => true,
+        0 => false,
+        _ => null,
+    };
+
+    /// <summary>The engine quality level of a stored graphics option: 0 → 3, 1 → 4, anything else → 5.</summary>
+    public static int QualityLevelFor(int option) => option switch
+    {
+        0 => 3,
+        1 => 4,
+        _ => 5,
+    };
+
+    /// <summary>The stored graphics option, 0 to 2 (default 1).</summary>
+    public static int GraphicOption => Prefs.GetInt(StoredKeys.GraphicVal, 1) is var v && v is 0 or 1 ? v : 2;
+
+    /// <summary>Puts the stored sound and music switches and the graphics option into effect.</summary>
+    public static void ApplyStoredChoices()
+    {
+        if (StoredSwitch(StoredKeys.SoundVal) is { } sound)
+        {
+            SoundManager.globalSoundsVolume = sound ? 1f : 0f;
+            SoundManager.globalUISoundsVolume = sound ? 1f : 0f;
+        }
+
+        if (StoredSwitch(StoredKeys.MusicVal) is { } music)
+        {
+            SoundManager.globalMusicVolume = music ? 1f : 0f;
+        }
+
+        QualitySettings.SetQualityLevel(GameLaunch.Quality ?? QualityLevelFor(GraphicOption));
     }
 
     public static void ToggleFullScreen()
@@ -83,7 +122,7 @@ public sealed class PlayerOptions : Behaviour
     }
 
     /// <summary>One channel volume: the last value someone else wrote, times the player's level.</summary>
-    private sealed class Channel(Func<float> read, Action<float> write)
+    private sealed class Channel(string switchKey, Func<float> read, Action<float> write)
     {
         private float _base = 1f;
         private float _applied = float.NaN;
@@ -94,6 +133,12 @@ public sealed class PlayerOptions : Behaviour
             if (float.IsNaN(_applied) || MathF.Abs(now - _applied) > 1e-5f)
             {
                 _base = now;
+            }
+
+            // At level 0 an off switch writes the value already applied, so it cannot be seen as a write.
+            if (StoredSwitch(switchKey) == false)
+            {
+                _base = 0f;
             }
 
             var wanted = _base * level;

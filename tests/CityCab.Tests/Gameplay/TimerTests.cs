@@ -47,18 +47,53 @@ public sealed class TimerTests
         Assert.True(Panel(run).ActiveSelf);
     }
 
-    [Fact]
-    public void Running_out_fails_the_level_once_and_hides_the_panel()
+    /// <summary>After the clock ran out, a completed stop (which stops the timer) must not fail again.</summary>
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("stop completed")]
+    public void Running_out_fails_the_level_once_and_hides_the_panel(string then)
     {
         var run = GameplayRun.Start(3, () => Prefs.SetInt(StoredKeys.TotalXP, 1000));
         var timer = Timer(run);
+        var zone = run.PickupZone();
+        if (then == "stop completed")
+        {
+            run.Contacts.Begin(run.Handler, zone.GetComponent<Collider>()!);
+        }
+
         timer.StartTimer(0.5f);
         run.Seconds(1);
         Assert.Equal(800, GameplayRun.Xp);
         Assert.False(Panel(run).ActiveSelf);
         Assert.True(timer.once);
-        run.Seconds(1);
+        run.Seconds(1.6);
+        Assert.Equal(then == "stop completed", zone.IsDestroyed);
         Assert.Equal(800, GameplayRun.Xp);
+        Assert.Equal(1, RunStats.Get("levels_failed"));
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_last_drop_off_of_a_mission_with_a_second_left_completes_and_never_fails()
+    {
+        var run = GameplayRun.Start(4, () =>
+        {
+            Prefs.SetInt(StoredKeys.SelectedMission, 1);
+            Prefs.SetInt(StoredKeys.TotalXP, 1000);
+        });
+        run.PressOk();
+        run.CompleteStop(run.PickupZone());
+        run.Seconds(8.1);
+        run.CompleteStop(run.ReachZone());
+        Timer(run).timeVal = 1f;
+        run.Seconds(8.1 + 2.5);
+        Assert.True(run.Gp.levelcompleteScreen!.ActiveSelf);
+        Assert.False(run.Gp.levelfailScreen!.ActiveSelf);
+        Assert.Equal(1300, GameplayRun.Xp);
+        Assert.Equal(100, GameplayRun.Coins);
+        Assert.Equal(1, Log.Count("Level Completed"));
+        Assert.Equal(0, RunStats.Get("levels_failed"));
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]

@@ -115,6 +115,24 @@ public class ControlsPanelTests
         f.Frames(1);
         Assert.Equal(0.4f, SoundManager.globalMusicVolume, 3);
         Assert.Equal(1, Prefs.GetInt(StoredKeys.MusicVal));
+
+        // Switched off at level 0, a switch stays off when the level rises.
+        panel.SetMusic(0);
+        panel.SetSound(0);
+        f.Frames(1);
+        Assert.True(f.Menu.musicPannel.Transform.GetChild(1).GetComponent<Button>()!.Press());
+        Assert.True(f.Menu.soundPannel.Transform.GetChild(1).GetComponent<Button>()!.Press());
+        f.Frames(1);
+        panel.SetMusic(80);
+        panel.SetSound(80);
+        f.Frames(1);
+        Assert.Equal(0f, SoundManager.globalMusicVolume);
+        Assert.Equal(0f, SoundManager.globalSoundsVolume);
+        Assert.Equal(0f, SoundManager.globalUISoundsVolume);
+        Assert.True(f.Menu.musicPannel.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.True(f.Menu.musicPannel.Transform.GetChild(0).GetComponent<Button>()!.Press());
+        f.Frames(1);
+        Assert.Equal(0.8f, SoundManager.globalMusicVolume, 3);
     }
 
     [Fact]

@@ -93,8 +93,8 @@ public class SettingsTests
     {
         using var f = new MenuFixture();
         f.Menu.Settings();
-        Assert.Equal(5, QualitySettings.GetQualityLevel());
-        Assert.False(f.Menu.graphicPannel.Transform.GetChild(2).GetComponent<Button>()!.Interactable);
+        Assert.Equal(4, QualitySettings.GetQualityLevel());
+        Assert.False(f.Menu.graphicPannel.Transform.GetChild(1).GetComponent<Button>()!.Interactable);
 
         f.Menu.GraphicSettingButton(press);
 
