@@ -22,6 +22,7 @@ public static class StoredKeys
     public const string WatchVideoPrefix = "WatchVideo";
     public const string CanshowCustomPopup = "CanshowCustomPopup";
     public const string AlreadyRated = "AlreadyRated";
+    public const string RateAnswer = "RateAnswer";
     public const string CoinCollected = "coincollected";
     public const string RewardedAdNote = "a";
 

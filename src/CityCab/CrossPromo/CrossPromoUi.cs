@@ -42,11 +42,14 @@ public static class CrossPromoUi
         var popup = UiBuilder.Group(canvas, "MoreGamesPopup", anchor, position, new Vector2(110, 110));
         var img = popup.AddComponent<Image>();
         img.CornerRadius = 22;
-        popup.AddComponent<Button>();
+        var tap = popup.AddComponent<Button>();
         var badge = UiBuilder.Panel(popup, "Badge", Theme.Bad, UiBuilder.At.Bottom, new Vector2(0, 14), new Vector2(96, 26), 13).GameObject;
         UiBuilder.FillLabel(badge, "Text", "NEW GAME", 14, Theme.TextLight).Bold = true;
         badge.GetComponent<Image>()!.RaycastTarget = false;
         var menu = popup.AddComponent<MoreGamesForMenu>();
+
+        // The icon's button takes the tap (and the keyboard's Enter), so it is the one that opens the link.
+        tap.OnClick.AddListener(menu.ImageClicked);
         var cross = UiBuilder.Button(popup, "Cross", "", Theme.Ink, UiBuilder.At.TopRight, new Vector2(14, -14), new Vector2(34, 34));
         UiBuilder.Icon(cross.GameObject, "X", "close", Theme.TextLight, UiBuilder.At.Center, Vector2.Zero, new Vector2(18, 18));
         cross.OnClick.AddListener(menu.Cross);

@@ -6,7 +6,7 @@ using CityCab.Engine;
 namespace CityCab.CrossPromo;
 
 /// <summary>The menu's more-games icon: steps through entries 1 to 6, can be dragged about, opens the entry's store link.</summary>
-public sealed class MoreGamesForMenu : Behaviour, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class MoreGamesForMenu : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public static int currentIcon;
 
@@ -105,14 +105,6 @@ public sealed class MoreGamesForMenu : Behaviour, IPointerClickHandler, IBeginDr
     }
 
     public void Cross() => GameObject.SetActive(false);
-
-    public void OnPointerClick(PointerEventData e)
-    {
-        if (GetComponent<Button>() is not { Enabled: false })
-        {
-            ImageClicked();
-        }
-    }
 
     public void OnBeginDrag(PointerEventData e) => BeginDrag();
 

@@ -13,8 +13,13 @@ public sealed partial class GamePlayScript : Behaviour
     public const string MenuSceneName = "_MainMenu";
     public const string LoadingSceneName = "LoadScreen";
 
+    public const float RateScreenDelay = 1.5f;
+
     public static GamePlayScript? _instance;
     public static bool BannerView;
+
+    // The rate screen asks at most once per app run.
+    private static bool s_rateAsked;
 
     public GameMode currentMode = GameMode.CareerMode;
 
@@ -54,6 +59,7 @@ public sealed partial class GamePlayScript : Behaviour
     {
         _instance = null;
         BannerView = false;
+        s_rateAsked = false;
     });
 
     public override void Awake()
@@ -259,6 +265,14 @@ public sealed partial class GamePlayScript : Behaviour
 
         levelcompleteScreen?.SetActive(true);
         RunStats.Increment("levels_completed");
+
+        // A player who has just done well is asked to rate, once, unless they rated or said no before.
+        if (!s_rateAsked && Prefs.GetInt(StoredKeys.AlreadyRated, 0) != 1 && Prefs.GetString(StoredKeys.RateAnswer) != "no")
+        {
+            s_rateAsked = true;
+            yield return new WaitForSeconds(RateScreenDelay);
+            ShowRateScreen();
+        }
     }
 
     public void LevelFailed()
@@ -354,12 +368,14 @@ public sealed partial class GamePlayScript : Behaviour
     {
         SoundManager.PlayUISound(buttonclickSound);
         Application.OpenURL(GameConstants._RateUs);
+        Prefs.SetInt(StoredKeys.AlreadyRated, 1);
         rateScreen?.SetActive(false);
     }
 
     public void NotNow()
     {
         SoundManager.PlayUISound(buttonclickSound);
+        Prefs.SetString(StoredKeys.RateAnswer, "no");
         rateScreen?.SetActive(false);
     }
 

@@ -21,7 +21,8 @@ public sealed partial class MainMenuScript
     public void RateUs()
     {
         ButtonClickSound();
-        Application.OpenURL("market://details?id=" + Application.Identifier);
+        // The desktop opens no market links: the store's page for this package, from the build settings.
+        Application.OpenURL(GameConstants._RateUs);
     }
 
     public void btn_More_Games()

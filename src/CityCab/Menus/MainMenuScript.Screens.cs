@@ -70,6 +70,13 @@ public sealed partial class MainMenuScript
         }
     }
 
+    /// <summary>The main screen's EXIT button: the exit confirmation at once, whatever panel was open before.</summary>
+    public void ExitButton()
+    {
+        ButtonClickSound();
+        exitPannel.SetActive(true);
+    }
+
     public void PlayLevel(int i)
     {
         ButtonClickSound();

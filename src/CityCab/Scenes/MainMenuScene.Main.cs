@@ -60,7 +60,7 @@ public static partial class MainMenuScene
             menu._MMobject.SetActive(false);
         });
         IconButton(column, "Settings", "SETTINGS", "settings", Theme.PanelLight, At.TopLeft, new Vector2(0, 322), new Vector2(400, 72), menu.Settings);
-        IconButton(column, "Exit", "EXIT", "exit", Theme.PanelLight.WithAlpha(0.8f), At.TopLeft, new Vector2(0, 406), new Vector2(190, 56), menu.BacktoMM, 22);
+        IconButton(column, "Exit", "EXIT", "exit", Theme.PanelLight.WithAlpha(0.8f), At.TopLeft, new Vector2(0, 406), new Vector2(190, 56), menu.ExitButton, 22);
 
         var links = Group(screen, "Links", At.BottomLeft, new Vector2(60, -30), new Vector2(380, 70));
         RoundButton(links, "RateUs", "star", "RATE US", Theme.PanelLight, At.Left, new Vector2(0, -8), 54, menu.RateUs);

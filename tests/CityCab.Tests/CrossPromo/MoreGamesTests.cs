@@ -112,7 +112,7 @@ public sealed class MoreGamesTests
             if (MoreGamesForMenu.currentIcon == 3)
             {
                 Assert.True(menu!.same);
-                menu.ImageClicked();
+                UiClick.On(world, menu);
                 Assert.Equal("https://store.example/details?id=game7", world.Platform.OpenedUrls[^1]);
             }
         }
@@ -124,6 +124,22 @@ public sealed class MoreGamesTests
         menu!.GameObject.SetActive(false);
         menu.GameObject.SetActive(true);
         Assert.Equal(3, MoreGamesForMenu.currentIcon);
+    }
+
+    [Fact]
+    public void The_menu_popup_opens_its_entry_when_clicked_on_the_main_screen()
+    {
+        using var f = new CityCab.Tests.Menus.MenuFixture(() => StoreEntries("YES"));
+        var popup = EngineObject.FindObjectOfType<MoreGamesForMenu>()!;
+        Assert.True(popup.GameObject.ActiveInHierarchy);
+
+        // The rating popup the same switch shows comes first.
+        var rating = GameObject.Find("IncentiveRating")!;
+        UiClick.On(f.World, CityCab.Tests.Menus.MenuFixture.ButtonIn(rating, "LaterBtn"));
+        Assert.False(rating.ActiveSelf);
+        UiClick.On(f.World, popup);
+        Assert.Equal(["https://store.example/details?id=game1"], f.World.Platform.OpenedUrls);
+        Assert.Contains("Image Clicked", Log.Lines.Select(l => l.Text));
     }
 
     [Fact]

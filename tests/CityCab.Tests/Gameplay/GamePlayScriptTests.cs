@@ -262,20 +262,52 @@ public sealed class GamePlayScriptTests
         Assert.True(run.Gp.Coins!.ActiveSelf && run.Gp.XP!.ActiveSelf);
     }
 
-    [Fact]
-    public void Rate_opens_the_store_page_and_not_now_just_closes()
+    /// <summary>After a completed level the rate screen asks once per run, and never again after Rate or a stored no.</summary>
+    [Theory]
+    [InlineData("rate", true)]
+    [InlineData("not now", true)]
+    [InlineData("rated before", false)]
+    [InlineData("said no before", false)]
+    public void The_rate_screen_asks_once_after_a_completed_level(string answer, bool asked)
     {
-        var run = GameplayRun.Start(1);
-        run.Gp.ShowRateScreen();
-        Assert.True(run.Gp.rateScreen!.ActiveSelf);
-        Assert.True(run.Hud.RateButton.Press());
-        Assert.Equal(GameConstants._RateUs, run.World.Platform.OpenedUrls.Single());
-        Assert.False(run.Gp.rateScreen.ActiveSelf);
+        var run = GameplayRun.Start(4, () =>
+        {
+            if (answer == "rated before")
+            {
+                Prefs.SetInt(StoredKeys.AlreadyRated, 1);
+            }
+            else if (answer == "said no before")
+            {
+                Prefs.SetString(StoredKeys.RateAnswer, "no");
+            }
+        });
+        run.Gp.LevelComplete();
+        run.Seconds(2.1);
+        Assert.True(run.Gp.levelcompleteScreen!.ActiveSelf);
+        Assert.False(run.Gp.rateScreen!.ActiveSelf);
+        run.Seconds(GamePlayScript.RateScreenDelay);
+        Assert.Equal(asked, run.Gp.rateScreen.ActiveSelf);
+        if (asked)
+        {
+            UiClick.On(run.World, answer == "rate" ? run.Hud.RateButton : run.Hud.NotNowButton);
+            Assert.False(run.Gp.rateScreen.ActiveSelf);
+            Assert.Equal(answer == "rate" ? [GameConstants._RateUs] : [], run.World.Platform.OpenedUrls);
+            Assert.Equal(answer == "rate" ? 1 : 0, Prefs.GetInt(StoredKeys.AlreadyRated, 0));
+            Assert.Equal(answer == "rate" ? "" : "no", Prefs.GetString(StoredKeys.RateAnswer));
 
-        run.Gp.ShowRateScreen();
-        Assert.True(run.Hud.NotNowButton.Press());
-        Assert.False(run.Gp.rateScreen.ActiveSelf);
-        Assert.Single(run.World.Platform.OpenedUrls);
+            // Once per run, whatever is stored.
+            Prefs.SetInt(StoredKeys.AlreadyRated, 0);
+            Prefs.SetString(StoredKeys.RateAnswer, "");
+        }
+
+        // The next level does not ask.
+        var first = run.Gp;
+        UiClick.On(run.World, run.Hud.NextLevelButton);
+        Assert.True(run.RunUntil(() => GamePlayScript._instance is { } gp && gp != first, 10));
+        GamePlayScript._instance!.LevelComplete();
+        run.Seconds(4);
+        Assert.True(GamePlayScript._instance.levelcompleteScreen!.ActiveSelf);
+        Assert.False(GamePlayScript._instance.rateScreen!.ActiveSelf);
     }
 
     [Fact]

@@ -80,6 +80,33 @@ public class BackButtonTests
         Assert.Equal(0, f.World.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData("main")]
+    [InlineData("settings closed")]
+    [InlineData("garage left")]
+    public void OneClickOnExitAsksAtOnce(string from)
+    {
+        using var f = new MenuFixture();
+        var main = f.Menu._MMobject;
+        switch (from)
+        {
+            case "settings closed":
+                UiClick.On(f.World, MenuFixture.ButtonIn(main, "Settings"));
+                UiClick.On(f.World, MenuFixture.ButtonIn(f.Menu.settingsPannel, "Done"));
+                Assert.False(f.Menu.settingsPannel.ActiveSelf);
+                break;
+            case "garage left":
+                UiClick.On(f.World, MenuFixture.ButtonIn(main, "Garage"));
+                UiClick.On(f.World, MenuFixture.ButtonIn(f.Menu.selectionPannel, "Back"));
+                Assert.False(f.Menu.selectionPannel.ActiveSelf);
+                break;
+        }
+
+        Assert.True(main.ActiveInHierarchy);
+        UiClick.On(f.World, MenuFixture.ButtonIn(main, "Exit"));
+        Assert.True(f.Menu.exitPannel.ActiveSelf);
+    }
+
     [Fact]
     public void ExitConfirmationCancelHidesItAndConfirmQuits()
     {

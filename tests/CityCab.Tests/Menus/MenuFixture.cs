@@ -10,12 +10,17 @@ public sealed class MenuFixture : IDisposable
 
     private readonly string _dir;
 
-    public MenuFixture(Action? beforeLoad = null)
+    public MenuFixture(Action? beforeLoad = null, string? settings = null)
     {
         _dir = Path.Combine(Path.GetTempPath(), "citycab-menu-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
         GameLaunch.Reset();
-        World = GameApp.Create(new WorldOptions { DataPath = _dir, Seed = 1 });
+        World = GameApp.Create(new WorldOptions
+        {
+            DataPath = _dir,
+            Seed = 1,
+            BuildSettings = settings is null ? BuildSettings.Empty : BuildSettings.Parse(settings),
+        });
         beforeLoad?.Invoke();
         World.Loader.LoadImmediate(GameApp.MenuScene);
         World.RunFrame(Frame);

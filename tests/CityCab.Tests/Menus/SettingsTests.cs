@@ -116,12 +116,20 @@ public class SettingsTests
         Assert.False(f.Menu.graphicPannel.Transform.GetChild(2).GetComponent<Button>()!.Interactable);
     }
 
-    [Fact]
-    public void LinksOpenTheirAddresses()
+    [Theory]
+    [InlineData("RateUs", "https://store.example/details?id=com.citycab.test")]
+    [InlineData("MoreApps", "https://store.example/developer?id=more")]
+    [InlineData("MoreGames", "https://store.example/developer?id=dev")]
+    [InlineData("Privacy", "https://citycab.example/privacy")]
+    public void LinksOpenTheirAddresses(string button, string address)
     {
-        using var f = new MenuFixture();
-        f.Menu.RateUs();
-        Assert.Contains("market://details?id=", f.World.Platform.OpenedUrls);
+        using var f = new MenuFixture(settings: """
+            {"packageName": "com.citycab.test", "storeDetailsUrl": "https://store.example/details?id=",
+             "moreAppsUrl": "https://store.example/developer?id=more", "developerPageUrl": "https://store.example/developer?id=dev",
+             "privacyPolicyUrl": "https://citycab.example/privacy"}
+            """);
+        UiClick.On(f.World, MenuFixture.ButtonIn(f.Menu._MMobject, button));
+        Assert.Equal([address], f.World.Platform.OpenedUrls);
         Assert.Equal(0, f.World.ExceptionCount);
     }
 }
