@@ -100,10 +100,20 @@ public sealed partial class DesktopHost
         try
         {
             var first = true;
+            var hadFocus = false;
             var frameClock = System.Diagnostics.Stopwatch.StartNew();
             while (!ShouldStop() && !Raylib.WindowShouldClose() && !(_captured && !double.IsNaN(triggerAt)))
             {
                 ApplyFullScreen();
+
+                // A display without a window manager may never give the focus; only a change after having it counts.
+                var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+                hadFocus |= focused;
+                if (hadFocus)
+                {
+                    ReportFocus(focused);
+                }
+
                 _world.Platform.ScreenWidth = Raylib.GetScreenWidth();
                 _world.Platform.ScreenHeight = Raylib.GetScreenHeight();
                 FeedInput();

@@ -96,6 +96,25 @@ public sealed partial class DesktopHost : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>Whether the window has the player's attention, as last reported.</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>
+    /// The window gained or lost the focus (minimising loses it): the engine hears it as the application being
+    /// paused or resumed, as a phone reports leaving and coming back to the game.
+    /// </summary>
+    public void ReportFocus(bool focused)
+    {
+        if (focused == Focused)
+        {
+            return;
+        }
+
+        Focused = focused;
+        Log.Info(focused ? "Window focus back" : "Window focus lost");
+        _world.SetApplicationPaused(!focused);
+    }
+
     public World World => _world;
 
     public int Run()

@@ -13,7 +13,7 @@ public sealed partial class GamePlayScript
 
     public void AddCoins(int a)
     {
-        Prefs.SetInt(StoredKeys.TotalCoins, Prefs.GetInt(StoredKeys.TotalCoins, GameConstants._TotalCoins) + a);
+        Balance.Add(StoredKeys.TotalCoins, a);
         SetLabel(Coins, 1, a.ToString(CultureInfo.InvariantCulture));
         Coins?.SetActive(false);
         StartCoroutine(DelayCoins(true));
@@ -21,7 +21,7 @@ public sealed partial class GamePlayScript
 
     public void AddXP(int a)
     {
-        Prefs.SetInt(StoredKeys.TotalXP, Prefs.GetInt(StoredKeys.TotalXP, GameConstants._TotalCoins) + a);
+        Balance.Add(StoredKeys.TotalXP, a);
         XP?.SetActive(false);
         SetLabel(XP, 1, "+" + a.ToString(CultureInfo.InvariantCulture));
         StartCoroutine(DelayXP(true));

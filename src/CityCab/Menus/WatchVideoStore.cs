@@ -187,7 +187,7 @@ public sealed class WatchVideoStore : Behaviour
         if (progress >= WatchVideoPackages.VideosNeeded(package))
         {
             var reward = WatchVideoPackages.Reward(package);
-            Prefs.SetInt(StoredKeys.TotalCoins, Prefs.GetInt(StoredKeys.TotalCoins, 0) + reward);
+            Balance.Add(StoredKeys.TotalCoins, reward);
             RunStats.Increment("coins_from_videos", reward);
             progress = 0;
         }

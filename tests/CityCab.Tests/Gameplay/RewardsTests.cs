@@ -24,6 +24,23 @@ public sealed class RewardsTests
     }
 
     [Fact]
+    public void A_drop_off_near_the_largest_balance_stops_there_instead_of_wrapping()
+    {
+        var run = GameplayRun.Start(3, () =>
+        {
+            Prefs.SetInt(StoredKeys.TotalCoins, int.MaxValue - 10);
+            Prefs.SetInt(StoredKeys.TotalXP, int.MaxValue - 10);
+        });
+        run.CompleteStop(run.PickupZone());
+        run.Seconds(8.1);
+        run.PressOk();
+        run.CompleteStop(run.ReachZone());
+        run.Seconds(8.2);
+        Assert.Equal(int.MaxValue, GameplayRun.Coins);
+        Assert.Equal(int.MaxValue, GameplayRun.Xp);
+    }
+
+    [Fact]
     public void A_label_pops_half_a_second_after_the_reward_for_one_point_two_seconds()
     {
         var run = GameplayRun.Start(1);

@@ -46,6 +46,15 @@ public sealed class GameplayKeys : Behaviour
         }
     }
 
+    /// <summary>Leaving the game (the window loses the focus) pauses play as Esc would; coming back leaves it paused.</summary>
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused && hud is not null && !AdKitHost.IsShowingFullScreen && !hud.PauseScreen.ActiveInHierarchy && !AnyModalOpen())
+        {
+            hud.PauseButton.Press();
+        }
+    }
+
     /// <summary>The button Enter presses on the screen that is up, if any.</summary>
     public Button? DefaultButton()
     {

@@ -1,0 +1,43 @@
+using CityCab.Core;
+using CityCab.Desktop.Cli;
+using CityCab.Desktop.Hosting;
+using CityCab.Engine;
+using CityCab.Gameplay;
+
+namespace CityCab.Desktop.Tests;
+
+/// <summary>The host's focus report reaches the game as the application pausing and coming back.</summary>
+public class WindowFocusTests
+{
+    [Fact]
+    public void Losing_the_focus_pauses_the_audio_and_the_game_and_getting_it_back_resumes_the_audio()
+    {
+        using var dir = new TempDir();
+        using var host = new DesktopHost(new LaunchOptions { Headless = true, StartScene = "_GamePlay", Mode = "free", DataDir = dir.Path });
+        var world = host.World;
+        for (var i = 0; i < 120; i++)
+        {
+            world.RunFrame(DesktopHost.HeadlessDelta);
+        }
+
+        var gp = GamePlayScript._instance!;
+        var music = SoundManager.musicAudio.Values.Where(a => a.playing).ToList();
+        Assert.NotEmpty(music);
+        Assert.False(gp.pauseScreen!.ActiveSelf);
+
+        host.ReportFocus(false);
+        world.RunFrame(DesktopHost.HeadlessDelta);
+        Assert.True(world.Platform.ApplicationPaused);
+        Assert.All(music, a => Assert.True(a.paused));
+        Assert.All(SoundManager.soundsAudio.Values.Where(a => a.audioSource is not null), a => Assert.True(a.paused));
+        Assert.True(gp.pauseScreen.ActiveSelf);
+        Assert.Equal(0.00001f, Time.TimeScale);
+
+        host.ReportFocus(true);
+        world.RunFrame(DesktopHost.HeadlessDelta);
+        Assert.False(world.Platform.ApplicationPaused);
+        Assert.All(music, a => Assert.False(a.paused));
+        Assert.True(gp.pauseScreen.ActiveSelf);
+        Assert.Equal(["Window focus lost", "Window focus back"], Log.Lines.Select(l => l.Text).Where(t => t.StartsWith("Window focus", StringComparison.Ordinal)));
+    }
+}
