@@ -26,6 +26,9 @@ public sealed partial class SelfCrossPromotionHandler
         if (desc.Items.Count == 0)
         {
             Log.Error("SelfCrossPromo: descriptor lists no apps");
+
+            // Nothing to show, but a newer list may: an empty one must not lock out every later update.
+            CheckAfterCachedBind(forceReplace);
             return;
         }
 
@@ -46,6 +49,12 @@ public sealed partial class SelfCrossPromotionHandler
 
         PlayBtn?.OnClick.AddListener(getBtnAction(id));
         OkBtn?.OnClick.AddListener(getBtnAction(id));
+        CheckAfterCachedBind(forceReplace);
+    }
+
+    /// <summary>The run's one download starts once the cached copy has been bound.</summary>
+    private void CheckAfterCachedBind(bool forceReplace)
+    {
         if (!forceReplace && !_updatesChecked)
         {
             checkForUpdates();

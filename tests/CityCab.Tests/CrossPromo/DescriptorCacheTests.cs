@@ -211,18 +211,22 @@ public sealed class DescriptorCacheTests : IDisposable
         Assert.Contains("SelfCrossPromo: Failded to load image", Log.Lines.Select(l => l.Text));
     }
 
-    [Fact]
-    public void UnreadableCache_IsRepairedByTheNextDownload()
+    /// <summary>A cache that shows nothing must not block the update that would mend it.</summary>
+    [Theory]
+    [InlineData("{broken", "SelfCrossPromo: desciptor is NULL")]
+    [InlineData("{\"Version\":1,\"AppsList-Android\":[]}", "SelfCrossPromo: descriptor lists no apps")]
+    public void A_cache_that_shows_nothing_is_repaired_by_the_next_download(string cached, string expectedLine)
     {
-        File.WriteAllText(_f.CachePath, "{broken");
+        File.WriteAllText(_f.CachePath, cached);
         ServeIcons(1);
-        _f.Server.Serve("descriptor.json", CrossPromoFixture.Descriptor(1, 1, Host));
-        _f.StartRun();
+        _f.Server.Serve("descriptor.json", CrossPromoFixture.Descriptor(2, 1, Host));
+        var h = _f.StartRun();
         _f.Settle();
 
-        Assert.Contains("SelfCrossPromo: Json parse error", Log.Lines.Select(l => l.Text));
-        Assert.Contains("SelfCrossPromo: desciptor is NULL", Log.Lines.Select(l => l.Text));
-        Assert.Equal(CrossPromoFixture.Descriptor(1, 1, Host), File.ReadAllText(_f.CachePath));
+        Assert.Contains(expectedLine, Log.Lines.Select(l => l.Text));
+        Assert.Equal(CrossPromoFixture.Descriptor(2, 1, Host), File.ReadAllText(_f.CachePath));
+        Assert.Equal(1, _f.Server.HitsOf("descriptor.json"));
+        Assert.Equal(1, h.PlayBtn!.OnClick.ListenerCount);
     }
 
     [Fact]
