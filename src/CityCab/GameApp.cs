@@ -20,8 +20,12 @@ public static class GameApp
         world.Scenes.Register(MenuScene, MainMenuScene.Build);
         world.Scenes.Register(GamePlayScene, Scenes.GamePlayScene.Build);
         world.Scenes.Register(AdsTestScene.Name, AdsTestScene.Build);
-        // F11 and the player's volume levels hold in every scene, whichever one the run starts at.
-        world.SceneLoaded += _ => Menus.PlayerOptions.Ensure();
+        // F11, the player's choices, the ad services and crash reporting hold from the first scene, whichever it is.
+        world.SceneLoaded += _ =>
+        {
+            Menus.PlayerOptions.Ensure();
+            AdsRoot.Ensure();
+        };
         return world;
     }
 

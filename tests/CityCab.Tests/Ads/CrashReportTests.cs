@@ -28,6 +28,22 @@ public class CrashReportTests
         Assert.Equal(1, Log.Count("Crash reports started"));
     }
 
+    [Theory]
+    [InlineData(GameApp.SplashScene)]
+    [InlineData(GameApp.MenuScene)]
+    [InlineData(GameApp.GamePlayScene)]
+    public void Whichever_scene_a_run_starts_in_builds_the_ad_services_and_crash_reports_before_its_first_frame(string scene)
+    {
+        var world = GameApp.Create(new WorldOptions { Seed = 1 });
+        world.Loader.LoadImmediate(scene);
+        world.RunFrame(1 / 60.0);
+        Assert.True(AdsRoot.IsBuilt);
+        Assert.True(CrashReporter.IsStarted);
+        Assert.NotNull(EngineObject.FindObjectOfType<AdMob>());
+        Assert.NotNull(EngineObject.FindObjectOfType<Lovin>());
+        Assert.NotNull(EngineObject.FindObjectOfType<CityCab.Menus.Data>());
+    }
+
     [Fact]
     public void A_new_run_starts_with_crash_reports_off()
     {
