@@ -28,6 +28,22 @@ public sealed partial class CarSelectionScript : Behaviour
         InitCars();
     }
 
+    /// <summary>
+    /// The turntable is the main screen's as well: however the garage is left, the chosen car goes back on
+    /// show under its name, and the garage opens on it next time.
+    /// </summary>
+    public override void OnDisable()
+    {
+        if (allCars is null || allCars.IsDestroyed || selectButton.IsDestroyed || purchaseButton.IsDestroyed || priceBar.IsDestroyed)
+        {
+            return;
+        }
+
+        carCounter = Math.Clamp(Prefs.GetInt(StoredKeys.SelectedCar, 1), 1, Math.Max(1, allCars.Transform.ChildCount));
+        ShowOnly(carCounter - 1);
+        ShowPurchaseState();
+    }
+
     public void InitCars()
     {
         Prefs.SetInt(StoredKeys.UnlockedCar(1), 1);

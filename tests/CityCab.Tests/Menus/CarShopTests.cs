@@ -167,6 +167,43 @@ public class CarShopTests
         Assert.False(f.Cars.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("back button")]
+    [InlineData("escape")]
+    public void BrowsingWithoutSelectingLeavesTheChosenCarOnTheMainScreen(string leave)
+    {
+        using var f = new MenuFixture();
+        var main = f.Menu._MMobject;
+        UiClick.On(f.World, MenuFixture.ButtonIn(main, "Garage"));
+        UiClick.On(f.World, f.Cars.nextButton);
+        f.Seconds(1.9f);
+        Assert.Equal(2, f.Cars.carCounter);
+        if (leave == "escape")
+        {
+            BackButtonTests.Tap(f, KeyCode.Escape);
+        }
+        else
+        {
+            UiClick.On(f.World, f.Cars.backButton);
+        }
+
+        f.Frames(1);
+        Assert.True(main.ActiveInHierarchy);
+        var cars = f.Cars.allCars.Transform;
+        for (var i = 0; i < cars.ChildCount; i++)
+        {
+            Assert.Equal(i == 0, cars.GetChild(i).GameObject.ActiveSelf);
+        }
+
+        var plate = main.GetComponentsInChildren<CityCab.Menus.Widgets.CarNameplate>(true).Single();
+        Assert.Equal(plate.names[0], plate.nameText!.Value);
+
+        // The garage opens on the chosen car again.
+        UiClick.On(f.World, MenuFixture.ButtonIn(main, "Garage"));
+        Assert.Equal(1, f.Cars.carCounter);
+        Assert.True(f.Cars.selectButton.ActiveSelf);
+    }
+
     private static MenuFixture OpenGarage(int coins = 0)
     {
         var f = new MenuFixture(() => Prefs.SetInt(StoredKeys.TotalCoins, coins));
