@@ -11,6 +11,11 @@ namespace CityCab.Scenes;
 /// <summary>The store screen: a strip of offers, paged with the left and right buttons.</summary>
 public static partial class MainMenuScene
 {
+    // The strip's slides rest 100 short of either end (at -1400 and -100), so the cards keep that much room on
+    // each side and the window is as wide: the first card and the last one rest fully inside it.
+    private const int StoreMargin = StoreHandler.Step / 2;
+    private const int StoreViewWidth = 3 * StoreCardSpacing - 30 + 2 * StoreMargin;
+
     private static StoreHandler BuildStore(GameObject canvas, MainMenuScript menu, CarSelectionScript cars)
     {
         var screen = Fill(canvas, "Store");
@@ -19,9 +24,9 @@ public static partial class MainMenuScene
         IconButton(screen, "Back", "BACK", "back", Theme.PanelLight, At.TopLeft, new Vector2(32, 96), new Vector2(150, 52), menu.BacktoMM, 22);
         Title(screen, "STORE", new Vector2(0, 100));
 
-        Tray(screen, new Vector2(0, 160), new Vector2(3 * StoreCardSpacing + 2, 432));
-        var view = Group(screen, "StoreView", At.Top, new Vector2(0, 176), new Vector2(3 * StoreCardSpacing - 30, 400));
-        var strip = Group(view, "StoreStrip", At.TopLeft, Vector2.Zero, new Vector2(8 * StoreCardSpacing, 400));
+        Tray(screen, new Vector2(0, 160), new Vector2(StoreViewWidth + 32, 432));
+        var view = Group(screen, "StoreView", At.Top, new Vector2(0, 176), new Vector2(StoreViewWidth, 400));
+        var strip = Group(view, "StoreStrip", At.TopLeft, Vector2.Zero, new Vector2(8 * StoreCardSpacing + 2 * StoreMargin, 400));
         view.AddComponent<StripViewport>().strip = strip;
         store.storePannel = strip;
 
@@ -67,16 +72,16 @@ public static partial class MainMenuScene
             Status(card, Money(mode.Cost), () => Prefs.GetInt(mode.Key, 0) != 0, "UNLOCKED");
         }
 
-        store.left = RoundButton(screen, "Left", "back", "", Theme.PanelLight, At.Top, new Vector2(-StoreCardSpacing * 1.5f - 50, 340), 76, static () => { });
+        store.left = RoundButton(screen, "Left", "back", "", Theme.PanelLight, At.Top, new Vector2(-StoreViewWidth / 2f - 50, 340), 76, static () => { });
         store.left.Interactable = false;
-        store.right = RoundButton(screen, "Right", "play", "", Theme.PanelLight, At.Top, new Vector2(StoreCardSpacing * 1.5f + 50, 340), 76, static () => { });
+        store.right = RoundButton(screen, "Right", "play", "", Theme.PanelLight, At.Top, new Vector2(StoreViewWidth / 2f + 50, 340), 76, static () => { });
         return store;
     }
 
     private static Button OfferCard(GameObject strip, int slot, string title, string icon, Color color, string text, string action)
     {
         var size = new Vector2(StoreCardSpacing - 30, 400);
-        var b = Button(strip, title, "", Theme.Panel, At.TopLeft, new Vector2(slot * StoreCardSpacing, 0), size);
+        var b = Button(strip, title, "", Theme.Panel, At.TopLeft, new Vector2(StoreMargin + slot * StoreCardSpacing, 0), size);
         b.GetComponent<Image>()!.CornerRadius = 20;
         var band = Panel(b.GameObject, "Band", color, At.Top, Vector2.Zero, new Vector2(size.X, 150), 20);
         band.RaycastTarget = false;

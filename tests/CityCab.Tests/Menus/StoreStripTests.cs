@@ -23,6 +23,47 @@ public class StoreStripTests
         Assert.True(Log.Contains("Move Left"));
     }
 
+    /// <summary>Clicked through the input: one 200-unit step every 0.3 s, and each end card rests wholly in the window.</summary>
+    [Fact]
+    public void EachSlideStepsEveryThreeTenthsAndRestsWithTheEndCardInside()
+    {
+        using var f = OpenStore();
+        var store = f.Menu.storePannel.GetComponent<StoreHandler>()!;
+        var strip = store.storePannel;
+        var view = strip.Transform.Parent!.GetComponent<RectTransform>()!;
+        bool Inside(int card)
+        {
+            var r = strip.Transform.GetChild(card).GetComponent<RectTransform>()!.GetRect();
+            var w = view.GetRect();
+            return r.X >= w.X - 0.01f && r.X + r.Width <= w.X + w.Width + 0.01f;
+        }
+
+        var last = strip.Transform.ChildCount - 1;
+        Assert.True(Inside(0));
+        UiClick.On(f.World, store.right);
+        var rt = strip.GetComponent<RectTransform>()!;
+        var changes = new List<int>();
+        for (var frame = 0; frame < 150; frame++)
+        {
+            var x = rt.AnchoredPosition.X;
+            f.Frames(1);
+            if (rt.AnchoredPosition.X != x)
+            {
+                changes.Add(frame);
+            }
+        }
+
+        // 0.3 s of game time between steps is 18 frames at 60 fps.
+        Assert.Equal(7, changes.Count);
+        Assert.All(changes.Zip(changes.Skip(1)), p => Assert.Equal(18, p.Second - p.First));
+        Assert.Equal(-1400f, rt.AnchoredPosition.X);
+        Assert.True(Inside(last));
+        UiClick.On(f.World, store.left);
+        f.Seconds(2.6f);
+        Assert.Equal(-100f, rt.AnchoredPosition.X);
+        Assert.True(Inside(0));
+    }
+
     [Fact]
     public void TwoSequencesAtOnceTakeTurns()
     {
