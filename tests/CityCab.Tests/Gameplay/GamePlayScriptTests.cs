@@ -7,6 +7,12 @@ namespace CityCab.Tests.Gameplay;
 
 public sealed class GamePlayScriptTests
 {
+    /// <summary>Entries of a channel playing this clip now (not paused, not fading out).</summary>
+    private static int Playing(Dictionary<int, Audio> channel, AudioClip? clip) =>
+        channel.Values.Count(a => a.initClip == clip && a.playing && !a.paused && !a.stopping);
+
+    private static bool MusicPaused => SoundManager.musicAudio.Values.Where(a => a.playing).All(a => a.paused);
+
     [Theory]
     [InlineData(1, GameMode.FreeMode)]
     [InlineData(2, GameMode.DrivingMode)]
@@ -54,13 +60,19 @@ public sealed class GamePlayScriptTests
     public void Pause_holds_time_nearly_still_and_resume_restores_it()
     {
         var run = GameplayRun.Start(1);
-                Assert.True(run.Hud.PauseButton.Press());
+                Assert.Equal(1, Playing(SoundManager.musicAudio, run.Gp.gpSound));
+        Assert.True(run.Hud.PauseButton.Press());
         Assert.Equal(0.00001f, Time.TimeScale);
         Assert.True(run.Gp.pauseScreen!.ActiveSelf);
+        Assert.True(MusicPaused);
+        Assert.Equal(1, Playing(SoundManager.soundsAudio, run.Gp.pauseSound));
 
         Assert.True(run.Hud.ResumeButton.Press());
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(run.Gp.pauseScreen.ActiveSelf);
+        Assert.Equal(1, Playing(SoundManager.musicAudio, run.Gp.gpSound));
+        Assert.Equal(0, Playing(SoundManager.soundsAudio, run.Gp.pauseSound));
+        Assert.Equal(1, Playing(SoundManager.UISoundsAudio, run.Gp.buttonclickSound));
     }
 
     [Fact]
@@ -94,9 +106,12 @@ public sealed class GamePlayScriptTests
         run.Frames(1);
         Assert.Equal("LoadScreen", run.World.ActiveScene.Name);
 
-        var home = GameplayRun.Start(4);
-        Assert.True(home.Gp.levelfailScreen is not null);
-        home.Gp.Home();
+        var home = GameplayRun.Start(4, settings: "{\"bannerView\": true}");
+        Assert.True(GamePlayScript.BannerView);
+        Assert.NotNull(CityCab.Ads.AdMob.bannerView);
+        Assert.True(home.Hud.PauseButton.Press());
+        Assert.True(home.Hud.PauseHomeButton.Press());
+        Assert.Null(CityCab.Ads.AdMob.bannerView);
         Assert.Equal("_MainMenu", home.LoadTarget);
         Assert.Equal(1, Prefs.GetInt(StoredKeys.AdsShow, 0));
     }
@@ -141,8 +156,11 @@ public sealed class GamePlayScriptTests
         run.Seconds(wait - 0.1);
         Assert.Equal(0, GameplayRun.Coins);
         Assert.False(run.Gp.levelcompleteScreen!.ActiveSelf);
+        Assert.Equal(0, Playing(SoundManager.soundsAudio, run.Gp.levelcompleteSound));
         run.Seconds(0.2);
         Assert.Equal(coins, GameplayRun.Coins);
+        Assert.True(MusicPaused);
+        Assert.Equal(1, Playing(SoundManager.soundsAudio, run.Gp.levelcompleteSound));
         Assert.Equal(storedAfter, Prefs.GetInt(missionKey, 1));
         Assert.True(run.Gp.levelcompleteScreen.ActiveSelf);
         Assert.Equal(1, RunStats.Get("levels_completed"));
@@ -201,10 +219,13 @@ public sealed class GamePlayScriptTests
         Assert.True(run.Vehicle.EngineRunning);
         run.Seconds(1.9);
         Assert.False(run.Gp.levelfailScreen!.ActiveSelf);
+        Assert.False(MusicPaused);
         run.Seconds(0.2);
         Assert.True(run.Gp.levelfailScreen.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(AudioListener.Pause);
+        Assert.True(MusicPaused);
+        Assert.Equal(1, Playing(SoundManager.soundsAudio, run.Gp.levelfailedSound));
         Assert.False(run.Vehicle.EngineRunning);
         Assert.Equal(1, RunStats.Get("levels_failed"));
     }
@@ -256,8 +277,11 @@ public sealed class GamePlayScriptTests
         Assert.True(run.Gp.objectiveScreen!.ActiveSelf);
         Assert.Equal(GameConstants.missionsObjective[0], run.Gp.ObjectiveText!.GetComponent<AutoText>()!.objectiveText);
         Assert.True(run.Vehicle.Body!.IsKinematic);
+        var music = SoundManager.musicAudio.Values.Count(a => a.initClip == run.Gp.gpSound);
         run.PressOk();
         Assert.False(run.Gp.objectiveScreen.ActiveSelf);
+        Assert.Equal(music + 1, SoundManager.musicAudio.Values.Count(a => a.initClip == run.Gp.gpSound));
+        Assert.Equal(1, Playing(SoundManager.UISoundsAudio, run.Gp.buttonclickSound));
         Assert.False(run.Vehicle.Body.IsKinematic);
         Assert.True(run.Gp.Coins!.ActiveSelf && run.Gp.XP!.ActiveSelf);
     }

@@ -32,9 +32,10 @@ public sealed class GameplayRun
 
     /// <summary>A world with the test city as "_GamePlay"; <paramref name="before"/> runs before the scene loads (prefs, mode).</summary>
     /// <param name="city">Builds the city in the new world; the tiny test city by default.</param>
-    public static GameplayRun Start(int menuMode, Action? before = null, bool runFirstFrame = true, int seed = 1, Func<CityLayout>? city = null)
+    /// <param name="settings">Build settings as JSON; none by default.</param>
+    public static GameplayRun Start(int menuMode, Action? before = null, bool runFirstFrame = true, int seed = 1, Func<CityLayout>? city = null, string? settings = null)
     {
-        var world = GameApp.Create(new WorldOptions { Seed = seed });
+        var world = GameApp.Create(new WorldOptions { Seed = seed, BuildSettings = settings is null ? BuildSettings.Empty : BuildSettings.Parse(settings) });
         world.Scenes.Register(GameApp.GamePlayScene, scene => GameplaySetup.Build(scene, city?.Invoke() ?? TestCity.Build()));
         GameConstants.currentMode = menuMode;
         before?.Invoke();

@@ -50,8 +50,10 @@ public sealed class SequenceTests
         Assert.All(Movers(group), m => Assert.False(m.Enabled));
         Assert.Empty(GameObject.FindGameObjectsWithTag("ReachPoint"));
         Assert.True(run.Vehicle.Body!.IsKinematic);
+        Assert.False(run.Handler.blackoutImg.GameObject.ActiveSelf);
 
         run.Seconds(1.7);
+        Assert.True(run.Handler.blackoutImg.GameObject.ActiveSelf);
         Assert.Single(GameObject.FindGameObjectsWithTag("ReachPoint"));
         Assert.Equal(0, run.Vehicle.CameraView);
         Assert.Equal(run.Taxi.Transform, group.Transform.Parent);
@@ -68,15 +70,25 @@ public sealed class SequenceTests
     public void Passengers_walk_from_the_pavement_to_the_taxi()
     {
         var run = GameplayRun.Start(1);
-        var group = CustomerOf(run, 2);
+        var group = CustomerOf(run, 3);
         var zone = run.PickupZone();
-        var first = group.Transform.Find("Passenger1")!;
-        var before = first.Position;
+        var people = Movers(group).Select(m => m.Transform).ToList();
+        var before = people.Select(p => p.Position).ToList();
+        Assert.Equal(3, before.Distinct().Count());
         run.CompleteStop(zone);
-        run.Seconds(6);
+
+        // Each sets off from its own waiting spot, not from a shared one.
+        run.Seconds(0.4);
+        Assert.All(people, p => Assert.True(p.GetComponent<SplineMove>()!.IsMoving));
+        for (var i = 0; i < people.Count; i++)
+        {
+            Assert.True(System.Numerics.Vector3.Distance(before[i], people[i].Position) < 0.4f, people[i].Name);
+        }
+
+        run.Seconds(5.6);
         var taxi = run.Taxi.Transform.Position;
-        Assert.True(System.Numerics.Vector3.Distance(before, taxi) > 2.5f);
-        Assert.True(System.Numerics.Vector3.Distance(first.Position, taxi) < 1f);
+        Assert.All(before, b => Assert.True(System.Numerics.Vector3.Distance(b, taxi) > 2.5f));
+        Assert.All(people, p => Assert.True(System.Numerics.Vector3.Distance(p.Position, taxi) < 1f, p.Name));
     }
 
     /// <summary>Passengers drawn (any renderer on) whose feet are inside the taxi's body, where a head shows through the roof.</summary>
@@ -152,12 +164,23 @@ public sealed class SequenceTests
         Assert.False(run.Taxi.Transform.GetChild(0).GameObject.ActiveSelf);
         Assert.True(Log.Contains("Reverce Is On"));
         Assert.True(Doors(run).GetBool("opendoor"));
+        Assert.True(run.Handler.blackoutImg!.GameObject.ActiveSelf);
+        Assert.Equal(1, run.Vehicle.CameraView);
+        Assert.True(run.Vehicle.Body!.IsKinematic);
         var timer = run.Gp.GetComponent<TimerScript>()!;
         Assert.True(timer.stop);
 
         run.Seconds(7.9);
         Assert.Equal(coins, GameplayRun.Coins);
+        Assert.False(run.Handler.blackoutImg.GameObject.ActiveSelf);
         run.Seconds(0.15);
+        Assert.True(run.Handler.blackoutImg.GameObject.ActiveSelf);
+        Assert.Equal(0, run.Vehicle.CameraView);
+        Assert.True(Doors(run).GetBool("closedoor"));
+        Assert.False(Doors(run).GetBool("opendoor"));
+        Assert.False(run.Vehicle.Body.IsKinematic);
+        Assert.Equal(0f, run.Vehicle.HandbrakeInput);
+        Assert.Equal(0f, run.Handler.parkingImg!.FillAmount);
         Assert.InRange(GameplayRun.Coins - coins, 50, 99);
         Assert.Equal(xp, GameplayRun.Xp - xpBefore);
         Assert.Equal(1, RunStats.Get("trips_completed"));
@@ -183,7 +206,8 @@ public sealed class SequenceTests
         for (var trip = 1; trip <= 3; trip++)
         {
             var zone = run.PickupZone();
-            Assert.Equal(setup.Transform, zone.Transform.Parent!.Parent);
+            var group = zone.Transform.Parent!.GameObject;
+            Assert.Equal(setup.Transform, group.Transform.Parent);
             run.CompleteStop(zone);
             run.Seconds(8.1);
             var reach = run.ReachZone();
@@ -192,6 +216,7 @@ public sealed class SequenceTests
             run.CompleteStop(reach);
             run.Seconds(8.1);
             Assert.Equal(3 - trip, run.Spawner.missionCustomers);
+            Assert.True(group.IsDestroyed);
             Assert.Equal(trip == 3 ? 300 : 0, GameplayRun.Xp - xp);
             Assert.Equal(trip == 3 ? 1 : 0, Log.Count("Level Completed"));
         }

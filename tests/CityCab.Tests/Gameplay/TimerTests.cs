@@ -36,6 +36,54 @@ public sealed class TimerTests
         Assert.True(Log.Contains("In Resume Timer"));
     }
 
+    [Theory]
+    [InlineData(4, "resumes")]
+    [InlineData(3, "restarts at 45 to 80 s after OK")]
+    [InlineData(1, "never starts")]
+    public void The_countdown_after_a_pick_up(int code, string expected)
+    {
+        var run = GameplayRun.Start(code, () => Prefs.SetInt(StoredKeys.SelectedMission, 1));
+        if (code == 4)
+        {
+            run.PressOk();
+        }
+
+        var timer = Timer(run);
+        if (code != 1)
+        {
+            timer.timeVal = 100f;
+        }
+
+        run.CompleteStop(run.PickupZone());
+        var left = timer.timeVal;
+        Assert.True(timer.stop);
+        run.Seconds(8.1);
+        switch (code)
+        {
+            case 4:
+                Assert.False(timer.stop, expected);
+                Assert.InRange(timer.timeVal, left - 0.2f, left);
+                Assert.True(Panel(run).ActiveSelf);
+                break;
+            case 3:
+                Assert.True(run.Gp.objectiveScreen!.ActiveSelf);
+                Assert.True(timer.stop, expected);
+                Assert.InRange(timer.timeVal, 45f, 80f);
+                var start = timer.timeVal;
+                run.PressOk();
+                run.Frames(1);
+                Assert.False(timer.stop);
+                Assert.InRange(timer.timeVal, start - 0.05f, start);
+                break;
+            default:
+                run.PressOk();
+                run.Seconds(1);
+                Assert.True(timer.stop, expected);
+                Assert.False(Panel(run).ActiveSelf);
+                break;
+        }
+    }
+
     [Fact]
     public void A_career_customer_starts_its_countdown_at_once()
     {
