@@ -40,20 +40,47 @@ public sealed class RewardsTests
         Assert.Equal(int.MaxValue, GameplayRun.Xp);
     }
 
-    [Fact]
-    public void A_label_pops_half_a_second_after_the_reward_for_one_point_two_seconds()
+    [Theory]
+    [InlineData("coins", 1, "10")]
+    [InlineData("xp", 1, "+10")]
+    [InlineData("minus xp", 2, "-10")]
+    public void A_label_pops_half_a_second_after_the_reward_for_one_point_two_seconds(string reward, int child, string text)
     {
-        var run = GameplayRun.Start(1);
-        run.Gp.AddCoins(10);
+        var run = GameplayRun.Start(1, () => Prefs.SetInt(StoredKeys.TotalXP, 100));
+        var panel = reward == "coins" ? run.Gp.Coins! : run.Gp.XP!;
+        switch (reward)
+        {
+            case "coins":
+                run.Gp.AddCoins(10);
+                break;
+            case "xp":
+                run.Gp.AddXP(10);
+                break;
+            default:
+                run.Gp.MinusXP(10);
+                break;
+        }
+
         run.Seconds(0.45);
-        Assert.False(run.Gp.Coins!.ActiveSelf);
+        Assert.False(panel.ActiveSelf);
         run.Seconds(0.1);
-        Assert.True(run.Gp.Coins.ActiveSelf);
-        Assert.True(Child(run.Gp.Coins, 1).ActiveSelf);
+        Assert.True(panel.ActiveSelf);
+        Assert.True(Child(panel, child).ActiveSelf);
+        Assert.Equal(text, Label(panel, child).Value);
         run.Seconds(1.1);
-        Assert.True(Child(run.Gp.Coins, 1).ActiveSelf);
+        Assert.True(Child(panel, child).ActiveSelf);
         run.Seconds(0.15);
-        Assert.False(Child(run.Gp.Coins, 1).ActiveSelf);
+        Assert.False(Child(panel, child).ActiveSelf);
+    }
+
+    [Fact]
+    public void The_objective_screen_types_with_one_tick_per_step()
+    {
+        var run = GameplayRun.Start(4);
+        var typer = run.Gp.ObjectiveText!.GetComponent<AutoText>()!;
+        Assert.NotNull(typer.textAudio);
+        Assert.True(run.RunUntil(() => run.Hud.OkButton.IsActiveAndEnabled, 10));
+        Assert.Equal(typer.objectiveText.Length + 1, SoundManager.UISoundsAudio.Values.Count(a => a.initClip == typer.textAudio));
     }
 
     [Theory]
