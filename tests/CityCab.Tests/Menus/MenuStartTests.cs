@@ -103,6 +103,11 @@ public class MenuStartTests
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), Header(f.Menu._COINSobject));
         Assert.Equal("60", Header(f.Menu._XPobject));
         Assert.NotNull(f.Menu.mmSound);
+
+        // The menu music: looping, rising to 0.9.
+        var music = SoundManager.musicAudio.Values.Last(a => a.initClip == f.Menu.mmSound);
+        Assert.True(music.playing && !music.stopping && music.loop);
+        Assert.Equal(0.9f, music.targetVolume);
     }
 
     private static string Header(GameObject display) => display.Transform.GetChild(0).GetComponent<Text>()!.Value;
