@@ -71,11 +71,11 @@ public class SelectionTests
         Assert.False(s.careerMode.Interactable);
         Assert.False(s.drivingTestMode.Interactable);
         Assert.True(s.careerUnlockButton.GameObject.ActiveSelf);
-        Assert.Equal([true, false, false, false, false], Grid(s, missions: true));
-        Assert.Equal([true, false, false], Grid(s, missions: false));
     }
 
     [Theory]
+    [InlineData(true, 0, new[] { true, false, false, false, false })]
+    [InlineData(false, 0, new[] { true, false, false })]
     [InlineData(true, 3, new[] { true, true, true, false, false })]
     [InlineData(true, 5, new[] { true, true, true, true, true })]
     [InlineData(false, 2, new[] { true, true, false })]
@@ -84,14 +84,17 @@ public class SelectionTests
     {
         using var f = new MenuFixture(() =>
         {
-            Prefs.SetInt(missions ? StoredKeys.UnlockedMission : StoredKeys.UnlockedDrivingTest, unlocked);
+            if (unlocked > 0)
+            {
+                Prefs.SetInt(missions ? StoredKeys.UnlockedMission : StoredKeys.UnlockedDrivingTest, unlocked);
+            }
+
             Prefs.SetInt(StoredKeys.UnlockedMissionMode, 1);
             Prefs.SetInt(StoredKeys.UnlockedDrivingTestMode, 1);
         });
-        f.Menu.PlayLevelSelection();
-        f.Frames(1);
+        UiClick.On(f.World, MenuFixture.ButtonIn(f.Menu._MMobject, "Play"));
         var s = f.Selection;
-        Assert.True((missions ? s.missionMode : s.drivingTestMode).Press());
+        UiClick.On(f.World, missions ? s.missionMode : s.drivingTestMode);
         Assert.True((missions ? s.missionSelectionPannel : s.drivingTestPannel).ActiveSelf);
         Assert.False(s.modeSelectionPannel.ActiveSelf);
         Assert.Equal(expected, Grid(s, missions));
@@ -245,18 +248,10 @@ public class SelectionTests
         return seen;
     }
 
+    /// <summary>The level buttons as the player finds them: whatever opening the mode set up.</summary>
     private static bool[] Grid(LevelSelectionHandler s, bool missions)
     {
         var grid = missions ? s.missionPannel : s.drivingTestPannel.Transform.GetChild(0).GameObject;
-        if (missions)
-        {
-            s.Init_MissionLevels();
-        }
-        else
-        {
-            s.Init_DrivingTestLevels();
-        }
-
         return grid.Transform.Children.Select(c => c.GetComponent<Button>()!.Interactable).ToArray();
     }
 }
