@@ -145,6 +145,25 @@ public class WatchVideoStoreTests
         Assert.Equal(AdKind.Rewarded, AdsFixture.Screen!.Kind);
     }
 
+    [Fact]
+    public void A_video_watched_from_the_menu_store_shows_on_the_menu_coin_display()
+    {
+        using var f = new CityCab.Tests.Menus.MenuFixture(settings:
+            "{\"reachability\":\"lan\",\"pingAddress\":\"127.0.0.1\",\"ads\":" + AdsFixture.Ready(false, false, true) + "}");
+        var coins = f.Menu._COINSobject.Transform.GetChild(0).GetComponent<Text>()!;
+        Assert.Equal("0", coins.Value);
+        UiClick.On(f.World, CityCab.Tests.Menus.MenuFixture.ButtonIn(f.Menu._MMobject, "Store"));
+        UiClick.On(f.World, CityCab.Tests.Menus.MenuFixture.ButtonIn(f.Menu.storePannel, "FREE COINS"));
+        Assert.True(f.Menu.watchVideoStore.ActiveInHierarchy);
+        UiClick.On(f.World, GameObject.Find("WatchVideo1Button")!);
+        Assert.NotNull(AdsFixture.Screen);
+        f.Seconds(AdServiceSettings.DefaultVideoSeconds);
+        UiClick.On(f.World, GameObject.Find("AdClose")!);
+
+        Assert.Equal(50, Coins);
+        Assert.Equal("50", coins.Value);
+    }
+
     [Theory]
     [InlineData(AdServiceIds.VideoNetwork, "The ad was successfully shown.")]
     [InlineData(AdServiceIds.RewardedSdk, null)]
