@@ -27,7 +27,10 @@ public static partial class MainMenuScene
         Tray(screen, new Vector2(0, 160), new Vector2(StoreViewWidth + 32, 432));
         var view = Group(screen, "StoreView", At.Top, new Vector2(0, 176), new Vector2(StoreViewWidth, 400));
         var strip = Group(view, "StoreStrip", At.TopLeft, Vector2.Zero, new Vector2(8 * StoreCardSpacing + 2 * StoreMargin, 400));
-        view.AddComponent<StripViewport>().strip = strip;
+        // At each rest the margins let a neighbour show part of itself under an arrow: only whole cards are drawn.
+        var viewport = view.AddComponent<StripViewport>();
+        viewport.strip = strip;
+        viewport.hiddenShare = 0.65f;
         store.storePannel = strip;
 
         var slot = 0;

@@ -10,6 +10,9 @@ public sealed class StripViewport : Behaviour
 {
     public GameObject strip = null!;
 
+    /// <summary>A card with no more than this share inside the window is not drawn at all.</summary>
+    public float hiddenShare = 0.15f;
+
     public override void LateUpdate() => Refresh();
 
     public void Refresh()
@@ -30,7 +33,7 @@ public sealed class StripViewport : Behaviour
             var r = rt.GetRect();
             var inside = MathF.Max(0f, MathF.Min(r.X + r.Width, window.X + window.Width) - MathF.Max(r.X, window.X));
             var share = r.Width > 0 ? inside / r.Width : 0f;
-            var alpha = Math.Clamp((share - 0.15f) / 0.75f, 0f, 1f);
+            var alpha = Math.Clamp((share - hiddenShare) / (0.9f - hiddenShare), 0f, 1f);
             foreach (var g in child.GameObject.GetComponentsInChildren<Graphic>(true))
             {
                 g.SetFadeAlpha(alpha);
@@ -38,7 +41,7 @@ public sealed class StripViewport : Behaviour
 
             if (child.GetComponent<Button>() is { } b)
             {
-                b.Enabled = share >= 0.6f;
+                b.Enabled = share >= MathF.Max(0.6f, hiddenShare + 0.1f);
             }
         }
     }
