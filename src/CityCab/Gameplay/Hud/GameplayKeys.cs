@@ -1,3 +1,5 @@
+using System.Collections;
+using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Kits.Ads;
 
@@ -49,9 +51,28 @@ public sealed class GameplayKeys : Behaviour
     /// <summary>Leaving the game (the window loses the focus) pauses play as Esc would; coming back leaves it paused.</summary>
     public override void OnApplicationPause(bool paused)
     {
-        if (paused && hud is not null && !AdKitHost.IsShowingFullScreen && !hud.PauseScreen.ActiveInHierarchy && !AnyModalOpen())
+        if (hud is null)
+        {
+            return;
+        }
+
+        if (paused && !AdKitHost.IsShowingFullScreen && !hud.PauseScreen.ActiveInHierarchy && !AnyModalOpen())
         {
             hud.PauseButton.Press();
+        }
+        else if (!paused && hud.PauseScreen.ActiveInHierarchy)
+        {
+            StartCoroutine(KeepMusicPaused());
+        }
+    }
+
+    /// <summary>The audio manager resumes everything on return; under the pause screen the music stays paused.</summary>
+    private IEnumerator KeepMusicPaused()
+    {
+        yield return null;
+        if (hud is not null && hud.PauseScreen.ActiveInHierarchy)
+        {
+            SoundManager.PauseAllMusic();
         }
     }
 
