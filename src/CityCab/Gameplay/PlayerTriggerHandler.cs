@@ -164,6 +164,12 @@ public sealed partial class PlayerTriggerHandler : Behaviour
                 Destroy(o);
                 if (GamePlayScript._instance is { currentMode: GameMode.DrivingMode } gp)
                 {
+                    // A test already failed (a cone on the way in) is not completed and paid as well.
+                    if (gp.LevelEnded)
+                    {
+                        return;
+                    }
+
                     Log.Error("Level Completed");
                     gp.LevelComplete();
                     gp.AddXP(500);

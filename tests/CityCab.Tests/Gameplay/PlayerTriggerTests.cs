@@ -168,8 +168,10 @@ public sealed class PlayerTriggerTests
         Assert.False(run.Handler.parkingImg!.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_driving_test_destination_completes_the_level_without_a_drop_off()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_driving_test_destination_completes_the_level_without_a_drop_off(bool coneOnTheWayIn)
     {
         var run = GameplayRun.Start(2, () =>
         {
@@ -177,7 +179,28 @@ public sealed class PlayerTriggerTests
             Prefs.SetInt(StoredKeys.TotalXP, 60);
         });
         run.PressOk();
-        run.CompleteStop(run.ReachZone());
+        var zone = run.ReachZone();
+        run.Contacts.Begin(run.Handler, zone.GetComponent<Collider>()!);
+        if (coneOnTheWayIn)
+        {
+            run.Seconds(1.5);
+            run.Contacts.Begin(run.Handler, GameObject.FindGameObjectsWithTag("Hurdles").Single().GetComponent<Collider>()!);
+        }
+
+        Assert.True(run.RunUntil(() => zone.IsDestroyed || !zone.ActiveInHierarchy, 5), "stop never completed");
+        if (coneOnTheWayIn)
+        {
+            // The first end wins: the failed test is neither completed nor paid.
+            run.Seconds(5.1);
+            Assert.Equal(0, Log.Count("Level Completed"));
+            Assert.Equal(60, GameplayRun.Xp);
+            Assert.Equal(0, GameplayRun.Coins);
+            Assert.True(run.Gp.levelfailScreen!.ActiveSelf);
+            Assert.False(run.Gp.levelcompleteScreen!.ActiveSelf);
+            Assert.Equal(1, Prefs.GetInt(StoredKeys.UnlockedDrivingTest, 1));
+            return;
+        }
+
         Assert.Equal(1, Log.Count("Level Completed"));
         Assert.Equal(560, GameplayRun.Xp);
         Assert.Equal(250, GameplayRun.Coins);
