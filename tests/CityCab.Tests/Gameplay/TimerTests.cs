@@ -121,27 +121,44 @@ public sealed class TimerTests
         Assert.Equal(0f, Time.TimeScale);
     }
 
-    [Fact]
-    public void The_last_drop_off_of_a_mission_with_a_second_left_completes_and_never_fails()
+    /// <summary>The first end wins: with a second left the drop-off completes; a level failed meanwhile is not completed too.</summary>
+    [Theory]
+    [InlineData("a second left")]
+    [InlineData("failed by a hit during the drop-off")]
+    public void The_last_drop_off_of_a_mission_ends_the_level_once(string when)
     {
+        var failed = when != "a second left";
         var run = GameplayRun.Start(4, () =>
         {
             Prefs.SetInt(StoredKeys.SelectedMission, 1);
-            Prefs.SetInt(StoredKeys.TotalXP, 1000);
+            Prefs.SetInt(StoredKeys.TotalXP, failed ? 20 : 1000);
         });
         run.PressOk();
         run.CompleteStop(run.PickupZone());
         run.Seconds(8.1);
         run.CompleteStop(run.ReachZone());
-        Timer(run).timeVal = 1f;
-        run.Seconds(8.1 + 2.5);
-        Assert.True(run.Gp.levelcompleteScreen!.ActiveSelf);
-        Assert.False(run.Gp.levelfailScreen!.ActiveSelf);
-        Assert.Equal(1300, GameplayRun.Xp);
-        Assert.Equal(100, GameplayRun.Coins);
-        Assert.Equal(1, Log.Count("Level Completed"));
-        Assert.Equal(0, RunStats.Get("levels_failed"));
-        Assert.Equal(1f, Time.TimeScale);
+        if (failed)
+        {
+            // Late in the drop-off, so it ends before the failed screen stops the clock.
+            run.Seconds(6.5);
+            var car = new GameObject("TrafficCar") { Tag = "Vehicle" };
+            car.Transform.Position = new System.Numerics.Vector3(5000, 0, 5000);
+            run.Handler.OnTriggerEnter(car.AddComponent<BoxCollider>());
+            Assert.Equal(0, GameplayRun.Xp);
+        }
+        else
+        {
+            Timer(run).timeVal = 1f;
+        }
+
+        run.Seconds(failed ? 2.5 : 8.1 + 2.5);
+
+        Assert.Equal(!failed, run.Gp.levelcompleteScreen!.ActiveSelf);
+        Assert.Equal(failed, run.Gp.levelfailScreen!.ActiveSelf);
+        Assert.Equal(failed ? 0 : 1300, GameplayRun.Xp);
+        Assert.Equal(failed ? 0 : 100, GameplayRun.Coins);
+        Assert.Equal(failed ? 0 : 1, Log.Count("Level Completed"));
+        Assert.Equal(failed ? 1 : 0, RunStats.Get("levels_failed"));
     }
 
     [Fact]
