@@ -138,11 +138,14 @@ public class HeadlessRunTests
     {
         using var dir = new TempDir();
 
-        Run("--headless", "--frames", "2", "--mode", "missions", "--level", "4", "--autopilot", "--data-dir", dir.Path);
+        Run("--headless", "--frames", "2", "--mode", "missions", "--level", "4", "--autopilot", "--quality", "1", "--data-dir", dir.Path);
 
         Assert.Equal("missions", GameLaunch.Mode);
         Assert.Equal(4, GameLaunch.Level);
         Assert.True(GameLaunch.Autopilot);
+
+        // The command line's quality wins over the stored option when the first scene starts.
+        Assert.Contains("Quality level set to 1", File.ReadAllText(dir.File("log.txt")));
         GameLaunch.Reset();
     }
 }
