@@ -217,6 +217,9 @@ public sealed class SequenceTests
             run.Seconds(8.1);
             Assert.Equal(3 - trip, run.Spawner.missionCustomers);
             Assert.True(group.IsDestroyed);
+
+            // The mission's countdown goes on after each drop-off.
+            Assert.False(run.Gp.GetComponent<TimerScript>()!.stop);
             Assert.Equal(trip == 3 ? 300 : 0, GameplayRun.Xp - xp);
             Assert.Equal(trip == 3 ? 1 : 0, Log.Count("Level Completed"));
         }
