@@ -275,7 +275,8 @@ public sealed partial class PhysicsSystem : WorldSystem
             body.Position = c.Transform.Position.ToJ();
             body.Orientation = c.Transform.Rotation.ToJ();
             body.MotionType = MotionType.Static;
-            body.Friction = 0.5f;
+            // Scenery takes the friction of whatever touches it (a contact keeps the larger of the two).
+            body.Friction = 0f;
         }
 
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);

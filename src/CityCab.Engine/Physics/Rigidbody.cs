@@ -13,6 +13,7 @@ public sealed class Rigidbody : Behaviour
     private bool _useGravity = true;
     private float _drag;
     private float _angularDrag = 0.05f;
+    private float _friction = 0.5f;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
@@ -79,8 +80,16 @@ public sealed class Rigidbody : Behaviour
     /// </summary>
     public bool Interpolate { get; set; } = true;
 
-    /// <summary>Friction of this body's contacts, 0 slides freely.</summary>
-    public float Friction { get; set; } = 0.4f;
+    /// <summary>Friction of this body's contacts with scenery, 0 slides freely; between two bodies the larger one counts.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = MathF.Max(0f, value);
+            Entry?.ApplySettings();
+        }
+    }
 
     public Vector3 Velocity
     {

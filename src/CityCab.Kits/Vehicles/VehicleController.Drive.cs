@@ -54,6 +54,7 @@ public sealed partial class VehicleController
 
         var (drive, brake) = LongitudinalDemand(vForward, speed);
         var handbrake = EffectiveHandbrake;
+        Blocked = PushesIntoContact(drive, vForward);
         var share = mass / _wheels.Count;
         for (var i = 0; i < _wheels.Count; i++)
         {
@@ -80,6 +81,11 @@ public sealed partial class VehicleController
                 grip *= 1f - 0.55f * handbrake;
             }
 
+            if (w.IsFront && Blocked)
+            {
+                grip *= ScrubGrip;
+            }
+
             // Sideways: cancel the slide within a few steps, as far as the tyre's grip allows.
             var maxFriction = grip * w.Load;
             var lateral = Math.Clamp(-vLat * share / dt * 0.35f, -maxFriction, maxFriction);
@@ -95,7 +101,13 @@ public sealed partial class VehicleController
             var limit = Grip * w.Load * 1.1f;
             longitudinal = Math.Clamp(longitudinal, -limit, limit);
 
-            rb.AddForceAtPosition(wheelRight * lateral + wheelForward * longitudinal, w.ContactPoint);
+            var pull = wheelForward * longitudinal;
+            if (Blocked)
+            {
+                pull = AlongContact(pull);
+            }
+
+            rb.AddForceAtPosition(wheelRight * lateral + pull, w.ContactPoint);
         }
     }
 

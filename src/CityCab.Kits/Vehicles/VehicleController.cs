@@ -106,7 +106,8 @@ public sealed partial class VehicleController : Behaviour
         }
 
         Rigidbody.AngularDrag = 0.8f;
-        Rigidbody.Friction = 0.3f;
+        // Low, so the body scrapes along a wall rather than sticking to it; the wheels hold the road.
+        Rigidbody.Friction = 0.1f;
         FindWheels();
     }
 
@@ -173,6 +174,7 @@ public sealed partial class VehicleController : Behaviour
             return;
         }
 
+        _step++;
         Drive(rb, Time.FixedDeltaTime);
     }
 

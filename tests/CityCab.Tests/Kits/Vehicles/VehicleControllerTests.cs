@@ -176,4 +176,48 @@ public class VehicleControllerTests
         Assert.True(frontYaw < -10f, $"front wheel yaw {frontYaw}");
         Assert.InRange(rearYaw, -0.5f, 0.5f);
     }
+
+    [Theory]
+    [InlineData(KeyCode.W, KeyCode.D)]
+    [InlineData(KeyCode.W, KeyCode.A)]
+    [InlineData(KeyCode.S, KeyCode.D)]
+    public void Nose_or_tail_held_at_a_wall_pivots_away_under_throttle_and_steering(KeyCode pedal, KeyCode steer)
+    {
+        var scene = new DriveScene();
+        var back = pedal == KeyCode.S;
+        Wall(scene, back ? -7f : 7f, 0f);
+        scene.Hold(pedal);
+        scene.Seconds(back ? 5f : 3f);
+        Assert.True(scene.Controller.Speed < 0.5f, $"held at the wall, at {scene.Position}");
+        var heldYaw = MathUtil.Yaw(scene.Car.Transform.Rotation);
+
+        scene.Hold(steer);
+        scene.Seconds(4f);
+
+        // Steering right turns the nose toward +X going forward, and the tail toward +X going back.
+        var turned = MathUtil.DeltaAngle(heldYaw, MathUtil.Yaw(scene.Car.Transform.Rotation));
+        var wanted = (steer == KeyCode.D ? 1f : -1f) * (back ? -1f : 1f);
+        Assert.True(turned * wanted > 25f, $"turned {turned:0.0} degrees off the wall, at {scene.Position}");
+        Assert.Equal(0, scene.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void Driven_askew_into_a_wall_the_car_scrapes_along_it_rather_than_sticking()
+    {
+        var scene = new DriveScene();
+        Wall(scene, 7f, 25f);
+        scene.Hold(KeyCode.W);
+        scene.Seconds(6f);
+
+        // The wall turns the nose its way and the car runs on beside it.
+        Assert.True(MathF.Abs(scene.Position.X) > 8f, $"stuck at {scene.Position}");
+    }
+
+    private static void Wall(DriveScene scene, float ahead, float yaw)
+    {
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = scene.Position + new Vector3(0, 2, ahead);
+        wall.Transform.Rotation = MathUtil.YawRotation(yaw);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(40, 4, 1f);
+    }
 }
