@@ -25,6 +25,11 @@ public static class Physics
         float maxDistance = float.PositiveInfinity, bool hitTriggers = false, Rigidbody? ignore = null) =>
         S.SphereCast(origin, radius, direction, out hit, maxDistance, hitTriggers, ignore);
 
+    /// <summary>As the sphere cast above, touching only the colliders <paramref name="accept"/> takes.</summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, Rigidbody? ignore,
+        Func<Collider, bool> accept) =>
+        S.SphereCast(origin, radius, direction, out hit, maxDistance, false, ignore, accept);
+
     /// <summary>Every collider touching the sphere, triggers included unless told otherwise.</summary>
     public static Collider[] OverlapSphere(Vector3 center, float radius, bool hitTriggers = true)
     {

@@ -12,6 +12,7 @@ public sealed partial class PhysicsSystem
     private DynamicTree.SweepCastFilterPre? _sweepPre;
     private bool _queryHitTriggers;
     private Rigidbody? _queryIgnore;
+    private Func<Collider, bool>? _queryAccept;
 
     /// <summary>The nearest collider along a ray. Colliders that hold the origin are not hit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, bool hitTriggers, Rigidbody? ignore)
@@ -55,6 +56,21 @@ public sealed partial class PhysicsSystem
             Collider = entry.Collider,
         };
         return true;
+    }
+
+    /// <summary>A sphere swept along a ray; the first collider it touches that <paramref name="accept"/> takes.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, bool hitTriggers, Rigidbody? ignore,
+        Func<Collider, bool> accept)
+    {
+        _queryAccept = accept;
+        try
+        {
+            return SphereCast(origin, radius, direction, out hit, maxDistance, hitTriggers, ignore);
+        }
+        finally
+        {
+            _queryAccept = null;
+        }
     }
 
     /// <summary>A sphere swept along a ray; the first collider it touches.</summary>
@@ -173,7 +189,7 @@ public sealed partial class PhysicsSystem
             return false;
         }
 
-        return (_queryHitTriggers || !e.IsTrigger) && (_queryIgnore is null || e.Owner?.Rigidbody != _queryIgnore);
+        return (_queryHitTriggers || !e.IsTrigger) && (_queryIgnore is null || e.Owner?.Rigidbody != _queryIgnore) && (_queryAccept is null || _queryAccept(e.Collider));
     }
 
     private bool RayPre(IDynamicTreeProxy proxy) => QueryAccepts(proxy);

@@ -5,7 +5,8 @@ namespace CityCab.Kits.Vehicles;
 
 /// <summary>
 /// Follows a vehicle with the camera it sits on. View 0 is a chase view behind and above the car that
-/// pulls in rather than go through a wall; view 1 is the view from behind the wheel, over the bonnet, which
+/// pulls in rather than go through a wall (rising over the car where a wall stands close), turns round while the car
+/// backs up, and fades the people and vehicles that pass between; view 1 is the view from behind the wheel, over the bonnet, which
 /// swings out to face the kerb-side doors while they stand open so the player sees who gets in or out. Smoothing runs on
 /// unscaled time, so the view settles the same way while the game is paused.
 /// </summary>
@@ -19,6 +20,15 @@ public sealed class VehicleCameraRig : Behaviour
     private bool _snap = true;
     private Transform? _doorsOf;
     private DoorPoser? _doors;
+    private Func<Collider, bool>? _fadeAccept;
+    private Rigidbody? _fadeIgnore;
+    private readonly OccluderFade _fade = new();
+
+    // Angles the chase view tries, from its own upward, while a wall behind leaves it too little room.
+    private static readonly float[] s_riseSteps = { 0f, 35f, 55f, 75f };
+
+    // Only the fixed world pulls the camera in; what moves is faded instead.
+    private static readonly Func<Collider, bool> s_scenery = c => c.AttachedRigidbody is null;
 
     /// <summary>The car to follow (its root).</summary>
     public Transform? Target { get; set; }
@@ -31,6 +41,18 @@ public sealed class VehicleCameraRig : Behaviour
     public float Distance { get; set; } = 6.5f;
 
     public float Height { get; set; } = 2.6f;
+
+    /// <summary>The chase view comes no nearer the car than this, metres from where it looks.</summary>
+    public float MinDistance { get; set; } = 3.6f;
+
+    /// <summary>Backing up faster than this, m/s, the chase view turns to look behind the car.</summary>
+    public float LookBackSpeed { get; set; } = 1.5f;
+
+    /// <summary>True while the chase view looks back over a reversing car.</summary>
+    public bool LookingBack { get; private set; }
+
+    /// <summary>How many things are drawn see-through because they stand between the camera and the car.</summary>
+    public int FadedCount => _fade.Count;
 
     /// <summary>Height above the car's origin the chase view looks at.</summary>
     public float LookHeight { get; set; } = 1.1f;
@@ -103,32 +125,26 @@ public sealed class VehicleCameraRig : Behaviour
             Transform.Position = eye;
             Transform.Rotation = MathUtil.LookRotation(ahead - eye, target.Up);
             _snap = true;
+            _fade.Clear();
             return;
         }
 
-        var carYaw = MathUtil.Yaw(target.Rotation);
+        var body = target.GameObject.GetComponent<Rigidbody>();
+        UpdateLookBack(target, body);
+        var wantYaw = MathUtil.Yaw(target.Rotation) + (LookingBack ? 180f : 0f);
         if (_snap)
         {
-            _yaw = carYaw;
+            _yaw = wantYaw;
         }
         else
         {
             var k = 1f - MathF.Exp(-FollowRate * dt);
-            _yaw += MathUtil.DeltaAngle(_yaw, carYaw) * k;
+            _yaw += MathUtil.DeltaAngle(_yaw, wantYaw) * k;
         }
 
         var pivot = target.Position + new Vector3(0, LookHeight, 0);
         var back = MathUtil.Rotate(MathUtil.YawRotation(_yaw), -Vector3.UnitZ);
-        var desired = pivot + back * Distance + new Vector3(0, Height - LookHeight, 0);
-
-        // Pull in front of whatever stands between the car and the camera.
-        var toCamera = desired - pivot;
-        var length = toCamera.Length();
-        var body = target.GameObject.GetComponent<Rigidbody>();
-        if (length > 0.01f && Engine.Physics.SphereCast(pivot, 0.25f, toCamera, out var hit, length, false, body))
-        {
-            desired = pivot + toCamera / length * MathF.Max(hit.Distance - 0.1f, 0.5f);
-        }
+        var desired = ClearView(pivot, back, body);
 
         if (_snap)
         {
@@ -144,6 +160,82 @@ public sealed class VehicleCameraRig : Behaviour
 
         Transform.Position = _position;
         Transform.Rotation = MathUtil.LookRotation(pivot - _position, Vector3.UnitY);
+        FadeBetween(pivot, _position, body);
+    }
+
+    public override void OnDisable() => _fade.Clear();
+
+    /// <summary>
+    /// Where the chase camera may sit: pulled in front of a wall behind the car, but never nearer than
+    /// <see cref="MinDistance"/>; where a wall stands closer it rises over the car and looks down instead.
+    /// </summary>
+    private Vector3 ClearView(Vector3 pivot, Vector3 back, Rigidbody? body)
+    {
+        var rise = Height - LookHeight;
+        var length = MathF.Sqrt(Distance * Distance + rise * rise);
+        var low = MathF.Atan2(rise, Distance);
+        var best = pivot + Vector3.UnitY * MathF.Min(MinDistance, length);
+        var bestLength = 0f;
+        for (var i = 0; i < s_riseSteps.Length; i++)
+        {
+            var a = MathF.Max(low, s_riseSteps[i] * MathUtil.Deg2Rad);
+            var dir = back * MathF.Cos(a) + Vector3.UnitY * MathF.Sin(a);
+
+            // Risen, it stays close over the car rather than look over the wall from beyond it.
+            var reach = i == 0 ? length : MathF.Min(length, MinDistance * 1.15f);
+            if (Engine.Physics.SphereCast(pivot, 0.25f, dir, out var hit, reach, body, s_scenery))
+            {
+                reach = MathF.Max(hit.Distance - 0.1f, 0f);
+            }
+
+            if (reach >= MathF.Min(MinDistance, length))
+            {
+                return pivot + dir * reach;
+            }
+
+            if (reach > bestLength)
+            {
+                bestLength = reach;
+                best = pivot + dir * reach;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Turns round to look behind the car while it backs up, and forward again once it drives on.</summary>
+    private void UpdateLookBack(Transform target, Rigidbody? body)
+    {
+        var along = body is null ? 0f : Vector3.Dot(body.Velocity, target.Forward);
+        if (along < -LookBackSpeed)
+        {
+            LookingBack = true;
+        }
+        else if (along > 0.5f)
+        {
+            LookingBack = false;
+        }
+    }
+
+    /// <summary>People, bikes and cars between the camera and the car are drawn see-through while they are in the way.</summary>
+    private void FadeBetween(Vector3 pivot, Vector3 eye, Rigidbody? body)
+    {
+        _fade.Begin();
+        var toEye = eye - pivot;
+        var length = toEye.Length();
+        _fadeAccept ??= c => c.AttachedRigidbody is { } rb && rb != _fadeIgnore && !_fade.IsMarked(rb.GameObject);
+        _fadeIgnore = body;
+        for (var i = 0; i < 4 && length > 0.01f; i++)
+        {
+            if (!Engine.Physics.SphereCast(pivot, 0.3f, toEye, out var hit, length, body, _fadeAccept))
+            {
+                break;
+            }
+
+            _fade.Mark(hit.Collider.AttachedRigidbody!.GameObject);
+        }
+
+        _fade.End();
     }
 
     /// <summary>How far the followed car's doors stand open, eased (0 shut .. 1 open).</summary>

@@ -224,11 +224,23 @@ public sealed class BuildingBuilder
             var span = dx != 0 ? d : w;
             var yaw = CityGrid.YawOf(-n);
             _batch.Box(centre + n * (half + 0.02f) + new Vector3(0, 1.4f, 0), Frontage(dx, span * 0.8f, 2.2f, 0.1f), CityPalette.Window);
-            _batch.Add(PrimitiveType.Wedge, centre + n * (half + 0.7f) + new Vector3(0, 3.1f, 0), new Vector3(span * 0.9f, 0.6f, 1.4f), awning, yaw);
+            var awningAt = centre + n * (half + 0.7f) + new Vector3(0, 3.1f, 0);
+            _batch.Add(PrimitiveType.Wedge, awningAt, new Vector3(span * 0.9f, 0.6f, 1.4f), awning, yaw);
+            AwningCollider(awningAt, new Vector3(span * 0.9f, 0.6f, 1.4f), yaw);
             _batch.Box(centre + n * (half + 0.1f) + new Vector3(0, 3.9f, 0), Frontage(dx, span * 0.5f, 0.7f, 0.15f), neon, lit: true);
         }
 
         return h + 0.6f;
+    }
+
+    /// <summary>High above the pavement, so nothing on the street touches it; the chase camera comes in front of it rather than look through it.</summary>
+    private void AwningCollider(Vector3 at, Vector3 size, float yaw)
+    {
+        var go = new GameObject("Awning") { IsStatic = true };
+        go.Transform.SetParent(_colliders, false);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalRotation = MathUtil.YawRotation(yaw);
+        go.AddComponent<BoxCollider>().Size = size;
     }
 
     private static Vector3 Frontage(int dx, float span, float height, float depth) =>

@@ -152,4 +152,79 @@ public class CameraRigTests
             Assert.True(worst > 0.02f, $"without blending the car still only jumps {worst:0.000} m");
         }
     }
+
+    [Fact]
+    public void Reversing_turns_the_chase_view_round_to_look_behind_and_driving_on_turns_it_back()
+    {
+        var scene = new DriveScene();
+        var rig = Rig(scene);
+        scene.Hold(KeyCode.S);
+        scene.Seconds(3f);
+
+        // In front of the car, looking over it the way it backs.
+        Assert.True(rig.LookingBack);
+        var local = scene.Car.Transform.InverseTransformPoint(rig.Transform.Position);
+        var look = scene.Car.Transform.InverseTransformDirection(rig.Transform.Forward);
+        Assert.True(local.Z > 4f && local.Y > 1.5f, $"camera at {local}");
+        Assert.True(look.Z < -0.9f, $"looking along {look}");
+
+        scene.Hold(KeyCode.S, false);
+        scene.Hold(KeyCode.W);
+        scene.Seconds(3f);
+        Assert.False(rig.LookingBack);
+        Assert.True(scene.Car.Transform.InverseTransformPoint(rig.Transform.Position).Z < -4f);
+    }
+
+    [Theory]
+    [InlineData(-2.9f, 6f)]
+    [InlineData(-3.4f, 6f)]
+    [InlineData(-4.5f, 0.6f)]
+    public void A_wall_close_behind_never_brings_the_chase_view_inside_the_car(float wallZ, float wallHeight)
+    {
+        // A wall just off the rear bumper, or a low beam (an awning) across the view higher up.
+        var scene = new DriveScene();
+        var rig = Rig(scene);
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = scene.Position + new Vector3(0, wallHeight > 1f ? wallHeight / 2 - 1f : 2.7f, wallZ);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10, wallHeight, 0.5f);
+        scene.Seconds(1f);
+
+        var cam = rig.Transform.Position;
+        var pivot = scene.Position + new Vector3(0, rig.LookHeight, 0);
+        Assert.True(Vector3.Distance(cam, pivot) > rig.MinDistance - 0.2f, $"camera {Vector3.Distance(cam, pivot):0.00} m from the car");
+        Assert.False(Engine.Physics.Raycast(pivot, cam - pivot, out _, Vector3.Distance(cam, pivot), false, scene.Body), "wall between camera and car");
+        var local = scene.Car.Transform.InverseTransformPoint(cam);
+        Assert.True(local.Y > 2f || MathF.Abs(local.Z) > 3f, $"camera at {local}");
+    }
+
+    [Fact]
+    public void Someone_between_the_camera_and_the_car_is_faded_not_dodged_and_gets_their_colour_back()
+    {
+        var scene = new DriveScene();
+        var rig = Rig(scene);
+        scene.Seconds(0.5f);
+        var before = rig.Transform.Position;
+
+        var walker = new GameObject("Walker");
+        walker.Transform.Position = scene.Position + new Vector3(0, 0, -3.5f);
+        var rb = walker.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var capsule = walker.AddComponent<CapsuleCollider>();
+        capsule.Height = 3.6f;
+        capsule.Radius = 0.3f;
+        var look = new GameObject("Body");
+        look.Transform.SetParent(walker.Transform, false);
+        var paint = look.AddComponent<MeshRenderer>();
+        paint.Color = new Color(0.8f, 0.2f, 0.2f);
+        scene.Seconds(0.3f);
+
+        Assert.True(paint.Color.A < 0.5f, $"alpha {paint.Color.A}");
+        Assert.Equal(1, rig.FadedCount);
+        Assert.True(Vector3.Distance(before, rig.Transform.Position) < 0.05f, "the camera dodged the walker");
+
+        walker.Transform.Position += new Vector3(8, 0, 0);
+        scene.Seconds(0.3f);
+        Assert.Equal(new Color(0.8f, 0.2f, 0.2f), paint.Color);
+        Assert.Equal(0, rig.FadedCount);
+    }
 }
