@@ -5,9 +5,15 @@ using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.Helpers;
 
-/// <summary>The reset key: puts a stuck or overturned taxi back on the nearest road cell, upright, facing along the road.</summary>
+/// <summary>
+/// The reset key: puts a stuck or overturned taxi back upright on the nearest lane, facing the way that lane's traffic
+/// drives: of the lanes close by, the one with the shortest way on to where the trip goes (never into a dead end).
+/// </summary>
 public sealed class TaxiReset : Behaviour
 {
+    /// <summary>How much farther than the nearest lane cell another may lie and still be chosen, in cells.</summary>
+    private const int Reach = 2;
+
     public RoadRoute? route;
     public SpawnHandler? spawner;
 
@@ -31,19 +37,79 @@ public sealed class TaxiReset : Behaviour
 
         var map = route.Map;
         var pos = taxi.Transform.Position;
-        var (x, z) = route.NearestDrivable(map.CellAt(pos));
-        var heading = route.Heading(x, z);
-        if (heading == Vector3.Zero)
-        {
-            // On a junction: keep the way the taxi was going, squared to the grid.
-            var f = taxi.Transform.Forward;
-            heading = MathF.Abs(f.X) > MathF.Abs(f.Z) ? new Vector3(MathF.Sign(f.X), 0, 0) : new Vector3(0, 0, MathF.Sign(f.Z) == 0 ? 1 : MathF.Sign(f.Z));
-        }
-
+        var (x, z, heading) = PickLane(pos, taxi.Transform.Forward);
         taxi.Transform.SetPositionAndRotation(map.CellCenter(x, z) + new Vector3(0, 0.4f, 0), MathUtil.LookRotation(heading));
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
         Log.Info($"Taxi reset onto the road at cell {x},{z}");
         return true;
     }
+
+    private (int X, int Z, Vector3 Heading) PickLane(Vector3 pos, Vector3 facing)
+    {
+        var route = this.route!;
+        var map = route.Map;
+        var at = map.CellAt(pos);
+        var target = TripTarget.Marker(TripTarget.Zone())?.Position;
+        var best = (X: -1, Z: -1, Heading: Vector3.Zero);
+        var bestScore = float.MaxValue;
+        var nearest = -1;
+        for (var r = 0; r < Math.Max(map.Width, map.Height) && (nearest < 0 || r <= nearest + Reach); r++)
+        {
+            for (var dx = -r; dx <= r; dx++)
+            {
+                for (var dz = -r; dz <= r; dz++)
+                {
+                    var (x, z) = (at.X + dx, at.Z + dz);
+                    var heading = route.Heading(x, z);
+                    if (Math.Max(Math.Abs(dx), Math.Abs(dz)) != r || heading == Vector3.Zero || !RoomAhead(x, z, heading))
+                    {
+                        continue;
+                    }
+
+                    nearest = nearest < 0 ? r : nearest;
+                    var centre = map.CellCenter(x, z);
+                    var score = Vector3.Distance(Flat(pos), centre);
+                    if (target is { } t)
+                    {
+                        // Metres to drive on from here; a lane that leads away first pays for its loop.
+                        var path = route.Find((x, z), map.CellAt(t), heading);
+                        score += path.Count > 0 ? route.Length(centre, path) : 1000f;
+                    }
+                    else
+                    {
+                        // No trip out: keep to the way the taxi pointed.
+                        score -= Vector3.Dot(heading, Flat(facing)) * map.CellSize;
+                    }
+
+                    if (score < bestScore)
+                    {
+                        bestScore = score;
+                        best = (x, z, heading);
+                    }
+                }
+            }
+        }
+
+        if (best.X >= 0)
+        {
+            return best;
+        }
+
+        // A map with no lanes: the nearest road, squared to the grid the way the taxi was going.
+        var (cx, cz) = route.NearestDrivable(at);
+        var f = facing;
+        var square = MathF.Abs(f.X) > MathF.Abs(f.Z) ? new Vector3(MathF.Sign(f.X), 0, 0) : new Vector3(0, 0, f.Z < 0 ? -1 : 1);
+        return (cx, cz, square);
+    }
+
+    /// <summary>Two drivable cells ahead, so the taxi is not put nose to a wall.</summary>
+    private bool RoomAhead(int x, int z, Vector3 heading)
+    {
+        var map = route!.Map;
+        var (hx, hz) = ((int)MathF.Round(heading.X), (int)MathF.Round(heading.Z));
+        return map.IsDrivable(x + hx, z + hz) && map.IsDrivable(x + 2 * hx, z + 2 * hz);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }
