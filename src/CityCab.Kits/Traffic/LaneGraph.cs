@@ -66,6 +66,7 @@ public sealed class LaneGraph
         }
 
         var connector = AddLane(points, speed, junction);
+        junction.Cover(points);
         Connect(from, connector);
         Connect(connector, to);
         return connector;

@@ -5,18 +5,30 @@ namespace CityCab.Kits.Traffic;
 
 /// <summary>
 /// Drives its object along the lane network: keeps a gap to the vehicle ahead, waits for a clear junction,
-/// takes a random turn at each one and stops short of anything tagged "Player" in front of it.
+/// takes a random turn at each one, stops short of anything tagged "Player" in its way (round a turn too), and
+/// lets a player's car have a junction it is in or about to enter.
 /// Switching it off halts the vehicle where it is; switching it on lets it pull away again.
 /// </summary>
 public sealed class PathMover : Behaviour
 {
-    private const float PlayerLateral = 2.2f;
+    // A player's car as the traffic sees it (half its width and length, metres), and what it keeps clear of it.
+    private const float PlayerHalfWidth = 0.95f;
+    private const float PlayerHalfLength = 2.35f;
+    private const float SideClearance = 0.4f;
+    private const float PathStep = 1f;
+
+    // A player's car this close to a junction's lanes counts as in it; one heading in gets it this many seconds ahead.
+    private const float JunctionMargin = 1.5f;
+    private const float YieldSeconds = 3.5f;
+    private const float MaxGiveWaySeconds = 8f;
 
     private Lane? _lane;
     private Lane? _next;
     private int _segment;
     private Rigidbody? _body;
     private TrafficVehicle? _vehicle;
+    private Junction? _givingWay;
+    private float _givingWaySince;
 
     public TrafficSystem? System { get; set; }
 
@@ -28,6 +40,8 @@ public sealed class PathMover : Behaviour
 
     /// <summary>Bumper to bumper, metres.</summary>
     public float Length { get; set; } = 4.4f;
+
+    public float Width { get; set; } = 1.8f;
 
     /// <summary>Space kept to the vehicle ahead when stopped.</summary>
     public float StopGap { get; set; } = 2f;
@@ -158,7 +172,7 @@ public sealed class PathMover : Behaviour
             }
         }
 
-        return MathF.Min(gap, PlayerGap());
+        return MathF.Min(gap, PlayerGap(lane));
     }
 
     private float GapOnLane(Lane lane, float offset)
@@ -177,7 +191,11 @@ public sealed class PathMover : Behaviour
         return gap;
     }
 
-    private float PlayerGap()
+    /// <summary>
+    /// Metres this vehicle may drive before it would come too close to a player's car: the way ahead along its own lanes
+    /// (round a turn too) is tried point by point against the player's footprint.
+    /// </summary>
+    private float PlayerGap(Lane lane)
     {
         if (System is null)
         {
@@ -185,32 +203,141 @@ public sealed class PathMover : Behaviour
         }
 
         var players = System.Players;
-        if (players.Count == 0)
-        {
-            return float.MaxValue;
-        }
-
         var pos = Transform.Position;
-        var fwd = Transform.Forward;
         var gap = float.MaxValue;
+        var reach = Length * 0.5f + LookAhead;
         for (var i = 0; i < players.Count; i++)
         {
-            var d = players[i].Transform.Position - pos;
-            var ahead = d.X * fwd.X + d.Z * fwd.Z;
-            if (ahead <= 0 || ahead > LookAhead)
+            var player = players[i].Transform;
+            var d = player.Position - pos;
+            if (d.X * d.X + d.Z * d.Z > (reach + PlayerHalfLength) * (reach + PlayerHalfLength))
             {
                 continue;
             }
 
-            var sideX = d.X - fwd.X * ahead;
-            var sideZ = d.Z - fwd.Z * ahead;
-            if (sideX * sideX + sideZ * sideZ < PlayerLateral * PlayerLateral)
+            for (var ahead = Length * 0.5f; ahead <= reach; ahead += PathStep)
             {
-                gap = MathF.Min(gap, ahead - Length * 0.5f - 2.5f - StopGap);
+                if (!PathPoint(lane, ahead, out var p))
+                {
+                    break;
+                }
+
+                if (FootprintDistance(player, p) < Width * 0.5f + SideClearance)
+                {
+                    gap = MathF.Min(gap, ahead - Length * 0.5f - StopGap);
+                    break;
+                }
             }
         }
 
         return gap;
+    }
+
+    /// <summary>The point a distance ahead of this vehicle's middle along its lanes, as far as the next one after a junction.</summary>
+    private bool PathPoint(Lane lane, float ahead, out Vector3 point)
+    {
+        var d = Distance + ahead;
+        var on = lane;
+        for (var hop = 0; hop < 3; hop++)
+        {
+            if (d <= on.Length)
+            {
+                point = on.PointAt(d);
+                return true;
+            }
+
+            d -= on.Length;
+            var next = on == lane ? _next : on.Next.Count > 0 ? on.Next[0] : null;
+            if (next is null)
+            {
+                break;
+            }
+
+            on = next;
+        }
+
+        point = default;
+        return false;
+    }
+
+    /// <summary>Ground distance from a point to a player's car, taken as a box of the usual car size round its origin.</summary>
+    private static float FootprintDistance(Transform player, Vector3 p)
+    {
+        var d = p - player.Position;
+        var f = player.Forward;
+        var fl = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
+        var (fx, fz) = fl > 1e-4f ? (f.X / fl, f.Z / fl) : (0f, 1f);
+        var along = MathF.Max(0f, MathF.Abs(d.X * fx + d.Z * fz) - PlayerHalfLength);
+        var across = MathF.Max(0f, MathF.Abs(d.X * fz - d.Z * fx) - PlayerHalfWidth);
+        return MathF.Sqrt(along * along + across * across);
+    }
+
+    /// <summary>
+    /// A player's car in the junction, or driving into it within a few seconds, has the right of way. Once this vehicle
+    /// gives way it keeps waiting while the player comes on (it does not start and stop with the player's speed), and
+    /// one that could no longer stop comfortably before the junction goes on through it.
+    /// </summary>
+    private bool GivesWay(Lane from, Junction junction)
+    {
+        var waiting = _givingWay == junction && Time.GameTime - _givingWaySince < MaxGiveWaySeconds;
+        if (!PlayerTakes(junction, waiting))
+        {
+            _givingWay = null;
+            return false;
+        }
+
+        if (!waiting)
+        {
+            var toLine = from == _lane ? from.Length - Distance : 0f;
+            if (Speed * Speed / (2f * Braking) > toLine + 0.5f)
+            {
+                return false;
+            }
+
+            _givingWay = junction;
+            _givingWaySince = Time.GameTime;
+        }
+
+        return true;
+    }
+
+    /// <summary>A player's car on the move in the junction or heading in: within a few seconds, or at a crawl once it is waited for.</summary>
+    private bool PlayerTakes(Junction junction, bool waitedFor)
+    {
+        if (System is null)
+        {
+            return false;
+        }
+
+        var players = System.Players;
+        var pos = Transform.Position;
+        var fwd = Transform.Forward;
+        for (var i = 0; i < players.Count; i++)
+        {
+            // One following this vehicle waits its turn behind it.
+            var p = players[i].Transform.Position;
+            if ((p.X - pos.X) * fwd.X + (p.Z - pos.Z) * fwd.Z < 0f)
+            {
+                continue;
+            }
+
+            // A car standing still has no claim on the junction; the lanes its body blocks wait for it all the same.
+            var v = System.PlayerVelocity(i);
+            v.Y = 0f;
+            var slowest = waitedFor ? 0.5f : 2f;
+            if (v.LengthSquared() < slowest * slowest)
+            {
+                continue;
+            }
+
+            var seconds = waitedFor ? YieldSeconds * 2f : YieldSeconds;
+            if (junction.Holds(p, JunctionMargin) || junction.TimeToReach(p, v, JunctionMargin + PlayerHalfLength) < seconds)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A junction is entered only when it is clear of crossing traffic and the way out has room.</summary>
@@ -221,7 +348,7 @@ public sealed class PathMover : Behaviour
             return true;
         }
 
-        if (!next.Junction.CanEnter(from))
+        if (!next.Junction.CanEnter(from) || GivesWay(from, next.Junction))
         {
             return false;
         }

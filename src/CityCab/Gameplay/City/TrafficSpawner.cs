@@ -94,6 +94,7 @@ public static class TrafficSpawner
         go.AddComponent<TrafficVehicle>().Kind = kind;
         mover = go.AddComponent<PathMover>();
         mover.Length = size.Z;
+        mover.Width = size.X;
         go.AddComponent<AiCarStopScript>();
         return go;
     }
