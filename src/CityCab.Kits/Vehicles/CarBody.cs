@@ -85,6 +85,14 @@ public static class CarBody
 
         BuildWheels(root, parts, style, d);
         BuildDoors(root, parts, style, d);
+
+        // One shadow for the whole car, the body's and the cabin's: each bumper, arch or tyre would throw a blob of
+        // its own, and theirs stick out past the car's ends and sides as dark slivers.
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            r.CastShadows = r.GameObject.Name is "Lower" or "Glass";
+        }
+
         // Just forward of the front pillar, which would otherwise fill the windscreen from inside.
         parts.DriverEye = new Vector3(-w * 0.22f, d.Belt + d.CabinHeight * 0.6f, d.CabinFront + 0.05f);
 

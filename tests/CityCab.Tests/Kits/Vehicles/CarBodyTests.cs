@@ -1,3 +1,4 @@
+using System.Numerics;
 using CityCab.Engine;
 using CityCab.Kits.Vehicles;
 
@@ -75,8 +76,47 @@ public class CarBodyTests
         Assert.NotNull(bike.Transform.Find("Wheel_R"));
 
         parts.Rider.SetParent(null);
-        bike.Transform.Position = new System.Numerics.Vector3(5, 0, 0);
+        bike.Transform.Position = new Vector3(5, 0, 0);
         Assert.Equal(0f, parts.Rider.Position.X, 3);
         Assert.Equal(0, world.ExceptionCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayerCars))]
+    public void The_shadow_under_a_car_has_the_body_outline_with_nothing_sticking_out(int index)
+    {
+        // The renderer lays a flat ellipse 1.15 times each caster's half size under it; all of them must lie within the body's.
+        var root = new GameObject("Car");
+        CarBody.Build(root.Transform, CarStyle.PlayerCars[index]);
+        var renderers = root.GetComponentsInChildren<MeshRenderer>();
+        var (bodyCentre, bodyHalf) = Footprint(renderers.Single(r => r.GameObject.Name == "Lower"));
+        foreach (var r in renderers.Where(r => r.CastShadows))
+        {
+            var (c, e) = Footprint(r);
+            for (var i = 0; i < 16; i++)
+            {
+                var a = i * MathF.PI / 8f;
+                var x = c.X + 1.15f * e.X * MathF.Cos(a) - bodyCentre.X;
+                var z = c.Y + 1.15f * e.Y * MathF.Sin(a) - bodyCentre.Y;
+                var inside = MathF.Pow(x / (1.15f * bodyHalf.X), 2) + MathF.Pow(z / (1.15f * bodyHalf.Y), 2);
+                Assert.True(inside < 1.02f, $"{r.GameObject.Name}'s shadow reaches out to {x:0.00},{z:0.00}");
+            }
+        }
+    }
+
+    /// <summary>Centre and half size on the ground of a piece's box, from its unit cube's corners.</summary>
+    private static (Vector2 Centre, Vector2 Half) Footprint(MeshRenderer r)
+    {
+        var m = r.Transform.LocalToWorldMatrix;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var p = Vector3.Transform(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f), m);
+            min = Vector2.Min(min, new Vector2(p.X, p.Z));
+            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+        }
+
+        return ((min + max) / 2f, (max - min) / 2f);
     }
 }
