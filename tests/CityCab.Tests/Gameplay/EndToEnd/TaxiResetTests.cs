@@ -11,8 +11,11 @@ public sealed class TaxiResetTests
 {
     private static (BotRun Run, GameObject Taxi) FreeDrive()
     {
-        var run = BotRun.Start("free", autopilot: false);
+        // No bot once the level is built: the wheel is left to the test's own key presses.
+        var run = BotRun.Start("free");
+        GameLaunch.Autopilot = false;
         run.Run(3.0);
+        Assert.Null(EngineObject.FindObjectOfType<DriverBot>());
         var taxi = EngineObject.FindObjectOfType<SpawnHandler>()!.taxi!;
         return (run, taxi);
     }
