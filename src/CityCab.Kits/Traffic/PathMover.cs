@@ -6,7 +6,7 @@ namespace CityCab.Kits.Traffic;
 /// <summary>
 /// Drives its object along the lane network: keeps a gap to the vehicle ahead, waits for a clear junction,
 /// takes a random turn at each one, stops short of anything tagged "Player" in its way (round a turn too), and
-/// lets a player's car have a junction it is in or about to enter.
+/// lets a player's car driving through a junction have it.
 /// Switching it off halts the vehicle where it is; switching it on lets it pull away again.
 /// </summary>
 public sealed class PathMover : Behaviour
@@ -17,18 +17,15 @@ public sealed class PathMover : Behaviour
     private const float SideClearance = 0.4f;
     private const float PathStep = 1f;
 
-    // A player's car this close to a junction's lanes counts as in it; one heading in gets it this many seconds ahead.
+    // A player's car this close to a junction's lanes counts as in it, and one faster than this (m/s) as driving.
     private const float JunctionMargin = 1.5f;
-    private const float YieldSeconds = 3.5f;
-    private const float MaxGiveWaySeconds = 8f;
+    private const float MovingSpeed = 0.5f;
 
     private Lane? _lane;
     private Lane? _next;
     private int _segment;
     private Rigidbody? _body;
     private TrafficVehicle? _vehicle;
-    private Junction? _givingWay;
-    private float _givingWaySince;
 
     public TrafficSystem? System { get; set; }
 
@@ -273,36 +270,22 @@ public sealed class PathMover : Behaviour
     }
 
     /// <summary>
-    /// A player's car in the junction, or driving into it within a few seconds, has the right of way. Once this vehicle
-    /// gives way it keeps waiting while the player comes on (it does not start and stop with the player's speed), and
-    /// one that could no longer stop comfortably before the junction goes on through it.
+    /// A player's car driving through the junction has it: this vehicle waits at the line until it is through, unless it
+    /// could no longer stop comfortably before the junction, when it goes on. A player's car standing still claims
+    /// nothing (the lanes its body blocks wait for it all the same), so two drivers never wait for each other.
     /// </summary>
     private bool GivesWay(Lane from, Junction junction)
     {
-        var waiting = _givingWay == junction && Time.GameTime - _givingWaySince < MaxGiveWaySeconds;
-        if (!PlayerTakes(junction, waiting))
+        if (!PlayerCrossing(junction))
         {
-            _givingWay = null;
             return false;
         }
 
-        if (!waiting)
-        {
-            var toLine = from == _lane ? from.Length - Distance : 0f;
-            if (Speed * Speed / (2f * Braking) > toLine + 0.5f)
-            {
-                return false;
-            }
-
-            _givingWay = junction;
-            _givingWaySince = Time.GameTime;
-        }
-
-        return true;
+        var toLine = from == _lane ? from.Length - Distance : 0f;
+        return Speed * Speed / (2f * Braking) <= toLine + 0.5f;
     }
 
-    /// <summary>A player's car on the move in the junction or heading in: within a few seconds, or at a crawl once it is waited for.</summary>
-    private bool PlayerTakes(Junction junction, bool waitedFor)
+    private bool PlayerCrossing(Junction junction)
     {
         if (System is null)
         {
@@ -321,17 +304,8 @@ public sealed class PathMover : Behaviour
                 continue;
             }
 
-            // A car standing still has no claim on the junction; the lanes its body blocks wait for it all the same.
             var v = System.PlayerVelocity(i);
-            v.Y = 0f;
-            var slowest = waitedFor ? 0.5f : 2f;
-            if (v.LengthSquared() < slowest * slowest)
-            {
-                continue;
-            }
-
-            var seconds = waitedFor ? YieldSeconds * 2f : YieldSeconds;
-            if (junction.Holds(p, JunctionMargin) || junction.TimeToReach(p, v, JunctionMargin + PlayerHalfLength) < seconds)
+            if (v.X * v.X + v.Z * v.Z > MovingSpeed * MovingSpeed && junction.Holds(p, JunctionMargin))
             {
                 return true;
             }

@@ -73,12 +73,12 @@ public class TrafficMannersTests
     }
 
     [Theory]
-    [InlineData(-35f)]
-    [InlineData(-40f)]
-    [InlineData(-45f)]
-    public void A_car_gives_way_at_a_junction_to_the_taxi_crossing_it_and_goes_on_after(float taxiStart)
+    [InlineData(-14f, 3f)]
+    [InlineData(-10f, 2.5f)]
+    [InlineData(-18f, 4f)]
+    public void A_car_gives_way_to_the_taxi_crossing_a_junction_and_goes_on_after(float taxiStart, float taxiSpeed)
     {
-        // The car comes up to the junction along +Z while the taxi crosses it along +X at the same time.
+        // The taxi creeps across the junction along +X as the car comes up to it along +Z.
         var s = new TrafficScene();
         var j = s.Graph.AddJunction();
         var inLane = s.Graph.AddLane([new Vector3(2, 0, 0), new Vector3(2, 0, 40)], 11f);
@@ -88,9 +88,9 @@ public class TrafficMannersTests
         s.PlaceTaxi(new Vector3(taxiStart, 0.4f, 44f), Vector3.UnitX);
         s.Controller.InputEnabled = false;
         var closest = float.MaxValue;
-        s.Seconds(12f, () =>
+        s.Seconds(14f, () =>
         {
-            Cruise(s, 8f);
+            Cruise(s, taxiSpeed);
             closest = MathF.Min(closest, s.Clearance(car));
         });
 
