@@ -60,7 +60,7 @@ public class TrafficHitTests
     [InlineData(false, false)]
     [InlineData(true, false)] // a bike: its rider comes off
     [InlineData(false, true)] // the taxi held still while the objective screen is up
-    public void Traffic_that_runs_into_the_parked_taxi_halts_and_costs_xp(bool bike, bool held)
+    public void Traffic_stops_short_of_the_parked_taxi_and_halts_at_an_xp_cost_when_the_taxi_meets_it(bool bike, bool held)
     {
         var run = GameplayRun.Start(1, () => Prefs.SetInt(StoredKeys.TotalXP, 500));
         run.Seconds(1);
@@ -72,11 +72,21 @@ public class TrafficHitTests
         var taxi = run.Taxi.Transform;
         var xp = GameplayRun.Xp;
 
-        // The taxi's nose sticks 0.6 m into the car's path; its middle is too far aside for the car to see it coming.
+        // The taxi's nose sticks 0.6 m into the car's path: the car stops short of it. Then the taxi slides into the
+        // car's front at a run (or, held, is put against it), and the two touch.
         var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, taxi.Forward));
         var lane = taxi.Position + taxi.Forward * 2.5f;
         lane.Y = 0;
         var car = Traffic(lane - across * 40f, lane + across * 80f, bike);
+        run.Seconds(8);
+        Assert.True(car.Enabled && car.Speed == 0f, $"the car did not stop short of the taxi; it is at {car.Transform.Position}");
+        Assert.Equal(xp, GameplayRun.Xp);
+        var aside = Vector3.Dot(taxi.Position - car.Transform.Position, across);
+        taxi.Position -= across * (aside - (car.Length * 0.5f + (held ? 0.65f : 1.25f)));
+        if (!held)
+        {
+            run.Vehicle.Body!.Velocity = -across * 8f;
+        }
 
         var halted = false;
         for (var i = 0; i < 60 * 10 && !halted; i++)
