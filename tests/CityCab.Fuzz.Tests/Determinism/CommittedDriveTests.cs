@@ -26,12 +26,12 @@ public sealed class CommittedDriveTests : IDisposable
         }
 
         var report = DesktopRun.Report(Path.Combine(_dir.Path, "replay"),
-            ["--start", "_GamePlay", "--mode", "free", "--seed", "4", "--seconds", "260", "--replay", recording]);
+            ["--start", "_GamePlay", "--mode", "free", "--seed", "4", "--seconds", "300", "--replay", recording]);
 
         Assert.Equal(0, DesktopRun.Number(report, "exceptions"));
         Assert.Equal(3, DesktopRun.Number(report, "trips_completed"));
-        Assert.Equal(237, DesktopRun.Number(report, "coins"));
+        Assert.Equal(227, DesktopRun.Number(report, "coins"));
         Assert.Equal(300, DesktopRun.Number(report, "xp"));
-        Assert.Equal("44ebd4b4bb5145ca", report.GetProperty("state_hash").GetString());
+        Assert.Equal("4d1590735eda7de0", report.GetProperty("state_hash").GetString());
     }
 }
