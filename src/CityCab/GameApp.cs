@@ -1,5 +1,6 @@
 using CityCab.Ads;
 using CityCab.Engine;
+using CityCab.Gameplay.City;
 using CityCab.Scenes;
 
 namespace CityCab;
@@ -20,6 +21,11 @@ public static class GameApp
         world.Scenes.Register(MenuScene, MainMenuScene.Build);
         world.Scenes.Register(GamePlayScene, Scenes.GamePlayScene.Build);
         world.Scenes.Register(AdsTestScene.Name, AdsTestScene.Build);
+
+        // The city's scenery is made on a worker while the splash and the menu run; its load waits for it.
+        SceneryCache.Prepare();
+        world.Loader.AddReadiness(GamePlayScene, () => SceneryCache.Progress);
+
         // F11, the player's choices, the ad services and crash reporting hold from the first scene, whichever it is.
         world.SceneLoaded += _ =>
         {

@@ -25,6 +25,10 @@ public sealed partial class DesktopHost
     private UiRenderer? _ui;
     private bool _captureThisFrame;
     private bool _captured;
+    private readonly SceneryUploads _uploads = new();
+
+    /// <summary>Milliseconds a frame may spend copying the city's scenery to the GPU ahead of its load.</summary>
+    private const double UploadBudgetMs = 4;
 
     /// <summary>Measuring runs (a report, a frame limit, the bench) draw as fast as they can; play waits for vsync.</summary>
     private bool Measuring => _options.Report is not null || _options.Frames > 0 || _options.Bench > 0 || _options.Seconds > 0;
@@ -83,6 +87,7 @@ public sealed partial class DesktopHost
             Log.Error("Scene shader failed to build; the 3D view falls back to flat shading");
         }
 
+        _world.Loader.AddReadiness(CityCab.GameApp.GamePlayScene, () => _uploads.Progress);
         _ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         _world.Platform.UrlOpener = UrlLauncher.Open;
         Action render = RenderFrame;
@@ -222,6 +227,11 @@ public sealed partial class DesktopHost
     {
         _report.MarkRenderStart();
         Raylib.BeginDrawing();
+        if (_uploads.Progress < 1f)
+        {
+            _uploads.Step(UploadBudgetMs);
+        }
+
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         if (_renderScale.Scale < 1f)

@@ -64,6 +64,12 @@ public sealed class StaticBatcher
             }
 
             var m = r.Transform.LocalToWorldMatrix;
+            if (r.Merged && m.IsIdentity && r.Color.A >= 0.99f)
+            {
+                AddMerged(r);
+                continue;
+            }
+
             var emission = (int)MathF.Round(r.Emission * 20f);
             var transparent = r.Color.A < 0.99f;
             var low = r.Mesh.LowDetail;
@@ -135,6 +141,14 @@ public sealed class StaticBatcher
         }
     }
 
+    /// <summary>Scenery the game merged per square already: its uploaded meshes are the chunk, kept across loads.</summary>
+    private void AddMerged(MeshRenderer r)
+    {
+        var gpu = MeshUploader.Get(r.Mesh);
+        var low = r.Mesh.LowDetail is { } l ? MeshUploader.Get(l) : null;
+        _chunks.Add(new StaticChunk(gpu, low, gpu.Center, gpu.Extents.Length(), MathF.Round(r.Emission * 20f) / 20f, false) { Shared = true });
+    }
+
     private void Finish(ChunkBuilder b, float emission, bool transparent)
     {
         var gpu = MeshUploader.Upload(b.Full.ToMesh("static"));
@@ -146,8 +160,11 @@ public sealed class StaticBatcher
     {
         foreach (var c in _chunks)
         {
-            c.Mesh.Unload();
-            c.Low?.Unload();
+            if (!c.Shared)
+            {
+                c.Mesh.Unload();
+                c.Low?.Unload();
+            }
         }
 
         _chunks.Clear();

@@ -19,7 +19,11 @@ public sealed class RunReport
     [
         "frames", "game_seconds", "wall_seconds", "update_ms", "render_ms", "alloc_bytes_per_frame",
         "error_lines", "exceptions", "scenes_loaded", "state_hash", "first_frame_ms", "first_menu_frame_ms",
+        "worst_frame_ms", "frames_over_50ms",
     ];
+
+    /// <summary>A frame longer than this is a freeze a player notices.</summary>
+    public const double FreezeMs = 50;
 
     private const string MenuScene = "_MainMenu";
 
@@ -37,6 +41,9 @@ public sealed class RunReport
     private long _renderStartTicks;
     private double _firstFrameMs = -1;
     private double _firstMenuFrameMs = -1;
+    private double _worstFrameMs;
+    private int _framesOver;
+    private bool _afterSplash;
 
     public RunReport(int expectedFrames)
     {
@@ -70,6 +77,7 @@ public sealed class RunReport
         var alloc = GC.GetAllocatedBytesForCurrentThread() - _frameAllocStart;
         _update.Add(Math.Max(0, total - _renderMs));
         _render.Add(_renderMs);
+        NoteFreeze(world, total);
         NoteStartup(world);
         if (world.ScenesLoaded.Count != _scenesAtStart || world.Loader.IsLoading)
         {
@@ -80,6 +88,20 @@ public sealed class RunReport
             _steadyAllocBytes += alloc;
             _steadyFrames++;
         }
+    }
+
+    /// <summary>Slowest whole frame once the splash is over (and after the process's first frame, its start-up).</summary>
+    public double WorstFrameMs => _worstFrameMs;
+
+    private void NoteFreeze(World world, double totalMs)
+    {
+        if (_afterSplash && Frames > 1)
+        {
+            _worstFrameMs = Math.Max(_worstFrameMs, totalMs);
+            _framesOver += totalMs > FreezeMs ? 1 : 0;
+        }
+
+        _afterSplash |= world.ActiveScene.Name is not ("Splash" or "");
     }
 
     /// <summary>Milliseconds from process start to the end of the first frame, and of the first frame of the menu (-1: none yet).</summary>
@@ -125,6 +147,8 @@ public sealed class RunReport
             w.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocBytesPerFrame, 1));
             w.WriteNumber("first_frame_ms", Math.Round(_firstFrameMs, 1));
             w.WriteNumber("first_menu_frame_ms", Math.Round(_firstMenuFrameMs, 1));
+            w.WriteNumber("worst_frame_ms", Math.Round(_worstFrameMs, 1));
+            w.WriteNumber("frames_over_50ms", _framesOver);
             w.WriteNumber("error_lines", Log.ErrorCount);
             w.WriteNumber("exceptions", world.ExceptionCount);
             w.WriteStartArray("scenes_loaded");

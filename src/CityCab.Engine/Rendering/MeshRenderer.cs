@@ -11,4 +11,7 @@ public sealed class MeshRenderer : Behaviour
     public float Emission { get; set; }
 
     public bool CastShadows { get; set; } = true;
+
+    /// <summary>The mesh is one square of scenery already merged in world space, so the host draws it as it is.</summary>
+    public bool Merged { get; set; }
 }

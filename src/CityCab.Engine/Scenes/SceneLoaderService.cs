@@ -3,7 +3,9 @@ namespace CityCab.Engine;
 /// <summary>
 /// Loads a scene behind a loading scene: the loading scene replaces the current one at the end of the
 /// frame of the request, the target's progress rises over the next frames, and the target replaces the
-/// loading scene once progress is full (and activation is allowed).
+/// loading scene once progress is full (and activation is allowed). Work a scene needs done first (made on a
+/// worker, or spread over frames) reports its share through <see cref="AddReadiness"/>: the bar follows it and the
+/// target waits for it.
 /// </summary>
 public sealed class SceneLoaderService
 {
@@ -17,6 +19,7 @@ public sealed class SceneLoaderService
     private float _elapsed;
     private int _framesLoading;
     private string? _immediate;
+    private readonly List<(string Scene, Func<float> Ready)> _readiness = new();
 
     internal SceneLoaderService(World world) => _world = world;
 
@@ -29,6 +32,9 @@ public sealed class SceneLoaderService
 
     /// <summary>With manual activation, the target waits at full progress until this is set.</summary>
     public bool AllowSceneActivation { get; set; } = true;
+
+    /// <summary>Work a scene waits for: a share from 0 to 1, asked once per loading frame.</summary>
+    public void AddReadiness(string scene, Func<float> ready) => _readiness.Add((scene, ready));
 
     public void Load(string name, bool manualActivation = false, string loadingScene = "LoadScreen")
     {
@@ -79,7 +85,7 @@ public sealed class SceneLoaderService
 
         _framesLoading++;
         _elapsed += _world.UnscaledDeltaTime;
-        Progress = Math.Clamp(MathF.Max(_elapsed / LoadSeconds, 0f), 0f, _framesLoading >= 3 ? 1f : 0.9f);
+        Progress = Math.Clamp(MathF.Min(MathF.Max(_elapsed / LoadSeconds, 0f), Readiness(_target)), 0f, _framesLoading >= 3 ? 1f : 0.9f);
         if (Progress >= 1f && AllowSceneActivation)
         {
             var target = _target;
@@ -87,5 +93,19 @@ public sealed class SceneLoaderService
             _world.LoadSceneNow(target);
             Progress = 1f;
         }
+    }
+
+    private float Readiness(string scene)
+    {
+        var share = 1f;
+        foreach (var (s, ready) in _readiness)
+        {
+            if (s == scene)
+            {
+                share = MathF.Min(share, Math.Clamp(ready(), 0f, 1f));
+            }
+        }
+
+        return share;
     }
 }

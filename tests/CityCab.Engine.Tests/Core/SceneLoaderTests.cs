@@ -43,6 +43,43 @@ public sealed class SceneLoaderTests
     }
 
     [Fact]
+    public void Target_WaitsForTheWorkItNeeds_AndTheBarFollowsThatWork()
+    {
+        var world = new World(new WorldOptions());
+        world.Scenes.Register("LoadScreen", _ => { });
+        world.Scenes.Register("City", _ => new GameObject("city"));
+        world.Scenes.Register("Menu", _ => { });
+        var done = 0f;
+        world.Loader.AddReadiness("City", () => done);
+        SceneLoader.Load("City");
+        for (var i = 0; i < 300; i++)
+        {
+            world.RunFrame(1 / 60.0);
+        }
+
+        Assert.Equal("LoadScreen", world.ActiveScene.Name);
+        Assert.Equal(0f, SceneLoader.Progress);
+
+        done = 0.5f;
+        world.RunFrame(1 / 60.0);
+        Assert.Equal(0.5f, SceneLoader.Progress, 3);
+
+        done = 1f;
+        world.RunFrame(1 / 60.0);
+        Assert.Equal("City", world.ActiveScene.Name);
+
+        // Work for one scene holds back no other.
+        done = 0f;
+        SceneLoader.Load("Menu");
+        for (var i = 0; i < 60 && world.ActiveScene.Name != "Menu"; i++)
+        {
+            world.RunFrame(1 / 60.0);
+        }
+
+        Assert.Equal("Menu", world.ActiveScene.Name);
+    }
+
+    [Fact]
     public void SecondLoad_CancelsTheFirst()
     {
         var world = new World(new WorldOptions());

@@ -13,7 +13,7 @@ public sealed class BuildingBuilder
     private readonly CityMap _map;
     private readonly SceneryBatch _batch;
     private readonly float _cs;
-    private Transform _colliders = null!;
+    private Transform? _colliders;
 
     public BuildingBuilder(CityMap map, SceneryBatch batch)
     {
@@ -24,11 +24,16 @@ public sealed class BuildingBuilder
 
     public int BuildingCount { get; private set; }
 
-    public void Build(Transform root)
+    /// <summary>Without a parent only the scenery's meshes are made, no colliders.</summary>
+    public void Build(Transform? root)
     {
-        var go = new GameObject("Buildings") { IsStatic = true };
-        go.Transform.SetParent(root, false);
-        _colliders = go.Transform;
+        if (root is not null)
+        {
+            var go = new GameObject("Buildings") { IsStatic = true };
+            go.Transform.SetParent(root, false);
+            _colliders = go.Transform;
+        }
+
         foreach (var region in FindRegions())
         {
             var rnd = new Random(CityGrid.Hash(region.X0, region.Z0, region.Style));
@@ -133,12 +138,17 @@ public sealed class BuildingBuilder
             _ => House(lot, centre, size, rnd),
         };
 
+        BuildingCount++;
+        if (_colliders is null)
+        {
+            return;
+        }
+
         var foot = lot.Style == 'H' ? size * 0.6f : size - new Vector3(1.2f, 0, 1.2f);
         var c = new GameObject($"Building {lot.Style} {lot.X0},{lot.Z0}") { IsStatic = true };
         c.Transform.SetParent(_colliders, false);
         c.Transform.LocalPosition = centre + new Vector3(0, height * 0.5f, 0);
         c.AddComponent<BoxCollider>().Size = new Vector3(foot.X, height, foot.Z);
-        BuildingCount++;
     }
 
     private static Color Pick(Color[] colours, Random rnd) => colours[rnd.Next(colours.Length)];

@@ -7,13 +7,14 @@ namespace CityCab.Gameplay.City;
 /// <summary>Builds the city from its map file: streets, buildings, parks, light and camera, the game's points and set-ups, and the traffic.</summary>
 public static class CityBuilder
 {
-    private const float ChunkSize = 64f;
-
-    public static CityLayout Build(Scene scene) => Build(scene, CityMap.LoadDefault());
+    /// <summary>The shipped city, its scenery's meshes made once per run.</summary>
+    public static CityLayout Build(Scene scene) => Build(scene, CityMap.LoadDefault(), TrafficSpawner.VehicleCount(), SceneryCache.Default());
 
     public static CityLayout Build(Scene scene, CityMap map) => Build(scene, map, TrafficSpawner.VehicleCount());
 
-    public static CityLayout Build(Scene scene, CityMap map, int vehicleCount)
+    public static CityLayout Build(Scene scene, CityMap map, int vehicleCount) => Build(scene, map, vehicleCount, null);
+
+    private static CityLayout Build(Scene scene, CityMap map, int vehicleCount, List<SceneryChunk>? made)
     {
         var layout = new CityLayout(map)
         {
@@ -25,11 +26,15 @@ public static class CityBuilder
 
         var scenery = new GameObject("Scenery") { IsStatic = true };
         scenery.Transform.SetParent(root.Transform, false);
-        var batch = new SceneryBatch(ChunkSize);
+        var batch = new SceneryBatch(SceneryCache.ChunkSize) { Recording = made is null };
         new StreetBuilder(map, batch).Build(scenery.Transform);
         new BuildingBuilder(map, batch).Build(scenery.Transform);
-        new ParkBuilder(map, batch).Build();
-        batch.Flush(scenery.Transform, "Block");
+        if (made is null)
+        {
+            new ParkBuilder(map, batch).Build();
+        }
+
+        SceneryBatch.Place(scenery.Transform, "Block", made ?? batch.Bake());
 
         BuildSkyAndCamera(layout, root.Transform);
 

@@ -14,12 +14,15 @@ public sealed class SceneryBatch
     private static readonly Mesh s_boxNoBottom = Faces(Mesh.Primitive(PrimitiveType.Cube), n => n.Y > -0.5f, "Cube without bottom");
     private static readonly Mesh s_boxTop = Faces(Mesh.Primitive(PrimitiveType.Cube), n => n.Y > 0.5f, "Cube top");
     private readonly float _chunkSize;
-    private readonly Dictionary<(int X, int Z, bool Lit), (MeshBuilder Full, MeshBuilder Low)> _builders = new();
-    private readonly HashSet<(int X, int Z, bool Lit)> _hasCoarser = new();
+    private readonly Dictionary<(int X, int Z, bool Lit, bool Wide), (MeshBuilder Full, MeshBuilder Low)> _builders = new();
+    private readonly HashSet<(int X, int Z, bool Lit, bool Wide)> _hasCoarser = new();
 
     public SceneryBatch(float chunkSize) => _chunkSize = chunkSize;
 
     public int PieceCount { get; private set; }
+
+    /// <summary>False when the meshes come from elsewhere (made once per run): pieces are then only counted.</summary>
+    public bool Recording { get; init; } = true;
 
     public void Box(Vector3 center, Vector3 size, Color color, float yawDegrees = 0f, bool lit = false) =>
         Add(PrimitiveType.Cube, center, size, color, yawDegrees, lit);
@@ -30,14 +33,23 @@ public sealed class SceneryBatch
 
         // From afar nobody sees under a box, and of a marking on the road only its top.
         var far = type != PrimitiveType.Cube ? null : size.Y < 0.06f ? s_boxTop : s_boxNoBottom;
-        Add(Mesh.Primitive(type), m, center, color, lit, far);
+
+        // A piece wider than a chunk (the wall) gets a chunk of its own, so it does not keep the small things of
+        // its square at full detail wherever the camera is.
+        Add(Mesh.Primitive(type), m, center, color, lit, far, MathF.Max(size.X, size.Z) > _chunkSize);
     }
 
-    public void Add(Mesh mesh, Matrix4x4 transform, Vector3 anchor, Color color, bool lit = false) => Add(mesh, transform, anchor, color, lit, null);
+    public void Add(Mesh mesh, Matrix4x4 transform, Vector3 anchor, Color color, bool lit = false) => Add(mesh, transform, anchor, color, lit, null, false);
 
-    private void Add(Mesh mesh, Matrix4x4 transform, Vector3 anchor, Color color, bool lit, Mesh? far)
+    private void Add(Mesh mesh, Matrix4x4 transform, Vector3 anchor, Color color, bool lit, Mesh? far, bool wide)
     {
-        var key = ((int)MathF.Floor(anchor.X / _chunkSize), (int)MathF.Floor(anchor.Z / _chunkSize), lit);
+        if (!Recording)
+        {
+            PieceCount++;
+            return;
+        }
+
+        var key = ((int)MathF.Floor(anchor.X / _chunkSize), (int)MathF.Floor(anchor.Z / _chunkSize), lit, wide);
         if (!_builders.TryGetValue(key, out var b))
         {
             b = (new MeshBuilder(), new MeshBuilder());
@@ -72,22 +84,38 @@ public sealed class SceneryBatch
     }
 
     /// <summary>Makes one static object per chunk under <paramref name="parent"/>.</summary>
-    public void Flush(Transform parent, string name)
+    public void Flush(Transform parent, string name) => Place(parent, name, Bake());
+
+    /// <summary>The merged meshes of every chunk, in a fixed order; the batch is empty afterwards.</summary>
+    public List<SceneryChunk> Bake()
     {
-        foreach (var ((x, z, lit), builder) in _builders.OrderBy(k => k.Key.Z).ThenBy(k => k.Key.X).ThenBy(k => k.Key.Lit))
+        var chunks = new List<SceneryChunk>(_builders.Count);
+        foreach (var (key, builder) in _builders.OrderBy(k => k.Key.Z).ThenBy(k => k.Key.X).ThenBy(k => k.Key.Lit).ThenBy(k => k.Key.Wide))
         {
-            var coarser = _hasCoarser.Contains((x, z, lit));
-            var go = new GameObject($"{name} {x},{z}{(lit ? " lit" : "")}") { IsStatic = true };
-            go.Transform.SetParent(parent, false);
-            var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = builder.Full.ToMesh(go.Name);
-            r.Mesh.LowDetail = coarser ? builder.Low.ToMesh(go.Name + " low") : null;
-            r.Color = Color.White;
-            r.Emission = lit ? 1f : 0f;
-            r.CastShadows = !lit;
+            var label = $"{key.X},{key.Z}{(key.Lit ? " lit" : "")}{(key.Wide ? " wide" : "")}";
+            var full = builder.Full.ToMesh(label);
+            full.LowDetail = _hasCoarser.Contains(key) ? builder.Low.ToMesh(label + " low") : null;
+            chunks.Add(new SceneryChunk(label, full, key.Lit));
         }
 
         _builders.Clear();
         _hasCoarser.Clear();
+        return chunks;
+    }
+
+    /// <summary>One static object per chunk under <paramref name="parent"/>; the meshes may be shared by earlier loads.</summary>
+    public static void Place(Transform parent, string name, IReadOnlyList<SceneryChunk> chunks)
+    {
+        foreach (var chunk in chunks)
+        {
+            var go = new GameObject($"{name} {chunk.Label}") { IsStatic = true };
+            go.Transform.SetParent(parent, false);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = chunk.Mesh;
+            r.Merged = true;
+            r.Color = Color.White;
+            r.Emission = chunk.Lit ? 1f : 0f;
+            r.CastShadows = !chunk.Lit;
+        }
     }
 }

@@ -18,9 +18,10 @@ public sealed class StreetBuilder
         _cs = map.CellSize;
     }
 
-    public void Build(Transform root)
+    /// <summary>Without a parent only the scenery's meshes are made, no objects.</summary>
+    public void Build(Transform? root)
     {
-        BuildGround(root);
+        BuildGround(root, _map);
         for (var z = 0; z < _map.Height; z++)
         {
             for (var x = 0; x < _map.Width; x++)
@@ -44,10 +45,15 @@ public sealed class StreetBuilder
         BuildWalls(root);
     }
 
-    private void BuildGround(Transform root)
+    private static void BuildGround(Transform? root, CityMap map)
     {
-        var size = _map.Size;
-        var centre = _map.Center;
+        if (root is null)
+        {
+            return;
+        }
+
+        var size = map.Size;
+        var centre = map.Center;
 
         // The far ground is not part of any chunk: it must stay drawn to the horizon.
         var far = new GameObject("Ground") { IsStatic = true };
@@ -172,11 +178,11 @@ public sealed class StreetBuilder
         _batch.Add(PrimitiveType.Cylinder, p + new Vector3(0, 2.05f, 0), new Vector3(0.6f, 0.04f, 0.6f), new Color(0.15f, 0.3f, 0.8f), 0f);
     }
 
-    private void BuildWalls(Transform root)
+    private void BuildWalls(Transform? root)
     {
         var size = _map.Size;
-        var walls = new GameObject("City Wall") { IsStatic = true };
-        walls.Transform.SetParent(root, false);
+        var walls = root is null ? null : new GameObject("City Wall") { IsStatic = true };
+        walls?.Transform.SetParent(root, false);
         const float t = 1f;
         const float h = 8f;
         (Vector3 Centre, Vector3 Size)[] sides =
@@ -188,10 +194,13 @@ public sealed class StreetBuilder
         ];
         foreach (var (centre, box) in sides)
         {
-            var w = new GameObject("Wall") { IsStatic = true };
-            w.Transform.SetParent(walls.Transform, false);
-            w.Transform.LocalPosition = centre;
-            w.AddComponent<BoxCollider>().Size = box;
+            if (walls is not null)
+            {
+                var w = new GameObject("Wall") { IsStatic = true };
+                w.Transform.SetParent(walls.Transform, false);
+                w.Transform.LocalPosition = centre;
+                w.AddComponent<BoxCollider>().Size = box;
+            }
 
             // What one sees is a low stone wall with a hedge; the collider stands taller so nothing jumps it.
             _batch.Box(new Vector3(centre.X, 0.6f, centre.Z), new Vector3(box.X, 1.2f, box.Z), CityPalette.Wall);

@@ -28,4 +28,24 @@ public class SceneryBatchTests
         Assert.Equal(6, marking.LowDetail!.Indices.Length);
         Assert.All(marking.LowDetail.Indices, i => Assert.True(marking.LowDetail.Normals[i].Y > 0.9f));
     }
+
+    [Fact]
+    public void Scenery_made_ahead_without_objects_matches_what_the_city_build_merges()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        world.Scenes.Register("City", scene => CityBuilder.Build(scene, CityMap.LoadDefault(), 0));
+        world.Loader.LoadImmediate("City");
+        world.RunFrame(1 / 60.0);
+        var built = GameObject.Find("Scenery")!.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.Merged)
+            .ToDictionary(r => r.GameObject.Name, r => (r.Mesh.Vertices.Length, r.Mesh.LowDetail?.Vertices.Length, r.Emission));
+
+        var made = SceneryCache.Bake(CityMap.LoadDefault());
+
+        Assert.Equal(built.Count, made.Count);
+        foreach (var chunk in made)
+        {
+            Assert.Equal(built["Block " + chunk.Label], (chunk.Mesh.Vertices.Length, chunk.Mesh.LowDetail?.Vertices.Length, chunk.Lit ? 1f : 0f));
+        }
+    }
 }

@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using CityCab.Gameplay.City;
+
+namespace CityCab.Desktop.Rendering;
+
+/// <summary>
+/// Copies the city's scenery to the GPU a few chunks a frame once the worker has made it (during the splash and
+/// the menu), so the first frame in the city does not upload it all at once. The city's load waits for it.
+/// </summary>
+public sealed class SceneryUploads
+{
+    private List<SceneryChunk>? _chunks;
+    private int _next;
+
+    /// <summary>Share of the scenery on the GPU, 0 to 1.</summary>
+    public float Progress => _chunks is null ? 0f : _chunks.Count == 0 ? 1f : (float)_next / _chunks.Count;
+
+    /// <summary>Uploads chunks until <paramref name="budgetMs"/> is spent (always one when any is left).</summary>
+    public void Step(double budgetMs)
+    {
+        if (_chunks is null)
+        {
+            if (SceneryCache.Progress < 1f)
+            {
+                return;
+            }
+
+            _chunks = SceneryCache.Default();
+        }
+
+        var start = Stopwatch.GetTimestamp();
+        while (_next < _chunks.Count && (_next == 0 || Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs))
+        {
+            var mesh = _chunks[_next++].Mesh;
+            MeshUploader.Get(mesh);
+            if (mesh.LowDetail is { } low)
+            {
+                MeshUploader.Get(low);
+            }
+        }
+    }
+}
