@@ -19,7 +19,7 @@ public static class GameApp
         world.Scenes.Register(SplashScene, Scenes.SplashScene.Build);
         world.Scenes.Register(LoadingScene, LoadScreenScene.Build);
         world.Scenes.Register(MenuScene, MainMenuScene.Build);
-        world.Scenes.Register(GamePlayScene, Scenes.GamePlayScene.Build);
+        world.Scenes.Register(GamePlayScene, Scenes.GamePlayScene.Steps);
         world.Scenes.Register(AdsTestScene.Name, AdsTestScene.Build);
 
         // The city's scenery is made on a worker while the splash and the menu run; its load waits for it.

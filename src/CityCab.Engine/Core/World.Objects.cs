@@ -275,20 +275,28 @@ public sealed partial class World
     /// <summary>Replaces the active scene at once: old objects go (all but the kept ones), the new one is built and woken.</summary>
     internal void LoadSceneNow(string name)
     {
-        var build = Scenes.Get(name);
-        foreach (var root in ActiveScene.RootObjects.ToArray())
+        DestroySceneRoots(ActiveScene);
+        var build = BeginSceneBuild(name);
+        while (StepSceneBuild(build, double.PositiveInfinity))
         {
-            DestroyObjectNow(root);
         }
 
-        _delayedDestroys.RemoveAll(d => d.Obj.IsDestroyed);
-        var scene = new Scene(name);
-        ActiveScene = scene;
-        BuildingScene = scene;
+        FinishSceneBuild(build);
+    }
+
+    /// <summary>
+    /// Starts building a scene beside the active one. Its objects stay asleep (no Awake, not drawn, no bodies)
+    /// until <see cref="FinishSceneBuild"/>; the active scene runs on meanwhile.
+    /// </summary>
+    internal SceneBuild BeginSceneBuild(string name)
+    {
+        var steps = Scenes.Get(name);
+        var build = new SceneBuild(new Scene(name));
         BeginDeferredAwake();
         try
         {
-            build(scene);
+            BuildingScene = build.Scene;
+            build.Steps = steps(build.Scene).GetEnumerator();
         }
         catch (Exception e)
         {
@@ -297,9 +305,54 @@ public sealed partial class World
         finally
         {
             BuildingScene = null;
-            EndDeferredAwake();
         }
 
+        return build;
+    }
+
+    /// <summary>Runs steps until one leaves the budget spent (at least one); false once the build is done.</summary>
+    internal bool StepSceneBuild(SceneBuild build, double budgetMs)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        BuildingScene = build.Scene;
+        try
+        {
+            while (build.Steps is not null)
+            {
+                if (!build.Steps.MoveNext())
+                {
+                    build.Done();
+                    break;
+                }
+
+                build.Share = Math.Clamp(build.Steps.Current, 0f, 1f);
+                if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs)
+                {
+                    break;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            ReportException(e);
+            build.Done();
+        }
+        finally
+        {
+            BuildingScene = null;
+        }
+
+        return build.Steps is not null;
+    }
+
+    /// <summary>The built scene replaces the active one (whose objects go, all but the kept ones) and wakes.</summary>
+    internal void FinishSceneBuild(SceneBuild build)
+    {
+        DestroySceneRoots(ActiveScene);
+        var scene = build.Scene;
+        ActiveScene = scene;
+        EndDeferredAwake();
+        var name = scene.Name;
         ScenesLoaded.Add(name);
         Log.Info($"Scene loaded: {name}");
         foreach (var s in _systems)
@@ -322,5 +375,23 @@ public sealed partial class World
         {
             ReportException(e);
         }
+    }
+
+    /// <summary>A build given up for another: what it made goes without ever waking.</summary>
+    internal void CancelSceneBuild(SceneBuild build)
+    {
+        build.Done();
+        DestroySceneRoots(build.Scene);
+        EndDeferredAwake();
+    }
+
+    private void DestroySceneRoots(Scene scene)
+    {
+        foreach (var root in scene.RootObjects.ToArray())
+        {
+            DestroyObjectNow(root);
+        }
+
+        _delayedDestroys.RemoveAll(d => d.Obj.IsDestroyed);
     }
 }

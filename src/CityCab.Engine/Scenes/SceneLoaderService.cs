@@ -2,8 +2,8 @@ namespace CityCab.Engine;
 
 /// <summary>
 /// Loads a scene behind a loading scene: the loading scene replaces the current one at the end of the
-/// frame of the request, the target's progress rises over the next frames, and the target replaces the
-/// loading scene once progress is full (and activation is allowed). Work a scene needs done first (made on a
+/// frame of the request, the target is built a few steps a frame behind it (asleep until done), and replaces
+/// the loading scene once built (and activation is allowed). The bar's first half is the wait, its second the build. Work a scene needs done first (made on a
 /// worker, or spread over frames) reports its share through <see cref="AddReadiness"/>: the bar follows it and the
 /// target waits for it.
 /// </summary>
@@ -12,6 +12,9 @@ public sealed class SceneLoaderService
     /// <summary>Unscaled seconds the progress takes to fill, so the loading screen is seen.</summary>
     public const float LoadSeconds = 0.4f;
 
+    /// <summary>Milliseconds of building per frame; a step longer than that still runs whole.</summary>
+    public const double BuildBudgetMs = 12;
+
     private readonly World _world;
     private string? _target;
     private string? _loadingScene;
@@ -19,6 +22,7 @@ public sealed class SceneLoaderService
     private float _elapsed;
     private int _framesLoading;
     private string? _immediate;
+    private SceneBuild? _build;
     private readonly List<(string Scene, Func<float> Ready)> _readiness = new();
 
     internal SceneLoaderService(World world) => _world = world;
@@ -45,6 +49,8 @@ public sealed class SceneLoaderService
             Log.Info($"Scene load of {_target} cancelled for {name}");
         }
 
+        CancelBuild();
+
         _target = name;
         _loadingScene = _world.Scenes.Contains(loadingScene) ? loadingScene : null;
         _showLoadingScene = _loadingScene is not null;
@@ -61,12 +67,22 @@ public sealed class SceneLoaderService
         _immediate = name;
     }
 
+    private void CancelBuild()
+    {
+        if (_build is not null)
+        {
+            _world.CancelSceneBuild(_build);
+            _build = null;
+        }
+    }
+
     internal void EndOfFrame()
     {
         if (_immediate is not null)
         {
             var n = _immediate;
             _immediate = null;
+            CancelBuild();
             _world.LoadSceneNow(n);
             return;
         }
@@ -84,15 +100,32 @@ public sealed class SceneLoaderService
         }
 
         _framesLoading++;
-        _elapsed += _world.UnscaledDeltaTime;
-        Progress = Math.Clamp(MathF.Min(MathF.Max(_elapsed / LoadSeconds, 0f), Readiness(_target)), 0f, _framesLoading >= 3 ? 1f : 0.9f);
-        if (Progress >= 1f && AllowSceneActivation)
+        if (_build is null)
         {
-            var target = _target;
-            _target = null;
-            _world.LoadSceneNow(target);
-            Progress = 1f;
+            _elapsed += _world.UnscaledDeltaTime;
+            var wait = Math.Clamp(MathF.Min(MathF.Max(_elapsed / LoadSeconds, 0f), Readiness(_target)), 0f, _framesLoading >= 3 ? 1f : 0.9f);
+            Progress = wait * 0.5f;
+            if (wait < 1f)
+            {
+                return;
+            }
+
+            _build = _world.BeginSceneBuild(_target);
         }
+
+        var building = _world.StepSceneBuild(_build, BuildBudgetMs);
+        Progress = 0.5f + 0.5f * _build.Share;
+        if (building || !AllowSceneActivation)
+        {
+            Progress = MathF.Min(Progress, building ? 0.99f : 1f);
+            return;
+        }
+
+        var build = _build;
+        _build = null;
+        _target = null;
+        _world.FinishSceneBuild(build);
+        Progress = 1f;
     }
 
     private float Readiness(string scene)

@@ -8,10 +8,18 @@ namespace CityCab.Scenes;
 /// <summary>The city: the world first (streets, buildings, traffic), then the game on top, then the people.</summary>
 public static class GamePlayScene
 {
-    public static void Build(Scene scene)
+    /// <summary>In steps, so a load builds it a frame at a time behind the loading screen.</summary>
+    public static IEnumerable<float> Steps(Scene scene)
     {
-        var city = CityBuilder.Build(scene);
+        var city = CityBuilder.NewLayout(CityMap.LoadDefault());
+        foreach (var share in CityBuilder.Steps(city))
+        {
+            yield return share * 0.6f;
+        }
+
         GameplaySetup.Build(scene, city);
+        yield return 0.9f;
         PedestrianSetup.Build(scene, city);
+        yield return 1f;
     }
 }

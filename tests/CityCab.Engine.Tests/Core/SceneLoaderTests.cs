@@ -60,9 +60,10 @@ public sealed class SceneLoaderTests
         Assert.Equal("LoadScreen", world.ActiveScene.Name);
         Assert.Equal(0f, SceneLoader.Progress);
 
+        // The wait is the bar's first half.
         done = 0.5f;
         world.RunFrame(1 / 60.0);
-        Assert.Equal(0.5f, SceneLoader.Progress, 3);
+        Assert.Equal(0.25f, SceneLoader.Progress, 3);
 
         done = 1f;
         world.RunFrame(1 / 60.0);
@@ -77,6 +78,85 @@ public sealed class SceneLoaderTests
         }
 
         Assert.Equal("Menu", world.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Scene_given_as_steps_builds_over_frames_behind_the_loading_scene_and_wakes_only_when_done()
+    {
+        var world = new World(new WorldOptions());
+        world.Scenes.Register("LoadScreen", _ => new GameObject("spinner"));
+        var made = new List<GameObject>();
+        IEnumerable<float> Steps(Scene scene)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var go = new GameObject($"part {i}");
+                go.AddComponent<MeshRenderer>();
+                made.Add(go);
+
+                // A step that outlasts the frame's budget, so the next one waits for the next frame.
+                Thread.Sleep(TimeSpan.FromMilliseconds(SceneLoaderService.BuildBudgetMs + 1));
+                yield return (i + 1) / 4f;
+            }
+        }
+
+        world.Scenes.Register("City", Steps);
+        SceneLoader.Load("City");
+        var framesBuilding = 0;
+        var progress = new List<float>();
+        for (var i = 0; i < 200 && world.ActiveScene.Name != "City"; i++)
+        {
+            world.RunFrame(1 / 60.0);
+            progress.Add(SceneLoader.Progress);
+            if (made.Count > 0 && world.ActiveScene.Name == "LoadScreen")
+            {
+                framesBuilding++;
+                Assert.NotNull(GameObject.Find("spinner"));
+                Assert.All(made, go => Assert.False(go.GetComponent<MeshRenderer>()!.IsActiveAndEnabled));
+            }
+        }
+
+        Assert.Equal("City", world.ActiveScene.Name);
+        Assert.True(framesBuilding >= 3);
+        Assert.Equal(progress.OrderBy(p => p), progress);
+        Assert.Null(GameObject.Find("spinner"));
+        Assert.All(made, go => Assert.True(go.GetComponent<MeshRenderer>()!.IsActiveAndEnabled));
+        Assert.All(made, go => Assert.Same(world.ActiveScene, go.Scene));
+    }
+
+    [Fact]
+    public void A_build_given_up_for_another_load_leaves_nothing_behind()
+    {
+        var world = new World(new WorldOptions());
+        world.Scenes.Register("LoadScreen", _ => { });
+        world.Scenes.Register("Menu", _ => new GameObject("menu"));
+        var made = new List<GameObject>();
+        IEnumerable<float> Steps(Scene scene)
+        {
+            for (var i = 0; i < 1000; i++)
+            {
+                made.Add(new GameObject("part"));
+                Thread.Sleep(TimeSpan.FromMilliseconds(SceneLoaderService.BuildBudgetMs + 1));
+                yield return i / 1000f;
+            }
+        }
+
+        world.Scenes.Register("City", Steps);
+        SceneLoader.Load("City");
+        for (var i = 0; i < 60 && made.Count < 2; i++)
+        {
+            world.RunFrame(1 / 60.0);
+        }
+
+        SceneLoader.Load("Menu");
+        for (var i = 0; i < 60 && world.ActiveScene.Name != "Menu"; i++)
+        {
+            world.RunFrame(1 / 60.0);
+        }
+
+        Assert.Equal("Menu", world.ActiveScene.Name);
+        Assert.NotEmpty(made);
+        Assert.All(made, go => Assert.True(go.IsDestroyed));
     }
 
     [Fact]

@@ -16,11 +16,27 @@ public static class CityBuilder
 
     private static CityLayout Build(Scene scene, CityMap map, int vehicleCount, List<SceneryChunk>? made)
     {
-        var layout = new CityLayout(map)
+        var layout = NewLayout(map);
+        foreach (var _ in Steps(layout, vehicleCount, made))
         {
-            KerbLaneOffset = CityPoints.KerbLaneOffset(map),
-            PavementHeight = CityPoints.PavementHeight,
-        };
+        }
+
+        return layout;
+    }
+
+    /// <summary>The shipped city in steps a frame each, filling <paramref name="layout"/>; each yields its share done.</summary>
+    public static IEnumerable<float> Steps(CityLayout layout) =>
+        Steps(layout, TrafficSpawner.VehicleCount(), SceneryCache.Default());
+
+    public static CityLayout NewLayout(CityMap map) => new(map)
+    {
+        KerbLaneOffset = CityPoints.KerbLaneOffset(map),
+        PavementHeight = CityPoints.PavementHeight,
+    };
+
+    private static IEnumerable<float> Steps(CityLayout layout, int vehicleCount, List<SceneryChunk>? made)
+    {
+        var map = layout.Map;
         var root = new GameObject("City");
         layout.Root = root;
 
@@ -35,6 +51,7 @@ public static class CityBuilder
         }
 
         SceneryBatch.Place(scenery.Transform, "Block", made ?? batch.Bake());
+        yield return 0.3f;
 
         BuildSkyAndCamera(layout, root.Transform);
 
@@ -43,12 +60,14 @@ public static class CityBuilder
         waypoints.Transform.SetParent(root.Transform, false);
         waypoints.AddComponent<WaypointSystem>().Graph = layout.Lanes;
         layout.WaypointSystem = waypoints;
+        yield return 0.45f;
 
         var spots = CityPoints.KerbSpots(map);
         var starts = BuildPoints(layout, root.Transform, spots);
         MissionSetups.Build(layout, root.Transform, spots, starts);
         DrivingTestCourses.Build(layout, root.Transform);
         layout.MapObject = MapBoards.Build(map, root.Transform);
+        yield return 0.7f;
 
         var traffic = new GameObject("Traffic");
         traffic.Transform.SetParent(root.Transform, false);
@@ -64,7 +83,7 @@ public static class CityBuilder
 
         layout.TrafficSystem = TrafficSpawner.Build(traffic, waypoints.GetComponent<WaypointSystem>()!, vehicleCount, keepClear);
         Log.Info($"City built: {map.Width}x{map.Height} cells, {layout.Lanes.Lanes.Count} lanes, {traffic.Transform.ChildCount} vehicles");
-        return layout;
+        yield return 1f;
     }
 
     private static void BuildSkyAndCamera(CityLayout layout, Transform root)
