@@ -181,6 +181,13 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
+    /// <summary>The same into a list the caller keeps (cleared first), for code that runs often.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)

@@ -12,7 +12,7 @@ public sealed class SceneLoaderService
     /// <summary>Unscaled seconds the progress takes to fill, so the loading screen is seen.</summary>
     public const float LoadSeconds = 0.4f;
 
-    /// <summary>Milliseconds of building per frame; a step longer than that still runs whole.</summary>
+    /// <summary>Milliseconds of building per frame; a step longer than that still runs whole. Lockstep runs build one step a frame, so equal runs stay equal.</summary>
     public const double BuildBudgetMs = 12;
 
     private readonly World _world;
@@ -113,7 +113,7 @@ public sealed class SceneLoaderService
             _build = _world.BeginSceneBuild(_target);
         }
 
-        var building = _world.StepSceneBuild(_build, BuildBudgetMs);
+        var building = _world.StepSceneBuild(_build, _world.Options.Lockstep ? 0 : BuildBudgetMs);
         Progress = 0.5f + 0.5f * _build.Share;
         if (building || !AllowSceneActivation)
         {

@@ -86,4 +86,29 @@ public sealed class FootprintPlannerTests
         Assert.NotEmpty(round);
         Assert.True(Closest(round, avoid) > Closest(straight, avoid) + 3f, $"passes {Closest(round, avoid)} m from it, {Closest(straight, avoid)} m without");
     }
+
+    [Theory]
+    [InlineData(2.75f, 1)]
+    [InlineData(2.75f, 700)]
+    [InlineData(1.95f, 5000)]
+    public void A_plan_carried_on_a_little_each_frame_ends_as_the_plan_made_at_once(float gap, int stepsPerFrame)
+    {
+        var (map, obstacles) = OffsetGates(gap);
+        var goal = new Vector3(20, 0, 75);
+        var planner = new FootprintPlanner(map);
+        var atOnce = planner.Plan(new Vector3(20, 0, 20), Vector3.UnitZ, goal, Vector3.UnitZ, obstacles);
+
+        // Planned again with the same planner, so its kept storage comes from a larger plan than this one.
+        var frames = 0;
+        planner.Begin(new Vector3(20, 0, 20), Vector3.UnitZ, goal, Vector3.UnitZ, obstacles);
+        while (!planner.Continue(stepsPerFrame))
+        {
+            Assert.True(planner.Busy);
+            frames++;
+        }
+
+        Assert.False(planner.Busy);
+        Assert.Equal(atOnce, planner.Result);
+        Assert.True(frames > (stepsPerFrame == 1 ? 100 : 1));
+    }
 }

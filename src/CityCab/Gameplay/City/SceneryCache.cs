@@ -23,17 +23,26 @@ public static class SceneryCache
         }
     }
 
-    /// <summary>0 until the scenery is made, then 1 (for the loading bar).</summary>
-    public static float Progress => s_default is { IsCompleted: true } ? 1f : 0f;
+    /// <summary>
+    /// 0 until the scenery is made, then 1: the loading bar of a window follows it. Always 1 without a window,
+    /// where a load must take the same frames each time: there the city's build waits for the worker instead
+    /// (lockstep runs) or makes the scenery itself.
+    /// </summary>
+    public static float Progress => Application.IsHeadless || s_default is { IsCompleted: true } ? 1f : 0f;
 
     /// <summary>
     /// The shipped city's scenery; made here and now when the worker is not done (a load that did not wait for
-    /// it, such as a run started in the city), so the frame never blocks on the worker.
+    /// it, such as a run started in the city) except in lockstep runs, which wait for the worker.
     /// </summary>
     public static List<SceneryChunk> Default()
     {
         Prepare();
         var task = s_default!;
+        if (Application.IsLockstep && !task.IsCompleted)
+        {
+            ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        }
+
         if (task.IsCompletedSuccessfully)
         {
             return task.GetAwaiter().GetResult();

@@ -24,95 +24,208 @@ public sealed class CoursePlanner
         (1, 1, 1.4142f), (1, -1, 1.4142f), (-1, 1, 1.4142f), (-1, -1, 1.4142f),
     ];
 
+    private static readonly float[] s_clearances = [1.4f, 1.2f, 1.05f];
+    private static readonly float[] s_berths = [1.7f, 1.4f, 0f];
+
     private readonly CityMap _map;
+
+    // Storage kept from plan to plan, so planning allocates nothing once it has grown to the courses' size.
+    private readonly PriorityQueue<(int X, int Z), float> _open = new();
+    private readonly List<Bounds> _obstacles = new();
+    private readonly List<(int X, int Z)> _nodes = new();
+    private readonly List<(int X, int Z)> _anchors = new();
+    private readonly List<Vector3> _curve = new();
+    private bool[] _drivable = [];
+    private bool[] _blocked = [];
+    private float[] _near = [];
+    private float[] _cost = [];
+    private int[] _came = [];
+
+    private Phase _phase;
+    private Vector3 _from;
+    private Vector3 _to;
+    private Vector3 _min;
+    private int _w;
+    private int _h;
+    private int _filled;
+    private int _clearanceAt;
+    private (int X, int Z) _start;
+    private (int X, int Z) _goal;
 
     public CoursePlanner(CityMap map) => _map = map;
 
+    private enum Phase
+    {
+        Idle,
+        Fill,
+        Search,
+    }
+
     public CityMap Map => _map;
 
-    /// <summary>World points from <paramref name="from"/> to <paramref name="to"/>, or empty when the course is shut.</summary>
+    /// <summary>A plan is under way (see <see cref="Continue"/>).</summary>
+    public bool Busy => _phase != Phase.Idle;
+
+    /// <summary>The last finished plan: empty when the course is shut. Refilled by the next plan.</summary>
+    public List<Vector3> Result { get; } = new();
+
+    /// <summary>World points from <paramref name="from"/> to <paramref name="to"/>, or empty when the course is shut. All in one go.</summary>
     public List<Vector3> Plan(Vector3 from, Vector3 to, IReadOnlyList<Bounds> obstacles)
     {
-        foreach (var clearance in new[] { 1.4f, 1.2f, 1.05f })
+        Begin(from, to, obstacles);
+        while (!Continue(int.MaxValue))
         {
-            var path = Search(from, to, obstacles, clearance);
-            if (path.Count > 0)
-            {
-                return path;
-            }
         }
 
-        return [];
+        return new List<Vector3>(Result);
+    }
+
+    /// <summary>Starts a plan that <see cref="Continue"/> carries on over frames; the obstacles are copied.</summary>
+    public void Begin(Vector3 from, Vector3 to, IReadOnlyList<Bounds> obstacles)
+    {
+        _obstacles.Clear();
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            _obstacles.Add(obstacles[i]);
+        }
+
+        // Only the box around both ends (and a margin) is searched.
+        _from = from;
+        _to = to;
+        _min = Vector3.Min(from, to) - new Vector3(40, 0, 40);
+        var max = Vector3.Max(from, to) + new Vector3(40, 0, 40);
+        _w = (int)((max.X - _min.X) / Resolution) + 1;
+        _h = (int)((max.Z - _min.Z) / Resolution) + 1;
+        var cells = _w * _h;
+        if (_near.Length < cells)
+        {
+            _drivable = new bool[cells];
+            _blocked = new bool[cells];
+            _near = new float[cells];
+            _cost = new float[cells];
+            _came = new int[cells];
+        }
+
+        _filled = 0;
+        _clearanceAt = 0;
+        Result.Clear();
+        _phase = Phase.Fill;
+    }
+
+    /// <summary>
+    /// Carries the plan on by about <paramref name="budget"/> grid cells (measured for the obstacles, or searched);
+    /// true once it is done and <see cref="Result"/> holds it.
+    /// </summary>
+    public bool Continue(int budget)
+    {
+        if (_phase == Phase.Fill)
+        {
+            var end = (int)Math.Min((long)_filled + budget, (long)_w * _h);
+            for (; _filled < end; _filled++)
+            {
+                var p = new Vector3(_min.X + _filled % _w * Resolution, 0, _min.Z + _filled / _w * Resolution);
+                var (cx, cz) = _map.CellAt(p);
+                _near[_filled] = Clearance(p, _obstacles);
+                _drivable[_filled] = _map.IsDrivable(cx, cz);
+            }
+
+            if (_filled < _w * _h)
+            {
+                return false;
+            }
+
+            StartSearch();
+            return false;
+        }
+
+        if (_phase != Phase.Search || !Search(budget))
+        {
+            return _phase == Phase.Idle;
+        }
+
+        if (Finish(s_clearances[_clearanceAt]))
+        {
+            _phase = Phase.Idle;
+        }
+        else if (++_clearanceAt < s_clearances.Length)
+        {
+            StartSearch();
+        }
+        else
+        {
+            Result.Clear();
+            _phase = Phase.Idle;
+        }
+
+        return _phase == Phase.Idle;
     }
 
     /// <summary>The world bounds of every active collider on objects with the tag.</summary>
     public static List<Bounds> Obstacles(string tag)
     {
         var list = new List<Bounds>();
-        foreach (var go in GameObject.FindGameObjectsWithTag(tag))
-        {
-            foreach (var c in go.GetComponentsInChildren<Collider>())
-            {
-                if (!c.IsTrigger && c.Enabled)
-                {
-                    list.Add(c.Bounds);
-                }
-            }
-        }
-
+        Obstacles(tag, list, new List<GameObject>(), new List<Collider>());
         return list;
     }
 
-    private List<Vector3> Search(Vector3 from, Vector3 to, IReadOnlyList<Bounds> obstacles, float clearance)
+    /// <summary>The same into lists the caller keeps (the bounds list is cleared first).</summary>
+    public static void Obstacles(string tag, List<Bounds> into, List<GameObject> objects, List<Collider> colliders)
     {
-        // Only the box around both ends (and a margin) is searched.
-        var min = Vector3.Min(from, to) - new Vector3(40, 0, 40);
-        var max = Vector3.Max(from, to) + new Vector3(40, 0, 40);
-        var w = (int)((max.X - min.X) / Resolution) + 1;
-        var h = (int)((max.Z - min.Z) / Resolution) + 1;
-        var blocked = new bool[w, h];
-        var near = new float[w, h];
-        for (var i = 0; i < w; i++)
+        into.Clear();
+        CityCab.Engine.World.Current.FindGameObjectsWithTag(tag, objects);
+        foreach (var go in objects)
         {
-            for (var j = 0; j < h; j++)
+            go.GetComponentsInChildren(colliders);
+            foreach (var c in colliders)
             {
-                var p = new Vector3(min.X + i * Resolution, 0, min.Z + j * Resolution);
-                var (cx, cz) = _map.CellAt(p);
-                var d = Clearance(p, obstacles);
-                near[i, j] = d;
-                blocked[i, j] = !_map.IsDrivable(cx, cz) || d < clearance;
+                if (!c.IsTrigger && c.Enabled)
+                {
+                    into.Add(c.Bounds);
+                }
             }
         }
+    }
 
-        (int X, int Z) Node(Vector3 p) => (Math.Clamp((int)MathF.Round((p.X - min.X) / Resolution), 0, w - 1), Math.Clamp((int)MathF.Round((p.Z - min.Z) / Resolution), 0, h - 1));
-        Vector3 World((int X, int Z) n) => new(min.X + n.X * Resolution, from.Y, min.Z + n.Z * Resolution);
+    private int Index((int X, int Z) n) => n.Z * _w + n.X;
 
-        var start = Node(from);
-        var goal = Node(to);
-        blocked[start.X, start.Z] = false;
-        blocked[goal.X, goal.Z] = false;
-        var cost = new float[w, h];
-        var came = new int[w, h];
-        for (var i = 0; i < w; i++)
+    private (int X, int Z) Node(Vector3 p) =>
+        (Math.Clamp((int)MathF.Round((p.X - _min.X) / Resolution), 0, _w - 1), Math.Clamp((int)MathF.Round((p.Z - _min.Z) / Resolution), 0, _h - 1));
+
+    private Vector3 World((int X, int Z) n) => new(_min.X + n.X * Resolution, _from.Y, _min.Z + n.Z * Resolution);
+
+    private void StartSearch()
+    {
+        var clearance = s_clearances[_clearanceAt];
+        var cells = _w * _h;
+        for (var i = 0; i < cells; i++)
         {
-            for (var j = 0; j < h; j++)
-            {
-                cost[i, j] = float.MaxValue;
-                came[i, j] = -1;
-            }
+            _blocked[i] = !_drivable[i] || _near[i] < clearance;
+            _cost[i] = float.MaxValue;
+            _came[i] = -1;
         }
 
-        var open = new PriorityQueue<(int X, int Z), float>();
-        cost[start.X, start.Z] = 0;
-        open.Enqueue(start, 0);
-        while (open.TryDequeue(out var c, out var pri))
+        _start = Node(_from);
+        _goal = Node(_to);
+        _blocked[Index(_start)] = false;
+        _blocked[Index(_goal)] = false;
+        _open.Clear();
+        _cost[Index(_start)] = 0;
+        _open.Enqueue(_start, 0);
+        _phase = Phase.Search;
+    }
+
+    /// <summary>Up to <paramref name="budget"/> steps of A*; true once the goal is reached or nothing is left open.</summary>
+    private bool Search(int budget)
+    {
+        var (w, h, goal) = (_w, _h, _goal);
+        for (var done = 0; done < budget; done++)
         {
-            if (c == goal)
+            if (!_open.TryDequeue(out var c, out var pri) || c == goal)
             {
-                break;
+                return true;
             }
 
-            if (pri - Heuristic(c, goal) > cost[c.X, c.Z] + 1e-3f)
+            if (pri - Heuristic(c, goal) > _cost[Index(c)] + 1e-3f)
             {
                 continue;
             }
@@ -120,32 +233,40 @@ public sealed class CoursePlanner
             foreach (var (sx, sz, sc) in s_steps)
             {
                 var n = (X: c.X + sx, Z: c.Z + sz);
-                if (n.X < 0 || n.Z < 0 || n.X >= w || n.Z >= h || blocked[n.X, n.Z])
+                if (n.X < 0 || n.Z < 0 || n.X >= w || n.Z >= h || _blocked[Index(n)])
                 {
                     continue;
                 }
 
                 // Passing close to an obstacle costs extra, so the line keeps to the middle of a gap.
-                var g = cost[c.X, c.Z] + sc * (1f + 3f * MathF.Max(0f, 2.6f - near[n.X, n.Z]));
-                if (g < cost[n.X, n.Z])
+                var g = _cost[Index(c)] + sc * (1f + 3f * MathF.Max(0f, 2.6f - _near[Index(n)]));
+                if (g < _cost[Index(n)])
                 {
-                    cost[n.X, n.Z] = g;
-                    came[n.X, n.Z] = c.Z * w + c.X;
-                    open.Enqueue(n, g + Heuristic(n, goal));
+                    _cost[Index(n)] = g;
+                    _came[Index(n)] = c.Z * w + c.X;
+                    _open.Enqueue(n, g + Heuristic(n, goal));
                 }
             }
         }
 
-        if (came[goal.X, goal.Z] < 0 && goal != start)
+        return false;
+    }
+
+    /// <summary>The found grid path pulled straight and rounded into <see cref="Result"/>; false when none was found.</summary>
+    private bool Finish(float clearance)
+    {
+        var w = _w;
+        if (_came[Index(_goal)] < 0 && _goal != _start)
         {
-            return [];
+            return false;
         }
 
-        var nodes = new List<(int X, int Z)>();
-        for (var n = goal; ; )
+        var nodes = _nodes;
+        nodes.Clear();
+        for (var n = _goal; ; )
         {
             nodes.Add(n);
-            var k = came[n.X, n.Z];
+            var k = _came[Index(n)];
             if (k < 0)
             {
                 break;
@@ -160,68 +281,16 @@ public sealed class CoursePlanner
         // long straight runs keep the car square to the gates instead of weaving.
         // A wide berth where there is room, a narrower one only where the course is tight.
         var free = MathF.Max(clearance, 1.15f);
-        bool Clear((int X, int Z) a, (int X, int Z) b, float berth)
-        {
-            var steps = Math.Max(Math.Abs(b.X - a.X), Math.Abs(b.Z - a.Z));
-            for (var k = 0; k <= steps; k++)
-            {
-                var t = steps == 0 ? 0f : k / (float)steps;
-                var x = (int)MathF.Round(a.X + (b.X - a.X) * t);
-                var z = (int)MathF.Round(a.Z + (b.Z - a.Z) * t);
-                if (blocked[x, z] || near[x, z] < berth)
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
-
-        // A straight run is good only if the car itself, squared to the run, fits all along it.
-        bool CarFits((int X, int Z) a, (int X, int Z) b)
-        {
-            var pa = World(a);
-            var pb = World(b);
-            var d = pb - pa;
-            var len = d.Length();
-            if (len < 1e-3f)
-            {
-                return true;
-            }
-
-            var dir = d / len;
-            var side = new Vector3(dir.Z, 0, -dir.X);
-            for (var t = 0f; t <= len; t += Resolution)
-            {
-                var c = pa + dir * t;
-                for (var u = -CarHalfLength; u <= CarHalfLength + 1e-3f; u += Resolution)
-                {
-                    foreach (var v in (ReadOnlySpan<float>)[-CarHalfWidth, 0f, CarHalfWidth])
-                    {
-                        var (x, z) = Node(c + dir * u + side * v);
-                        if (blocked[x, z] && near[x, z] < 0.3f)
-                        {
-                            return false;
-                        }
-
-                        if (near[x, z] < 0.3f)
-                        {
-                            return false;
-                        }
-                    }
-                }
-            }
-
-            return true;
-        }
-
-        var anchors = new List<(int X, int Z)> { nodes[0] };
+        var anchors = _anchors;
+        anchors.Clear();
+        anchors.Add(nodes[0]);
         var at = 0;
         while (at < nodes.Count - 1)
         {
             var next = at + 1;
-            foreach (var berth in new[] { 1.7f, 1.4f, free })
+            foreach (var wide in s_berths)
             {
+                var berth = wide > 0f ? wide : free;
                 for (var j = nodes.Count - 1; j > at + 1 && next == at + 1; j--)
                 {
                     if (Clear(nodes[at], nodes[j], berth) && CarFits(nodes[at], nodes[j]))
@@ -256,13 +325,10 @@ public sealed class CoursePlanner
         }
 
         // Round each corner with a curve a car can follow, as wide as the clear space allows.
-        bool ClearAt(Vector3 p)
-        {
-            var (x, z) = Node(p);
-            return !blocked[x, z] && near[x, z] >= free;
-        }
-
-        var points = new List<Vector3> { World(anchors[0]) };
+        var points = Result;
+        points.Clear();
+        points.Add(World(anchors[0]));
+        var curve = _curve;
         for (var i = 1; i < anchors.Count; i++)
         {
             var a = points[^1];
@@ -277,7 +343,7 @@ public sealed class CoursePlanner
             var inLen = Vector3.Distance(a, b);
             var outLen = Vector3.Distance(b, c);
             var cut = MathF.Min(TurnRadius, MathF.Min(inLen, outLen) * 0.45f);
-            var curve = new List<Vector3>();
+            curve.Clear();
             for (var attempt = 0; attempt < 3 && cut > 0.5f; attempt++, cut *= 0.5f)
             {
                 curve.Clear();
@@ -289,7 +355,7 @@ public sealed class CoursePlanner
                 {
                     var t = k / (float)n;
                     var q = (1 - t) * (1 - t) * p1 + 2 * (1 - t) * t * b + t * t * p2;
-                    ok = ClearAt(q);
+                    ok = ClearAt(q, free);
                     curve.Add(q);
                 }
 
@@ -308,11 +374,69 @@ public sealed class CoursePlanner
             }
 
             Straight(points, a, curve[0]);
-            points.AddRange(curve.Skip(1));
+            for (var k = 1; k < curve.Count; k++)
+            {
+                points.Add(curve[k]);
+            }
         }
 
-        points.Add(to);
-        return points;
+        points.Add(_to);
+        return true;
+    }
+
+    private bool Clear((int X, int Z) a, (int X, int Z) b, float berth)
+    {
+        var steps = Math.Max(Math.Abs(b.X - a.X), Math.Abs(b.Z - a.Z));
+        for (var k = 0; k <= steps; k++)
+        {
+            var t = steps == 0 ? 0f : k / (float)steps;
+            var x = (int)MathF.Round(a.X + (b.X - a.X) * t);
+            var z = (int)MathF.Round(a.Z + (b.Z - a.Z) * t);
+            if (_blocked[Index((x, z))] || _near[Index((x, z))] < berth)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>A straight run is good only if the car itself, squared to the run, fits all along it.</summary>
+    private bool CarFits((int X, int Z) a, (int X, int Z) b)
+    {
+        var pa = World(a);
+        var pb = World(b);
+        var d = pb - pa;
+        var len = d.Length();
+        if (len < 1e-3f)
+        {
+            return true;
+        }
+
+        var dir = d / len;
+        var side = new Vector3(dir.Z, 0, -dir.X);
+        for (var t = 0f; t <= len; t += Resolution)
+        {
+            var c = pa + dir * t;
+            for (var u = -CarHalfLength; u <= CarHalfLength + 1e-3f; u += Resolution)
+            {
+                foreach (var v in (ReadOnlySpan<float>)[-CarHalfWidth, 0f, CarHalfWidth])
+                {
+                    if (_near[Index(Node(c + dir * u + side * v))] < 0.3f)
+                    {
+                        return false;
+                    }
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private bool ClearAt(Vector3 p, float free)
+    {
+        var i = Index(Node(p));
+        return !_blocked[i] && _near[i] >= free;
     }
 
     private static void Straight(List<Vector3> points, Vector3 a, Vector3 b)

@@ -30,15 +30,94 @@ public sealed partial class DriverBot
     private float _replanCooldown;
     private double _trackRetry;
 
-    /// <summary>Plans the body's way through when the simple line would pass close to a hurdle; true when that plan is taken.</summary>
-    private bool PlanTrack(Vector3 pos, Transform marker, IReadOnlyList<Bounds> obstacles)
+    /// <summary>Search steps a frame for the simple line and for the body's track: a plan takes some frames, never a long one.</summary>
+    private const int CourseCellsPerFrame = 12000;
+    private const int TrackStepsPerFrame = 1500;
+
+    private readonly List<Bounds> _hurdles = new();
+    private readonly List<GameObject> _hurdleObjects = new();
+    private readonly List<Collider> _hurdleColliders = new();
+    private readonly List<Vector3> _posts = new();
+    private bool _coursePlanning;
+    private bool _trackPlanning;
+
+    /// <summary>Starts planning the line to the marker; <see cref="CoursePlanning"/> carries it on.</summary>
+    private void BeginCoursePlan(Vector3 pos, Transform marker)
     {
-        if (course is null || _path.Count < 2 || !FootprintPlanner.Touches(_path, obstacles, TrackWanted))
+        CoursePlanner.Obstacles("Hurdles", _hurdles, _hurdleObjects, _hurdleColliders);
+        course!.Begin(pos, marker.Position, _hurdles);
+        _coursePlanning = true;
+        _trackPlanning = false;
+    }
+
+    private void HoldForPlan(InputState input, float speed) =>
+        Keys(input, throttle: false, brake: speed > 0.3f, left: false, right: false, handbrake: MathF.Abs(speed) < 0.5f);
+
+    /// <summary>Carries a plan under way on by this frame's share; true while it is not done.</summary>
+    private bool CoursePlanning(Vector3 pos, Transform marker)
+    {
+        if (_trackPlanning)
+        {
+            if (!_footprint!.Continue(TrackStepsPerFrame))
+            {
+                return true;
+            }
+
+            _trackPlanning = false;
+            if (_footprint.Result.Count > 0)
+            {
+                _track.AddRange(_footprint.Result);
+                _trackAt = 0;
+                return false;
+            }
+
+            // A search that found no way is not run again at once: it is the costly part of planning.
+            _trackRetry = World.Current.TimeD + 10.0;
+            EndOnStop(marker);
+            return false;
+        }
+
+        if (!_coursePlanning || course is null)
         {
             return false;
         }
 
-        // A search that found no way is not run again at once: it is the costly part of planning.
+        if (!course.Continue(CourseCellsPerFrame))
+        {
+            return true;
+        }
+
+        _coursePlanning = false;
+        _path.AddRange(course.Result);
+        _replanIn = 3f;
+        if (BeginTrack(pos, marker))
+        {
+            return true;
+        }
+
+        EndOnStop(marker);
+        return false;
+    }
+
+    /// <summary>The stop itself, approached straight along its lane.</summary>
+    private void EndOnStop(Transform marker)
+    {
+        _path.Add(marker.Position - Flat(marker.Forward) * 1.5f);
+        _path.Add(marker.Position);
+        while (_speeds.Count < _path.Count)
+        {
+            _speeds.Add(CourseSpeed);
+        }
+    }
+
+    /// <summary>Starts planning the body's way through when the simple line would pass close to a hurdle; true when it started.</summary>
+    private bool BeginTrack(Vector3 pos, Transform marker)
+    {
+        if (course is null || _path.Count < 2 || !FootprintPlanner.Touches(_path, _hurdles, TrackWanted))
+        {
+            return false;
+        }
+
         if (_trackRetry > World.Current.TimeD)
         {
             return false;
@@ -46,16 +125,9 @@ public sealed partial class DriverBot
 
         _footprint ??= new FootprintPlanner(course.Map);
         var forward = Flat(spawner!.taxi!.Transform.Forward);
-        var posts = PostedPolice();
-        var plan = _footprint.Plan(pos, forward, marker.Position, Flat(marker.Forward), obstacles, posts);
-        if (plan.Count == 0)
-        {
-            _trackRetry = World.Current.TimeD + 10.0;
-            return false;
-        }
-
-        _track.AddRange(plan);
-        _trackAt = 0;
+        PostedPolice(_posts);
+        _footprint.Begin(pos, forward, marker.Position, Flat(marker.Forward), _hurdles, _posts);
+        _trackPlanning = true;
         return true;
     }
 
@@ -63,9 +135,9 @@ public sealed partial class DriverBot
     /// Policemen standing at their posts: one comes after the taxi once it passes close, and a man pressing on the
     /// bodywork turns the car off its line in a tight gate, so the course keeps its distance where it can.
     /// </summary>
-    private static List<Vector3> PostedPolice()
+    private static void PostedPolice(List<Vector3> list)
     {
-        var list = new List<Vector3>();
+        list.Clear();
         foreach (var person in FindObjectsOfType<AICharacterControl>())
         {
             if (person.charaterAction == CharacterAction.PoliceManStatic && !person.isPlayerInRange && person.status is { hp: > 0 })
@@ -73,8 +145,6 @@ public sealed partial class DriverBot
                 list.Add(person.Transform.Position);
             }
         }
-
-        return list;
     }
 
     private void FollowTrack(InputState input, Vector3 pos, Vector3 forward, float speed, float wheelAngle)

@@ -94,9 +94,21 @@ public sealed partial class DriverBot : Behaviour
         // On the road the plan is kept while the taxi stays near it: replanning from a cell the taxi only swung
         // into on a wide turn would send it the wrong way.
         var keep = course is null || GamePlayScript._instance?.currentMode != GameMode.DrivingMode ? OffPath(pos) < 7f : _track.Count > 0;
+        // A course is thought through a few steps a frame: the taxi stands still meanwhile.
+        if (zone == _pathTarget && CoursePlanning(pos, marker))
+        {
+            HoldForPlan(input, speed);
+            return;
+        }
+
         if (zone != _pathTarget || (_replanIn <= 0 && !keep) || _path.Count == 0)
         {
             Plan(pos, zone, marker);
+            if (CoursePlanning(pos, marker))
+            {
+                HoldForPlan(input, speed);
+                return;
+            }
         }
 
         if (_reverseTime > 0)
@@ -213,18 +225,7 @@ public sealed partial class DriverBot : Behaviour
         _track.Clear();
         if (course is not null && GamePlayScript._instance?.currentMode == GameMode.DrivingMode)
         {
-            var obstacles = CoursePlanner.Obstacles("Hurdles");
-            _path.AddRange(course.Plan(pos, marker.Position, obstacles));
-            _replanIn = 3f;
-            if (PlanTrack(pos, marker, obstacles))
-            {
-                return;
-            }
-
-            // The stop itself, approached straight along its lane.
-            _path.Add(marker.Position - Flat(marker.Forward) * 1.5f);
-            _path.Add(marker.Position);
-            _speeds.AddRange(Enumerable.Repeat(CourseSpeed, _path.Count));
+            BeginCoursePlan(pos, marker);
             return;
         }
 

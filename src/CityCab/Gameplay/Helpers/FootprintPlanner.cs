@@ -46,41 +46,146 @@ public sealed class FootprintPlanner
 
     private readonly CityMap _map;
 
+    // Storage kept from plan to plan, so planning allocates nothing once it has grown to the courses' size.
+    private readonly List<Node> _nodes = new();
+    private readonly Dictionary<long, float> _best = new();
+    private readonly PriorityQueue<int, float> _open = new();
+    private readonly PriorityQueue<(int, int), float> _fieldOpen = new();
+    private readonly List<Bounds> _obstacles = new();
+    private readonly List<Vector3> _keepAway = new();
+    private readonly ObstacleBuckets _boxes = new();
+    private bool[] _blocked = [];
+    private float[] _field = [];
+
+    private Phase _phase;
+    private Vector3 _min;
+    private int _w;
+    private int _h;
+    private Vector3 _centre;
+    private Vector3 _goal;
+    private float _goalYaw;
+    private Vector3 _rear0;
+    private int _expanded;
+    private int _found;
+
     public FootprintPlanner(CityMap map) => _map = map;
+
+    private enum Phase
+    {
+        Idle,
+        Field,
+        Search,
+    }
+
+    private readonly record struct Node(float X, float Z, float Yaw, float K, int Parent, float G, int Depth);
+
+    /// <summary>A plan is under way (see <see cref="Continue"/>).</summary>
+    public bool Busy => _phase != Phase.Idle;
+
+    /// <summary>The last finished plan: empty when no way through was found. Refilled by the next plan.</summary>
+    public List<(Vector3 Point, float Curvature)> Result { get; } = new();
 
     /// <summary>
     /// Rear-axle points about a quarter metre apart, each with the path's curvature there, that bring the car's middle
-    /// from <paramref name="centre"/> to <paramref name="goal"/>; empty when no way through is found.
+    /// from <paramref name="centre"/> to <paramref name="goal"/>; empty when no way through is found. All in one go.
     /// </summary>
     public List<(Vector3 Point, float Curvature)> Plan(Vector3 centre, Vector3 heading, Vector3 goal, Vector3 goalHeading, IReadOnlyList<Bounds> obstacles, IReadOnlyList<Vector3>? keepAway = null)
     {
-        var min = Vector3.Min(centre, goal) - new Vector3(40, 0, 40);
+        Begin(centre, heading, goal, goalHeading, obstacles, keepAway);
+        while (!Continue(int.MaxValue))
+        {
+        }
+
+        return new List<(Vector3, float)>(Result);
+    }
+
+    /// <summary>Starts a plan that <see cref="Continue"/> carries on over frames; the obstacles are copied.</summary>
+    public void Begin(Vector3 centre, Vector3 heading, Vector3 goal, Vector3 goalHeading, IReadOnlyList<Bounds> obstacles, IReadOnlyList<Vector3>? keepAway = null)
+    {
+        _min = Vector3.Min(centre, goal) - new Vector3(40, 0, 40);
         var max = Vector3.Max(centre, goal) + new Vector3(40, 0, 40);
-        var w = (int)((max.X - min.X) / Cell) + 1;
-        var h = (int)((max.Z - min.Z) / Cell) + 1;
-        var boxes = new ObstacleBuckets(obstacles, min, max);
-        var field = DistanceField(goal, min, w, h, obstacles);
-        var goalYaw = Yaw(goalHeading);
+        _w = (int)((max.X - _min.X) / Cell) + 1;
+        _h = (int)((max.Z - _min.Z) / Cell) + 1;
+        _obstacles.Clear();
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            _obstacles.Add(obstacles[i]);
+        }
+
+        _keepAway.Clear();
+        for (var i = 0; keepAway is not null && i < keepAway.Count; i++)
+        {
+            _keepAway.Add(keepAway[i]);
+        }
+
+        _boxes.Reset(_obstacles, _min, max);
+        _centre = centre;
+        _goal = goal;
+        _goalYaw = Yaw(goalHeading);
         var startYaw = Yaw(heading);
         var (sy, cy) = MathF.SinCos(startYaw);
-        var rear0 = centre - new Vector3(sy, 0, cy) * AxleToCentre;
+        _rear0 = centre - new Vector3(sy, 0, cy) * AxleToCentre;
+        _nodes.Clear();
+        _nodes.Add(new Node(_rear0.X, _rear0.Z, startYaw, 0f, -1, 0f, 0));
+        _best.Clear();
+        _open.Clear();
+        _open.Enqueue(0, 0f);
+        _found = -1;
+        _expanded = 0;
+        Result.Clear();
+        StartField();
+        _phase = Phase.Field;
+    }
 
-        var nodes = new List<(float X, float Z, float Yaw, float K, int Parent, float G, int Depth)> { (rear0.X, rear0.Z, startYaw, 0f, -1, 0f, 0) };
-        var best = new Dictionary<long, float>();
-        var open = new PriorityQueue<int, float>();
-        open.Enqueue(0, 0f);
-        var found = -1;
-        var expanded = 0;
-        while (open.TryDequeue(out var index, out _) && expanded++ < MaxExpanded)
+    /// <summary>
+    /// Carries the plan on by about <paramref name="budget"/> search steps (the distance map counts a
+    /// fiftieth each); true once it is done and <see cref="Result"/> holds it.
+    /// </summary>
+    public bool Continue(int budget)
+    {
+        if (_phase == Phase.Field)
         {
-            var n = nodes[index];
+            var cells = budget >= int.MaxValue / 64 ? int.MaxValue : budget * 50;
+            if (!GrowField(cells))
+            {
+                return false;
+            }
+
+            _phase = Phase.Search;
+            return false;
+        }
+
+        if (_phase == Phase.Search && Search(budget))
+        {
+            Finish();
+            _phase = Phase.Idle;
+        }
+
+        return _phase == Phase.Idle;
+    }
+
+    /// <summary>Expands up to <paramref name="budget"/> nodes; true once the goal is reached or the search gives up.</summary>
+    private bool Search(int budget)
+    {
+        var goal = _goal;
+        var w = _w;
+        var h = _h;
+        var min = _min;
+        for (var done = 0; done < budget; done++)
+        {
+            if (!_open.TryDequeue(out var index, out _) || _expanded++ >= MaxExpanded)
+            {
+                return true;
+            }
+
+            var n = _nodes[index];
             var (s, c) = MathF.SinCos(n.Yaw);
             var cx = n.X + s * AxleToCentre - goal.X;
             var cz = n.Z + c * AxleToCentre - goal.Z;
-            if (cx * cx + cz * cz < 0.6f && MathF.Abs(Wrap(n.Yaw - goalYaw)) < 0.12f)
+            if (cx * cx + cz * cz < 0.6f && MathF.Abs(Wrap(n.Yaw - _goalYaw)) < 0.12f)
             {
-                found = index;
-                break;
+                _found = index;
+                return true;
             }
 
             foreach (var k in s_curvatures)
@@ -101,25 +206,22 @@ public sealed class FootprintPlanner
                     {
                         // Close passes cost extra, so the line keeps to the middle of a gap where it can.
                         var level = 0;
-                        while (level < s_margins.Length && boxes.Hits(mid, yaw, s_margins[level].Margin))
+                        while (level < s_margins.Length && _boxes.Hits(mid, yaw, s_margins[level].Margin))
                         {
                             penalty += s_margins[level].Cost - (level > 0 ? s_margins[level - 1].Cost : 0f);
                             level++;
                         }
 
-                        if (keepAway is not null)
+                        foreach (var a in _keepAway)
                         {
-                            foreach (var a in keepAway)
+                            if (Vector2.DistanceSquared(mid, new Vector2(a.X, a.Z)) < KeepAwayRadius * KeepAwayRadius)
                             {
-                                if (Vector2.DistanceSquared(mid, new Vector2(a.X, a.Z)) < KeepAwayRadius * KeepAwayRadius)
-                                {
-                                    penalty += KeepAwayCost;
-                                }
+                                penalty += KeepAwayCost;
                             }
                         }
 
                         // Planned again from close by a hurdle, the first metres need only be clear of it.
-                        ok = level < s_margins.Length || (n.Depth < 3 && !boxes.Hits(mid, yaw, 0f));
+                        ok = level < s_margins.Length || (n.Depth < 3 && !_boxes.Hits(mid, yaw, 0f));
                     }
                 }
 
@@ -129,7 +231,7 @@ public sealed class FootprintPlanner
                 }
 
                 var (gi, gj) = ((int)((x + MathF.Sin(yaw) * AxleToCentre - min.X) / Cell), (int)((z + MathF.Cos(yaw) * AxleToCentre - min.Z) / Cell));
-                if (gi < 0 || gj < 0 || gi >= w || gj >= h || field[gi, gj] >= float.MaxValue)
+                if (gi < 0 || gj < 0 || gi >= w || gj >= h || _field[gj * w + gi] >= float.MaxValue)
                 {
                     continue;
                 }
@@ -138,44 +240,61 @@ public sealed class FootprintPlanner
                 var g = n.G + Step * (1f + MathF.Abs(k) * 6f) + MathF.Abs(k - n.K) * 8f + penalty * SubStep;
                 var slot = ((int)MathF.Round(Wrap(yaw) / (2 * MathF.PI) * Headings) % Headings + Headings) % Headings;
                 var key = ((long)(gj * w + gi) * Headings) + slot;
-                if (best.TryGetValue(key, out var old) && old <= g)
+                if (_best.TryGetValue(key, out var old) && old <= g)
                 {
                     continue;
                 }
 
-                best[key] = g;
-                nodes.Add((x, z, yaw, k, index, g, n.Depth + 1));
-                open.Enqueue(nodes.Count - 1, g + field[gi, gj] * 1.3f);
+                _best[key] = g;
+                _nodes.Add(new Node(x, z, yaw, k, index, g, n.Depth + 1));
+                _open.Enqueue(_nodes.Count - 1, g + _field[gj * w + gi] * 1.3f);
             }
         }
 
-        var chain = new List<int>();
-        for (var i = found; i >= 0; i = nodes[i].Parent)
+        return false;
+    }
+
+    private void Finish()
+    {
+        if (_found < 0)
         {
-            chain.Add(i);
+            Log.Info($"Course plan: no way through after {_expanded} steps");
+            return;
         }
 
-        chain.Reverse();
-        var path = new List<(Vector3, float)>();
-        if (chain.Count == 0)
+        // Walk back from the goal, then lay the points out from the start.
+        var count = 0;
+        for (var i = _found; i >= 0; i = _nodes[i].Parent)
         {
-            Log.Info($"Course plan: no way through after {expanded} steps");
-            return path;
+            count++;
         }
 
-        path.Add((rear0 with { Y = centre.Y }, 0f));
-        for (var i = 1; i < chain.Count; i++)
+        var centreY = _centre.Y;
+        Result.Add((_rear0 with { Y = centreY }, 0f));
+        var start = Result.Count;
+        var perHop = 0;
+        for (var t = SubStep; t <= Step + 1e-3f; t += SubStep)
         {
-            var from = nodes[chain[i - 1]];
-            var k = nodes[chain[i]].K;
+            perHop++;
+        }
+
+        for (var k = 0; k < (count - 1) * perHop; k++)
+        {
+            Result.Add(default);
+        }
+
+        var hop = count - 2;
+        for (var i = _found; i >= 0 && _nodes[i].Parent >= 0; i = _nodes[i].Parent, hop--)
+        {
+            var from = _nodes[_nodes[i].Parent];
+            var k = _nodes[i].K;
+            var at = start + hop * perHop;
             for (var t = SubStep; t <= Step + 1e-3f; t += SubStep)
             {
                 var (x, z, _) = Advance(from.X, from.Z, from.Yaw, k, t);
-                path.Add((new Vector3(x, centre.Y, z), k));
+                Result[at++] = (new Vector3(x, centreY, z), k);
             }
         }
-
-        return path;
     }
 
     /// <summary>Whether a line of car-middle points, the body turned along it, comes within the margin of an obstacle.</summary>
@@ -231,23 +350,33 @@ public sealed class FootprintPlanner
 
     private static float Yaw(Vector3 d) => MathF.Atan2(d.X, d.Z);
 
-    /// <summary>Metres to the goal round the obstacles (grown by the half width) over the road, per grid cell.</summary>
-    private float[,] DistanceField(Vector3 goal, Vector3 min, int w, int h, IReadOnlyList<Bounds> obstacles)
+    /// <summary>
+    /// Starts the map of metres to the goal round the obstacles (grown by the half width) over the road, per grid
+    /// cell; <see cref="GrowField"/> spreads it out.
+    /// </summary>
+    private void StartField()
     {
-        var blocked = new bool[w, h];
-        for (var i = 0; i < w; i++)
+        var (w, h, min) = (_w, _h, _min);
+        if (_blocked.Length < w * h)
         {
-            for (var j = 0; j < h; j++)
+            _blocked = new bool[w * h];
+            _field = new float[w * h];
+        }
+
+        for (var j = 0; j < h; j++)
+        {
+            for (var i = 0; i < w; i++)
             {
                 var p = new Vector3(min.X + (i + 0.5f) * Cell, 0, min.Z + (j + 0.5f) * Cell);
                 var (cx, cz) = _map.CellAt(p);
-                blocked[i, j] = !_map.IsDrivable(cx, cz);
+                _blocked[j * w + i] = !_map.IsDrivable(cx, cz);
+                _field[j * w + i] = float.MaxValue;
             }
         }
 
         // Less than the half width by a cell's diagonal, so no cell a middle may stand in is shut.
         const float grow = 0.4f;
-        foreach (var b in obstacles)
+        foreach (var b in _obstacles)
         {
             for (var x = b.Min.X - grow; x <= b.Max.X + grow; x += Cell * 0.5f)
             {
@@ -256,30 +385,41 @@ public sealed class FootprintPlanner
                     var (i, j) = ((int)((x - min.X) / Cell), (int)((z - min.Z) / Cell));
                     if (i >= 0 && j >= 0 && i < w && j < h)
                     {
-                        blocked[i, j] = true;
+                        _blocked[j * w + i] = true;
                     }
                 }
             }
         }
 
-        var field = new float[w, h];
-        for (var i = 0; i < w; i++)
-        {
-            for (var j = 0; j < h; j++)
-            {
-                field[i, j] = float.MaxValue;
-            }
-        }
+        var gi = Math.Clamp((int)((_goal.X - min.X) / Cell), 0, w - 1);
+        var gj = Math.Clamp((int)((_goal.Z - min.Z) / Cell), 0, h - 1);
+        _fieldOpen.Clear();
+        _field[gj * w + gi] = 0f;
+        _fieldOpen.Enqueue((gi, gj), 0f);
+    }
 
-        var gi = Math.Clamp((int)((goal.X - min.X) / Cell), 0, w - 1);
-        var gj = Math.Clamp((int)((goal.Z - min.Z) / Cell), 0, h - 1);
-        var open = new PriorityQueue<(int, int), float>();
-        field[gi, gj] = 0f;
-        open.Enqueue((gi, gj), 0f);
-        while (open.TryDequeue(out var c, out var d))
+    /// <summary>Settles up to <paramref name="budget"/> cells of the distance map; true once it is complete.</summary>
+    private bool GrowField(int budget)
+    {
+        var (w, h) = (_w, _h);
+        for (var done = 0; done < budget; done++)
         {
+            if (!_fieldOpen.TryDequeue(out var c, out var d))
+            {
+                // The middle may stand where its cell is shut only by the growth; keep those reachable, at a price.
+                for (var i = 0; i < w * h; i++)
+                {
+                    if (_field[i] >= float.MaxValue && !_blocked[i])
+                    {
+                        _field[i] = 1000f;
+                    }
+                }
+
+                return true;
+            }
+
             var (ci, cj) = c;
-            if (d > field[ci, cj])
+            if (d > _field[cj * w + ci])
             {
                 continue;
             }
@@ -289,34 +429,22 @@ public sealed class FootprintPlanner
                 for (var dj = -1; dj <= 1; dj++)
                 {
                     var (ni, nj) = (ci + di, cj + dj);
-                    if ((di == 0 && dj == 0) || ni < 0 || nj < 0 || ni >= w || nj >= h || blocked[ni, nj])
+                    if ((di == 0 && dj == 0) || ni < 0 || nj < 0 || ni >= w || nj >= h || _blocked[nj * w + ni])
                     {
                         continue;
                     }
 
                     var nd = d + Cell * (di != 0 && dj != 0 ? 1.4142f : 1f);
-                    if (nd < field[ni, nj])
+                    if (nd < _field[nj * w + ni])
                     {
-                        field[ni, nj] = nd;
-                        open.Enqueue((ni, nj), nd);
+                        _field[nj * w + ni] = nd;
+                        _fieldOpen.Enqueue((ni, nj), nd);
                     }
                 }
             }
         }
 
-        // The middle may stand where its cell is shut only by the growth; keep those reachable, at a price.
-        for (var i = 0; i < w; i++)
-        {
-            for (var j = 0; j < h; j++)
-            {
-                if (field[i, j] >= float.MaxValue && !blocked[i, j])
-                {
-                    field[i, j] = 1000f;
-                }
-            }
-        }
-
-        return field;
+        return false;
     }
 
     private static float Wrap(float a)

@@ -11,25 +11,45 @@ public sealed class ObstacleBuckets
     /// <summary>How far from an obstacle a body's middle can still touch it: half its diagonal and the widest margin.</summary>
     private const float Reach = 3.8f;
 
-    private readonly List<Bounds>[,] _boxes;
-    private readonly Vector3 _min;
+    private List<Bounds>[] _boxes = [];
+    private Vector3 _min;
+    private int _bw;
+    private int _bh;
 
-    public ObstacleBuckets(IReadOnlyList<Bounds> obstacles, Vector3 min, Vector3 max)
+    public ObstacleBuckets(IReadOnlyList<Bounds> obstacles, Vector3 min, Vector3 max) => Reset(obstacles, min, max);
+
+    /// <summary>Empty until <see cref="Reset"/>; made once and refilled for each plan.</summary>
+    public ObstacleBuckets()
+    {
+    }
+
+    /// <summary>Sorts a new set of obstacles in, keeping the squares' lists from before.</summary>
+    public void Reset(IReadOnlyList<Bounds> obstacles, Vector3 min, Vector3 max)
     {
         _min = min;
         var bw = (int)((max.X - min.X) / Size) + 1;
         var bh = (int)((max.Z - min.Z) / Size) + 1;
-        _boxes = new List<Bounds>[bw, bh];
-        for (var i = 0; i < bw; i++)
+        if (_boxes.Length < bw * bh)
         {
-            for (var j = 0; j < bh; j++)
+            var grown = new List<Bounds>[bw * bh];
+            Array.Copy(_boxes, grown, _boxes.Length);
+            for (var i = _boxes.Length; i < grown.Length; i++)
             {
-                _boxes[i, j] = new List<Bounds>();
+                grown[i] = new List<Bounds>();
             }
+
+            _boxes = grown;
         }
 
-        foreach (var b in obstacles)
+        (_bw, _bh) = (bw, bh);
+        for (var i = 0; i < bw * bh; i++)
         {
+            _boxes[i].Clear();
+        }
+
+        for (var o = 0; o < obstacles.Count; o++)
+        {
+            var b = obstacles[o];
             var i0 = Math.Max(0, (int)MathF.Floor((b.Min.X - Reach - min.X) / Size));
             var i1 = Math.Min(bw - 1, (int)MathF.Floor((b.Max.X + Reach - min.X) / Size));
             var j0 = Math.Max(0, (int)MathF.Floor((b.Min.Z - Reach - min.Z) / Size));
@@ -38,7 +58,7 @@ public sealed class ObstacleBuckets
             {
                 for (var j = j0; j <= j1; j++)
                 {
-                    _boxes[i, j].Add(b);
+                    _boxes[j * bw + i].Add(b);
                 }
             }
         }
@@ -49,12 +69,12 @@ public sealed class ObstacleBuckets
     {
         var i = (int)MathF.Floor((centre.X - _min.X) / Size);
         var j = (int)MathF.Floor((centre.Y - _min.Z) / Size);
-        if (i < 0 || j < 0 || i >= _boxes.GetLength(0) || j >= _boxes.GetLength(1))
+        if (i < 0 || j < 0 || i >= _bw || j >= _bh)
         {
             return false;
         }
 
-        var list = _boxes[i, j];
+        var list = _boxes[j * _bw + i];
         if (list.Count == 0)
         {
             return false;
