@@ -12,16 +12,19 @@ public sealed partial class DesktopHost
     public const int WindowWidth = 1280;
     public const int WindowHeight = 720;
 
-    /// <summary>The "renderScale" setting: 0 picks one by itself, anything else fixes the share of the window the 3D view is drawn at.</summary>
+    /// <summary>The "renderScale" setting: 0 draws the 3D view at the window's size, anything else fixes the share of the window it is drawn at.</summary>
     public const string RenderScaleKey = "renderScale";
 
-    private const float MinRenderScale = 0.5f;
+    /// <summary>The least share of the draw distance the automatic detail control goes down to, and its step.</summary>
+    private const float MinDetailShare = 0.6f;
+    private const float DetailStep = 0.1f;
     private const double FrameBudgetMs = 1000.0 / 60.0;
     private const float SoftwareDrawDistance = 150f;
 
     private SceneRenderer? _scene;
     private readonly SceneTarget _target = new();
-    private RenderScaleController _renderScale = RenderScaleController.Fixed(1f);
+    private float _renderScale = 1f;
+    private DetailController _detail = DetailController.Fixed(1f);
     private UiRenderer? _ui;
     private bool _captureThisFrame;
     private bool _captured;
@@ -64,7 +67,9 @@ public sealed partial class DesktopHost
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         QuickClicks.Install();
 
-        _renderScale = ChooseRenderScale(_settings.GetFloat(RenderScaleKey, 0f), software);
+        var setting = _settings.GetFloat(RenderScaleKey, 0f);
+        _renderScale = RenderScaleFor(setting);
+        _detail = ChooseDetail(setting, software);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
@@ -130,9 +135,10 @@ public sealed partial class DesktopHost
                 _world.RunFrame(dt, render);
                 _report.EndFrame(_world);
                 audio.Update(_world);
-                if (_renderScale.Add(frameClock.Elapsed.TotalMilliseconds))
+                if (_detail.Add(frameClock.Elapsed.TotalMilliseconds))
                 {
-                    Log.Info($"Render scale {_renderScale.Scale:0.00}");
+                    _scene.DetailShare = _detail.Share;
+                    Log.Info($"View distance {_detail.Share * 100:0}%");
                 }
 
                 frameClock.Restart();
@@ -157,26 +163,33 @@ public sealed partial class DesktopHost
         }
     }
 
-    /// <summary>
-    /// A driver drawing on the CPU cannot fill the whole window at 60 frames a second, so there the 3D view
-    /// follows the frame time; a real GPU draws at full size. A setting between 0 and 1 fixes the share.
-    /// </summary>
-    private static RenderScaleController ChooseRenderScale(float setting, bool software)
+    /// <summary>A setting between 0 and 1 fixes the share of the window the 3D view is drawn at; otherwise it is drawn at full size.</summary>
+    private static float RenderScaleFor(float setting)
     {
-        if (setting > 0f)
+        if (setting <= 0f)
         {
-            var s = Math.Clamp(setting, 0.25f, 1f);
-            Log.Info($"Render scale fixed at {s:0.00}");
-            return RenderScaleController.Fixed(s);
+            return 1f;
         }
 
-        if (!software)
+        var s = Math.Clamp(setting, 0.25f, 1f);
+        Log.Info($"Render scale fixed at {s:0.00}");
+        return s;
+    }
+
+    /// <summary>
+    /// A driver drawing on the CPU cannot draw the whole city at 60 frames a second, so there how far the view
+    /// reaches follows the frame time (a lower resolution saves little and blurs the picture); a real GPU, or a
+    /// fixed render scale, draws everything.
+    /// </summary>
+    private static DetailController ChooseDetail(float setting, bool software)
+    {
+        if (setting > 0f || !software)
         {
-            return RenderScaleController.Fixed(1f);
+            return DetailController.Fixed(1f);
         }
 
-        Log.Info("Render scale follows the frame time");
-        return new RenderScaleController(MinRenderScale, 1f, 0.05f, FrameBudgetMs, 0.75f);
+        Log.Info("View distance follows the frame time");
+        return new DetailController(MinDetailShare, 1f, DetailStep, FrameBudgetMs, 1f);
     }
 
     private static void OpenWindow(ConfigFlags flags)
@@ -234,9 +247,9 @@ public sealed partial class DesktopHost
 
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
-        if (_renderScale.Scale < 1f)
+        if (_renderScale < 1f)
         {
-            _target.Begin(w, h, _renderScale.Scale);
+            _target.Begin(w, h, _renderScale);
             _scene!.Render(_world, _target.Width, _target.Height);
             _target.EndAndDraw(w, h);
         }

@@ -53,6 +53,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>A limit on the quality level's draw distance (the fog follows it); none by default.</summary>
     public float MaxDrawDistance { get; set; } = float.PositiveInfinity;
 
+    /// <summary>The share of the draw distance and of the full-detail distance drawn (the automatic detail control's pick).</summary>
+    public float DetailShare { get; set; } = 1f;
+
     public int DrawCalls { get; private set; }
 
     /// <summary>Triangles of the merged scenery drawn last frame.</summary>
@@ -74,8 +77,9 @@ public sealed class SceneRenderer : IDisposable
 
         var quality = QualityProfile.For(world.Platform.QualityLevel);
         var near = MathF.Max(0.01f, cam.NearClipPlane);
-        _drawDistance = MathF.Max(near + 1f, MathF.Min(cam.FarClipPlane, MathF.Min(quality.DrawDistance, MaxDrawDistance)));
-        _lowDetailDistance = LowDetailDistance * Math.Clamp(height / LowDetailLines, 0.25f, 1f);
+        var share = Math.Clamp(DetailShare, 0.1f, 1f);
+        _drawDistance = MathF.Max(near + 1f, MathF.Min(cam.FarClipPlane, MathF.Min(quality.DrawDistance, MaxDrawDistance) * share));
+        _lowDetailDistance = LowDetailDistance * share * Math.Clamp(height / LowDetailLines, 0.25f, 1f);
         var bg = cam.BackgroundColor;
         var skybox = cam.ClearFlags == CameraClearFlags.Skybox;
         var horizon = skybox ? Color.Lerp(bg, Color.White, 0.45f) : bg;

@@ -1,20 +1,21 @@
 namespace CityCab.Desktop.Rendering;
 
 /// <summary>
-/// Picks the share of the window's resolution the 3D view is drawn at, from the measured frame times. Looks at
-/// frames a window at a time; steps down when a window runs over budget and steps up only when the frame
-/// would stay under budget even if every millisecond grew with the pixel count, so it settles instead of
-/// flickering between two sizes.
+/// Picks how much the 3D view draws, as a share from the measured frame times: the host draws out to that share
+/// of the full draw distance (with the fog and the switch to coarse stand-ins following it). Looks at frames a
+/// window at a time; steps down when a window runs over budget and steps up only when the frame would stay well
+/// under budget even if every millisecond grew with the square of the share, and never again within a few
+/// seconds of a step down, so it settles instead of flickering between two values.
 /// </summary>
-public sealed class RenderScaleController
+public sealed class DetailController
 {
     public const int WindowFrames = 30;
 
-    /// <summary>Windows to wait after stepping down before trying a larger size again.</summary>
-    public const int HoldWindows = 4;
+    /// <summary>Windows to wait after stepping down before trying a larger share again (four seconds at 60 fps).</summary>
+    public const int HoldWindows = 8;
 
-    private const float DownShare = 0.92f;
-    private const float UpShare = 0.8f;
+    private const float DownAtBudget = 0.92f;
+    private const float UpBelowBudget = 0.8f;
 
     private readonly float _min;
     private readonly float _max;
@@ -25,19 +26,19 @@ public sealed class RenderScaleController
     private int _hold;
 
     /// <summary>A controller that adjusts between <paramref name="min"/> and <paramref name="max"/>, starting at <paramref name="start"/>.</summary>
-    public RenderScaleController(float min, float max, float step, double budgetMs, float start)
+    public DetailController(float min, float max, float step, double budgetMs, float start)
     {
         _min = min;
         _max = MathF.Max(min, max);
         _step = step;
         _budgetMs = budgetMs;
-        Scale = Math.Clamp(start, _min, _max);
+        Share = Math.Clamp(start, _min, _max);
     }
 
-    /// <summary>A scale that never moves.</summary>
-    public static RenderScaleController Fixed(float scale) => new(scale, scale, 0f, double.MaxValue, scale);
+    /// <summary>A share that never moves.</summary>
+    public static DetailController Fixed(float scale) => new(scale, scale, 0f, double.MaxValue, scale);
 
-    public float Scale { get; private set; }
+    public float Share { get; private set; }
 
     public bool Adjusts => _max > _min && _step > 0f;
 
@@ -59,29 +60,29 @@ public sealed class RenderScaleController
         var mean = _sum / _count;
         _sum = 0;
         _count = 0;
-        var before = Scale;
-        if (mean > _budgetMs * DownShare)
+        var before = Share;
+        if (mean > _budgetMs * DownAtBudget)
         {
             // Far over budget: two steps at once so the slow stretch stays short.
             var steps = mean > _budgetMs * 1.5 ? 2 : 1;
-            Scale = Snap(MathF.Max(_min, Scale - steps * _step));
+            Share = Snap(MathF.Max(_min, Share - steps * _step));
             _hold = HoldWindows;
         }
         else if (_hold > 0)
         {
             _hold--;
         }
-        else if (Scale < _max)
+        else if (Share < _max)
         {
-            var next = Snap(MathF.Min(_max, Scale + _step));
-            var grow = next / Scale * (next / Scale);
-            if (mean * grow < _budgetMs * UpShare)
+            var next = Snap(MathF.Min(_max, Share + _step));
+            var grow = next / Share * (next / Share);
+            if (mean * grow < _budgetMs * UpBelowBudget)
             {
-                Scale = next;
+                Share = next;
             }
         }
 
-        return Scale != before;
+        return Share != before;
     }
 
     private float Snap(float s) => Math.Clamp(MathF.Round(s * 100f) / 100f, _min, _max);
