@@ -93,6 +93,7 @@ public class DetailControllerTests
     [InlineData("17 9 17 9 17 9 17 9 17 9 17 9 17 9 17 9 17 9 17 9 17 9 17 9", 4, 0.6f)] // swinging: only ever down, to the floor
     [InlineData("30 8 8 8 8 8 8 8 8 8 8 8 8 8 8 8 8 8 8 8 8 8 8 8 8 8 8 8", 3, 1f)] // a slow stretch: two steps down at once, back up to the full distance only after a hold
     [InlineData("8 8 8 8 8 8 8 8 8 8 8 8 8 8 8 8", 0, 1f)] // light: stays at the full distance
+    [InlineData("17 9 9 9 9 9 9 9 9 9 17 9 9 9 9 9 9 9 9 9 9 9 9 9 9 9 9 9 17 9 9 9 9 9 9 9 9 9 9 9 9 9 9 9 9 9 9 9", 5, 0.9f)] // each step up taken back at once: the next waits twice as long
     public void Changes_are_rare_and_do_not_flicker(string windows, int changes, float share)
     {
         var c = new DetailController(0.6f, 1f, 0.1f, Budget, 1f);
