@@ -29,6 +29,8 @@ public sealed partial class DesktopHost
     private bool _captureThisFrame;
     private bool _captured;
     private readonly SceneryUploads _uploads = new();
+    private long _drawCalls;
+    private long _triangles;
 
     /// <summary>Milliseconds a frame may spend copying the city's scenery to the GPU ahead of its load.</summary>
     private const double UploadBudgetMs = 4;
@@ -153,6 +155,10 @@ public sealed partial class DesktopHost
         }
         finally
         {
+            // What the 3D view drew per frame on average, for the render probe to draw alike.
+            var frames = Math.Max(1, _report.Frames);
+            RunStats.Set("draw_calls_mean", Math.Round((double)_drawCalls / frames, 1));
+            RunStats.Set("triangles_mean", Math.Round((double)_triangles / frames));
             Log.RemoveSink(Watch);
             _world.Prefs.Save();
             _ui.Dispose();
@@ -258,6 +264,8 @@ public sealed partial class DesktopHost
             _scene!.Render(_world, w, h);
         }
 
+        _drawCalls += _scene.DrawCalls;
+        _triangles += _scene.Triangles;
         _ui!.Render(_world);
         if (_captureThisFrame)
         {

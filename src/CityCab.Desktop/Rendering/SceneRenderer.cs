@@ -61,12 +61,16 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Triangles of the merged scenery drawn last frame.</summary>
     public int StaticTriangles { get; private set; }
 
+    /// <summary>Every triangle drawn last frame: the scenery, each moving thing and each instanced copy.</summary>
+    public int Triangles { get; private set; }
+
     public int StaticChunks => _static.Chunks.Count;
 
     public void Render(World world, int width, int height)
     {
         DrawCalls = 0;
         StaticTriangles = 0;
+        Triangles = 0;
         var registry = world.GetSystem<RenderRegistry>();
         var cam = registry.MainCamera;
         if (cam is null || width <= 0 || height <= 0)
@@ -124,6 +128,7 @@ public sealed class SceneRenderer : IDisposable
         DrawChunks(transparent: true);
         DrawDynamic(registry.Renderers, transparent: true, false);
         Raylib.EndMode3D();
+        Triangles += StaticTriangles;
     }
 
     /// <summary>Opaque chunks near to far, so the depth test spares hidden pixels; see-through ones far to near.</summary>
@@ -215,6 +220,7 @@ public sealed class SceneRenderer : IDisposable
             _shader.SetEmission(r.Emission);
             _shader.Draw(gpu, GlSpace.Model(m));
             DrawCalls += gpu.Parts.Length;
+            Triangles += TrianglesOf(gpu);
             if (mirrored)
             {
                 Rlgl.EnableBackfaceCulling();
@@ -258,6 +264,7 @@ public sealed class SceneRenderer : IDisposable
                     _shader.SetEmission(b.EmissionAt(i));
                     _shader.Draw(b.Mesh, Matrix4x4.Transpose(b.MatrixAt(i)));
                     DrawCalls++;
+                    Triangles += TrianglesOf(b.Mesh);
                 }
 
                 b.Clear();
@@ -278,6 +285,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (b.Count > 0)
             {
+                Triangles += TrianglesOf(b.Mesh) * b.Count;
                 b.Draw();
                 DrawCalls++;
                 b.Clear();
@@ -338,6 +346,17 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Rlgl.EnableDepthMask();
+    }
+
+    private static int TrianglesOf(GpuMesh mesh)
+    {
+        var n = 0;
+        foreach (var part in mesh.Parts)
+        {
+            n += part.TriangleCount;
+        }
+
+        return n;
     }
 
     /// <summary>How far the eye is from a mesh's box (static meshes are in world space); 0 inside it.</summary>
