@@ -23,6 +23,7 @@ public static class LoadsRun
         var settings = File.Exists(settingsPath) ? BuildSettings.Load(settingsPath) : BuildSettings.Empty;
         GameLaunch.Reset();
         GameLaunch.Autopilot = true;
+        var warmup = CityCab.Desktop.Hosting.JitWarmup.Start();
         var world = GameApp.Start(new WorldOptions { DataPath = dir, Seed = 1, BuildSettings = settings, Lockstep = true });
         var framesPerMode = (int)Math.Round(secondsPerMode / Delta);
         var worst = 0.0;
@@ -52,6 +53,8 @@ public static class LoadsRun
                     afterSplash = world.ActiveScene.Name != GameApp.SplashScene && world.ActiveScene.Name != "";
                     if (afterSplash)
                     {
+                        // As the game's headless host does: the compile-ahead worker a window's splash gives time to.
+                        ((IAsyncResult)warmup).AsyncWaitHandle.WaitOne();
                         i = 0;
                     }
 

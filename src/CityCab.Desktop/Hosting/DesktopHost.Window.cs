@@ -250,6 +250,10 @@ public sealed partial class DesktopHost
         {
             _uploads.Step(UploadBudgetMs);
         }
+        else if (_world.Loader.IsLoading)
+        {
+            SceneryUploads.StepRegistered(_world.GetSystem<RenderRegistry>(), UploadBudgetMs);
+        }
 
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();

@@ -27,6 +27,7 @@ public sealed partial class DesktopHost : IDisposable
     private readonly World _world;
     private readonly RunReport _report;
     private readonly InputFrame _inputFrame = new();
+    private readonly Task<double>? _warmup;
     private readonly BuildSettings _settings;
     private IInputSource? _input;
 
@@ -62,6 +63,7 @@ public sealed partial class DesktopHost : IDisposable
             };
 
             var start = options.Bench > 0 ? BenchScene : options.StartScene;
+            _warmup = JitWarmup.Start();
             _world = GameApp.Create(worldOptions);
             if (options.Bench > 0)
             {
@@ -171,11 +173,29 @@ public sealed partial class DesktopHost : IDisposable
         using var trace = FrameTrace.FromEnvironment();
         while (!ShouldStop())
         {
+            var inSplash = _world.ActiveScene.Name == GameApp.SplashScene;
             FeedInput();
             _report.BeginFrame(_world);
             _world.RunFrame(HeadlessDelta, mark);
             _report.EndFrame(_world);
             trace?.Write(_world);
+            if (inSplash && _world.ActiveScene.Name != GameApp.SplashScene)
+            {
+                AwaitWarmup();
+            }
+        }
+    }
+
+    /// <summary>
+    /// A lockstep run plays the splash's seconds in a moment, so as the splash hands over it waits for the
+    /// compile-ahead worker that a window's splash gives time to; the wait is between frames, as a splash is.
+    /// </summary>
+    private void AwaitWarmup()
+    {
+        if (_warmup is { IsCompleted: false } w)
+        {
+            ((IAsyncResult)w).AsyncWaitHandle.WaitOne();
+            Log.Info($"Compiled ahead in {w.GetAwaiter().GetResult():0} ms");
         }
     }
 

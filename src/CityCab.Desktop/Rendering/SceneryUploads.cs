@@ -1,11 +1,13 @@
 using System.Diagnostics;
+using CityCab.Engine;
 using CityCab.Gameplay.City;
 
 namespace CityCab.Desktop.Rendering;
 
 /// <summary>
 /// Copies the city's scenery to the GPU a few chunks a frame once the worker has made it (during the splash and
-/// the menu), so the first frame in the city does not upload it all at once. The city's load waits for it.
+/// the menu), so the first frame in the city does not upload it all at once; the city's load waits for it. The
+/// meshes of a scene still being built behind the loading screen go up the same way, before anyone sees them.
 /// </summary>
 public sealed class SceneryUploads
 {
@@ -36,6 +38,32 @@ public sealed class SceneryUploads
             if (mesh.LowDetail is { } low)
             {
                 MeshUploader.Get(low);
+            }
+        }
+    }
+
+    /// <summary>Uploads meshes of registered renderers not yet on the GPU until <paramref name="budgetMs"/> is spent.</summary>
+    public static void StepRegistered(RenderRegistry registry, double budgetMs)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var list = registry.Renderers;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var mesh = list[i].Mesh;
+            if (mesh is null || (mesh.HostHandle is not null && (mesh.LowDetail is null || mesh.LowDetail.HostHandle is not null)))
+            {
+                continue;
+            }
+
+            MeshUploader.Get(mesh);
+            if (mesh.LowDetail is { } low)
+            {
+                MeshUploader.Get(low);
+            }
+
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs)
+            {
+                return;
             }
         }
     }

@@ -1,0 +1,83 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace CityCab.Desktop.Hosting;
+
+/// <summary>
+/// Compiles the game's own methods on a worker thread while the splash and the menu run, so the first frames of
+/// the city, the first collision and the first trip do not stop to compile them. Changes no state of the game.
+/// </summary>
+public static class JitWarmup
+{
+    private static readonly string[] s_assemblies = ["CityCab.Engine", "CityCab.Kits", "CityCab", "CityCab.Desktop", "Jitter2"];
+
+    /// <summary>Starts the worker; the task's result is how long it took, in milliseconds.</summary>
+    public static Task<double> Start() => Task.Factory.StartNew(Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    private static double Run()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
+        foreach (var name in s_assemblies)
+        {
+            Assembly assembly;
+            try
+            {
+                assembly = Assembly.Load(name);
+            }
+            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
+            {
+                continue;
+            }
+
+            foreach (var type in Types(assembly))
+            {
+                if (type.ContainsGenericParameters)
+                {
+                    continue;
+                }
+
+                foreach (var method in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+                {
+                    Prepare(method);
+                }
+
+                foreach (var ctor in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                {
+                    Prepare(ctor);
+                }
+            }
+        }
+
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
+    private static Type[] Types(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.OfType<Type>().ToArray();
+        }
+    }
+
+    private static void Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0)
+        {
+            return;
+        }
+
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException or MissingMethodException or TypeLoadException)
+        {
+            // Some methods cannot be compiled ahead (P/Invoke stubs and the like); they compile on first call as always.
+        }
+    }
+}
