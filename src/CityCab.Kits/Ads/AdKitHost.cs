@@ -70,10 +70,14 @@ public sealed class AdKitHost : Behaviour
     public override void Update()
     {
         RunDueTimers();
-        var screen = _screen;
-        if (screen is not null)
+        // Guarded in place: a lambda here would be new garbage every frame an ad is up.
+        try
         {
-            Guard(() => screen.Tick(Time.UnscaledDeltaTime));
+            _screen?.Tick(Time.UnscaledDeltaTime);
+        }
+        catch (Exception e)
+        {
+            World.Current.ReportException(e);
         }
     }
 

@@ -18,6 +18,14 @@ public static class GameplaySetup
 
     public static void Build(Scene scene, CityLayout city)
     {
+        foreach (var _ in Steps(scene, city))
+        {
+        }
+    }
+
+    /// <summary>The same in steps a frame each (the screens, the cars, the rest), each yielding its share done.</summary>
+    public static IEnumerable<float> Steps(Scene scene, CityLayout city)
+    {
         if (World.Current.ScenesLoaded.Count == 0)
         {
             // The run starts straight in a level: the command line stands in for the menu's choice.
@@ -48,6 +56,7 @@ public static class GameplaySetup
         spawner.spawnCube = new Prefab("ReachPoint", () => CustomerTemplates.Destination(kerb)).MakeTemplate();
         spawner.missions = city.Missions;
         spawner.drivingTest = city.DrivingTests;
+        yield return 0.35f;
 
         var horn = GameClips.Horn;
         var taxis = new GameObject[TaxiFactory.CarCount];
@@ -57,12 +66,14 @@ public static class GameplaySetup
         }
 
         spawner.all_Taxis = taxis;
+        yield return 0.7f;
         PopulateMissions(city, kerb);
         PopulateDrivingTests(city);
 
         var keys = controller.AddComponent<GameplayKeys>();
         keys.hud = hud;
         AddHelpers(controller, city, spawner, hud);
+        yield return 1f;
     }
 
     /// <summary>Our own aids on top of the trip logic: the route guide, the reset key and, when asked, the driver bot.</summary>

@@ -17,8 +17,11 @@ public static class GamePlayScene
             yield return share * 0.6f;
         }
 
-        GameplaySetup.Build(scene, city);
-        yield return 0.9f;
+        foreach (var share in GameplaySetup.Steps(scene, city))
+        {
+            yield return 0.6f + share * 0.3f;
+        }
+
         PedestrianSetup.Build(scene, city);
         yield return 1f;
     }
