@@ -78,11 +78,23 @@ public sealed class GuideTests
     // In plain sight 15 m ahead in the other lane: the arrow points at it.
     [InlineData(108f, 0f, WestLane, 123f, "ZONE AHEAD", -14.9f, 4f, 14, 16, true)]
     public void The_guide_shows_the_way_a_driver_can_take(float taxiZ, float speed, float zoneX, float zoneZ, string cue, float bearing, float tolerance, int cueMin, int cueMax, bool inSight)
+        => Guide(EastLane, taxiZ, Vector3.UnitZ, speed, zoneX, zoneZ, cue, bearing, tolerance, cueMin, cueMax, inSight);
+
+    [Theory]
+    // Facing across the street (after a bump off the kerb) with the way on to the north: the turn to take is the one
+    // onto the street, now, not the corner after it.
+    [InlineData(EastLane, 1f, 0f, "TURN LEFT", -80f, 25f, 0, 1)]
+    // In the south-bound lane facing north: the step across into the other lane is no turn; the corner ahead is.
+    [InlineData(WestLane, 0f, 1f, "TURN RIGHT", 30f, 35f, 36, 44)]
+    public void The_first_turn_named_is_the_one_from_the_way_the_taxi_faces(float taxiX, float fx, float fz, string cue, float bearing, float tolerance, int cueMin, int cueMax)
+        => Guide(taxiX, 110f, new Vector3(fx, 0, fz), 0f, 94f, 150f, cue, bearing, tolerance, cueMin, cueMax, inSight: false);
+
+    private static void Guide(float taxiX, float taxiZ, Vector3 facing, float speed, float zoneX, float zoneZ, string cue, float bearing, float tolerance, int cueMin, int cueMax, bool inSight)
     {
         var run = GameplayRun.Start(1, city: Grid);
         var zone = run.PickupZone();
         zone.Transform.Position = new Vector3(zoneX, 0, zoneZ);
-        Stand(run, new Vector3(EastLane, 0.4f, taxiZ), Vector3.UnitZ, speed);
+        Stand(run, new Vector3(taxiX, 0.4f, taxiZ), facing, speed);
 
         var shown = Arrow(run);
         Assert.True(MathF.Abs(Difference(shown, bearing)) <= tolerance, $"arrow at {shown:0.0}° off the nose, expected {bearing}±{tolerance}");
@@ -94,7 +106,7 @@ public sealed class GuideTests
         }
 
         // Straight across when the zone is in sight, else by the road (never a loop round the block).
-        var straight = Vector2.Distance(new Vector2(EastLane, taxiZ), new Vector2(zoneX, zoneZ));
+        var straight = Vector2.Distance(new Vector2(taxiX, taxiZ), new Vector2(zoneX, zoneZ));
         var distance = DistanceLabels.ReadMetres(Label("Distance"));
         if (inSight)
         {

@@ -84,7 +84,7 @@ public sealed class RouteReading
         // Straight at a zone close by over open road; round the corner the road is the way.
         var direct = InSight && straight <= DirectRange && ClearView(pos, _marker, roadOnly: true);
         Aim = direct ? _marker : Along(proj, lookAhead);
-        var (turnAt, sign) = NextTurn(proj, left);
+        var (turnAt, sign) = NextTurn(proj, nose, left);
         TurnDistance = turnAt;
         Cue = ReadCue(pos, nose, straight, sign);
     }
@@ -162,37 +162,42 @@ public sealed class RouteReading
     }
 
     /// <summary>
-    /// Metres to the next corner of the plan and which way it turns (+1 right, -1 left, 0 none before the zone).
-    /// A step across to the next lane and back is no turn; nor is pulling in at the zone.
+    /// Metres to the next turn of the plan and which way it turns (+1 right, -1 left, 0 none before the zone).
+    /// Turns are read from the way the taxi faces: a plan that leaves sideways from it is a turn to take now, and a
+    /// step across to the next lane and back is none; nor is pulling in at the zone.
     /// </summary>
-    private (float Distance, int Sign) NextTurn(Vector3 from, float left)
+    private (float Distance, int Sign) NextTurn(Vector3 from, Vector3 nose, float left)
     {
+        var heading = nose;
         var run = 0f;
         var at = from;
-        for (var k = _segment + 1; k + 1 < _points.Count; k++)
+        for (var k = _segment + 1; k < _points.Count; k++)
         {
-            run += Vector3.Distance(at, _points[k]);
-            at = _points[k];
             if (left - run < _route.Map.CellSize * 1.5f)
             {
                 break;
             }
 
-            var into = _points[k] - _points[k - 1];
-            var angle = SignedAngle(into, _points[k + 1] - _points[k]);
-            if (MathF.Abs(angle) < TurnDegrees)
+            var stretch = _points[k] - at;
+            var angle = SignedAngle(heading, stretch);
+            var length = stretch.Length();
+            if (MathF.Abs(angle) >= TurnDegrees)
             {
-                continue;
+                // A jog: across one cell, then on the same way as before.
+                var jog = length <= _route.Map.CellSize * 1.01f && k + 1 < _points.Count
+                    && MathF.Abs(SignedAngle(heading, _points[k + 1] - _points[k])) < TurnDegrees;
+                if (!jog)
+                {
+                    return (run, MathF.Sign(angle));
+                }
+            }
+            else if (length > 1e-3f)
+            {
+                heading = stretch;
             }
 
-            // A jog: across one cell, then on the same way as before.
-            if (k + 2 < _points.Count && Vector3.Distance(_points[k], _points[k + 1]) <= _route.Map.CellSize * 1.01f
-                && MathF.Abs(SignedAngle(into, _points[k + 2] - _points[k + 1])) < TurnDegrees)
-            {
-                continue;
-            }
-
-            return (run, MathF.Sign(angle));
+            run += length;
+            at = _points[k];
         }
 
         return (float.PositiveInfinity, 0);
