@@ -83,7 +83,7 @@ public sealed class GuideTests
     [Theory]
     // Facing across the street (after a bump off the kerb) with the way on to the north: the turn to take is the one
     // onto the street, now, not the corner after it.
-    [InlineData(EastLane, 1f, 0f, "TURN LEFT", -80f, 25f, 0, 1)]
+    [InlineData(EastLane, 1f, 0f, "TURN LEFT NOW", -80f, 25f, -1, -1)]
     // In the south-bound lane facing north: the step across into the other lane is no turn; the corner ahead is.
     [InlineData(WestLane, 0f, 1f, "TURN RIGHT", 30f, 35f, 36, 44)]
     public void The_first_turn_named_is_the_one_from_the_way_the_taxi_faces(float taxiX, float fx, float fz, string cue, float bearing, float tolerance, int cueMin, int cueMax)

@@ -13,7 +13,7 @@ public sealed class DistanceLabels
     /// <summary>"85 m": whole metres near, tens of metres beyond a hundred.</summary>
     public string Metres(float metres, bool inSight) => Get(GuideCue.None, Round(metres), inSight);
 
-    /// <summary>"TURN LEFT 40 m", "BACK UP 6 m", "ZONE AHEAD 12 m".</summary>
+    /// <summary>"TURN LEFT 40 m", "BACK UP 6 m", "ZONE AHEAD 12 m"; a turn to take where the taxi is, "TURN LEFT NOW".</summary>
     public string Cue(GuideCue cue, float metres) => Get(cue, Round(metres), false);
 
     public static string Caption(GuideCue cue) => cue switch
@@ -57,7 +57,8 @@ public sealed class DistanceLabels
         if (!_texts.TryGetValue(key, out var text))
         {
             var caption = Caption(cue);
-            var number = metres.ToString(CultureInfo.InvariantCulture) + " m";
+            var now = metres == 0 && cue is GuideCue.TurnLeft or GuideCue.TurnRight;
+            var number = now ? "NOW" : metres.ToString(CultureInfo.InvariantCulture) + " m";
             text = caption.Length == 0 ? (inSight ? number + " in sight" : number) : caption + " " + number;
             _texts[key] = text;
         }
