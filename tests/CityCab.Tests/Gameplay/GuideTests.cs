@@ -119,6 +119,26 @@ public sealed class GuideTests
     }
 
     [Theory]
+    // Pointing on, up the street.
+    [InlineData(110f, 94f, 150f)]
+    // Pointing back past the camera at a zone behind in the other lane.
+    [InlineData(146f, WestLane, 104f)]
+    public void The_arrow_shows_its_face_to_the_camera_whichever_way_it_points(float taxiZ, float zoneX, float zoneZ)
+    {
+        var run = GameplayRun.Start(1, city: Grid);
+        run.PickupZone().Transform.Position = new Vector3(zoneX, 0, zoneZ);
+        Stand(run, new Vector3(EastLane, 0.4f, taxiZ), Vector3.UnitZ, 0f);
+
+        // Tipped away from the camera, an arrow coming back toward it is seen edge-on and reads as pointing on.
+        var arrow = GameObject.Find("RouteArrow")!.Transform;
+        var camera = Camera.Main!.Transform.Position;
+        var toCamera = camera - arrow.Position;
+        toCamera.Y = 0;
+        var lean = new Vector3(arrow.Up.X, 0, arrow.Up.Z);
+        Assert.True(Vector3.Dot(lean, Vector3.Normalize(toCamera)) > 0.05f, $"arrow face leans {lean} with the camera toward {toCamera}");
+    }
+
+    [Theory]
     [InlineData(EastLane, 128f, 0f, 1f)]
     [InlineData(94f, 150f, 1f, 0f)]
     public void The_map_turns_with_the_taxi_so_the_road_ahead_is_up(float x, float z, float fx, float fz)

@@ -150,9 +150,12 @@ public sealed class RouteGuide : Behaviour
         _arrow.Transform.Position = taxi + ahead + bob;
         if (to.LengthSquared() > 0.01f)
         {
-            // Tipped up at the nose so the camera sees its face rather than its edge: a little for the chase camera
-            // just above it, steeply for the driver's eye below it, so it still reads as pointing on, not down.
-            _arrow.Transform.Rotation = MathUtil.LookRotation(to) * MathUtil.Euler(driverView ? -55f : -20f, 0, 0);
+            // Tipped so the camera sees its face rather than its edge: a little for the chase camera just above it,
+            // steeply for the driver's eye below it. Nose up when it points on, nose down when it points back toward
+            // the camera; tipped up then it shows its edge and reads as pointing on.
+            var seen = flat.LengthSquared() > 0.01f ? Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(flat)) : 1f;
+            var tip = (driverView ? -55f : -20f) * seen;
+            _arrow.Transform.Rotation = MathUtil.LookRotation(to) * MathUtil.Euler(tip, 0, 0);
         }
     }
 
