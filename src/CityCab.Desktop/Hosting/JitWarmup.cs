@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -14,6 +15,11 @@ public static class JitWarmup
     /// <summary>Starts the worker; the task's result is how long it took, in milliseconds.</summary>
     public static Task<double> Start() => Task.Factory.StartNew(Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
+    // The packaged build trims only the framework (partial mode): these assemblies stay whole, and a member
+    // trimmed away would merely not be warmed.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the game's own untrimmed assemblies are walked.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only the game's own untrimmed assemblies are walked.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Only the game's own untrimmed assemblies are walked.")]
     private static double Run()
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -52,6 +58,7 @@ public static class JitWarmup
         return clock.Elapsed.TotalMilliseconds;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the game's own untrimmed assemblies are walked.")]
     private static Type[] Types(Assembly assembly)
     {
         try
