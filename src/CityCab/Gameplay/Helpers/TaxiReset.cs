@@ -14,6 +14,12 @@ public sealed class TaxiReset : Behaviour
     /// <summary>How much farther than the nearest lane cell another may lie and still be chosen, in cells.</summary>
     private const int Reach = 2;
 
+    /// <summary>How close to a traffic vehicle's centre a lane cell is taken, in metres.</summary>
+    private const float VehicleClearance = 6f;
+
+    // Reused for each press: where the traffic stands, so the taxi is never dropped onto a car (which costs XP).
+    private readonly List<Vector3> _vehicles = [];
+
     public RoadRoute? route;
     public SpawnHandler? spawner;
 
@@ -51,6 +57,12 @@ public sealed class TaxiReset : Behaviour
         var map = route.Map;
         var at = map.CellAt(pos);
         var target = TripTarget.Marker(TripTarget.Zone())?.Position;
+        _vehicles.Clear();
+        foreach (var v in GameObject.FindGameObjectsWithTag("Vehicle"))
+        {
+            _vehicles.Add(v.Transform.Position);
+        }
+
         var best = (X: -1, Z: -1, Heading: Vector3.Zero);
         var bestScore = float.MaxValue;
         var nearest = -1;
@@ -69,6 +81,11 @@ public sealed class TaxiReset : Behaviour
 
                     nearest = nearest < 0 ? r : nearest;
                     var centre = map.CellCenter(x, z);
+                    if (Occupied(centre))
+                    {
+                        continue;
+                    }
+
                     var score = Vector3.Distance(Flat(pos), centre);
                     if (target is { } t)
                     {
@@ -109,6 +126,19 @@ public sealed class TaxiReset : Behaviour
         var map = route!.Map;
         var (hx, hz) = ((int)MathF.Round(heading.X), (int)MathF.Round(heading.Z));
         return map.IsDrivable(x + hx, z + hz) && map.IsDrivable(x + 2 * hx, z + 2 * hz);
+    }
+
+    private bool Occupied(Vector3 centre)
+    {
+        foreach (var v in _vehicles)
+        {
+            if (Vector3.Distance(Flat(v), Flat(centre)) < VehicleClearance)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

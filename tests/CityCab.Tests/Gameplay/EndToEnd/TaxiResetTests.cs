@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Gameplay;
 using CityCab.Gameplay.Helpers;
@@ -84,5 +85,33 @@ public sealed class TaxiResetTests
         run.World.Input.SetKey(KeyCode.W, true);
         run.Run(run.World.TimeD + 2.0);
         Assert.True(Vector3.Distance(taxi.Transform.Position, target) < before - 5f, "driving on does not bring the zone nearer");
+    }
+
+    [Fact]
+    public void The_reset_key_never_drops_the_taxi_onto_a_traffic_car()
+    {
+        var (run, taxi) = FreeDrive();
+        using var _ = run;
+        var map = EngineObject.FindObjectOfType<TaxiReset>()!.route!.Map;
+        var corner = map.CellCenter(1, map.Height - 2) + new Vector3(0, 0.4f, 0);
+        var facing = MathUtil.YawRotation(-90f);
+
+        // Where the key puts the taxi from this corner with the road clear...
+        taxi.Transform.SetPositionAndRotation(corner, facing);
+        PressReset(run);
+        var chosen = taxi.Transform.Position;
+
+        // ...a traffic car now stands, held there; the taxi goes back to the corner and the key is pressed again.
+        var car = GameObject.FindGameObjectsWithTag("Vehicle").First(v => v.GetComponent<CityCab.Kits.Traffic.PathMover>() is not null);
+        car.GetComponent<CityCab.Kits.Traffic.PathMover>()!.Enabled = false;
+        car.Transform.SetPositionAndRotation(new Vector3(chosen.X, car.Transform.Position.Y, chosen.Z), taxi.Transform.Rotation);
+        taxi.Transform.SetPositionAndRotation(corner, facing);
+        run.Run(run.World.TimeD + 0.5);
+        var xp = Prefs.GetInt(StoredKeys.TotalXP, 50);
+        PressReset(run);
+        run.Run(run.World.TimeD + 1.0);
+
+        Assert.True(Vector3.Distance(taxi.Transform.Position, car.Transform.Position) > 5f, $"taxi at {taxi.Transform.Position}, car at {car.Transform.Position}");
+        Assert.Equal(xp, Prefs.GetInt(StoredKeys.TotalXP, 50));
     }
 }
