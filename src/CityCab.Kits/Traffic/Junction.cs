@@ -35,6 +35,34 @@ public sealed class Junction
     public bool Holds(Vector3 p, float margin) =>
         p.X >= _min.X - margin && p.X <= _max.X + margin && p.Z >= _min.Y - margin && p.Z <= _max.Y + margin;
 
+    /// <summary>
+    /// Seconds until a point moving at <paramref name="velocity"/> over the ground comes within <paramref name="margin"/>
+    /// of the junction's area: 0 when it is already there, infinity when it is not heading in.
+    /// </summary>
+    public float TimeToReach(Vector3 p, Vector3 velocity, float margin)
+    {
+        var enter = 0f;
+        var leave = float.PositiveInfinity;
+        return Slab(p.X, velocity.X, _min.X - margin, _max.X + margin, ref enter, ref leave)
+            && Slab(p.Z, velocity.Z, _min.Y - margin, _max.Y + margin, ref enter, ref leave)
+            ? enter
+            : float.PositiveInfinity;
+    }
+
+    private static bool Slab(float p, float v, float lo, float hi, ref float enter, ref float leave)
+    {
+        if (MathF.Abs(v) < 1e-4f)
+        {
+            return p >= lo && p <= hi;
+        }
+
+        var a = (lo - p) / v;
+        var b = (hi - p) / v;
+        enter = MathF.Max(enter, MathF.Min(a, b));
+        leave = MathF.Min(leave, MathF.Max(a, b));
+        return enter <= leave;
+    }
+
     /// <summary>Widens the junction's area to take in a connector's points.</summary>
     internal void Cover(IReadOnlyList<Vector3> points)
     {

@@ -6,7 +6,7 @@ namespace CityCab.Kits.Traffic;
 /// <summary>
 /// Drives its object along the lane network: keeps a gap to the vehicle ahead, waits for a clear junction,
 /// takes a random turn at each one, stops short of anything tagged "Player" in its way (round a turn too), and
-/// lets a player's car driving through a junction have it.
+/// lets a player's car driving through a junction, or about to, have it.
 /// Switching it off halts the vehicle where it is; switching it on lets it pull away again.
 /// </summary>
 public sealed class PathMover : Behaviour
@@ -21,11 +21,20 @@ public sealed class PathMover : Behaviour
     private const float JunctionMargin = 1.5f;
     private const float MovingSpeed = 0.5f;
 
+    // A player's car faster than this (m/s) that reaches the junction within the seconds below has it before it is in;
+    // a vehicle holds for it no longer than the hold, so two drivers never wait on each other for good.
+    private const float ApproachSpeed = 2f;
+    private const float ApproachSeconds = 2.5f;
+    private const float MaxApproachHold = 3f;
+
     private Lane? _lane;
     private Lane? _next;
     private int _segment;
     private Rigidbody? _body;
     private TrafficVehicle? _vehicle;
+    private Junction? _heldFor;
+    private float _heldSince;
+    private bool _holdSpent;
 
     public TrafficSystem? System { get; set; }
 
@@ -270,13 +279,38 @@ public sealed class PathMover : Behaviour
     }
 
     /// <summary>
-    /// A player's car driving through the junction has it: this vehicle waits at the line until it is through, unless it
-    /// could no longer stop comfortably before the junction, when it goes on. A player's car standing still claims
-    /// nothing (the lanes its body blocks wait for it all the same), so two drivers never wait for each other.
+    /// A player's car driving through the junction, or driving at it to be there within a few seconds, has it: this
+    /// vehicle waits at the line, unless it could no longer stop comfortably before the junction, when it goes on. A
+    /// player's car standing or creeping up claims nothing ahead of time (the lanes its body blocks wait for it all the
+    /// same), and the wait for one still coming ends after a short hold, so two drivers never wait for each other.
     /// </summary>
     private bool GivesWay(Lane from, Junction junction)
     {
-        if (!PlayerCrossing(junction))
+        if (_heldFor != junction)
+        {
+            _heldFor = null;
+            _holdSpent = false;
+        }
+
+        var crossing = PlayerIn(junction, out var coming);
+        if (!crossing && coming && !_holdSpent)
+        {
+            if (_heldFor is null)
+            {
+                _heldFor = junction;
+                _heldSince = Time.GameTime;
+            }
+
+            _holdSpent = Time.GameTime - _heldSince >= MaxApproachHold;
+            crossing = !_holdSpent;
+        }
+        else if (!coming && !crossing)
+        {
+            _heldFor = null;
+            _holdSpent = false;
+        }
+
+        if (!crossing)
         {
             return false;
         }
@@ -285,8 +319,10 @@ public sealed class PathMover : Behaviour
         return Speed * Speed / (2f * Braking) <= toLine + 0.5f;
     }
 
-    private bool PlayerCrossing(Junction junction)
+    /// <summary>True when a player's car ahead drives through the junction; <paramref name="coming"/> when one drives at it to arrive soon.</summary>
+    private bool PlayerIn(Junction junction, out bool coming)
     {
+        coming = false;
         if (System is null)
         {
             return false;
@@ -305,9 +341,16 @@ public sealed class PathMover : Behaviour
             }
 
             var v = System.PlayerVelocity(i);
-            if (v.X * v.X + v.Z * v.Z > MovingSpeed * MovingSpeed && junction.Holds(p, JunctionMargin))
+            v.Y = 0f;
+            var speed2 = v.LengthSquared();
+            if (speed2 > MovingSpeed * MovingSpeed && junction.Holds(p, JunctionMargin))
             {
                 return true;
+            }
+
+            if (speed2 > ApproachSpeed * ApproachSpeed && junction.TimeToReach(p, v, JunctionMargin + PlayerHalfLength) < ApproachSeconds)
+            {
+                coming = true;
             }
         }
 

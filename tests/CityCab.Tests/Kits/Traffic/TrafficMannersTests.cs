@@ -79,12 +79,7 @@ public class TrafficMannersTests
     public void A_car_gives_way_to_the_taxi_crossing_a_junction_and_goes_on_after(float taxiStart, float taxiSpeed)
     {
         // The taxi creeps across the junction along +X as the car comes up to it along +Z.
-        var s = new TrafficScene();
-        var j = s.Graph.AddJunction();
-        var inLane = s.Graph.AddLane([new Vector3(2, 0, 0), new Vector3(2, 0, 40)], 11f);
-        var outLane = s.Graph.AddLane([new Vector3(2, 0, 48), new Vector3(2, 0, 300)], 11f);
-        s.Graph.AddConnector(inLane, outLane, j, 9f, 5f);
-        var car = s.Car(inLane, 10f);
+        var (s, car, _, outLane) = SideStreet(10f);
         s.PlaceTaxi(new Vector3(taxiStart, 0.4f, 44f), Vector3.UnitX);
         s.Controller.InputEnabled = false;
         var closest = float.MaxValue;
@@ -97,5 +92,64 @@ public class TrafficMannersTests
         Assert.True(closest > 1f, $"came within {closest:0.00} m of the taxi");
         Assert.Equal(outLane, car.CurrentLane);
         Assert.InRange(s.Taxi.Transform.Position.Z, 43.5f, 44.5f);
+    }
+
+    /// <summary>A side street along +Z meeting a road along +X at a junction, its line at 40 m, and a car on it.</summary>
+    private static (TrafficScene Scene, PathMover Car, Lane Side, Lane Out) SideStreet(float carAt)
+    {
+        var s = new TrafficScene();
+        var j = s.Graph.AddJunction();
+        var side = s.Graph.AddLane([new Vector3(2, 0, 0), new Vector3(2, 0, 40)], 11f);
+        var outLane = s.Graph.AddLane([new Vector3(2, 0, 48), new Vector3(2, 0, 300)], 11f);
+        s.Graph.AddConnector(side, outLane, j, 9f, 5f);
+        return (s, s.Car(side, carAt), side, outLane);
+    }
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(26f)]
+    [InlineData(32f)]
+    public void A_car_from_a_side_street_waits_for_the_taxi_coming_at_city_speed_and_goes_after(float taxiAway)
+    {
+        var (s, car, side, outLane) = SideStreet(38f);
+        car.Enabled = false;
+        s.PlaceTaxi(new Vector3(-150f, 0.4f, 44f), Vector3.UnitX);
+        s.Controller.InputEnabled = false;
+        var closest = float.MaxValue;
+        var laneWhenPassed = (Lane?)null;
+        s.Seconds(24f, () =>
+        {
+            Cruise(s, 10f);
+            var x = s.Taxi.Transform.Position.X;
+            if (!car.Enabled && x > 2f - taxiAway)
+            {
+                // The car pulls away from its line as the taxi, at speed, is this far off.
+                car.Enabled = true;
+            }
+
+            if (laneWhenPassed is null && x > 8f)
+            {
+                laneWhenPassed = car.CurrentLane;
+            }
+
+            closest = MathF.Min(closest, s.Clearance(car));
+        });
+
+        Assert.True(closest > 1f, $"came within {closest:0.00} m of the taxi");
+        Assert.Equal(side, laneWhenPassed);
+        Assert.Equal(outLane, car.CurrentLane);
+    }
+
+    [Fact]
+    public void A_car_from_a_side_street_goes_while_the_taxi_stands_by_the_junction()
+    {
+        var (s, car, _, outLane) = SideStreet(38f);
+        s.PlaceTaxi(new Vector3(-6f, 0.4f, 44f), Vector3.UnitX);
+        s.Controller.Handbrake = 1f;
+        var closest = float.MaxValue;
+        s.Seconds(6f, () => closest = MathF.Min(closest, s.Clearance(car)));
+
+        Assert.True(closest > 1f, $"came within {closest:0.00} m of the taxi");
+        Assert.Equal(outLane, car.CurrentLane);
     }
 }
