@@ -45,6 +45,6 @@ public class VersionTests
         Assert.True(label.IsActiveAndEnabled);
         var rt = label.GameObject.GetComponent<RectTransform>()!;
         Assert.Equal(new System.Numerics.Vector2(1, 1), rt.AnchorMin);
-        Assert.Equal(0, world.ExceptionCount);
+        Assert.True(world.ExceptionCount == 0, string.Join("\n", Log.Lines.Where(l => l.Level == LogLevel.Exception)));
     }
 }
