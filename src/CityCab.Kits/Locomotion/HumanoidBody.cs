@@ -10,6 +10,7 @@ namespace CityCab.Kits.Locomotion;
 public sealed class HumanoidBody : Component
 {
     private readonly List<Transform> _bones = new(11);
+    private static readonly List<MeshRenderer> s_renderers = new(32);
     private (Vector3 Position, Quaternion Rotation)[] _rest = [];
 
     public HumanoidLook Look { get; private set; } = new();
@@ -141,6 +142,18 @@ public sealed class HumanoidBody : Component
             bone.LocalPosition = _rest[i].Position;
             bone.LocalRotation = _rest[i].Rotation;
         }
+    }
+
+    /// <summary>Shows or hides every part, leaving the body in the world so its physics bodies need not be made again.</summary>
+    public void SetVisible(bool visible)
+    {
+        GameObject.GetComponentsInChildren(s_renderers, true);
+        foreach (var r in s_renderers)
+        {
+            r.Enabled = visible;
+        }
+
+        s_renderers.Clear();
     }
 
     private float SwingLimit(Transform bone)

@@ -68,10 +68,10 @@ public static class PedestrianFactory
     /// </summary>
     public static AICharacterControl Revive(GameObject go, CharacterAction kind, Vector3 at, float yawDegrees, GameObject? moneyBagTemplate)
     {
-        go.SetActive(false);
         var body = go.GetComponent<HumanoidBody>()!;
         body.StandUp();
         body.Weapon?.SetActive(false);
+        body.SetVisible(true);
         go.Transform.Position = at;
         go.Transform.Rotation = MathUtil.YawRotation(yawDegrees);
 
@@ -79,7 +79,9 @@ public static class PedestrianFactory
         shell.IsKinematic = false;
         shell.Velocity = Vector3.Zero;
         shell.AngularVelocity = Vector3.Zero;
-        go.GetComponent<CapsuleCollider>()!.IsTrigger = false;
+        var capsule = go.GetComponent<CapsuleCollider>()!;
+        capsule.IsTrigger = false;
+        capsule.Enabled = true;
 
         var animator = go.GetComponent<Animator>()!;
         animator.ClearParameters();
@@ -95,8 +97,17 @@ public static class PedestrianFactory
 
         var audio = go.GetComponent<AudioSource>()!;
         audio.Stop();
-        go.SetActive(true);
         return AddMind(go, kind, body, audio, moneyBagTemplate);
+    }
+
+    /// <summary>Takes a fallen body out of sight and out of reach, still in the world, until <see cref="Revive"/>.</summary>
+    public static void PutAway(GameObject go)
+    {
+        var body = go.GetComponent<HumanoidBody>()!;
+        body.StandUp();
+        body.SetVisible(false);
+        go.GetComponent<CapsuleCollider>()!.Enabled = false;
+        go.GetComponent<AudioSource>()!.Stop();
     }
 
     private static AICharacterControl AddMind(GameObject go, CharacterAction kind, HumanoidBody body, AudioSource audio, GameObject? moneyBagTemplate)

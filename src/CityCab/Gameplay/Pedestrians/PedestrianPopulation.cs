@@ -136,7 +136,7 @@ public sealed class PedestrianPopulation : Behaviour
             _fallen.RemoveAt(i);
             if (Respawn)
             {
-                body.SetActive(false);
+                PedestrianFactory.PutAway(body);
                 _spare.Add((body, kind));
             }
             else

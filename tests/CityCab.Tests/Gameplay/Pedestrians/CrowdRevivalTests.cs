@@ -30,7 +30,12 @@ public class CrowdRevivalTests
 
         // Out of the street once their time there is over, then out again.
         f.Run(AICharacterControl.BodyLifetime + 0.5f);
-        Assert.All(bodies, b => Assert.False(b.ActiveSelf || b.IsDestroyed));
+        Assert.All(bodies, b =>
+        {
+            Assert.False(b.IsDestroyed);
+            Assert.All(b.GetComponentsInChildren<MeshRenderer>(true), r => Assert.False(r.Enabled));
+            Assert.All(b.GetComponentsInChildren<Collider>(true), c => Assert.False(c.Enabled));
+        });
         f.Run(PedestrianPopulation.RespawnDelay - AICharacterControl.BodyLifetime);
 
         var again = crowd.Living.ToArray();
@@ -43,6 +48,8 @@ public class CrowdRevivalTests
             var body = p.GameObject;
             Assert.DoesNotContain(p, first);
             Assert.True(body.ActiveInHierarchy);
+            Assert.All(body.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Enabled));
+            Assert.True(body.GetComponent<CapsuleCollider>()!.Enabled);
             Assert.Equal(StatusInGame.FullHp, body.GetComponent<StatusInGame>()!.hp);
             Assert.True(p.isActive);
             Assert.False(p.WeaponObj is { ActiveSelf: true });
