@@ -30,8 +30,8 @@ public sealed class CommittedDriveTests : IDisposable
 
         Assert.Equal(0, DesktopRun.Number(report, "exceptions"));
         Assert.Equal(3, DesktopRun.Number(report, "trips_completed"));
-        Assert.Equal(227, DesktopRun.Number(report, "coins"));
-        Assert.Equal(300, DesktopRun.Number(report, "xp"));
-        Assert.Equal("4d1590735eda7de0", report.GetProperty("state_hash").GetString());
+        Assert.Equal(194, DesktopRun.Number(report, "coins"));
+        Assert.Equal(280, DesktopRun.Number(report, "xp"));
+        Assert.Equal("28c752f4e078791c", report.GetProperty("state_hash").GetString());
     }
 }
