@@ -23,6 +23,13 @@ public sealed class Animator : Behaviour
 
     public void SetTrigger(string name) => _bools[name] = true;
 
+    /// <summary>Forgets every parameter, as a newly added animator has none.</summary>
+    public void ClearParameters()
+    {
+        _bools.Clear();
+        _floats.Clear();
+    }
+
     public void Play(string state)
     {
         CurrentState = state;

@@ -10,6 +10,7 @@ public sealed class HouseAdScreen : AdScreen
     private readonly Text _countdown;
     private readonly Button _close;
     private float _left;
+    private int _countdownShows = -1;
 
     public HouseAdScreen(string service, HouseAd ad, Action onClosed)
         : base(service, AdKind.Interstitial, "InterstitialAd")
@@ -56,7 +57,14 @@ public sealed class HouseAdScreen : AdScreen
     {
         if (_left > 0)
         {
-            _countdown.Value = $"Close in {(int)MathF.Ceiling(_left)}";
+            // A new text only when the whole second shown changes, not every frame.
+            var wholeSeconds = (int)MathF.Ceiling(_left);
+            if (wholeSeconds != _countdownShows)
+            {
+                _countdownShows = wholeSeconds;
+                _countdown.Value = $"Close in {wholeSeconds}";
+            }
+
             return;
         }
 

@@ -20,6 +20,7 @@ public sealed class VideoAdScreen : AdScreen
     private readonly Image _progress;
     private readonly Text _status;
     private readonly Text _clock;
+    private int _clockShows = -1;
     private readonly RectTransform _car;
     private readonly Button? _skip;
     private readonly Button _close;
@@ -105,7 +106,15 @@ public sealed class VideoAdScreen : AdScreen
     {
         _progress.FillAmount = Progress;
         var left = _length - _played;
-        _clock.Value = _ended ? "" : AdUi.Clock(left);
+        // The clock's texts change once a second; building them every frame would only make garbage.
+        var wholeSeconds = (int)MathF.Ceiling(MathF.Max(0f, left));
+        var newSecond = wholeSeconds != _clockShows;
+        _clockShows = wholeSeconds;
+        if (newSecond || _ended)
+        {
+            _clock.Value = _ended ? "" : AdUi.Clock(left);
+        }
+
         var x = 10f + (FrameWidth - 170f) * ((Progress * 1.6f) % 1f);
         _car.AnchoredPosition = new Vector2(x, -46);
 
@@ -118,7 +127,11 @@ public sealed class VideoAdScreen : AdScreen
             return;
         }
 
-        _status.Value = _rewarded ? $"Reward in {AdUi.Clock(left)}" : "Ad";
+        if (newSecond)
+        {
+            _status.Value = _rewarded ? $"Reward in {AdUi.Clock(left)}" : "Ad";
+        }
+
         if (!_rewarded && _played >= PlainSkipAfterSeconds)
         {
             _close.GameObject.SetActive(true);

@@ -10,6 +10,8 @@ namespace CityCab.Kits.Locomotion;
 public sealed class HumanoidBody : Component
 {
     private readonly List<Transform> _bones = new(11);
+    private static readonly List<MeshRenderer> s_renderers = new(32);
+    private (Vector3 Position, Quaternion Rotation)[] _rest = [];
 
     public HumanoidLook Look { get; private set; } = new();
 
@@ -51,6 +53,12 @@ public sealed class HumanoidBody : Component
         var body = root.AddComponent<HumanoidBody>();
         body.Look = look;
         new HumanoidBodyShaper(body, look).Shape();
+        body._rest = new (Vector3, Quaternion)[body._bones.Count];
+        for (var i = 0; i < body._bones.Count; i++)
+        {
+            body._rest[i] = (body._bones[i].LocalPosition, body._bones[i].LocalRotation);
+        }
+
         return body;
     }
 
@@ -111,6 +119,41 @@ public sealed class HumanoidBody : Component
                 joint.SwingLimitDegrees = SwingLimit(bone);
             }
         }
+    }
+
+    /// <summary>Stands a fallen body up again: every bone back in its built pose, its ragdoll body still and kinematic, its collider off.</summary>
+    public void StandUp()
+    {
+        for (var i = 0; i < _bones.Count && i < _rest.Length; i++)
+        {
+            var bone = _bones[i];
+            if (bone.GameObject.GetComponent<Rigidbody>() is { } rb)
+            {
+                rb.Velocity = Vector3.Zero;
+                rb.AngularVelocity = Vector3.Zero;
+                rb.IsKinematic = true;
+            }
+
+            if (bone.GameObject.GetComponent<Collider>() is { } shape)
+            {
+                shape.Enabled = false;
+            }
+
+            bone.LocalPosition = _rest[i].Position;
+            bone.LocalRotation = _rest[i].Rotation;
+        }
+    }
+
+    /// <summary>Shows or hides every part, leaving the body in the world so its physics bodies need not be made again.</summary>
+    public void SetVisible(bool visible)
+    {
+        GameObject.GetComponentsInChildren(s_renderers, true);
+        foreach (var r in s_renderers)
+        {
+            r.Enabled = visible;
+        }
+
+        s_renderers.Clear();
     }
 
     private float SwingLimit(Transform bone)

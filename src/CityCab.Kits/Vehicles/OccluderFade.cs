@@ -15,6 +15,8 @@ public sealed class OccluderFade
     private readonly Dictionary<GameObject, List<(MeshRenderer Renderer, Color Own)>> _faded = new();
     private readonly HashSet<GameObject> _marked = new();
     private readonly List<GameObject> _clear = new();
+    private readonly List<MeshRenderer> _found = new();
+    private readonly Stack<List<(MeshRenderer Renderer, Color Own)>> _spare = new();
 
     public int Count => _faded.Count;
 
@@ -31,13 +33,16 @@ public sealed class OccluderFade
             return;
         }
 
-        var renderers = new List<(MeshRenderer, Color)>();
-        foreach (var r in go.GetComponentsInChildren<MeshRenderer>())
+        // Lists are kept for the next thing in the way: people and cars pass behind the taxi all the time.
+        var renderers = _spare.Count > 0 ? _spare.Pop() : new List<(MeshRenderer, Color)>();
+        go.GetComponentsInChildren(_found);
+        foreach (var r in _found)
         {
             renderers.Add((r, r.Color));
             r.Color = r.Color.WithAlpha(MathF.Min(r.Color.A, Alpha));
         }
 
+        _found.Clear();
         _faded[go] = renderers;
     }
 
@@ -67,7 +72,8 @@ public sealed class OccluderFade
 
     private void Restore(GameObject go)
     {
-        foreach (var (r, own) in _faded[go])
+        var renderers = _faded[go];
+        foreach (var (r, own) in renderers)
         {
             // A colour the game set meanwhile stays; only the fade is undone.
             if (!r.IsDestroyed && r.Color == own.WithAlpha(MathF.Min(own.A, Alpha)))
@@ -77,5 +83,7 @@ public sealed class OccluderFade
         }
 
         _faded.Remove(go);
+        renderers.Clear();
+        _spare.Push(renderers);
     }
 }

@@ -10,6 +10,9 @@ public partial class AICharacterControl
     /// <summary>Seconds a fallen body stays in the street.</summary>
     public const float BodyLifetime = 10f;
 
+    /// <summary>The crowd keeper clears the body away itself and sends it out again later.</summary>
+    public bool KeptByCrowd { get; set; }
+
     /// <summary>The death sequence; it runs once, whoever sees the pedestrian die first.</summary>
     public void Dead()
     {
@@ -45,7 +48,11 @@ public partial class AICharacterControl
             DisableRagdoll(true);
             Push();
             PlayDeathSound();
-            Destroy(GameObject, BodyLifetime);
+            if (!KeptByCrowd)
+            {
+                Destroy(GameObject, BodyLifetime);
+            }
+
             RunStats.Increment("pedestrians_hit");
             if (moneyBag is not null)
             {
@@ -61,17 +68,21 @@ public partial class AICharacterControl
     /// <summary>Gives the limbs their bodies and joints the first time they are needed; the chest takes the push.</summary>
     private void MakeRagdoll()
     {
-        if (playerRoot is null || playerRoot.GetComponentInChildren<Rigidbody>(true) is not null ||
-            GetComponent<HumanoidBody>() is not { } body)
+        if (playerRoot is null || GetComponent<HumanoidBody>() is not { } body)
         {
             return;
         }
 
-        body.AddRagdoll(70f);
-        foreach (var bone in body.Bones)
+        // A person sent out again after a fall keeps the ragdoll it had.
+        if (playerRoot.GetComponentInChildren<Rigidbody>(true) is null)
         {
-            bone.GameObject.Layer = GameObject.Layer;
+            body.AddRagdoll(70f);
+            foreach (var bone in body.Bones)
+            {
+                bone.GameObject.Layer = GameObject.Layer;
+            }
         }
+
         forcePoint ??= body.Chest.GameObject.GetComponent<Rigidbody>();
     }
 

@@ -57,15 +57,69 @@ public static class PedestrianFactory
             audio.Clip = PedestrianSounds.Whistle();
         }
 
+        SetLayer(go.Transform, PedestrianSetup.PedestrianLayer);
+        AddMind(go, kind, body, audio, moneyBagTemplate);
+        return go;
+    }
+
+    /// <summary>
+    /// Sends a fallen person of <paramref name="kind"/> out again at <paramref name="at"/> as a fresh walker: stood up
+    /// on its feet, healed, driven again and given a new mind. The body, its look and its ragdoll are kept.
+    /// </summary>
+    public static AICharacterControl Revive(GameObject go, CharacterAction kind, Vector3 at, float yawDegrees, GameObject? moneyBagTemplate)
+    {
+        var body = go.GetComponent<HumanoidBody>()!;
+        body.StandUp();
+        body.Weapon?.SetActive(false);
+        body.SetVisible(true);
+        go.Transform.Position = at;
+        go.Transform.Rotation = MathUtil.YawRotation(yawDegrees);
+
+        var shell = go.GetComponent<Rigidbody>()!;
+        shell.IsKinematic = false;
+        shell.Velocity = Vector3.Zero;
+        shell.AngularVelocity = Vector3.Zero;
+        var capsule = go.GetComponent<CapsuleCollider>()!;
+        capsule.IsTrigger = false;
+        capsule.Enabled = true;
+
+        var animator = go.GetComponent<Animator>()!;
+        animator.ClearParameters();
+        animator.Enabled = true;
+        go.GetComponent<HumanoidPoser>()!.ArmPose = ArmPose.Swing;
+        go.GetComponent<HumanoidLocomotion>()!.Enabled = true;
+        go.GetComponent<StatusInGame>()!.hp = StatusInGame.FullHp;
+
+        var agent = go.GetComponent<NavMeshAgent>()!;
+        agent.IsStopped = false;
+        agent.ResetPath();
+        agent.Speed = Rng.Range(2.5f, 3.3f);
+
+        var audio = go.GetComponent<AudioSource>()!;
+        audio.Stop();
+        return AddMind(go, kind, body, audio, moneyBagTemplate);
+    }
+
+    /// <summary>Takes a fallen body out of sight and out of reach, still in the world, until <see cref="Revive"/>.</summary>
+    public static void PutAway(GameObject go)
+    {
+        var body = go.GetComponent<HumanoidBody>()!;
+        body.StandUp();
+        body.SetVisible(false);
+        go.GetComponent<CapsuleCollider>()!.Enabled = false;
+        go.GetComponent<AudioSource>()!.Stop();
+    }
+
+    private static AICharacterControl AddMind(GameObject go, CharacterAction kind, HumanoidBody body, AudioSource audio, GameObject? moneyBagTemplate)
+    {
         var ai = go.AddComponent<AICharacterControl>();
         ai.charaterAction = kind;
         ai.playerRoot = body.Hips;
         ai.deathSoundClips = PedestrianSounds.DeathClips();
         ai.WeaponObj = body.Weapon;
         ai.moneyBag = moneyBagTemplate;
-        SetLayer(go.Transform, PedestrianSetup.PedestrianLayer);
         ai.audioSource = audio;
-        return go;
+        return ai;
     }
 
     public static HumanoidOutfit OutfitOf(CharacterAction kind) => kind switch

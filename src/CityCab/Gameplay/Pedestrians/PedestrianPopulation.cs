@@ -6,7 +6,8 @@ namespace CityCab.Gameplay.Pedestrians;
 
 /// <summary>
 /// Keeps the city peopled: spawns the pedestrians a few at a time on walkable ground, counts the living, and once a
-/// fallen body has been cleared away sends a new person of the same kind out somewhere out of the taxi's sight.
+/// fallen body has been cleared away sends a person of the same kind out again somewhere out of the taxi's sight.
+/// The fallen are kept and stood up again rather than built anew, so a long run's hits cost no new bodies.
 /// </summary>
 public sealed class PedestrianPopulation : Behaviour
 {
@@ -22,6 +23,8 @@ public sealed class PedestrianPopulation : Behaviour
 
     private readonly List<AICharacterControl> _living = new(256);
     private readonly List<(CharacterAction Kind, float Due)> _respawns = new();
+    private readonly List<(GameObject Body, CharacterAction Kind, float ClearAt)> _fallen = new();
+    private readonly List<(GameObject Body, CharacterAction Kind)> _spare = new();
     private readonly List<Vector3> _postSpots = new();
     private readonly List<Vector3> _parkSpots = new();
     private int _spawned;
@@ -76,6 +79,11 @@ public sealed class PedestrianPopulation : Behaviour
             if (p.IsDestroyed)
             {
                 _living.RemoveAt(i);
+                if (!p.GameObject.IsDestroyed)
+                {
+                    _fallen.Add((p.GameObject, p.charaterAction, Time.GameTime + AICharacterControl.BodyLifetime));
+                }
+
                 if (Respawn)
                 {
                     _respawns.Add((p.charaterAction, Time.GameTime + RespawnDelay));
@@ -90,6 +98,7 @@ public sealed class PedestrianPopulation : Behaviour
             }
         }
 
+        ClearFallen();
         for (var i = _respawns.Count - 1; i >= 0; i--)
         {
             if (_respawns[i].Due <= Time.GameTime)
@@ -105,6 +114,56 @@ public sealed class PedestrianPopulation : Behaviour
             _lastAlive = alive;
             RunStats.Set("pedestrians", alive);
         }
+    }
+
+    /// <summary>Bodies whose time in the street is over go out of sight, kept for the next person of their kind.</summary>
+    private void ClearFallen()
+    {
+        for (var i = _fallen.Count - 1; i >= 0; i--)
+        {
+            var (body, kind, clearAt) = _fallen[i];
+            if (body.IsDestroyed)
+            {
+                _fallen.RemoveAt(i);
+                continue;
+            }
+
+            if (clearAt > Time.GameTime)
+            {
+                continue;
+            }
+
+            _fallen.RemoveAt(i);
+            if (Respawn)
+            {
+                PedestrianFactory.PutAway(body);
+                _spare.Add((body, kind));
+            }
+            else
+            {
+                Destroy(body);
+            }
+        }
+    }
+
+    private AICharacterControl SendOut(CharacterAction kind, Vector3 at)
+    {
+        var yaw = Rng.Range(0f, 360f);
+        for (var i = 0; i < _spare.Count; i++)
+        {
+            if (_spare[i].Kind == kind && !_spare[i].Body.IsDestroyed)
+            {
+                var body = _spare[i].Body;
+                _spare.RemoveAt(i);
+                var revived = PedestrianFactory.Revive(body, kind, at, yaw, MoneyBagTemplate);
+                revived.KeptByCrowd = true;
+                return revived;
+            }
+        }
+
+        var fresh = PedestrianFactory.Spawn(kind, at, yaw, MoneyBagTemplate);
+        fresh.KeptByCrowd = true;
+        return fresh;
     }
 
     private void SpawnOne(CharacterAction kind, bool awayFromTaxi)
@@ -125,7 +184,7 @@ public sealed class PedestrianPopulation : Behaviour
             return;
         }
 
-        _living.Add(PedestrianFactory.Spawn(kind, at, Rng.Range(0f, 360f), MoneyBagTemplate));
+        _living.Add(SendOut(kind, at));
     }
 
     private bool SpawnPoint(CharacterAction kind, bool awayFromTaxi, out Vector3 at)

@@ -5,5 +5,7 @@ namespace CityCab.Gameplay.Props;
 /// <summary>A pedestrian's health; 0 or less means dead.</summary>
 public sealed class StatusInGame : Behaviour
 {
-    public float hp = 100f;
+    public const float FullHp = 100f;
+
+    public float hp = FullHp;
 }
