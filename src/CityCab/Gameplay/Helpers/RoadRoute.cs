@@ -51,8 +51,10 @@ public sealed class RoadRoute
     /// (reused, so re-planning allocates nothing); true when the route starts by turning round.
     /// A turn on the spot is counted as a few cells of driving, what a three-point turn or backing up costs, and more
     /// the faster the car goes (it has to stop first), so a car on the move is not sent back for a small gain.
+    /// <paramref name="held"/> is the way the last plan set off: that way is kept unless the other is shorter by a
+    /// clear margin, so a car turning or slowing is not sent back and forth.
     /// </summary>
-    public bool FindTurningRound(Vector3 from, Vector3 facing, Vector3 to, List<(int X, int Z)> into, float speed = 0f)
+    public bool FindTurningRound(Vector3 from, Vector3 facing, Vector3 to, List<(int X, int Z)> into, float speed = 0f, Vector3 held = default)
     {
         var start = NearestDrivable(_map.CellAt(from));
         var end = NearestDrivable(_map.CellAt(to));
@@ -68,6 +70,12 @@ public sealed class RoadRoute
         var round = TurnedRound(start, back);
         SearchAny(round, end, back, _roundPath);
         var cost = TurnRoundCells + (int)(MathF.Max(0f, speed) * TurnRoundCellsPerSpeed);
+        if (held.LengthSquared() > 1e-4f)
+        {
+            var heldDir = DirOf(held);
+            cost += heldDir == dir ? HoldCells : heldDir == back ? -HoldCells : 0;
+        }
+
         if (_roundPath.Count == 0 || (into.Count > 0 && _roundPath.Count + cost >= into.Count))
         {
             return false;
@@ -84,6 +92,9 @@ public sealed class RoadRoute
     }
 
     private const int TurnRoundCells = 6;
+
+    /// <summary>How many cells shorter the other way must be before a plan gives up the way it set off.</summary>
+    private const int HoldCells = 4;
 
     /// <summary>Cells added to a turn on the spot for each m/s the car is going.</summary>
     private const float TurnRoundCellsPerSpeed = 1.5f;
