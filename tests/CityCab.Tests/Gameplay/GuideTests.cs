@@ -151,18 +151,24 @@ public sealed class GuideTests
         Assert.Single(choices);
     }
 
-    [Fact]
-    public void A_taxi_just_past_its_turn_on_the_pavement_is_sent_back_not_round_the_block()
+    [Theory]
+    // Over the corner onto the pavement beside the crossing's far lane: pull out back into it, not round the block.
+    [InlineData(70f, 156f)]
+    [InlineData(72f, 160.5f)]
+    // Beyond the street's own lane: still turned round, as before.
+    [InlineData(65f, 159f)]
+    public void A_taxi_just_past_its_turn_on_the_pavement_is_sent_back_not_round_the_block(float x, float z)
     {
         var run = GameplayRun.Start(1, city: Grid);
         run.PickupZone().Transform.Position = new Vector3(94, 0, 150);
 
-        // A late turn ran it over the corner onto the pavement beyond the crossing, facing on up the street.
-        Stand(run, new Vector3(EastLane + 3f, 0.4f, 159f), Vector3.UnitZ, 1f);
+        // A late right turn ran it over the corner onto the pavement beyond the crossing, facing on up the street.
+        Stand(run, new Vector3(x, 0.4f, z), Vector3.UnitZ, 1f);
 
         var text = Label("GuideCue");
-        Assert.True(text.StartsWith("TURN AROUND", StringComparison.Ordinal) || text.StartsWith("BACK UP", StringComparison.Ordinal) || text.StartsWith("TURN RIGHT", StringComparison.Ordinal), text);
-        Assert.InRange(DistanceLabels.ReadMetres(Label("Distance")), 30, 50);
+        Assert.True(text.StartsWith("TURN AROUND", StringComparison.Ordinal) || text.StartsWith("BACK UP", StringComparison.Ordinal), text);
+        var cells = EngineObject.FindObjectOfType<RouteGuide>()!.Cells;
+        Assert.InRange(cells.Count, 1, 12);
     }
 
     [Theory]
