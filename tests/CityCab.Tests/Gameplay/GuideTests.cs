@@ -70,7 +70,7 @@ public sealed class GuideTests
     // 10 m before a right turn at city speed: the arrow already bends into the side street, the turn is named.
     [InlineData(140f, 10f, 94f, 150f, "TURN RIGHT", 26.6f, 12f, 8, 12, false)]
     // Standing 7 m before it: the arrow bends into the side street rather than pointing straight on.
-    [InlineData(143f, 0f, 94f, 150f, "TURN RIGHT", 40f, 15f, 5, 9, true)]
+    [InlineData(143f, 0f, 94f, 150f, "TURN RIGHT", 30f, 12f, 5, 9, true)]
     // 40 m before it: the turn is announced in time to slow for it, the arrow still points on.
     [InlineData(110f, 10f, 94f, 150f, "TURN RIGHT", 0f, 8f, 36, 44, false)]
     // The zone 8 m behind in the same lane: back up to it, not round the block.

@@ -28,7 +28,7 @@ public sealed class RouteReading
     private const float BendRange = 12f;
 
     /// <summary>How far into the new street the arrow aims when bending into a near turn.</summary>
-    private const float PastTurn = 6f;
+    private const float PastTurn = 4f;
 
     private readonly RoadRoute _route;
     private Vector3 _setOff;
