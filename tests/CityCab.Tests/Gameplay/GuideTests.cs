@@ -69,6 +69,8 @@ public sealed class GuideTests
     [Theory]
     // 10 m before a right turn at city speed: the arrow already bends into the side street, the turn is named.
     [InlineData(140f, 10f, 94f, 150f, "TURN RIGHT", 26.6f, 12f, 8, 12, false)]
+    // Standing 7 m before it: the arrow bends into the side street rather than pointing straight on.
+    [InlineData(143f, 0f, 94f, 150f, "TURN RIGHT", 30f, 12f, 5, 9, true)]
     // 40 m before it: the turn is announced in time to slow for it, the arrow still points on.
     [InlineData(110f, 10f, 94f, 150f, "TURN RIGHT", 0f, 8f, 36, 44, false)]
     // The zone 8 m behind in the same lane: back up to it, not round the block.
@@ -116,6 +118,57 @@ public sealed class GuideTests
         {
             Assert.InRange(distance, straight, straight * 1.5f);
         }
+    }
+
+    [Fact]
+    public void A_taxi_slowing_near_the_point_where_turning_round_pays_keeps_one_plan()
+    {
+        var run = GameplayRun.Start(1, city: Grid);
+        run.PickupZone().Transform.Position = new Vector3(94, 0, 166);
+        var at = new Vector3(EastLane, 0.4f, 146f);
+        Stand(run, at, Vector3.UnitZ, 0f);
+        var guide = EngineObject.FindObjectOfType<RouteGuide>()!;
+
+        // Speed wavers either side of where the turn round stops paying; each plan must not undo the last.
+        var choices = new HashSet<bool>();
+        var rotation = MathUtil.LookRotation(Vector3.UnitZ);
+        for (var plan = 0; plan < 8; plan++)
+        {
+            var speed = plan % 2 == 0 ? 16f : 18f;
+            for (var i = 0; i < 40; i++)
+            {
+                run.Taxi.Transform.SetPositionAndRotation(at, rotation);
+                run.Vehicle.Body!.Velocity = Vector3.UnitZ * speed;
+                run.Frames(1);
+            }
+
+            if (plan > 0)
+            {
+                choices.Add(guide.Reading!.TurnsRound);
+            }
+        }
+
+        Assert.Single(choices);
+    }
+
+    [Theory]
+    // Over the corner onto the pavement beside the crossing's far lane: pull out back into it, not round the block.
+    [InlineData(70f, 156f)]
+    [InlineData(72f, 160.5f)]
+    // Beyond the street's own lane: still turned round, as before.
+    [InlineData(65f, 159f)]
+    public void A_taxi_just_past_its_turn_on_the_pavement_is_sent_back_not_round_the_block(float x, float z)
+    {
+        var run = GameplayRun.Start(1, city: Grid);
+        run.PickupZone().Transform.Position = new Vector3(94, 0, 150);
+
+        // A late right turn ran it over the corner onto the pavement beyond the crossing, facing on up the street.
+        Stand(run, new Vector3(x, 0.4f, z), Vector3.UnitZ, 1f);
+
+        var text = Label("GuideCue");
+        Assert.True(text.StartsWith("TURN AROUND", StringComparison.Ordinal) || text.StartsWith("BACK UP", StringComparison.Ordinal), text);
+        var cells = EngineObject.FindObjectOfType<RouteGuide>()!.Cells;
+        Assert.InRange(cells.Count, 1, 12);
     }
 
     [Theory]

@@ -51,23 +51,35 @@ public sealed class RoadRoute
     /// (reused, so re-planning allocates nothing); true when the route starts by turning round.
     /// A turn on the spot is counted as a few cells of driving, what a three-point turn or backing up costs, and more
     /// the faster the car goes (it has to stop first), so a car on the move is not sent back for a small gain.
+    /// <paramref name="held"/> is the way the last plan set off: that way is kept unless the other is shorter by a
+    /// clear margin, so a car turning or slowing is not sent back and forth.
     /// </summary>
-    public bool FindTurningRound(Vector3 from, Vector3 facing, Vector3 to, List<(int X, int Z)> into, float speed = 0f)
+    public bool FindTurningRound(Vector3 from, Vector3 facing, Vector3 to, List<(int X, int Z)> into, float speed = 0f, Vector3 held = default)
     {
-        var start = NearestDrivable(_map.CellAt(from));
+        var at = _map.CellAt(from);
+        var start = NearestDrivable(at);
         var end = NearestDrivable(_map.CellAt(to));
+
+        // A car on the pavement (a late turn over the corner) pulls out into whichever lane it meets, across it too.
+        var pullOut = !_map.IsDrivable(at.X, at.Z);
         if (facing.LengthSquared() < 1e-4f)
         {
-            SearchAny(start, end, NoDir, into);
+            SearchAny(start, end, NoDir, into, pullOut);
             return false;
         }
 
         var dir = DirOf(facing);
-        SearchAny(start, end, dir, into);
+        SearchAny(start, end, dir, into, pullOut);
         var back = Opposite(dir);
         var round = TurnedRound(start, back);
-        SearchAny(round, end, back, _roundPath);
+        SearchAny(round, end, back, _roundPath, pullOut);
         var cost = TurnRoundCells + (int)(MathF.Max(0f, speed) * TurnRoundCellsPerSpeed);
+        if (held.LengthSquared() > 1e-4f)
+        {
+            var heldDir = DirOf(held);
+            cost += heldDir == dir ? HoldCells : heldDir == back ? -HoldCells : 0;
+        }
+
         if (_roundPath.Count == 0 || (into.Count > 0 && _roundPath.Count + cost >= into.Count))
         {
             return false;
@@ -84,6 +96,9 @@ public sealed class RoadRoute
     }
 
     private const int TurnRoundCells = 6;
+
+    /// <summary>How many cells shorter the other way must be before a plan gives up the way it set off.</summary>
+    private const int HoldCells = 4;
 
     /// <summary>Cells added to a turn on the spot for each m/s the car is going.</summary>
     private const float TurnRoundCellsPerSpeed = 1.5f;
@@ -115,11 +130,11 @@ public sealed class RoadRoute
     }
 
     /// <summary>Keeping right where a route that way exists, else against the lanes, else starting any way.</summary>
-    private void SearchAny((int X, int Z) from, (int X, int Z) to, int dir, List<(int X, int Z)> into)
+    private void SearchAny((int X, int Z) from, (int X, int Z) to, int dir, List<(int X, int Z)> into, bool pullOut = false)
     {
-        if (!Search(from, to, keepRight: true, dir, into) && !Search(from, to, keepRight: false, dir, into))
+        if (!Search(from, to, keepRight: true, dir, into, pullOut) && !Search(from, to, keepRight: false, dir, into, pullOut))
         {
-            Search(from, to, keepRight: false, NoDir, into);
+            Search(from, to, keepRight: false, NoDir, into, pullOut);
         }
     }
 
@@ -193,7 +208,8 @@ public sealed class RoadRoute
     /// A* over (cell, heading, last turn). Two turns the same way in a row would be a U-turn inside a junction,
     /// which a car cannot make there, so they are not allowed; a turn costs what slowing for it loses, so routes run straight.
     /// </summary>
-    private bool Search((int X, int Z) from, (int X, int Z) to, bool keepRight, int startDir, List<(int X, int Z)> result)
+    /// <param name="pullOut">The first step may be taken any way but back, whatever the lanes: the car is not yet in one.</param>
+    private bool Search((int X, int Z) from, (int X, int Z) to, bool keepRight, int startDir, List<(int X, int Z)> result, bool pullOut)
     {
         result.Clear();
         if (!_map.IsDrivable(from.X, from.Z) || !_map.IsDrivable(to.X, to.Z))
@@ -246,7 +262,7 @@ public sealed class RoadRoute
                 }
 
                 var step = new Vector3(sx, 0, sz);
-                var wrongWay = !Allowed(here, step) || !Allowed(_heading(n.X, n.Z), step);
+                var wrongWay = !(pullOut && c == from) && (!Allowed(here, step) || !Allowed(_heading(n.X, n.Z), step));
                 if (keepRight && wrongWay)
                 {
                     continue;

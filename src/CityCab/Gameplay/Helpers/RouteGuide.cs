@@ -80,9 +80,10 @@ public sealed class RouteGuide : Behaviour
         var speed = taxi.GetComponent<TaxiVehicle>()?.Body?.Velocity.Length() ?? 0f;
         if (zone != _target || _replanIn <= 0)
         {
+            var fresh = zone != _target;
             _target = zone;
             _replanIn = ReplanSeconds;
-            _reading.Plan(t.Position, t.Forward, marker.Position, speed);
+            _reading.Plan(t.Position, t.Forward, marker.Position, speed, fresh);
             _minimap?.SetRoute(_reading.Cells);
         }
 

@@ -24,7 +24,14 @@ public sealed class RouteReading
     /// <summary>Bends sharper than this count as a turn; a lane's kerb-side stop is not one.</summary>
     private const float TurnDegrees = 30f;
 
+    /// <summary>A turn nearer than this is shown by aiming past the junction, so a slow taxi's arrow bends into it.</summary>
+    private const float BendRange = 12f;
+
+    /// <summary>How far into the new street the arrow aims when bending into a near turn.</summary>
+    private const float PastTurn = 4f;
+
     private readonly RoadRoute _route;
+    private Vector3 _setOff;
     private readonly List<(int X, int Z)> _cells = new();
     private readonly List<Vector3> _points = new();
     private int _segment;
@@ -50,12 +57,17 @@ public sealed class RouteReading
     /// <summary>Where the arrow points, on the ground.</summary>
     public Vector3 Aim { get; private set; }
 
-    /// <summary>Plans from the taxi to the zone's marker; the plan is followed by <see cref="Follow"/> until the next.</summary>
-    public void Plan(Vector3 from, Vector3 facing, Vector3 marker, float speed = 0f)
+    /// <summary>
+    /// Plans from the taxi to the zone's marker; the plan is followed by <see cref="Follow"/> until the next.
+    /// A plan again to the same zone (<paramref name="fresh"/> false) holds to the way the last one set off.
+    /// </summary>
+    public void Plan(Vector3 from, Vector3 facing, Vector3 marker, float speed = 0f, bool fresh = true)
     {
         var map = _route.Map;
         _marker = Flat(marker);
-        TurnsRound = _route.FindTurningRound(from, Flat(facing), marker, _cells, speed);
+        var nose = Flat(facing);
+        TurnsRound = _route.FindTurningRound(from, nose, marker, _cells, speed, fresh ? default : _setOff);
+        _setOff = TurnsRound ? -nose : nose;
         _points.Clear();
         for (var i = 0; i < _cells.Count; i++)
         {
@@ -83,9 +95,10 @@ public sealed class RouteReading
         Distance = InSight ? straight : left;
         // Straight at a zone close by over open road; round the corner the road is the way.
         var direct = InSight && straight <= DirectRange && ClearView(pos, _marker, roadOnly: true);
-        Aim = direct ? _marker : Along(proj, lookAhead);
         var (turnAt, sign) = NextTurn(proj, nose, left);
         TurnDistance = turnAt;
+        var reach = turnAt < BendRange ? MathF.Max(lookAhead, turnAt + PastTurn) : lookAhead;
+        Aim = direct ? _marker : Along(proj, reach);
         Cue = ReadCue(pos, nose, straight, sign);
     }
 
