@@ -27,7 +27,7 @@ public static class Application
                 "none" => NetworkReachability.NotReachable,
                 "lan" => NetworkReachability.ReachableViaLocalAreaNetwork,
                 "carrier" => NetworkReachability.ReachableViaCarrierDataNetwork,
-                _ => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+                _ => NetworkWatch.IsAvailable
                     ? NetworkReachability.ReachableViaLocalAreaNetwork
                     : NetworkReachability.NotReachable,
             };

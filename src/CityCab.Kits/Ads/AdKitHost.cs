@@ -118,4 +118,17 @@ public sealed class AdKitHost : Behaviour
             World.Current.ReportException(e);
         }
     }
+
+    /// <summary>The same for a callback that takes a text, without a closure per call.</summary>
+    internal static void Guard(Action<string> action, string text)
+    {
+        try
+        {
+            action(text);
+        }
+        catch (Exception e)
+        {
+            World.Current.ReportException(e);
+        }
+    }
 }

@@ -28,6 +28,7 @@ public static class RewardedAdSdk
     private static string s_sdkKey = "";
     private static string? s_listenerObject;
     private static string s_listenerMethod = DefaultListenerMethod;
+    private static (GameObject? Target, Action<string>? Handler) s_listener;
     private static bool s_interstitialReady;
     private static bool s_rewardedReady;
     private static BannerStrip? s_banner;
@@ -39,6 +40,7 @@ public static class RewardedAdSdk
         s_sdkKey = "";
         s_listenerObject = null;
         s_listenerMethod = DefaultListenerMethod;
+        s_listener = default;
         s_interstitialReady = false;
         s_rewardedReady = false;
         s_banner = null;
@@ -79,6 +81,12 @@ public static class RewardedAdSdk
     {
         s_listenerObject = objectName;
         s_listenerMethod = methodName;
+        s_listener = default;
+        // Bound now, while the game loads, so the first event of a run builds nothing.
+        if (GameObject.Find(objectName) is { } target)
+        {
+            Bind(target);
+        }
     }
 
     public static void PreloadInterstitial()
@@ -191,16 +199,33 @@ public static class RewardedAdSdk
             return;
         }
 
-        foreach (var c in target.Components)
+        // Bound again when the listener object or its handling component changed.
+        if (s_listener.Target != target || s_listener.Handler?.Target is not Component { IsDestroyed: false })
         {
-            var method = c.GetType().GetMethod(s_listenerMethod, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(string)]);
-            if (method is not null)
-            {
-                AdKitHost.Guard(() => method.Invoke(c, [ev]));
-                return;
-            }
+            Bind(target);
+        }
+
+        if (s_listener.Handler is { } handler)
+        {
+            AdKitHost.Guard(handler, ev);
+            return;
         }
 
         Log.Info($"Ad SDK event not delivered, no {s_listenerMethod} on '{s_listenerObject}'");
+    }
+
+    /// <summary>The listener's method on the first of its components that has one, as a delegate made once.</summary>
+    private static void Bind(GameObject target)
+    {
+        s_listener = (target, null);
+        foreach (var c in target.Components)
+        {
+            var method = c.GetType().GetMethod(s_listenerMethod, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(string)]);
+            if (method is not null && method.ReturnType == typeof(void))
+            {
+                s_listener = (target, method.CreateDelegate<Action<string>>(c));
+                return;
+            }
+        }
     }
 }
