@@ -81,6 +81,27 @@ public sealed class CoursePlanner
     }
 
     /// <summary>Starts a plan that <see cref="Continue"/> carries on over frames; the obstacles are copied.</summary>
+    /// <summary>Makes the storage for plans between ends up to <paramref name="span"/> metres apart before play, so planning then allocates nothing.</summary>
+    public void Reserve(float span)
+    {
+        var side = (int)((span + 80f) / Resolution) + 1;
+        Grow(side * side);
+        _open.EnsureCapacity(side * 8);
+        _nodes.EnsureCapacity(side * 4);
+    }
+
+    private void Grow(int cells)
+    {
+        if (_near.Length < cells)
+        {
+            _drivable = new bool[cells];
+            _blocked = new bool[cells];
+            _near = new float[cells];
+            _cost = new float[cells];
+            _came = new int[cells];
+        }
+    }
+
     public void Begin(Vector3 from, Vector3 to, IReadOnlyList<Bounds> obstacles)
     {
         _obstacles.Clear();
@@ -96,16 +117,7 @@ public sealed class CoursePlanner
         var max = Vector3.Max(from, to) + new Vector3(40, 0, 40);
         _w = (int)((max.X - _min.X) / Resolution) + 1;
         _h = (int)((max.Z - _min.Z) / Resolution) + 1;
-        var cells = _w * _h;
-        if (_near.Length < cells)
-        {
-            _drivable = new bool[cells];
-            _blocked = new bool[cells];
-            _near = new float[cells];
-            _cost = new float[cells];
-            _came = new int[cells];
-        }
-
+        Grow(_w * _h);
         _filled = 0;
         _clearanceAt = 0;
         Result.Clear();

@@ -38,6 +38,7 @@ public sealed partial class DriverBot
     private readonly List<GameObject> _hurdleObjects = new();
     private readonly List<Collider> _hurdleColliders = new();
     private readonly List<Vector3> _posts = new();
+    private readonly ObstacleBuckets _touchBoxes = new();
     private bool _coursePlanning;
     private bool _trackPlanning;
 
@@ -113,7 +114,7 @@ public sealed partial class DriverBot
     /// <summary>Starts planning the body's way through when the simple line would pass close to a hurdle; true when it started.</summary>
     private bool BeginTrack(Vector3 pos, Transform marker)
     {
-        if (course is null || _path.Count < 2 || !FootprintPlanner.Touches(_path, _hurdles, TrackWanted))
+        if (course is null || _path.Count < 2 || !FootprintPlanner.Touches(_path, _hurdles, TrackWanted, _touchBoxes))
         {
             return false;
         }

@@ -50,6 +50,17 @@ public sealed partial class DriverBot : Behaviour
     private float _dodgeTime;
     private bool _junctionQuiet;
 
+    public override void Start()
+    {
+        // The planners' storage is made while the level loads, not in the frames that first need it.
+        if (course is not null)
+        {
+            course.Reserve(120f);
+            _footprint = new FootprintPlanner(course.Map);
+            _footprint.Reserve();
+        }
+    }
+
     public override void Update()
     {
         _screens ??= new ScreenPlayer(hud);

@@ -70,6 +70,21 @@ public sealed class FootprintPlanner
 
     public FootprintPlanner(CityMap map) => _map = map;
 
+    /// <summary>
+    /// Makes the storage the driving tests' courses grow to before play (their largest plans reach about a
+    /// quarter of a million nodes), so planning then allocates nothing.
+    /// </summary>
+    public void Reserve()
+    {
+        const int nodes = 1 << 18;
+        _nodes.EnsureCapacity(nodes);
+        _best.EnsureCapacity(nodes * 2 / 3);
+        _open.EnsureCapacity(1 << 15);
+        _fieldOpen.EnsureCapacity(1 << 12);
+        _blocked = new bool[nodes * 3 / 4];
+        _field = new float[_blocked.Length];
+    }
+
     private enum Phase
     {
         Idle,
@@ -297,8 +312,11 @@ public sealed class FootprintPlanner
         }
     }
 
-    /// <summary>Whether a line of car-middle points, the body turned along it, comes within the margin of an obstacle.</summary>
-    public static bool Touches(IReadOnlyList<Vector3> centres, IReadOnlyList<Bounds> obstacles, float margin)
+    /// <summary>
+    /// Whether a line of car-middle points, the body turned along it, comes within the margin of an obstacle;
+    /// <paramref name="boxes"/> is the caller's, refilled here.
+    /// </summary>
+    public static bool Touches(IReadOnlyList<Vector3> centres, IReadOnlyList<Bounds> obstacles, float margin, ObstacleBuckets boxes)
     {
         if (centres.Count < 2)
         {
@@ -313,7 +331,7 @@ public sealed class FootprintPlanner
             max = Vector3.Max(max, p);
         }
 
-        var boxes = new ObstacleBuckets(obstacles, min - new Vector3(8, 0, 8), max + new Vector3(8, 0, 8));
+        boxes.Reset(obstacles, min - new Vector3(8, 0, 8), max + new Vector3(8, 0, 8));
         for (var i = 0; i + 1 < centres.Count; i++)
         {
             var d = centres[i + 1] - centres[i];
