@@ -18,8 +18,8 @@ public abstract class Collider : Behaviour
                 return;
             }
 
+            // Physics sees the flip by comparing; the shape itself stays, so a solid and a trigger shape can be kept.
             _isTrigger = value;
-            ShapeChanged();
         }
     }
 
@@ -48,6 +48,14 @@ public abstract class Collider : Behaviour
     internal int ShapeVersion { get; private set; }
 
     internal PhysicsShape? Entry { get; set; }
+
+    /// <summary>
+    /// The shapes this collider had on its body, solid and trigger, kept after it was switched off or flipped, to be
+    /// put back unchanged (a ragdoll's limbs and a person's shell go through the same states at every fall).
+    /// </summary>
+    internal PhysicsShape? ParkedSolid { get; set; }
+
+    internal PhysicsShape? ParkedTrigger { get; set; }
 
     /// <summary>Colliders this one never touches (see <see cref="Physics.IgnoreCollision"/>).</summary>
     internal List<Collider>? Ignored { get; set; }

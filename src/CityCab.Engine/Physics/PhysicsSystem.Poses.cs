@@ -13,7 +13,7 @@ public sealed partial class PhysicsSystem
         {
             var s = _shapes[i];
             var c = s.Collider;
-            if (c.ShapeVersion != s.ShapeVersion)
+            if (c.ShapeVersion != s.ShapeVersion || c.IsTrigger != s.IsTrigger)
             {
                 _rebuild.Add(s);
                 continue;
@@ -57,6 +57,11 @@ public sealed partial class PhysicsSystem
             var s = _rebuild[i];
             var c = s.Collider;
             RemoveShape(s);
+            if (s.ShapeVersion == c.ShapeVersion)
+            {
+                Park(c, s);
+            }
+
             if (c._live && !c.IsDestroyed)
             {
                 CreateShape(c, ResolveOwner(c));

@@ -60,6 +60,9 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     public int ShapeCount => _shapes.Count;
 
+    /// <summary>Collision shapes built in this world so far; a collider switched off and on again builds none.</summary>
+    public int ShapesBuilt { get; private set; }
+
     /// <summary>Tells the physics of the running world that bodies or colliders came or went.</summary>
     public static void MarkStructureDirty()
     {
@@ -103,6 +106,8 @@ public sealed partial class PhysicsSystem : WorldSystem
                 break;
             case Collider c:
                 _colliders.Remove(c);
+                c.ParkedSolid = null;
+                c.ParkedTrigger = null;
                 if (c.Entry is not null)
                 {
                     RemoveShape(c.Entry);
@@ -170,9 +175,10 @@ public sealed partial class PhysicsSystem : WorldSystem
             var c = _colliders[i];
             if (!c._live || c.IsDestroyed)
             {
-                if (c.Entry is not null)
+                if (c.Entry is { } gone)
                 {
-                    RemoveShape(c.Entry);
+                    RemoveShape(gone);
+                    Park(c, gone);
                 }
 
                 continue;
@@ -261,9 +267,15 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     private void CreateShape(Collider c, PhysicsBody? owner)
     {
+        if (TryRestore(c, owner))
+        {
+            return;
+        }
+
         var frame = owner?.Rigidbody.Transform ?? c.Transform;
         var toBody = c.Transform.LocalToWorldMatrix * InverseRigid(frame.Position, frame.Rotation);
         var shape = BuildShape(c, toBody);
+        ShapesBuilt++;
         JRigidBody body;
         if (owner is not null)
         {
@@ -303,6 +315,59 @@ public sealed partial class PhysicsSystem : WorldSystem
         {
             _triggers.Add(entry);
         }
+    }
+
+    /// <summary>Keeps a shape taken off its body for the collider's next time in the same state.</summary>
+    internal static void Park(Collider c, PhysicsShape gone)
+    {
+        if (gone.Owner is null || c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (gone.IsTrigger)
+        {
+            c.ParkedTrigger = gone;
+        }
+        else
+        {
+            c.ParkedSolid = gone;
+        }
+    }
+
+    /// <summary>Puts a parked shape back on the body it came from when nothing about it has changed since.</summary>
+    private bool TryRestore(Collider c, PhysicsBody? owner)
+    {
+        var p = c.IsTrigger ? c.ParkedTrigger : c.ParkedSolid;
+        if (c.IsTrigger)
+        {
+            c.ParkedTrigger = null;
+        }
+        else
+        {
+            c.ParkedSolid = null;
+        }
+
+        if (p is null || owner is null || p.Owner != owner || owner.Removed || p.Shape.RigidBody is not null ||
+            p.ShapeVersion != c.ShapeVersion || p.IsTrigger != c.IsTrigger || p.Scale != c.Transform.LossyScale ||
+            p.PoseVersion != c.Transform.Version - owner.Rigidbody.Transform.Version)
+        {
+            return false;
+        }
+
+        owner.Body.AddShape(p.Shape, MassInertiaUpdateMode.Preserve);
+        p.Removed = false;
+        owner.Shapes.Add(p);
+        owner.MarkMassDirty();
+        c.Entry = p;
+        _shapes.Add(p);
+        _shapeById[p.Shape.ShapeId] = p;
+        if (p.IsTrigger)
+        {
+            _triggers.Add(p);
+        }
+
+        return true;
     }
 
     private void RemoveShape(PhysicsShape entry)

@@ -10,6 +10,10 @@ public partial class AICharacterControl
     /// <summary>Seconds a fallen body stays in the street.</summary>
     public const float BodyLifetime = 10f;
 
+    // Scratch for the limbs, shared: a fall runs on the main thread only and must not make new lists.
+    private static readonly List<Rigidbody> s_limbs = new(16);
+    private static readonly List<Collider> s_limbShapes = new(16);
+
     /// <summary>The crowd keeper clears the body away itself and sends it out again later.</summary>
     public bool KeptByCrowd { get; set; }
 
@@ -54,7 +58,11 @@ public partial class AICharacterControl
             }
 
             RunStats.Increment("pedestrians_hit");
-            if (moneyBag is not null)
+            if (moneyBag is not null && KeptByCrowd)
+            {
+                (GetComponent<MoneyBagDrop>() ?? GameObject.AddComponent<MoneyBagDrop>()).Drop(moneyBag, Transform.Position, Transform.Rotation);
+            }
+            else if (moneyBag is not null)
             {
                 Instantiate(moneyBag, Transform.Position, Transform.Rotation);
             }
@@ -94,15 +102,20 @@ public partial class AICharacterControl
             return;
         }
 
-        foreach (var rb in playerRoot.GetComponentsInChildren<Rigidbody>(true))
+        playerRoot.GameObject.GetComponentsInChildren(s_limbs, true);
+        foreach (var rb in s_limbs)
         {
             rb.IsKinematic = !active;
         }
 
-        foreach (var c in playerRoot.GetComponentsInChildren<Collider>(true))
+        playerRoot.GameObject.GetComponentsInChildren(s_limbShapes, true);
+        foreach (var c in s_limbShapes)
         {
             c.Enabled = active;
         }
+
+        s_limbs.Clear();
+        s_limbShapes.Clear();
     }
 
     /// <summary>
@@ -119,13 +132,16 @@ public partial class AICharacterControl
         var push = forceDiraction * 300f;
         if (playerRoot is not null && push != System.Numerics.Vector3.Zero)
         {
-            foreach (var rb in playerRoot.GetComponentsInChildren<Rigidbody>(true))
+            playerRoot.GameObject.GetComponentsInChildren(s_limbs, true);
+            foreach (var rb in s_limbs)
             {
                 if (rb != forcePoint)
                 {
                     rb.AddForce(push * 0.6f, ForceMode.VelocityChange);
                 }
             }
+
+            s_limbs.Clear();
         }
 
         forcePoint.AddForce(push, ForceMode.VelocityChange);

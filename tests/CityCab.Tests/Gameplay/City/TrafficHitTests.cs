@@ -56,6 +56,65 @@ public class TrafficHitTests
         Assert.Equal(0, f.World.ExceptionCount);
     }
 
+    [Fact]
+    public void A_person_the_traffic_knocks_down_again_falls_on_the_same_limb_shapes_and_leaves_the_same_bag()
+    {
+        var f = PedestrianFixture.Open();
+        var crowd = new GameObject("Pedestrians").AddComponent<PedestrianPopulation>();
+        crowd.Count = 1;
+        crowd.MoneyBagTemplate = f.BagTemplate;
+        f.Step(2);
+        var physics = f.World.FindSystem<PhysicsSystem>()!;
+        var person = crowd.Living[0];
+        var body = person.GameObject;
+
+        var first = RunDown(f, person);
+        var bag = Assert.Single(Bags(f));
+        var shapes = physics.ShapesBuilt;
+
+        // Stood up again by the crowd once cleared away; the first bag has gone by then.
+        f.Run(MoneyBag.Lifetime + 1f);
+        Assert.Empty(Bags(f));
+        var again = crowd.Living[0];
+        Assert.NotSame(person, again);
+        Assert.Same(body, again.GameObject);
+
+        var second = RunDown(f, again, () => shapes = physics.ShapesBuilt);
+        Assert.Equal(shapes, physics.ShapesBuilt);
+        Assert.Same(bag, Assert.Single(Bags(f)));
+        Assert.True(again.forcePoint is { } chest && chest.Velocity.Length() > 2f, "no push on the second fall");
+        Destroy(first);
+        Destroy(second);
+        Assert.Equal(2, RunStats.Get("pedestrians_hit"));
+        Assert.Equal(0, f.World.ExceptionCount);
+    }
+
+    /// <summary>A car driven down the lane the person is held in until it comes near; the car's traffic object.</summary>
+    private static GameObject RunDown(PedestrianFixture f, AICharacterControl p, Action? carReady = null)
+    {
+        var car = Traffic(new Vector3(-30f, 0, 15f), new Vector3(80f, 0, 15f));
+        f.Step();
+        carReady?.Invoke();
+        for (var i = 0; i < 60 * 10 && !p.IsDestroyed; i++)
+        {
+            if (car.Transform.Position.X < 8f)
+            {
+                p.Transform.Position = new Vector3(15f, 0, 15f);
+            }
+
+            f.Step();
+        }
+
+        Assert.True(p.IsDestroyed, $"still up at {p.Transform.Position}, car at {car.Transform.Position}");
+        f.Run(0.5f);
+        return car.Transform.Parent!.GameObject;
+    }
+
+    private static GameObject[] Bags(PedestrianFixture f) =>
+        f.World.AllObjects.Where(o => !o.IsDestroyed && o.Name == "MoneyBag" && o.ActiveSelf).ToArray();
+
+    private static void Destroy(GameObject go) => EngineObject.Destroy(go);
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)] // a bike: its rider comes off
