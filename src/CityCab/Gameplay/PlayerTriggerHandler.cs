@@ -30,6 +30,7 @@ public sealed partial class PlayerTriggerHandler : Behaviour
     // A zone counts as one contact: it begins with the first shape, ends with the last, and fills once per step.
     private readonly Dictionary<GameObject, int> _touching = new();
     private readonly Dictionary<GameObject, int> _lastStayStep = new();
+    private readonly List<GameObject> _gone = new();
     private int _physicsStep;
 
     public GameObject? Customer => customer;
@@ -51,13 +52,19 @@ public sealed partial class PlayerTriggerHandler : Behaviour
         _physicsStep++;
         if (_touching.Count > 0)
         {
-            foreach (var go in _touching.Keys.ToArray())
+            _gone.Clear();
+            foreach (var go in _touching.Keys)
             {
                 if (go.IsDestroyed)
                 {
-                    _touching.Remove(go);
-                    _lastStayStep.Remove(go);
+                    _gone.Add(go);
                 }
+            }
+
+            foreach (var go in _gone)
+            {
+                _touching.Remove(go);
+                _lastStayStep.Remove(go);
             }
         }
     }

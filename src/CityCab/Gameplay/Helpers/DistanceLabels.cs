@@ -40,6 +40,22 @@ public sealed class DistanceLabels
         return end > start && int.TryParse(text.AsSpan(start, end - start), NumberStyles.None, CultureInfo.InvariantCulture, out var m) ? m : -1;
     }
 
+    /// <summary>Makes every text for distances up to <paramref name="metres"/> now, while the level loads, not in play.</summary>
+    public void Prepare(float metres)
+    {
+        for (var m = 0; m <= metres; m += m < 100 ? 1 : 10)
+        {
+            Metres(m, false);
+            Metres(m, true);
+            foreach (var cue in s_numbered)
+            {
+                Cue(cue, m);
+            }
+        }
+    }
+
+    private static readonly GuideCue[] s_numbered = [GuideCue.TurnLeft, GuideCue.TurnRight, GuideCue.BackUp, GuideCue.ZoneAhead];
+
     private static int Round(float metres)
     {
         if (!float.IsFinite(metres) || metres < 0)

@@ -25,6 +25,13 @@ public sealed class RoadRoute
     {
         _map = map;
         _heading = laneHeading ?? ((_, _) => Vector3.Zero);
+
+        // Room for a search over the whole map, made with the level, so no plan in play grows the sets.
+        var cells = map.Width * map.Height;
+        _cost.EnsureCapacity(cells);
+        _came.EnsureCapacity(cells);
+        _closed.EnsureCapacity(cells);
+        _open.EnsureCapacity(cells);
     }
 
     public CityMap Map => _map;
@@ -103,7 +110,7 @@ public sealed class RoadRoute
     /// <summary>Cells added to a turn on the spot for each m/s the car is going.</summary>
     private const float TurnRoundCellsPerSpeed = 1.5f;
 
-    private readonly List<(int X, int Z)> _roundPath = new();
+    private readonly List<(int X, int Z)> _roundPath = new(1024);
 
     private static int Opposite(int dir) => dir ^ 1;
 

@@ -50,6 +50,7 @@ public sealed class RouteGuide : Behaviour
         if (route is not null)
         {
             _reading = new RouteReading(route);
+            _labels.Prepare(route.Map.Size.X + route.Map.Size.Y);
             if (hudLayer is not null)
             {
                 BuildPanel(route.Map, hudLayer);

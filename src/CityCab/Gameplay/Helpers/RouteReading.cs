@@ -32,7 +32,7 @@ public sealed class RouteReading
 
     private readonly RoadRoute _route;
     private Vector3 _setOff;
-    private readonly List<(int X, int Z)> _cells = new();
+    private readonly List<(int X, int Z)> _cells = new(1024);
     private readonly List<Vector3> _points = new();
     private int _segment;
     private Vector3 _marker;
