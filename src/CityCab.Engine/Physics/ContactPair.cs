@@ -30,10 +30,17 @@ internal sealed class ContactPair
 
     public Collision? ForB { get; set; }
 
+    /// <summary>The last pair's reports, kept with the pooled pair so a new contact makes none.</summary>
+    public Collision? SpareA { get; set; }
+
+    public Collision? SpareB { get; set; }
+
     public void Reset()
     {
         A = null!;
         B = null!;
+        SpareA = ForA ?? SpareA;
+        SpareB = ForB ?? SpareB;
         ForA = null;
         ForB = null;
         Entered = false;

@@ -288,9 +288,12 @@ public sealed partial class PhysicsSystem
     {
         if (pair.ForA is null || pair.ForB is null)
         {
-            pair.ForA = new Collision(pair.B.Collider, pair.RelativeVelocity, pair.Point, pair.Normal);
-            pair.ForB = new Collision(pair.A.Collider, -pair.RelativeVelocity, pair.Point, -pair.Normal);
-            return;
+            pair.ForA = pair.SpareA ?? new Collision(pair.B.Collider, pair.RelativeVelocity, pair.Point, pair.Normal);
+            pair.ForB = pair.SpareB ?? new Collision(pair.A.Collider, -pair.RelativeVelocity, pair.Point, -pair.Normal);
+            pair.SpareA = null;
+            pair.SpareB = null;
+            pair.ForA.Collider = pair.B.Collider;
+            pair.ForB.Collider = pair.A.Collider;
         }
 
         pair.ForA.RelativeVelocity = pair.RelativeVelocity;

@@ -72,4 +72,28 @@ public class ShapeReuseTests
         Assert.NotSame(shape, box.Entry);
         Assert.Equal(0, world.ExceptionCount);
     }
+
+    [Fact]
+    public void A_new_contact_after_an_old_one_ended_reuses_its_reports_and_names_the_new_other_side()
+    {
+        var world = NewWorld();
+        var first = Box("First", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        Box("Second", new Vector3(10, -0.5f, 0), new Vector3(4, 1, 4));
+        var crate = Box("Crate", new Vector3(0, 1, 0), Vector3.One);
+        var rb = AddBody(crate);
+        var ears = crate.AddComponent<ContactRecorder>();
+        Steps(world, 60);
+        var before = ears.LastCollision;
+        Assert.Same(first.GetComponent<BoxCollider>(), before?.Collider);
+
+        // Lifted off the first and dropped on the second.
+        crate.Transform.Position = new Vector3(10, 1, 0);
+        rb.Velocity = Vector3.Zero;
+        Steps(world, 60);
+
+        Assert.Equal(1, ears.Count("CollisionExit", "First"));
+        Assert.Equal(1, ears.Count("CollisionEnter", "Second"));
+        Assert.Equal("Second", ears.LastCollision!.GameObject.Name);
+        Assert.Same(before, ears.LastCollision);
+    }
 }
