@@ -100,6 +100,7 @@ public static class GameplaySetup
             bot.spawner = spawner;
             bot.hud = hud;
             bot.course = new CoursePlanner(city.Map);
+            bot.ReservePlanners();
         }
     }
 

@@ -50,9 +50,9 @@ public sealed partial class DriverBot : Behaviour
     private float _dodgeTime;
     private bool _junctionQuiet;
 
-    public override void Start()
+    /// <summary>Makes the planners' storage; called while the level loads, so the frames that first plan make none.</summary>
+    public void ReservePlanners()
     {
-        // The planners' storage is made while the level loads, not in the frames that first need it.
         if (course is not null)
         {
             course.Reserve(120f);
