@@ -24,6 +24,7 @@ public static class JitWarmup
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
+        var generics = new HashSet<Type>();
         foreach (var name in s_assemblies)
         {
             Assembly assembly;
@@ -38,6 +39,7 @@ public static class JitWarmup
 
             foreach (var type in Types(assembly))
             {
+                NoteGenerics(type, generics);
                 if (type.ContainsGenericParameters)
                 {
                     continue;
@@ -55,7 +57,91 @@ public static class JitWarmup
             }
         }
 
+        // The collections the game keeps over its own value types (lists of cells, maps of costs) are compiled for
+        // each such type apart; a walk of the game's methods alone leaves them to the first frame that uses them.
+        foreach (var type in generics)
+        {
+            PrepareGeneric(type);
+        }
+
         return clock.Elapsed.TotalMilliseconds;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only types the game's own members name are walked.")]
+    private static void NoteGenerics(Type type, HashSet<Type> into)
+    {
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        try
+        {
+            foreach (var field in type.GetFields(all))
+            {
+                Note(field.FieldType, into);
+            }
+
+            foreach (var method in type.GetMethods(all))
+            {
+                Note(method.ReturnType, into);
+                foreach (var parameter in method.GetParameters())
+                {
+                    Note(parameter.ParameterType, into);
+                }
+            }
+        }
+        catch (Exception e) when (e is TypeLoadException or FileNotFoundException or NotSupportedException)
+        {
+            // A member naming a type that cannot load is left to compile when used.
+        }
+    }
+
+    private static void Note(Type type, HashSet<Type> into)
+    {
+        while (type.HasElementType)
+        {
+            type = type.GetElementType()!;
+        }
+
+        if (!type.IsGenericType || type.ContainsGenericParameters || !into.Add(type))
+        {
+            return;
+        }
+
+        foreach (var argument in type.GetGenericArguments())
+        {
+            Note(argument, into);
+        }
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only types the game's own members name are walked.")]
+    private static void PrepareGeneric(Type type)
+    {
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        var instantiation = Array.ConvertAll(type.GetGenericArguments(), a => a.TypeHandle);
+        MethodBase[] members;
+        try
+        {
+            members = [.. type.GetMethods(all), .. type.GetConstructors(all)];
+        }
+        catch (Exception e) when (e is TypeLoadException or NotSupportedException)
+        {
+            return;
+        }
+
+        foreach (var method in members)
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException or MissingMethodException or TypeLoadException)
+            {
+                // Compiled on first call instead, as always.
+            }
+        }
     }
 
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the game's own untrimmed assemblies are walked.")]
