@@ -31,6 +31,7 @@ public sealed partial class DesktopHost
     private readonly SceneryUploads _uploads = new();
     private long _drawCalls;
     private long _triangles;
+    private long _occludedChunks;
 
     /// <summary>Milliseconds a frame may spend copying the city's scenery to the GPU ahead of its load.</summary>
     private const double UploadBudgetMs = 4;
@@ -159,6 +160,7 @@ public sealed partial class DesktopHost
             var frames = Math.Max(1, _report.Frames);
             RunStats.Set("draw_calls_mean", Math.Round((double)_drawCalls / frames, 1));
             RunStats.Set("triangles_mean", Math.Round((double)_triangles / frames));
+            RunStats.Set("occluded_chunks_mean", Math.Round((double)_occludedChunks / frames, 1));
             Log.RemoveSink(Watch);
             _world.Prefs.Save();
             _ui.Dispose();
@@ -270,6 +272,7 @@ public sealed partial class DesktopHost
 
         _drawCalls += _scene.DrawCalls;
         _triangles += _scene.Triangles;
+        _occludedChunks += _scene.OccludedChunks;
         _ui!.Render(_world);
         if (_captureThisFrame)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Gameplay.City;
 using Raylib_cs;
 using Color = CityCab.Engine.Color;
 
@@ -33,6 +34,7 @@ public sealed class SceneRenderer : IDisposable
     private int[] _chunkOrder = [];
     private float[] _chunkDistance = [];
     private Vector3 _eye;
+    private SceneryOccluders? _occluders;
     private float _drawDistance;
     private float _lowDetailDistance;
     private Camera3D _dummy = new() { Position = new Vector3(0, 0, 1), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
@@ -65,6 +67,12 @@ public sealed class SceneRenderer : IDisposable
     public int Triangles { get; private set; }
 
     public int StaticChunks => _static.Chunks.Count;
+
+    /// <summary>Chunks in view that buildings hid last frame.</summary>
+    public int OccludedChunks { get; private set; }
+
+    /// <summary>Skipping scenery hidden behind buildings (on by default).</summary>
+    public bool Occlusion { get; set; } = true;
 
     public void Render(World world, int width, int height)
     {
@@ -117,6 +125,9 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _static.Update(registry);
+        _occluders = Occlusion ? _static.Occluders : null;
+        _occluders?.Prepare(pos, fwd, _drawDistance);
+        OccludedChunks = 0;
         DrawChunks(transparent: false);
         _casterCount = 0;
         DrawDynamic(registry.Renderers, transparent: false, quality.BlobShadows);
@@ -145,12 +156,20 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
-            if (c.Transparent == transparent && Visible(c.Center, c.Radius))
+            if (c.Transparent != transparent || !Visible(c.Center, c.Radius))
             {
-                var d = DistanceToBox(c.Mesh);
-                _chunkDistance[n] = transparent ? -d : d;
-                _chunkOrder[n++] = i;
+                continue;
             }
+
+            if (_occluders is not null && _occluders.Hides(c.Cells))
+            {
+                OccludedChunks++;
+                continue;
+            }
+
+            var d = DistanceToBox(c.Mesh);
+            _chunkDistance[n] = transparent ? -d : d;
+            _chunkOrder[n++] = i;
         }
 
         Array.Sort(_chunkDistance, _chunkOrder, 0, n);

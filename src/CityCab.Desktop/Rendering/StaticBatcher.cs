@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using CityCab.Engine;
+using CityCab.Gameplay.City;
 
 namespace CityCab.Desktop.Rendering;
 
@@ -12,11 +13,17 @@ public sealed class StaticBatcher
 {
     public const float ChunkSize = 32f;
 
+    /// <summary>The ground a chunk's occlusion boxes each cover.</summary>
+    private const float CellSize = 8f;
+
     private readonly List<StaticChunk> _chunks = new();
     private long _checksum = -1;
     private int _liveCount = -1;
 
     public IReadOnlyList<StaticChunk> Chunks => _chunks;
+
+    /// <summary>The solid bodies of the scenery merged last, if it came with any.</summary>
+    public SceneryOccluders? Occluders { get; private set; }
 
     public int Rebuilds { get; private set; }
 
@@ -66,6 +73,7 @@ public sealed class StaticBatcher
             var m = r.Transform.LocalToWorldMatrix;
             if (r.Merged && m.IsIdentity && r.Color.A >= 0.99f)
             {
+                Occluders ??= r.Transform.Parent?.GameObject.GetComponent<SceneryOccluders>();
                 AddMerged(r);
                 continue;
             }
@@ -146,14 +154,20 @@ public sealed class StaticBatcher
     {
         var gpu = MeshUploader.Get(r.Mesh);
         var low = r.Mesh.LowDetail is { } l ? MeshUploader.Get(l) : null;
-        _chunks.Add(new StaticChunk(gpu, low, gpu.Center, gpu.Extents.Length(), MathF.Round(r.Emission * 20f) / 20f, false) { Shared = true });
+        _chunks.Add(new StaticChunk(gpu, low, gpu.Center, gpu.Extents.Length(), MathF.Round(r.Emission * 20f) / 20f, false)
+        {
+            Shared = true,
+            Cells = SceneryOccluders.Cells(CellSize, r.Mesh, r.Mesh.LowDetail),
+        });
     }
 
     private void Finish(ChunkBuilder b, float emission, bool transparent)
     {
-        var gpu = MeshUploader.Upload(b.Full.ToMesh("static"));
-        var low = b.Coarser ? MeshUploader.Upload(b.Low.ToMesh("static low")) : null;
-        _chunks.Add(new StaticChunk(gpu, low, gpu.Center, gpu.Extents.Length(), emission, transparent));
+        var full = b.Full.ToMesh("static");
+        var coarse = b.Coarser ? b.Low.ToMesh("static low") : null;
+        var gpu = MeshUploader.Upload(full);
+        var low = coarse is null ? null : MeshUploader.Upload(coarse);
+        _chunks.Add(new StaticChunk(gpu, low, gpu.Center, gpu.Extents.Length(), emission, transparent) { Cells = SceneryOccluders.Cells(CellSize, full, coarse) });
     }
 
     public void Clear()
@@ -168,6 +182,7 @@ public sealed class StaticBatcher
         }
 
         _chunks.Clear();
+        Occluders = null;
     }
 
     /// <summary>Bounds of a mesh placed by a matrix: the centre and a sphere around its box.</summary>

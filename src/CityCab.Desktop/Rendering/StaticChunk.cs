@@ -10,4 +10,7 @@ public sealed record StaticChunk(GpuMesh Mesh, GpuMesh? Low, Vector3 Center, flo
 {
     /// <summary>The meshes belong to the scenery's own meshes (uploaded once), not to this chunk.</summary>
     public bool Shared { get; init; }
+
+    /// <summary>Tight boxes round what both meshes hold, per few metres of ground, for telling whether buildings hide it.</summary>
+    public (Vector3 Min, Vector3 Max)[] Cells { get; init; } = [];
 }

@@ -205,7 +205,7 @@ public sealed class BuildingBuilder
     /// <summary>A box with dark window bands every floor.</summary>
     private void Block(Vector3 centre, float w, float d, float y, float h, Color colour, float floor)
     {
-        _batch.Box(centre + new Vector3(0, y + h * 0.5f, 0), new Vector3(w, h, d), colour);
+        _batch.Solid(centre + new Vector3(0, y + h * 0.5f, 0), new Vector3(w, h, d), colour);
         for (var fy = y + floor * 0.6f; fy < y + h - 1.2f; fy += floor)
         {
             _batch.Box(centre + new Vector3(0, fy, 0), new Vector3(w + 0.08f, floor * 0.45f, d + 0.08f), CityPalette.Window);
@@ -218,7 +218,7 @@ public sealed class BuildingBuilder
         var h = 4.5f + rnd.Next(0, 5);
         var w = size.X - 1.2f;
         var d = size.Z - 1.2f;
-        _batch.Box(centre + new Vector3(0, h * 0.5f, 0), new Vector3(w, h, d), colour);
+        _batch.Solid(centre + new Vector3(0, h * 0.5f, 0), new Vector3(w, h, d), colour);
         _batch.Box(centre + new Vector3(0, h + 0.3f, 0), new Vector3(w + 0.2f, 0.6f, d + 0.2f), colour.Scale(0.8f));
         if (h > 7f)
         {
@@ -264,7 +264,7 @@ public sealed class BuildingBuilder
         var floors = rnd.Next(1, 3);
         var h = floors * 3f;
         var colour = Pick(CityPalette.House, rnd);
-        _batch.Box(centre + new Vector3(0, h * 0.5f, 0), new Vector3(w, h, d), colour);
+        _batch.Solid(centre + new Vector3(0, h * 0.5f, 0), new Vector3(w, h, d), colour);
 
         // A gable roof from two ramps back to back, ridge along the longer side.
         var roof = Pick(CityPalette.HouseRoof, rnd);

@@ -51,6 +51,7 @@ public static class CityBuilder
         }
 
         SceneryBatch.Place(scenery.Transform, "Block", made ?? batch.Bake());
+        scenery.AddComponent<SceneryOccluders>().Bodies = batch.Solids;
         yield return 0.3f;
 
         BuildSkyAndCamera(layout, root.Transform);

@@ -16,6 +16,7 @@ public sealed class SceneryBatch
     private readonly float _chunkSize;
     private readonly Dictionary<(int X, int Z, bool Lit, bool Wide), (MeshBuilder Full, MeshBuilder Low)> _builders = new();
     private readonly HashSet<(int X, int Z, bool Lit, bool Wide)> _hasCoarser = new();
+    private readonly List<(Vector3 Min, Vector3 Max)> _solids = new();
 
     public SceneryBatch(float chunkSize) => _chunkSize = chunkSize;
 
@@ -24,8 +25,19 @@ public sealed class SceneryBatch
     /// <summary>False when the meshes come from elsewhere (made once per run): pieces are then only counted.</summary>
     public bool Recording { get; init; } = true;
 
+    /// <summary>Solid bodies that hide what is behind them, a little inside their faces (also when not recording).</summary>
+    public IReadOnlyList<(Vector3 Min, Vector3 Max)> Solids => _solids;
+
     public void Box(Vector3 center, Vector3 size, Color color, float yawDegrees = 0f, bool lit = false) =>
         Add(PrimitiveType.Cube, center, size, color, yawDegrees, lit);
+
+    /// <summary>An upright box nothing can be seen through: drawn as a box and kept as a body that hides what is behind it.</summary>
+    public void Solid(Vector3 center, Vector3 size, Color color)
+    {
+        Box(center, size, color);
+        var half = Vector3.Max(size * 0.5f - new Vector3(0.05f), Vector3.Zero);
+        _solids.Add((center - half, center + half));
+    }
 
     public void Add(PrimitiveType type, Vector3 center, Vector3 size, Color color, float yawDegrees = 0f, bool lit = false)
     {

@@ -1,0 +1,251 @@
+using System.Numerics;
+using CityCab.Engine;
+
+namespace CityCab.Gameplay.City;
+
+/// <summary>
+/// The solid bodies of the city's buildings, for the host to skip scenery no sight line from the eye reaches.
+/// A box is hidden only when every point of it lies behind one body (or, split into quarters, each quarter
+/// behind one body): the set a single convex body hides is convex, so its eight corners decide, and the
+/// answer never hides anything a player could see through a gap between two buildings.
+/// </summary>
+public sealed class SceneryOccluders : Component
+{
+    /// <summary>A body this near the eye may be cut open by the near plane, so it hides nothing.</summary>
+    private const float NearMargin = 1.5f;
+
+    /// <summary>How many bodies a frame tries: the ones that fill most of the view.</summary>
+    private const int MaxCandidates = 32;
+
+    /// <summary>Quarters of quarters: a 32 m square is tried down to 8 m pieces.</summary>
+    private const int SplitDepth = 2;
+
+    private (Vector3 Min, Vector3 Max)[] _bodies = [];
+    private readonly (Vector3 Min, Vector3 Max)[] _candidates = new (Vector3, Vector3)[MaxCandidates];
+    private readonly float[] _weights = new float[MaxCandidates];
+    private int _candidateCount;
+    private Vector3 _eye;
+
+    public IReadOnlyList<(Vector3 Min, Vector3 Max)> Bodies
+    {
+        get => _bodies;
+        set => _bodies = value.ToArray();
+    }
+
+    /// <summary>Picks the bodies this frame's tests use: in front of the eye, within reach, the widest in view first.</summary>
+    public void Prepare(Vector3 eye, Vector3 forward, float reach)
+    {
+        _eye = eye;
+        _candidateCount = 0;
+        foreach (var (min, max) in _bodies)
+        {
+            var nearest = Vector3.Clamp(eye, min, max);
+            var d = Vector3.Distance(nearest, eye);
+            if (d < NearMargin || d > reach || Vector3.Dot(Vector3.Clamp(eye + forward * 1000f, min, max) - eye, forward) <= 0f)
+            {
+                continue;
+            }
+
+            var size = max - min;
+            Insert(min, max, MathF.Max(size.X, size.Z) * size.Y / (d * d));
+        }
+    }
+
+    /// <summary>True when no sight line from the prepared eye reaches any point of the box.</summary>
+    public bool Hides(Vector3 min, Vector3 max) => _candidateCount > 0 && Hidden(min, max, SplitDepth);
+
+    /// <summary>True when no sight line reaches any of the boxes (a chunk's <see cref="Cells"/>).</summary>
+    public bool Hides(ReadOnlySpan<(Vector3 Min, Vector3 Max)> boxes)
+    {
+        if (_candidateCount == 0 || boxes.IsEmpty)
+        {
+            return false;
+        }
+
+        foreach (var (min, max) in boxes)
+        {
+            if (!Hidden(min, max, 1))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Tight boxes round what the meshes hold in each <paramref name="cell"/>-sized square of their ground plan,
+    /// tallest first, so a low street is not judged by the tower beside it. Each triangle counts in every square its
+    /// box touches, cut to that square, so nothing of a mesh is left outside them. A plan wider than eight squares
+    /// a side gets one box.
+    /// </summary>
+    public static (Vector3 Min, Vector3 Max)[] Cells(float cell, params Mesh?[] meshes)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var m in meshes)
+        {
+            foreach (var v in m?.Vertices ?? [])
+            {
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
+        }
+
+        if (min.X > max.X)
+        {
+            return [];
+        }
+
+        var nx = (int)MathF.Ceiling((max.X - min.X) / cell);
+        var nz = (int)MathF.Ceiling((max.Z - min.Z) / cell);
+        if (nx > 8 || nz > 8)
+        {
+            return [(min, max)];
+        }
+
+        nx = Math.Max(nx, 1);
+        nz = Math.Max(nz, 1);
+        var lo = new Vector3[nx * nz];
+        var hi = new Vector3[nx * nz];
+        Array.Fill(lo, new Vector3(float.MaxValue));
+        Array.Fill(hi, new Vector3(float.MinValue));
+        foreach (var m in meshes)
+        {
+            if (m is null)
+            {
+                continue;
+            }
+
+            for (var t = 0; t + 2 < m.Indices.Length; t += 3)
+            {
+                var (a, b, c) = (m.Vertices[m.Indices[t]], m.Vertices[m.Indices[t + 1]], m.Vertices[m.Indices[t + 2]]);
+                var tmin = Vector3.Min(a, Vector3.Min(b, c));
+                var tmax = Vector3.Max(a, Vector3.Max(b, c));
+                var x0 = Math.Clamp((int)((tmin.X - min.X) / cell), 0, nx - 1);
+                var x1 = Math.Clamp((int)((tmax.X - min.X) / cell), 0, nx - 1);
+                var z0 = Math.Clamp((int)((tmin.Z - min.Z) / cell), 0, nz - 1);
+                var z1 = Math.Clamp((int)((tmax.Z - min.Z) / cell), 0, nz - 1);
+                for (var z = z0; z <= z1; z++)
+                {
+                    for (var x = x0; x <= x1; x++)
+                    {
+                        var squareMin = new Vector3(min.X + x * cell, float.MinValue, min.Z + z * cell);
+                        var squareMax = new Vector3(x == nx - 1 ? max.X : squareMin.X + cell, float.MaxValue, z == nz - 1 ? max.Z : squareMin.Z + cell);
+                        var i = z * nx + x;
+                        lo[i] = Vector3.Min(lo[i], Vector3.Clamp(tmin, squareMin, squareMax));
+                        hi[i] = Vector3.Max(hi[i], Vector3.Clamp(tmax, squareMin, squareMax));
+                    }
+                }
+            }
+        }
+
+        var cells = new List<(Vector3 Min, Vector3 Max)>(lo.Length);
+        for (var i = 0; i < lo.Length; i++)
+        {
+            if (lo[i].X <= hi[i].X)
+            {
+                cells.Add((lo[i], hi[i]));
+            }
+        }
+
+        cells.Sort((p, q) => q.Max.Y.CompareTo(p.Max.Y));
+        return cells.ToArray();
+    }
+
+    private bool Hidden(Vector3 min, Vector3 max, int depth)
+    {
+        for (var i = 0; i < _candidateCount; i++)
+        {
+            if (BehindOne(_candidates[i], min, max))
+            {
+                return true;
+            }
+        }
+
+        if (depth == 0)
+        {
+            return false;
+        }
+
+        var mid = (min + max) * 0.5f;
+        return Hidden(min, new Vector3(mid.X, max.Y, mid.Z), depth - 1) &&
+               Hidden(new Vector3(mid.X, min.Y, min.Z), new Vector3(max.X, max.Y, mid.Z), depth - 1) &&
+               Hidden(new Vector3(min.X, min.Y, mid.Z), new Vector3(mid.X, max.Y, max.Z), depth - 1) &&
+               Hidden(new Vector3(mid.X, min.Y, mid.Z), max, depth - 1);
+    }
+
+    /// <summary>Top corners first: they are the ones that most often look over a body.</summary>
+    private bool BehindOne((Vector3 Min, Vector3 Max) body, Vector3 min, Vector3 max)
+    {
+        for (var k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? min.X : max.X, (k & 4) == 0 ? max.Y : min.Y, (k & 2) == 0 ? min.Z : max.Z);
+            if (!Crosses(_eye, corner, body.Min, body.Max))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the box's inside.</summary>
+    private static bool Crosses(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
+    {
+        var d = b - a;
+        var t0 = 0f;
+        var t1 = 1f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = a[axis];
+            var v = d[axis];
+            if (MathF.Abs(v) < 1e-6f)
+            {
+                if (o <= min[axis] || o >= max[axis])
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var ta = (min[axis] - o) / v;
+            var tb = (max[axis] - o) / v;
+            t0 = MathF.Max(t0, MathF.Min(ta, tb));
+            t1 = MathF.Min(t1, MathF.Max(ta, tb));
+            if (t0 >= t1)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Keeps the heaviest bodies, heaviest first.</summary>
+    private void Insert(Vector3 min, Vector3 max, float weight)
+    {
+        var at = _candidateCount;
+        while (at > 0 && _weights[at - 1] < weight)
+        {
+            at--;
+        }
+
+        if (at >= MaxCandidates)
+        {
+            return;
+        }
+
+        var last = Math.Min(_candidateCount, MaxCandidates - 1);
+        for (var i = last; i > at; i--)
+        {
+            _weights[i] = _weights[i - 1];
+            _candidates[i] = _candidates[i - 1];
+        }
+
+        _weights[at] = weight;
+        _candidates[at] = (min, max);
+        _candidateCount = Math.Min(_candidateCount + 1, MaxCandidates);
+    }
+}
