@@ -32,6 +32,7 @@ public sealed partial class DesktopHost
     private long _drawCalls;
     private long _triangles;
     private long _occludedChunks;
+    private long _occludedThings;
 
     /// <summary>Milliseconds a frame may spend copying the city's scenery to the GPU ahead of its load.</summary>
     private const double UploadBudgetMs = 4;
@@ -161,6 +162,7 @@ public sealed partial class DesktopHost
             RunStats.Set("draw_calls_mean", Math.Round((double)_drawCalls / frames, 1));
             RunStats.Set("triangles_mean", Math.Round((double)_triangles / frames));
             RunStats.Set("occluded_chunks_mean", Math.Round((double)_occludedChunks / frames, 1));
+            RunStats.Set("occluded_things_mean", Math.Round((double)_occludedThings / frames, 1));
             Log.RemoveSink(Watch);
             _world.Prefs.Save();
             _ui.Dispose();
@@ -273,6 +275,7 @@ public sealed partial class DesktopHost
         _drawCalls += _scene.DrawCalls;
         _triangles += _scene.Triangles;
         _occludedChunks += _scene.OccludedChunks;
+        _occludedThings += _scene.OccludedThings;
         _ui!.Render(_world);
         if (_captureThisFrame)
         {

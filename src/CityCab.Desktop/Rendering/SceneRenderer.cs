@@ -71,6 +71,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Chunks in view that buildings hid last frame.</summary>
     public int OccludedChunks { get; private set; }
 
+    /// <summary>Moving things in view that buildings hid last frame.</summary>
+    public int OccludedThings { get; private set; }
+
     /// <summary>Skipping scenery hidden behind buildings (on by default).</summary>
     public bool Occlusion { get; set; } = true;
 
@@ -128,6 +131,7 @@ public sealed class SceneRenderer : IDisposable
         _occluders = Occlusion ? _static.Occluders : null;
         _occluders?.Prepare(pos, fwd, _drawDistance);
         OccludedChunks = 0;
+        OccludedThings = 0;
         DrawChunks(transparent: false);
         _casterCount = 0;
         DrawDynamic(registry.Renderers, transparent: false, quality.BlobShadows);
@@ -208,7 +212,7 @@ public sealed class SceneRenderer : IDisposable
             var m = r.Transform.LocalToWorldMatrix;
             var gpu = MeshUploader.Get(r.Mesh);
             var (center, radius) = StaticBatcher.Bounds(gpu, m);
-            if (!Visible(center, radius))
+            if (!Visible(center, radius) || BehindBuildings(center, radius))
             {
                 continue;
             }
@@ -383,6 +387,24 @@ public sealed class SceneRenderer : IDisposable
     {
         var nearest = Vector3.Clamp(_eye, mesh.Min, mesh.Max);
         return Vector3.Distance(nearest, _eye);
+    }
+
+    /// <summary>A moving thing hidden by buildings, judged with room for the shadow blob round its foot.</summary>
+    private bool BehindBuildings(Vector3 center, float radius)
+    {
+        if (_occluders is null)
+        {
+            return false;
+        }
+
+        var half = new Vector3(radius * 1.25f, radius, radius * 1.25f);
+        if (!_occluders.Hides(center - half, center + half))
+        {
+            return false;
+        }
+
+        OccludedThings++;
+        return true;
     }
 
     private bool Visible(Vector3 center, float radius)

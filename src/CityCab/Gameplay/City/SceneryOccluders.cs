@@ -17,13 +17,14 @@ public sealed class SceneryOccluders : Component
     /// <summary>How many bodies a frame tries: the ones that fill most of the view.</summary>
     private const int MaxCandidates = 32;
 
-    /// <summary>Quarters of quarters: a 32 m square is tried down to 8 m pieces.</summary>
-    private const int SplitDepth = 2;
+    /// <summary>A chunk's cell is tried in quarters too when no one body hides it whole.</summary>
+    private const int CellSplits = 1;
 
     private (Vector3 Min, Vector3 Max)[] _bodies = [];
     private readonly (Vector3 Min, Vector3 Max)[] _candidates = new (Vector3, Vector3)[MaxCandidates];
     private readonly float[] _weights = new float[MaxCandidates];
     private int _candidateCount;
+    private int _lastHit;
     private Vector3 _eye;
 
     public IReadOnlyList<(Vector3 Min, Vector3 Max)> Bodies
@@ -37,6 +38,7 @@ public sealed class SceneryOccluders : Component
     {
         _eye = eye;
         _candidateCount = 0;
+        _lastHit = 0;
         foreach (var (min, max) in _bodies)
         {
             var nearest = Vector3.Clamp(eye, min, max);
@@ -51,8 +53,8 @@ public sealed class SceneryOccluders : Component
         }
     }
 
-    /// <summary>True when no sight line from the prepared eye reaches any point of the box.</summary>
-    public bool Hides(Vector3 min, Vector3 max) => _candidateCount > 0 && Hidden(min, max, SplitDepth);
+    /// <summary>True when no sight line from the prepared eye reaches any point of a small box (a car, a person).</summary>
+    public bool Hides(Vector3 min, Vector3 max) => _candidateCount > 0 && Hidden(min, max, 0);
 
     /// <summary>True when no sight line reaches any of the boxes (a chunk's <see cref="Cells"/>).</summary>
     public bool Hides(ReadOnlySpan<(Vector3 Min, Vector3 Max)> boxes)
@@ -64,7 +66,7 @@ public sealed class SceneryOccluders : Component
 
         foreach (var (min, max) in boxes)
         {
-            if (!Hidden(min, max, 1))
+            if (!Hidden(min, max, CellSplits))
             {
                 return false;
             }
@@ -155,10 +157,17 @@ public sealed class SceneryOccluders : Component
 
     private bool Hidden(Vector3 min, Vector3 max, int depth)
     {
+        // Neighbouring boxes are mostly hidden by the same body: try the last one that hid something first.
+        if (BehindOne(_candidates[_lastHit], min, max))
+        {
+            return true;
+        }
+
         for (var i = 0; i < _candidateCount; i++)
         {
-            if (BehindOne(_candidates[i], min, max))
+            if (i != _lastHit && BehindOne(_candidates[i], min, max))
             {
+                _lastHit = i;
                 return true;
             }
         }
@@ -193,34 +202,25 @@ public sealed class SceneryOccluders : Component
     /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the box's inside.</summary>
     private static bool Crosses(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
     {
-        var d = b - a;
         var t0 = 0f;
         var t1 = 1f;
-        for (var axis = 0; axis < 3; axis++)
+        return Slab(a.X, b.X - a.X, min.X, max.X, ref t0, ref t1) && Slab(a.Z, b.Z - a.Z, min.Z, max.Z, ref t0, ref t1) &&
+               Slab(a.Y, b.Y - a.Y, min.Y, max.Y, ref t0, ref t1);
+    }
+
+    /// <summary>Narrows the segment's span inside one pair of faces; false once nothing is left.</summary>
+    private static bool Slab(float o, float v, float min, float max, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(v) < 1e-6f)
         {
-            var o = a[axis];
-            var v = d[axis];
-            if (MathF.Abs(v) < 1e-6f)
-            {
-                if (o <= min[axis] || o >= max[axis])
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var ta = (min[axis] - o) / v;
-            var tb = (max[axis] - o) / v;
-            t0 = MathF.Max(t0, MathF.Min(ta, tb));
-            t1 = MathF.Min(t1, MathF.Max(ta, tb));
-            if (t0 >= t1)
-            {
-                return false;
-            }
+            return o > min && o < max;
         }
 
-        return true;
+        var ta = (min - o) / v;
+        var tb = (max - o) / v;
+        t0 = MathF.Max(t0, MathF.Min(ta, tb));
+        t1 = MathF.Min(t1, MathF.Max(ta, tb));
+        return t0 < t1;
     }
 
     /// <summary>Keeps the heaviest bodies, heaviest first.</summary>

@@ -40,14 +40,15 @@ public class SceneryOccludersTests
     [InlineData(62f, 2.5f, "1,1", false)] // the street behind, over and between the low houses
     [InlineData(62f, 2.5f, "1,2", false)] // the tall tower behind the low houses
     [InlineData(18f, 150f, "0,2", false)] // from high above, over the tower
-    public void A_chunk_is_skipped_only_when_buildings_block_every_sight_line_to_it(float x, float y, string chunk, bool hidden)
+    [InlineData(18f, 2.5f, "0,2", false, 20f)] // from inside the tower, whose walls the near plane cuts away
+    public void A_chunk_is_skipped_only_when_buildings_block_every_sight_line_to_it(float x, float y, string chunk, bool hidden, float z = 4f)
     {
         var (_, city) = CityFixture.Build(0, CityMap.Parse(Map));
         var scenery = city.Root!.Transform.Find("Scenery")!;
         var occluders = scenery.GameObject.GetComponent<SceneryOccluders>()!;
         var mesh = scenery.Find("Block " + chunk)!.GetComponent<MeshRenderer>()!.Mesh;
 
-        occluders.Prepare(new Vector3(x, y, 4f), Vector3.UnitZ, 150f);
+        occluders.Prepare(new Vector3(x, y, z), Vector3.UnitZ, 150f);
 
         Assert.Equal(hidden, occluders.Hides(SceneryOccluders.Cells(8f, mesh, mesh.LowDetail)));
     }
