@@ -36,6 +36,24 @@ public sealed class Frustum
         return true;
     }
 
+    /// <summary>False only when the whole box is outside one plane (tighter than a sphere round a flat box).</summary>
+    public bool Box(Vector3 min, Vector3 max)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            var x = p.X >= 0 ? max.X : min.X;
+            var y = p.Y >= 0 ? max.Y : min.Y;
+            var z = p.Z >= 0 ? max.Z : min.Z;
+            if (p.X * x + p.Y * y + p.Z * z + p.W < 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private static Vector4 Normalize(Vector4 p)
     {
         var len = MathF.Sqrt(p.X * p.X + p.Y * p.Y + p.Z * p.Z);

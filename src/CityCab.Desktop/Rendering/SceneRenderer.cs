@@ -160,7 +160,7 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
-            if (c.Transparent != transparent || !Visible(c.Center, c.Radius))
+            if (c.Transparent != transparent || !Visible(c.Center, c.Radius) || !_frustum.Box(c.Mesh.Min, c.Mesh.Max))
             {
                 continue;
             }
