@@ -80,6 +80,20 @@ public class WindowSmokeTests
         Assert.True(RedPixels(img, img.Width / 2, img.Width) > 10 * Math.Max(1, RedPixels(img, 0, img.Width / 2)));
     }
 
+    [SkippableFact]
+    public void In_the_city_the_window_skips_what_the_buildings_hide()
+    {
+        SkipWithoutDisplay();
+        using var dir = new TempDir();
+
+        var (code, output) = RunExe("--start", "_GamePlay", "--mode", "free", "--frames", "120", "--data-dir", dir.Path, "--report", dir.File("r.json"));
+
+        Assert.True(code == 0, output);
+        using var report = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        Assert.True(report.RootElement.GetProperty("occluded_chunks_mean").GetDouble() > 0, "no scenery skipped at the taxi's start between the blocks");
+        Assert.True(report.RootElement.GetProperty("occluded_things_mean").GetDouble() > 0, "no car or person skipped behind the blocks");
+    }
+
     private static int RedPixels(ImageResult img, int fromX, int toX)
     {
         var n = 0;
