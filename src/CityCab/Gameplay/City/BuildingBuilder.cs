@@ -246,6 +246,13 @@ public sealed class BuildingBuilder
     /// <summary>High above the pavement, so nothing on the street touches it; the chase camera comes in front of it rather than look through it.</summary>
     private void AwningCollider(Vector3 at, Vector3 size, float yaw)
     {
+        // Scenery made ahead on a worker has no parent and must make no objects: they would land in whatever scene
+        // the main thread is running.
+        if (_colliders is null)
+        {
+            return;
+        }
+
         var go = new GameObject("Awning") { IsStatic = true };
         go.Transform.SetParent(_colliders, false);
         go.Transform.LocalPosition = at;

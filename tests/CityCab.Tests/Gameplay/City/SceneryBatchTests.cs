@@ -30,6 +30,17 @@ public class SceneryBatchTests
     }
 
     [Fact]
+    public void Scenery_made_ahead_puts_no_object_in_the_running_scene()
+    {
+        _ = new World(new WorldOptions { Seed = 1 });
+
+        var made = SceneryCache.Bake(CityMap.LoadDefault());
+
+        Assert.NotEmpty(made);
+        Assert.Null(GameObject.Find("Awning"));
+    }
+
+    [Fact]
     public void Scenery_made_ahead_without_objects_matches_what_the_city_build_merges()
     {
         var world = new World(new WorldOptions { Seed = 1 });
