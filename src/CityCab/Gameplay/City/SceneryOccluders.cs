@@ -23,6 +23,8 @@ public sealed class SceneryOccluders : Component
     private (Vector3 Min, Vector3 Max)[] _bodies = [];
     private readonly (Vector3 Min, Vector3 Max)[] _candidates = new (Vector3, Vector3)[MaxCandidates];
     private readonly float[] _weights = new float[MaxCandidates];
+    private readonly (float Lo, float Hi)[] _bearings = new (float, float)[MaxCandidates];
+    private Vector2 _ahead;
     private int _candidateCount;
     private int _lastHit;
     private Vector3 _eye;
@@ -39,6 +41,8 @@ public sealed class SceneryOccluders : Component
         _eye = eye;
         _candidateCount = 0;
         _lastHit = 0;
+        var flat = new Vector2(forward.X, forward.Z);
+        _ahead = flat.LengthSquared() > 1e-8f ? Vector2.Normalize(flat) : Vector2.UnitY;
         foreach (var (min, max) in _bodies)
         {
             var nearest = Vector3.Clamp(eye, min, max);
@@ -158,14 +162,15 @@ public sealed class SceneryOccluders : Component
     private bool Hidden(Vector3 min, Vector3 max, int depth)
     {
         // Neighbouring boxes are mostly hidden by the same body: try the last one that hid something first.
-        if (BehindOne(_candidates[_lastHit], min, max))
+        var span = Bearings(min, max);
+        if (Covers(_lastHit, span) && BehindOne(_candidates[_lastHit], min, max))
         {
             return true;
         }
 
         for (var i = 0; i < _candidateCount; i++)
         {
-            if (i != _lastHit && BehindOne(_candidates[i], min, max))
+            if (i != _lastHit && Covers(i, span) && BehindOne(_candidates[i], min, max))
             {
                 _lastHit = i;
                 return true;
@@ -182,6 +187,35 @@ public sealed class SceneryOccluders : Component
                Hidden(new Vector3(mid.X, min.Y, min.Z), new Vector3(max.X, max.Y, mid.Z), depth - 1) &&
                Hidden(new Vector3(min.X, min.Y, mid.Z), new Vector3(mid.X, max.Y, max.Z), depth - 1) &&
                Hidden(new Vector3(mid.X, min.Y, mid.Z), max, depth - 1);
+    }
+
+    /// <summary>A body can hide a box only if, seen from above, the box lies within the body's spread of directions.</summary>
+    private bool Covers(int body, (float Lo, float Hi) box) => _bearings[body].Lo <= box.Lo && box.Hi <= _bearings[body].Hi;
+
+    /// <summary>
+    /// The directions, seen from above, from the eye to a box's ground plan, in radians from straight ahead; all of
+    /// them when the eye is over the plan or the plan lies across straight behind.
+    /// </summary>
+    private (float Lo, float Hi) Bearings(Vector3 min, Vector3 max)
+    {
+        if (_eye.X >= min.X && _eye.X <= max.X && _eye.Z >= min.Z && _eye.Z <= max.Z)
+        {
+            return (float.NegativeInfinity, float.PositiveInfinity);
+        }
+
+        var lo = float.PositiveInfinity;
+        var hi = float.NegativeInfinity;
+        for (var k = 0; k < 4; k++)
+        {
+            var dx = ((k & 1) == 0 ? min.X : max.X) - _eye.X;
+            var dz = ((k & 2) == 0 ? min.Z : max.Z) - _eye.Z;
+            var a = MathF.Atan2(dx * _ahead.Y - dz * _ahead.X, dx * _ahead.X + dz * _ahead.Y);
+            lo = MathF.Min(lo, a);
+            hi = MathF.Max(hi, a);
+        }
+
+        // From outside, a rectangle spans less than half a turn; more means its directions wrap round behind.
+        return hi - lo > MathF.PI ? (float.NegativeInfinity, float.PositiveInfinity) : (lo, hi);
     }
 
     /// <summary>Top corners first: they are the ones that most often look over a body.</summary>
@@ -242,10 +276,12 @@ public sealed class SceneryOccluders : Component
         {
             _weights[i] = _weights[i - 1];
             _candidates[i] = _candidates[i - 1];
+            _bearings[i] = _bearings[i - 1];
         }
 
         _weights[at] = weight;
         _candidates[at] = (min, max);
+        _bearings[at] = Bearings(min, max);
         _candidateCount = Math.Min(_candidateCount + 1, MaxCandidates);
     }
 }
