@@ -13,9 +13,6 @@ public sealed class StaticBatcher
 {
     public const float ChunkSize = 32f;
 
-    /// <summary>The ground a chunk's occlusion boxes each cover.</summary>
-    private const float CellSize = 8f;
-
     private readonly List<StaticChunk> _chunks = new();
     private long _checksum = -1;
     private int _liveCount = -1;
@@ -157,7 +154,7 @@ public sealed class StaticBatcher
         _chunks.Add(new StaticChunk(gpu, low, gpu.Center, gpu.Extents.Length(), MathF.Round(r.Emission * 20f) / 20f, false)
         {
             Shared = true,
-            Cells = SceneryOccluders.Cells(CellSize, r.Mesh, r.Mesh.LowDetail),
+            Cells = SceneryOccluders.CellsOf(r.Mesh),
         });
     }
 
@@ -167,7 +164,7 @@ public sealed class StaticBatcher
         var coarse = b.Coarser ? b.Low.ToMesh("static low") : null;
         var gpu = MeshUploader.Upload(full);
         var low = coarse is null ? null : MeshUploader.Upload(coarse);
-        _chunks.Add(new StaticChunk(gpu, low, gpu.Center, gpu.Extents.Length(), emission, transparent) { Cells = SceneryOccluders.Cells(CellSize, full, coarse) });
+        _chunks.Add(new StaticChunk(gpu, low, gpu.Center, gpu.Extents.Length(), emission, transparent) { Cells = SceneryOccluders.Cells(SceneryOccluders.CellSize, full, coarse) });
     }
 
     public void Clear()

@@ -19,7 +19,7 @@ public static class SceneryCache
     {
         lock (s_lock)
         {
-            s_default ??= Task.Run(() => Bake(CityMap.LoadDefault()));
+            s_default ??= Task.Run(BakeDefault);
         }
     }
 
@@ -54,6 +54,20 @@ public static class SceneryCache
         }
 
         return Bake(CityMap.LoadDefault());
+    }
+
+    private static List<SceneryChunk> BakeDefault()
+    {
+        var chunks = Bake(CityMap.LoadDefault());
+        if (!Application.IsHeadless)
+        {
+            foreach (var chunk in chunks)
+            {
+                SceneryOccluders.CellsOf(chunk.Mesh);
+            }
+        }
+
+        return chunks;
     }
 
     /// <summary>Only the meshes: the builders make no objects without a parent.</summary>

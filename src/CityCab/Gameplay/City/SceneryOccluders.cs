@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CityCab.Engine;
 
 namespace CityCab.Gameplay.City;
@@ -19,6 +20,13 @@ public sealed class SceneryOccluders : Component
 
     /// <summary>A chunk's cell is tried in quarters too when no one body hides it whole.</summary>
     private const int CellSplits = 1;
+
+    /// <summary>The ground a chunk's occlusion boxes each cover.</summary>
+    public const float CellSize = 8f;
+
+    // The city's merged meshes live for the whole run, so their boxes are worked out once, on the scenery worker,
+    // not in the first frame that draws them.
+    private static readonly ConditionalWeakTable<Mesh, (Vector3 Min, Vector3 Max)[]> s_cells = new();
 
     private (Vector3 Min, Vector3 Max)[] _bodies = [];
     private readonly (Vector3 Min, Vector3 Max)[] _candidates = new (Vector3, Vector3)[MaxCandidates];
@@ -85,6 +93,9 @@ public sealed class SceneryOccluders : Component
     /// box touches, cut to that square, so nothing of a mesh is left outside them. A plan wider than eight squares
     /// a side gets one box.
     /// </summary>
+    public static (Vector3 Min, Vector3 Max)[] CellsOf(Mesh mesh) =>
+        s_cells.GetValue(mesh, m => Cells(CellSize, m, m.LowDetail));
+
     public static (Vector3 Min, Vector3 Max)[] Cells(float cell, params Mesh?[] meshes)
     {
         var min = new Vector3(float.MaxValue);
