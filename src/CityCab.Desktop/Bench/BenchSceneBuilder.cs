@@ -19,8 +19,8 @@ public static class BenchSceneBuilder
 
     public static void Build(Scene scene, int count)
     {
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var camera = cam.AddComponent<Camera>();
+        var camera = Camera.CreateMain();
+        var cam = camera.GameObject;
         camera.FarClipPlane = 800f;
         camera.FieldOfView = 60f;
         cam.Transform.Position = new Vector3(0, 16, -34);
@@ -111,8 +111,8 @@ public static class BenchSceneBuilder
                 new Vector2(20 + col * 33, 140 + row * 36), new Vector2(28, 28));
         }
 
-        UiBuilder.Button(panel.GameObject, "Play", "PLAY", Theme.Taxi, UiBuilder.At.BottomLeft, new Vector2(20, -20), new Vector2(180, 56));
-        var locked = UiBuilder.Button(panel.GameObject, "Locked", "LOCKED", Theme.Accent, UiBuilder.At.BottomLeft, new Vector2(215, -20), new Vector2(150, 56));
+        ThemedUi.Button(panel.GameObject, "Play", "PLAY", Theme.Taxi, UiBuilder.At.BottomLeft, new Vector2(20, -20), new Vector2(180, 56));
+        var locked = ThemedUi.Button(panel.GameObject, "Locked", "LOCKED", Theme.Accent, UiBuilder.At.BottomLeft, new Vector2(215, -20), new Vector2(150, 56));
         locked.Interactable = false;
         var bar = UiBuilder.Bar(panel.GameObject, "Bar", Theme.PanelLight, Theme.Good, UiBuilder.At.BottomLeft, new Vector2(20, -92), new Vector2(345, 18));
         bar.Value = 0.65f;

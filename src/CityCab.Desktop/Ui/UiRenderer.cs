@@ -203,14 +203,7 @@ public sealed class UiRenderer : IDisposable
         }
 
         var gpu = TextureUploader.Get(tex);
-        var dest = px;
-        if (img.PreserveAspect)
-        {
-            var k = MathF.Min(px.Width / tex.Width, px.Height / tex.Height);
-            var w = tex.Width * k;
-            var h = tex.Height * k;
-            dest = new Rect(px.X + (px.Width - w) / 2, px.Y + (px.Height - h) / 2, w, h);
-        }
+        var dest = img.FitRect(px);
 
         var src = new Rectangle(0, 0, tex.Width, tex.Height);
         var fill = img.FillMethod == FillMethod.Horizontal ? img.FillAmount : 1f;
@@ -221,9 +214,10 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawIcon(Image img, string icon, Rect px, Raylib_cs.Color c)
     {
+        // A vector icon is always drawn square, centred in its box.
         var side = MathF.Min(px.Width, px.Height);
         var angle = -MathUtil.ToEuler(img.Transform.LocalRotation).Z;
-        _icon.Begin(new Vector2(px.X + px.Width / 2, px.Y + px.Height / 2), side / 2, angle);
+        _icon.Begin(px.Center, side / 2, angle);
         _icon.Color = c;
         var d = img.Color;
         _icon.Detail = ToRl(new Color(d.R * 0.55f, d.G * 0.5f, d.B * 0.35f, d.A), c.A / 255f);

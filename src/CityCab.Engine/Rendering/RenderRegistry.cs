@@ -66,7 +66,7 @@ public sealed class RenderRegistry : WorldSystem
                     continue;
                 }
 
-                if (cam.CompareTag("MainCamera"))
+                if (cam.CompareTag(Camera.MainTag))
                 {
                     return cam;
                 }

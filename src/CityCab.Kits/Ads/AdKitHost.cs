@@ -37,8 +37,8 @@ public sealed class AdKitHost : Behaviour
         go.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
         go.AddComponent<RectTransform>().Stretch();
         var host = go.AddComponent<AdKitHost>();
-        host.BannerLayer = AdUi.Fill(go, "Banners");
-        host.ScreenLayer = AdUi.Fill(go, "Screens");
+        host.BannerLayer = UiBuilder.Fill(go, "Banners");
+        host.ScreenLayer = UiBuilder.Fill(go, "Screens");
         DontDestroyOnLoad(go);
         s_instance = host;
         return host;

@@ -10,8 +10,8 @@ public abstract class AdScreen
         Service = service;
         Kind = kind;
         Host = AdKitHost.Instance;
-        Root = AdUi.Fill(Host.ScreenLayer, name);
-        AdUi.Image(Root, "AdShade", AdUi.Shade.WithAlpha(shadeAlpha)).RaycastTarget = true;
+        Root = UiBuilder.Fill(Host.ScreenLayer, name);
+        UiBuilder.Shade(Root, "AdShade", AdUi.Shade.WithAlpha(shadeAlpha));
     }
 
     public string Service { get; }

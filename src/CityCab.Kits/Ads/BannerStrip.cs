@@ -13,7 +13,7 @@ public sealed class BannerStrip
         Service = service;
         var layer = AdKitHost.Instance.BannerLayer;
         var ad = HouseAd.Next();
-        var img = AdUi.Panel(layer, name, ad.AccentDark, anchor, Vector2.Zero, new Vector2(width, height), fullWidth ? 0 : 6);
+        var img = UiBuilder.Panel(layer, name, ad.AccentDark, anchor, Vector2.Zero, new Vector2(width, height), fullWidth ? 0 : 6);
         if (fullWidth)
         {
             var rt = img.RectTransform!;
@@ -22,15 +22,14 @@ public sealed class BannerStrip
             rt.SizeDelta = new Vector2(0, height);
         }
 
-        img.RaycastTarget = true;
         _root = img.GameObject;
         _root.AddComponent<BannerClickTarget>().Clicked = onClicked;
         var size = MathF.Min(height - 12, 38);
-        AdUi.Icon(_root, "Icon", ad.Icon, ad.Accent, AdUi.Left, new Vector2(10, 0), new Vector2(size, size));
+        UiBuilder.Icon(_root, "Icon", ad.Icon, ad.Accent, UiBuilder.At.Left, new Vector2(10, 0), new Vector2(size, size));
         var fontSize = (int)Math.Clamp(height * 0.36f, 14, 30);
-        AdUi.Label(_root, "Title", ad.Title, fontSize, AdUi.Light, AdUi.Left, new Vector2(size + 20, 0), new Vector2(MathF.Max(120, (fullWidth ? 600 : width) - size - 60), height), TextAnchor.MiddleLeft, true);
-        var tag = AdUi.Panel(_root, "AdTag", ad.Accent, AdUi.TopRight, new Vector2(-4, 4), new Vector2(24, 14), 3).GameObject;
-        AdUi.Label(tag, "Text", "Ad", 10, AdUi.Ink, AdUi.Center, Vector2.Zero, new Vector2(24, 14), TextAnchor.MiddleCenter, true);
+        UiBuilder.Label(_root, "Title", ad.Title, fontSize, AdUi.Light, UiBuilder.At.Left, new Vector2(size + 20, 0), new Vector2(MathF.Max(120, (fullWidth ? 600 : width) - size - 60), height), TextAnchor.MiddleLeft, true);
+        var tag = UiBuilder.Panel(_root, "AdTag", ad.Accent, UiBuilder.At.TopRight, new Vector2(-4, 4), new Vector2(24, 14), 3).GameObject;
+        UiBuilder.Label(tag, "Text", "Ad", 10, AdUi.Ink, UiBuilder.At.Center, Vector2.Zero, new Vector2(24, 14), TextAnchor.MiddleCenter, true);
     }
 
     public string Service { get; }
@@ -60,12 +59,12 @@ public sealed class BannerStrip
 
     public static Vector2 Anchor(BannerSlotPosition position) => position switch
     {
-        BannerSlotPosition.Top => AdUi.Top,
-        BannerSlotPosition.Bottom => AdUi.Bottom,
-        BannerSlotPosition.TopLeft => AdUi.TopLeft,
-        BannerSlotPosition.TopRight => AdUi.TopRight,
-        BannerSlotPosition.BottomLeft => AdUi.BottomLeft,
-        BannerSlotPosition.BottomRight => AdUi.BottomRight,
-        _ => AdUi.Center,
+        BannerSlotPosition.Top => UiBuilder.At.Top,
+        BannerSlotPosition.Bottom => UiBuilder.At.Bottom,
+        BannerSlotPosition.TopLeft => UiBuilder.At.TopLeft,
+        BannerSlotPosition.TopRight => UiBuilder.At.TopRight,
+        BannerSlotPosition.BottomLeft => UiBuilder.At.BottomLeft,
+        BannerSlotPosition.BottomRight => UiBuilder.At.BottomRight,
+        _ => UiBuilder.At.Center,
     };
 }

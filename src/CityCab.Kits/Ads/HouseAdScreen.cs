@@ -18,24 +18,24 @@ public sealed class HouseAdScreen : AdScreen
         _onClosed = onClosed;
         _left = AdServiceSettings.CloseAfterSeconds;
 
-        var card = AdUi.Panel(Root, "AdCard", AdUi.Card, AdUi.Center, Vector2.Zero, new Vector2(760, 470), 20).GameObject;
-        var hero = AdUi.Panel(card, "Hero", ad.Accent, AdUi.Top, Vector2.Zero, new Vector2(760, 320), 20).GameObject;
-        AdUi.Panel(hero, "HeroBand", ad.AccentDark, AdUi.Bottom, Vector2.Zero, new Vector2(760, 70));
-        AdUi.Panel(hero, "IconDisc", ad.AccentDark, AdUi.Left, new Vector2(48, -20), new Vector2(190, 190), 95);
-        AdUi.Icon(hero, "AdIcon", ad.Icon, AdUi.Light, AdUi.Left, new Vector2(78, -20), new Vector2(130, 130));
-        AdUi.Label(hero, "AdTitle", ad.Title, 48, AdUi.Light, AdUi.TopLeft, new Vector2(270, 70), new Vector2(460, 70), TextAnchor.MiddleLeft, true);
-        AdUi.Label(hero, "AdLine", ad.Line, 22, AdUi.Light, AdUi.TopLeft, new Vector2(270, 140), new Vector2(460, 70), TextAnchor.UpperLeft);
-        AdUi.Label(hero, "AdBrand", "CITYCAB", 22, ad.Accent.WithAlpha(1f).Scale(1.4f), AdUi.BottomLeft, new Vector2(30, -22), new Vector2(300, 30), TextAnchor.MiddleLeft, true);
+        var card = UiBuilder.Panel(Root, "AdCard", AdUi.Card, UiBuilder.At.Center, Vector2.Zero, new Vector2(760, 470), 20).GameObject;
+        var hero = UiBuilder.Panel(card, "Hero", ad.Accent, UiBuilder.At.Top, Vector2.Zero, new Vector2(760, 320), 20).GameObject;
+        UiBuilder.Panel(hero, "HeroBand", ad.AccentDark, UiBuilder.At.Bottom, Vector2.Zero, new Vector2(760, 70), 0);
+        UiBuilder.Panel(hero, "IconDisc", ad.AccentDark, UiBuilder.At.Left, new Vector2(48, -20), new Vector2(190, 190), 95);
+        UiBuilder.Icon(hero, "AdIcon", ad.Icon, AdUi.Light, UiBuilder.At.Left, new Vector2(78, -20), new Vector2(130, 130));
+        UiBuilder.Label(hero, "AdTitle", ad.Title, 48, AdUi.Light, UiBuilder.At.TopLeft, new Vector2(270, 70), new Vector2(460, 70), TextAnchor.MiddleLeft, true);
+        UiBuilder.Label(hero, "AdLine", ad.Line, 22, AdUi.Light, UiBuilder.At.TopLeft, new Vector2(270, 140), new Vector2(460, 70), TextAnchor.UpperLeft);
+        UiBuilder.Label(hero, "AdBrand", "CITYCAB", 22, ad.Accent.WithAlpha(1f).Scale(1.4f), UiBuilder.At.BottomLeft, new Vector2(30, -22), new Vector2(300, 30), TextAnchor.MiddleLeft, true);
 
-        var tag = AdUi.Panel(card, "AdTag", AdUi.Ink, AdUi.TopLeft, new Vector2(16, 16), new Vector2(52, 28), 8).GameObject;
-        AdUi.Label(tag, "Text", "Ad", 16, AdUi.Light, AdUi.Center, Vector2.Zero, new Vector2(52, 28), TextAnchor.MiddleCenter, true);
+        var tag = UiBuilder.Panel(card, "AdTag", AdUi.Ink, UiBuilder.At.TopLeft, new Vector2(16, 16), new Vector2(52, 28), 8).GameObject;
+        UiBuilder.Label(tag, "Text", "Ad", 16, AdUi.Light, UiBuilder.At.Center, Vector2.Zero, new Vector2(52, 28), TextAnchor.MiddleCenter, true);
 
-        var badge = AdUi.Panel(card, "AdBadge", ad.Accent, AdUi.Bottom, new Vector2(0, -40), new Vector2(300, 64), 32).GameObject;
-        AdUi.Label(badge, "Text", ad.Badge, 26, AdUi.Light, AdUi.Center, Vector2.Zero, new Vector2(300, 64), TextAnchor.MiddleCenter, true);
-        AdUi.Label(card, "AdNote", "A message from the CityCab team", 16, AdUi.Muted, AdUi.Bottom, new Vector2(0, -10), new Vector2(500, 24));
+        var badge = UiBuilder.Panel(card, "AdBadge", ad.Accent, UiBuilder.At.Bottom, new Vector2(0, -40), new Vector2(300, 64), 32).GameObject;
+        UiBuilder.Label(badge, "Text", ad.Badge, 26, AdUi.Light, UiBuilder.At.Center, Vector2.Zero, new Vector2(300, 64), TextAnchor.MiddleCenter, true);
+        UiBuilder.Label(card, "AdNote", "A message from the CityCab team", 16, AdUi.Muted, UiBuilder.At.Bottom, new Vector2(0, -10), new Vector2(500, 24));
 
-        _countdown = AdUi.Label(Root, "AdCountdown", "", 20, AdUi.Light, AdUi.TopRight, new Vector2(-28, 28), new Vector2(200, 44), TextAnchor.MiddleRight, true);
-        _close = AdUi.Button(Root, "AdClose", "X", AdUi.CloseButton, AdUi.Light, AdUi.TopRight, new Vector2(-28, 24), new Vector2(56, 56), Close, 26);
+        _countdown = UiBuilder.Label(Root, "AdCountdown", "", 20, AdUi.Light, UiBuilder.At.TopRight, new Vector2(-28, 28), new Vector2(200, 44), TextAnchor.MiddleRight, true);
+        _close = AdUi.Button(Root, "AdClose", "X", AdUi.CloseButton, UiBuilder.At.TopRight, new Vector2(-28, 24), new Vector2(56, 56), Close, 26);
         _close.GameObject.SetActive(false);
         UpdateCountdown();
     }

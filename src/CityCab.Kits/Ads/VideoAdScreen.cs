@@ -39,33 +39,33 @@ public sealed class VideoAdScreen : AdScreen
         _onClosed = onClosed;
         _length = AdServiceSettings.VideoSeconds;
 
-        var frame = AdUi.Panel(Root, "AdVideo", Color.FromHex("#0E1A3A"), AdUi.Center, new Vector2(0, 16), new Vector2(FrameWidth, FrameHeight), 6).GameObject;
+        var frame = UiBuilder.Panel(Root, "AdVideo", Color.FromHex("#0E1A3A"), UiBuilder.At.Center, new Vector2(0, 16), new Vector2(FrameWidth, FrameHeight), 6).GameObject;
         BuildScenery(frame);
-        _car = AdUi.Icon(frame, "AdCar", "car", Color.FromHex("#F6C21C"), AdUi.BottomLeft, new Vector2(10, -46), new Vector2(150, 80)).RectTransform!;
-        AdUi.Label(frame, "AdTitle", "RUSH HOUR", 54, AdUi.Light, AdUi.TopLeft, new Vector2(40, 34), new Vector2(600, 64), TextAnchor.MiddleLeft, true);
-        AdUi.Label(frame, "AdLine", "More fares. Busier streets. Coming to CityCab.", 22, new Color(1, 1, 1, 0.85f), AdUi.TopLeft, new Vector2(42, 100), new Vector2(700, 32), TextAnchor.MiddleLeft);
+        _car = UiBuilder.Icon(frame, "AdCar", "car", Color.FromHex("#F6C21C"), UiBuilder.At.BottomLeft, new Vector2(10, -46), new Vector2(150, 80)).RectTransform!;
+        UiBuilder.Label(frame, "AdTitle", "RUSH HOUR", 54, AdUi.Light, UiBuilder.At.TopLeft, new Vector2(40, 34), new Vector2(600, 64), TextAnchor.MiddleLeft, true);
+        UiBuilder.Label(frame, "AdLine", "More fares. Busier streets. Coming to CityCab.", 22, new Color(1, 1, 1, 0.85f), UiBuilder.At.TopLeft, new Vector2(42, 100), new Vector2(700, 32), TextAnchor.MiddleLeft);
         if (testMode)
         {
-            var tag = AdUi.Panel(frame, "AdTestTag", AdUi.Ink, AdUi.TopRight, new Vector2(-20, 20), new Vector2(120, 32), 8).GameObject;
-            AdUi.Label(tag, "Text", "TEST AD", 16, AdUi.Light, AdUi.Center, Vector2.Zero, new Vector2(120, 32), TextAnchor.MiddleCenter, true);
+            var tag = UiBuilder.Panel(frame, "AdTestTag", AdUi.Ink, UiBuilder.At.TopRight, new Vector2(-20, 20), new Vector2(120, 32), 8).GameObject;
+            UiBuilder.Label(tag, "Text", "TEST AD", 16, AdUi.Light, UiBuilder.At.Center, Vector2.Zero, new Vector2(120, 32), TextAnchor.MiddleCenter, true);
         }
 
-        AdUi.Panel(frame, "AdTrack", AdUi.Track, AdUi.Bottom, Vector2.Zero, new Vector2(FrameWidth, 10));
-        _progress = AdUi.Panel(frame, "AdProgress", Color.FromHex("#F6C21C"), AdUi.BottomLeft, Vector2.Zero, new Vector2(FrameWidth, 10));
+        UiBuilder.Panel(frame, "AdTrack", AdUi.Track, UiBuilder.At.Bottom, Vector2.Zero, new Vector2(FrameWidth, 10), 0);
+        _progress = UiBuilder.Panel(frame, "AdProgress", Color.FromHex("#F6C21C"), UiBuilder.At.BottomLeft, Vector2.Zero, new Vector2(FrameWidth, 10), 0);
         _progress.FillMethod = FillMethod.Horizontal;
         _progress.FillAmount = 0f;
 
-        var bar = AdUi.Rect(Root, "AdBar", AdUi.Center, new Vector2(0, -FrameHeight / 2 - 14), new Vector2(FrameWidth, 52));
-        _status = AdUi.Label(bar, "AdStatus", "", 22, AdUi.Light, AdUi.Left, Vector2.Zero, new Vector2(600, 52), TextAnchor.MiddleLeft, true);
-        _clock = AdUi.Label(bar, "AdClock", "", 22, new Color(1, 1, 1, 0.7f), AdUi.Right, new Vector2(-170, 0), new Vector2(120, 52), TextAnchor.MiddleRight);
+        var bar = UiBuilder.Group(Root, "AdBar", UiBuilder.At.Center, new Vector2(0, -FrameHeight / 2 - 14), new Vector2(FrameWidth, 52));
+        _status = UiBuilder.Label(bar, "AdStatus", "", 22, AdUi.Light, UiBuilder.At.Left, Vector2.Zero, new Vector2(600, 52), TextAnchor.MiddleLeft, true);
+        _clock = UiBuilder.Label(bar, "AdClock", "", 22, new Color(1, 1, 1, 0.7f), UiBuilder.At.Right, new Vector2(-170, 0), new Vector2(120, 52), TextAnchor.MiddleRight);
         if (rewarded)
         {
-            _skip = AdUi.Button(bar, "AdSkip", "Skip", AdUi.CloseButton, AdUi.Light, AdUi.Right, Vector2.Zero, new Vector2(150, 48), AskToLeave);
-            _close = AdUi.Button(bar, "AdClose", "Close  X", AdUi.Go, AdUi.Light, AdUi.Right, Vector2.Zero, new Vector2(150, 48), Close);
+            _skip = AdUi.Button(bar, "AdSkip", "Skip", AdUi.CloseButton, UiBuilder.At.Right, Vector2.Zero, new Vector2(150, 48), AskToLeave);
+            _close = AdUi.Button(bar, "AdClose", "Close  X", AdUi.Go, UiBuilder.At.Right, Vector2.Zero, new Vector2(150, 48), Close);
         }
         else
         {
-            _close = AdUi.Button(bar, "AdClose", "Skip  >", AdUi.CloseButton, AdUi.Light, AdUi.Right, Vector2.Zero, new Vector2(150, 48), Close);
+            _close = AdUi.Button(bar, "AdClose", "Skip  >", AdUi.CloseButton, UiBuilder.At.Right, Vector2.Zero, new Vector2(150, 48), Close);
         }
 
         _close.GameObject.SetActive(false);
@@ -140,8 +140,8 @@ public sealed class VideoAdScreen : AdScreen
 
     private void BuildScenery(GameObject frame)
     {
-        AdUi.Panel(frame, "SkyLow", Color.FromHex("#2A3F7A"), AdUi.Bottom, new Vector2(0, -90), new Vector2(FrameWidth, 220));
-        AdUi.Panel(frame, "Sun", Color.FromHex("#FF9F43"), AdUi.TopRight, new Vector2(-140, 150), new Vector2(120, 120), 60);
+        UiBuilder.Panel(frame, "SkyLow", Color.FromHex("#2A3F7A"), UiBuilder.At.Bottom, new Vector2(0, -90), new Vector2(FrameWidth, 220), 0);
+        UiBuilder.Panel(frame, "Sun", Color.FromHex("#FF9F43"), UiBuilder.At.TopRight, new Vector2(-140, 150), new Vector2(120, 120), 60);
         float[] heights = [180, 260, 140, 300, 210, 240, 160, 280, 200, 150];
         var x = 10f;
         for (var i = 0; i < heights.Length; i++)
@@ -153,31 +153,30 @@ public sealed class VideoAdScreen : AdScreen
             }
 
             var shade = i % 2 == 0 ? Color.FromHex("#1A2550") : Color.FromHex("#22306A");
-            var b = AdUi.Panel(frame, "Building" + i, shade, AdUi.BottomLeft, new Vector2(x, -90), new Vector2(w, heights[i])).GameObject;
+            var b = UiBuilder.Panel(frame, "Building" + i, shade, UiBuilder.At.BottomLeft, new Vector2(x, -90), new Vector2(w, heights[i]), 0).GameObject;
             for (var row = 0; row < (int)(heights[i] / 50); row++)
             {
-                AdUi.Panel(b, "Window", Color.FromHex("#FFE08A").WithAlpha((row + i) % 3 == 0 ? 0.25f : 0.8f), AdUi.TopLeft, new Vector2(12, 18 + row * 50), new Vector2(w - 24, 14), 3);
+                UiBuilder.Panel(b, "Window", Color.FromHex("#FFE08A").WithAlpha((row + i) % 3 == 0 ? 0.25f : 0.8f), UiBuilder.At.TopLeft, new Vector2(12, 18 + row * 50), new Vector2(w - 24, 14), 3);
             }
 
             x += w + 28;
         }
 
-        AdUi.Panel(frame, "Road", Color.FromHex("#2B2D33"), AdUi.Bottom, Vector2.Zero, new Vector2(FrameWidth, 90));
+        UiBuilder.Panel(frame, "Road", Color.FromHex("#2B2D33"), UiBuilder.At.Bottom, Vector2.Zero, new Vector2(FrameWidth, 90), 0);
         for (var i = 0; i < 10; i++)
         {
-            AdUi.Panel(frame, "Lane", Color.FromHex("#E8E8E8"), AdUi.BottomLeft, new Vector2(20 + i * 100, -42), new Vector2(56, 6), 3);
+            UiBuilder.Panel(frame, "Lane", Color.FromHex("#E8E8E8"), UiBuilder.At.BottomLeft, new Vector2(20 + i * 100, -42), new Vector2(56, 6), 3);
         }
     }
 
     private GameObject BuildConfirm()
     {
-        var card = AdUi.Panel(Root, "AdConfirm", AdUi.Card, AdUi.Center, Vector2.Zero, new Vector2(580, 260), 18);
-        card.RaycastTarget = true;
+        var card = UiBuilder.Panel(Root, "AdConfirm", AdUi.Card, UiBuilder.At.Center, Vector2.Zero, new Vector2(580, 260), 18);
         var go = card.GameObject;
-        AdUi.Label(go, "Title", "Close this video?", 32, AdUi.Ink, AdUi.Top, new Vector2(0, 36), new Vector2(520, 44), TextAnchor.MiddleCenter, true);
-        AdUi.Label(go, "Line", "You will lose your reward.", 22, AdUi.Muted, AdUi.Top, new Vector2(0, 88), new Vector2(520, 32));
-        AdUi.Button(go, "AdWatch", "Resume video", AdUi.Go, AdUi.Light, AdUi.Bottom, new Vector2(-130, -34), new Vector2(240, 60), Resume);
-        AdUi.Button(go, "AdClose", "Close video", AdUi.CloseButton, AdUi.Light, AdUi.Bottom, new Vector2(130, -34), new Vector2(240, 60), Close);
+        UiBuilder.Label(go, "Title", "Close this video?", 32, AdUi.Ink, UiBuilder.At.Top, new Vector2(0, 36), new Vector2(520, 44), TextAnchor.MiddleCenter, true);
+        UiBuilder.Label(go, "Line", "You will lose your reward.", 22, AdUi.Muted, UiBuilder.At.Top, new Vector2(0, 88), new Vector2(520, 32));
+        AdUi.Button(go, "AdWatch", "Resume video", AdUi.Go, UiBuilder.At.Bottom, new Vector2(-130, -34), new Vector2(240, 60), Resume);
+        AdUi.Button(go, "AdClose", "Close video", AdUi.CloseButton, UiBuilder.At.Bottom, new Vector2(130, -34), new Vector2(240, 60), Close);
         return go;
     }
 

@@ -12,10 +12,7 @@ public static class AdsTestScene
 
     public static void Build(Scene scene)
     {
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camera.AddComponent<Camera>();
-        cam.ClearFlags = CameraClearFlags.SolidColor;
-        cam.BackgroundColor = Theme.Ink;
+        Camera.CreateMain(Theme.Ink);
         AdsRoot.Ensure();
 
         var canvas = UiBuilder.Canvas("AdsTest Canvas");
@@ -51,7 +48,7 @@ public static class AdsTestScene
 
         var store = UiBuilder.Fill(canvas, "selectionPannel");
         WatchVideoStoreBuilder.Build(store);
-        UiBuilder.Button(store, "Back", "BACK", Theme.PanelLight, UiBuilder.At.TopLeft, new Vector2(24, 20), new Vector2(150, 56), () =>
+        ThemedUi.Button(store, "Back", "BACK", Theme.PanelLight, UiBuilder.At.TopLeft, new Vector2(24, 20), new Vector2(150, 56), () =>
         {
             screen.BtnMainMenu();
             ads.EnableSimple();
@@ -72,7 +69,7 @@ public static class AdsTestScene
         for (var i = 0; i < buttons.Length; i++)
         {
             var (caption, click) = buttons[i];
-            UiBuilder.Button(parent, caption, caption.ToUpperInvariant(), i % 2 == 0 ? Theme.Accent : Theme.PanelLight, UiBuilder.At.Top, new Vector2(0, 48 + i * 74), new Vector2(440, 60), click, 22);
+            ThemedUi.Button(parent, caption, caption.ToUpperInvariant(), i % 2 == 0 ? Theme.Accent : Theme.PanelLight, UiBuilder.At.Top, new Vector2(0, 48 + i * 74), new Vector2(440, 60), click, 22);
         }
     }
 }

@@ -18,9 +18,9 @@ public static class CrossPromoUi
         var icon = UiBuilder.Group(frame, "PromoImage", UiBuilder.At.Center, Vector2.Zero, new Vector2(180, 180)).AddComponent<Image>();
         icon.CornerRadius = 20;
         icon.RaycastTarget = false;
-        var play = UiBuilder.Button(card, "PlayBtn", "PLAY", Theme.Good, UiBuilder.At.Bottom, new Vector2(-110, -28), new Vector2(190, 64));
-        var ok = UiBuilder.Button(card, "OkBtn", "OK", Theme.Taxi, UiBuilder.At.Bottom, new Vector2(110, -28), new Vector2(190, 64));
-        var close = UiBuilder.Button(card, "CloseBtn", "", Theme.PanelLight, UiBuilder.At.TopRight, new Vector2(-12, 12), new Vector2(52, 52));
+        var play = ThemedUi.Button(card, "PlayBtn", "PLAY", Theme.Good, UiBuilder.At.Bottom, new Vector2(-110, -28), new Vector2(190, 64));
+        var ok = ThemedUi.Button(card, "OkBtn", "OK", Theme.Taxi, UiBuilder.At.Bottom, new Vector2(110, -28), new Vector2(190, 64));
+        var close = ThemedUi.Button(card, "CloseBtn", "", Theme.PanelLight, UiBuilder.At.TopRight, new Vector2(-12, 12), new Vector2(52, 52));
         UiBuilder.Icon(close.GameObject, "X", "close", Theme.TextLight, UiBuilder.At.Center, Vector2.Zero, new Vector2(28, 28));
         close.OnClick.AddListener(() => window.SetActive(false));
 
@@ -50,7 +50,7 @@ public static class CrossPromoUi
 
         // The icon's button takes the tap (and the keyboard's Enter), so it is the one that opens the link.
         tap.OnClick.AddListener(menu.ImageClicked);
-        var cross = UiBuilder.Button(popup, "Cross", "", Theme.Ink, UiBuilder.At.TopRight, new Vector2(14, -14), new Vector2(34, 34));
+        var cross = ThemedUi.Button(popup, "Cross", "", Theme.Ink, UiBuilder.At.TopRight, new Vector2(14, -14), new Vector2(34, 34));
         UiBuilder.Icon(cross.GameObject, "X", "close", Theme.TextLight, UiBuilder.At.Center, Vector2.Zero, new Vector2(18, 18));
         cross.OnClick.AddListener(menu.Cross);
         return menu;
@@ -87,8 +87,8 @@ public static class CrossPromoUi
 
         UiBuilder.Label(card, "Body", "Rate us and tell your friends!", 22, Theme.TextMuted, UiBuilder.At.Top, new Vector2(0, 150), new Vector2(480, 40));
         var rate = popup.AddComponent<IncentiveRate>();
-        UiBuilder.Button(card, "RateBtn", "RATE NOW", Theme.Good, UiBuilder.At.Bottom, new Vector2(-110, -26), new Vector2(200, 62), rate.Clicked);
-        UiBuilder.Button(card, "LaterBtn", "LATER", Theme.PanelLight, UiBuilder.At.Bottom, new Vector2(110, -26), new Vector2(200, 62), () => popup.SetActive(false));
+        ThemedUi.Button(card, "RateBtn", "RATE NOW", Theme.Good, UiBuilder.At.Bottom, new Vector2(-110, -26), new Vector2(200, 62), rate.Clicked);
+        ThemedUi.Button(card, "LaterBtn", "LATER", Theme.PanelLight, UiBuilder.At.Bottom, new Vector2(110, -26), new Vector2(200, 62), () => popup.SetActive(false));
         popup.SetActive(false);
 
         var checker = new GameObject("CheckRating");

@@ -87,7 +87,7 @@ public static class WatchVideoStoreBuilder
         var label = UiBuilder.Label(go, "Progress", "0/" + package, 22, Theme.TextLight, UiBuilder.At.TopRight, new Vector2(-18, 96), new Vector2(80, 30), TextAnchor.MiddleRight);
         label.Bold = true;
 
-        var button = UiBuilder.Button(go, "WatchVideo" + package + "Button", "   WATCH", Theme.Good, UiBuilder.At.Bottom, new Vector2(0, -18), new Vector2(CardWidth - 36, 56), () => store.WatchVideoAd(package), 24);
+        var button = ThemedUi.Button(go, "WatchVideo" + package + "Button", "   WATCH", Theme.Good, UiBuilder.At.Bottom, new Vector2(0, -18), new Vector2(CardWidth - 36, 56), () => store.WatchVideoAd(package), 24);
         UiBuilder.Icon(button.GameObject, "Play", "play", Theme.TextLight, UiBuilder.At.Left, new Vector2(84, 0), new Vector2(22, 22));
         return (label, fill);
     }

@@ -12,14 +12,11 @@ public static class LoadScreenScene
 
     public static void Build(Scene scene)
     {
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camera.AddComponent<Camera>();
-        cam.ClearFlags = CameraClearFlags.SolidColor;
-        cam.BackgroundColor = Theme.Ink;
+        Camera.CreateMain(Theme.Ink);
 
         var canvas = UiBuilder.Canvas("Loading Canvas", 100);
         UiBuilder.Shade(canvas, "Background", Theme.Ink);
-        UiBuilder.CheckerBand(canvas, "TopChecks", false, 20, 2, Theme.Taxi, Theme.Ink);
+        ThemedUi.CheckerBand(canvas, "TopChecks", false, 20, 2, Theme.Taxi, Theme.Ink);
 
         var title = UiBuilder.Label(canvas, "Title", "Loading", 64, Theme.Taxi, UiBuilder.At.Center, new Vector2(0, -150), new Vector2(800, 80));
         title.Bold = true;

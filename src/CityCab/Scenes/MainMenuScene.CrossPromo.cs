@@ -2,7 +2,8 @@ using System.Numerics;
 using CityCab.Content;
 using CityCab.CrossPromo;
 using CityCab.Engine;
-using static CityCab.Content.UiBuilder;
+using static CityCab.Content.ThemedUi;
+using static CityCab.Engine.UiBuilder;
 
 namespace CityCab.Scenes;
 

@@ -5,7 +5,7 @@ using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Menus;
 using CityCab.Menus.Widgets;
-using static CityCab.Content.UiBuilder;
+using static CityCab.Engine.UiBuilder;
 
 namespace CityCab.Scenes;
 

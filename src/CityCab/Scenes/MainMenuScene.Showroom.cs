@@ -26,10 +26,8 @@ public static partial class MainMenuScene
 
     private static (GameObject Camera, GameObject AllCars) BuildShowroom()
     {
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camera.AddComponent<Camera>();
-        cam.ClearFlags = CameraClearFlags.SolidColor;
-        cam.BackgroundColor = Color.FromHex("#0E1220");
+        var cam = Camera.CreateMain(Color.FromHex("#0E1220"));
+        var camera = cam.GameObject;
         cam.FieldOfView = 48f;
         cam.FarClipPlane = 80f;
         camera.AddComponent<ShowroomCamera>();

@@ -4,7 +4,8 @@ using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Menus;
 using CityCab.Menus.Widgets;
-using static CityCab.Content.UiBuilder;
+using static CityCab.Content.ThemedUi;
+using static CityCab.Engine.UiBuilder;
 
 namespace CityCab.Scenes;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using System.Text;
 using CityCab.Content;
 using CityCab.Engine;
-using static CityCab.Content.UiBuilder;
+using static CityCab.Content.ThemedUi;
+using static CityCab.Engine.UiBuilder;
 
 namespace CityCab.Scenes;
 

@@ -14,16 +14,13 @@ public static class SplashScene
 
     public static void Build(Scene scene)
     {
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camera.AddComponent<Camera>();
-        cam.ClearFlags = CameraClearFlags.SolidColor;
-        cam.BackgroundColor = Theme.Ink;
+        Camera.CreateMain(Theme.Ink);
         AdsRoot.Ensure();
 
         var canvas = UiBuilder.Canvas("Splash Canvas");
         UiBuilder.Shade(canvas, "Background", Theme.Ink).RaycastTarget = false;
-        UiBuilder.CheckerBand(canvas, "TopChecks", false, 24, 2, Theme.Taxi, Theme.Ink);
-        UiBuilder.CheckerBand(canvas, "BottomChecks", true, 24, 2, Theme.Taxi, Theme.Ink);
+        ThemedUi.CheckerBand(canvas, "TopChecks", false, 24, 2, Theme.Taxi, Theme.Ink);
+        ThemedUi.CheckerBand(canvas, "BottomChecks", true, 24, 2, Theme.Taxi, Theme.Ink);
 
         UiBuilder.Circle(canvas, "Glow", Theme.Taxi.WithAlpha(0.06f), UiBuilder.At.Center, new Vector2(0, -95), 500);
         UiBuilder.Circle(canvas, "GlowInner", Theme.Taxi.WithAlpha(0.06f), UiBuilder.At.Center, new Vector2(0, -95), 360);

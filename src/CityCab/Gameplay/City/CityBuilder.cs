@@ -100,8 +100,8 @@ public static class CityBuilder
         layout.Sun = light;
 
         // A view over the south-west quarter toward downtown; the taxi's chase camera takes over in play.
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var camera = cam.AddComponent<Camera>();
+        var camera = Camera.CreateMain();
+        var cam = camera.GameObject;
         camera.FarClipPlane = 800f;
         camera.NearClipPlane = 0.3f;
         camera.FieldOfView = 60f;

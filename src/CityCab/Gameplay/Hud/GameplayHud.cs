@@ -123,7 +123,7 @@ public sealed class GameplayHud
     private void BuildButtons(GameObject root, GamePlayScript gp)
     {
         GpButtons = UiBuilder.Group(root, "GpButtons", UiBuilder.At.TopRight, new Vector2(-20, 20), new Vector2(64, 64));
-        PauseButton = UiBuilder.Button(GpButtons, "PauseButton", "", Theme.Panel, UiBuilder.At.Center, Vector2.Zero, new Vector2(64, 64), gp.Pause);
+        PauseButton = ThemedUi.Button(GpButtons, "PauseButton", "", Theme.Panel, UiBuilder.At.Center, Vector2.Zero, new Vector2(64, 64), gp.Pause);
         UiBuilder.Icon(PauseButton.GameObject, "Icon", "pause", Theme.TextLight, UiBuilder.At.Center, Vector2.Zero, new Vector2(30, 30));
 
         VehicleButtons = UiBuilder.Panel(root, "VehicleButtons", Theme.Panel.WithAlpha(0.6f), UiBuilder.At.BottomLeft, new Vector2(20, -20), new Vector2(600, 40), 20).GameObject;
@@ -158,7 +158,7 @@ public sealed class GameplayHud
         var screen = UiBuilder.Shade(root, "ObjectiveScreen", Theme.Dim).GameObject;
         var card = UiBuilder.Panel(screen, "Card", Theme.Panel, UiBuilder.At.Center, Vector2.Zero, new Vector2(760, 320), 20).GameObject;
         var text = UiBuilder.Label(card, "ObjectiveText", "", 30, Theme.TextLight, UiBuilder.At.Top, new Vector2(0, 80), new Vector2(680, 140));
-        OkButton = UiBuilder.Button(card, "OkButton", "OK", Theme.Taxi, UiBuilder.At.Bottom, new Vector2(0, -26), new Vector2(220, 64), gp.OK_ButtonPressed, 30);
+        OkButton = ThemedUi.Button(card, "OkButton", "OK", Theme.Taxi, UiBuilder.At.Bottom, new Vector2(0, -26), new Vector2(220, 64), gp.OK_ButtonPressed, 30);
         var header = UiBuilder.Label(card, "Header", ObjectiveHeader.FareTitle, 22, Theme.Taxi, UiBuilder.At.Top, new Vector2(0, 24), new Vector2(680, 36));
         header.Bold = true;
         var icon = UiBuilder.Icon(card, "Icon", "person", Theme.Taxi, UiBuilder.At.TopLeft, new Vector2(28, 22), new Vector2(40, 40));
@@ -174,9 +174,9 @@ public sealed class GameplayHud
     private void BuildPause(GameObject root, GamePlayScript gp)
     {
         var (screen, card) = Modal(root, "PauseScreen", "PAUSED", Theme.TextLight, 380);
-        ResumeButton = UiBuilder.Button(card, "ResumeButton", "RESUME", Theme.Taxi, UiBuilder.At.Top, new Vector2(0, 110), new Vector2(300, 62), gp.Resume);
-        PauseRestartButton = UiBuilder.Button(card, "RestartButton", "RESTART", Theme.PanelLight, UiBuilder.At.Top, new Vector2(0, 190), new Vector2(300, 62), gp.Restart);
-        PauseHomeButton = UiBuilder.Button(card, "HomeButton", "HOME", Theme.PanelLight, UiBuilder.At.Top, new Vector2(0, 270), new Vector2(300, 62), gp.Home);
+        ResumeButton = ThemedUi.Button(card, "ResumeButton", "RESUME", Theme.Taxi, UiBuilder.At.Top, new Vector2(0, 110), new Vector2(300, 62), gp.Resume);
+        PauseRestartButton = ThemedUi.Button(card, "RestartButton", "RESTART", Theme.PanelLight, UiBuilder.At.Top, new Vector2(0, 190), new Vector2(300, 62), gp.Restart);
+        PauseHomeButton = ThemedUi.Button(card, "HomeButton", "HOME", Theme.PanelLight, UiBuilder.At.Top, new Vector2(0, 270), new Vector2(300, 62), gp.Home);
         screen.AddComponent<AdsCaller>().adLocation = AdLocation.Pause;
         PauseScreen = screen;
     }
@@ -185,9 +185,9 @@ public sealed class GameplayHud
     {
         var (screen, card) = Modal(root, "LevelCompleteScreen", "LEVEL COMPLETE", Theme.Good, 360);
         UiBuilder.Icon(card, "Trophy", "trophy", Theme.Coin, UiBuilder.At.Top, new Vector2(0, 96), new Vector2(80, 80));
-        NextLevelButton = UiBuilder.Button(card, "NextLevelButton", "NEXT", Theme.Taxi, UiBuilder.At.Bottom, new Vector2(0, -100), new Vector2(300, 62), gp.NextLevel);
-        CompleteRestartButton = UiBuilder.Button(card, "RestartButton", "RESTART", Theme.PanelLight, UiBuilder.At.BottomLeft, new Vector2(40, -24), new Vector2(180, 56), gp.Restart, 22);
-        CompleteHomeButton = UiBuilder.Button(card, "HomeButton", "HOME", Theme.PanelLight, UiBuilder.At.BottomRight, new Vector2(-40, -24), new Vector2(180, 56), gp.Home, 22);
+        NextLevelButton = ThemedUi.Button(card, "NextLevelButton", "NEXT", Theme.Taxi, UiBuilder.At.Bottom, new Vector2(0, -100), new Vector2(300, 62), gp.NextLevel);
+        CompleteRestartButton = ThemedUi.Button(card, "RestartButton", "RESTART", Theme.PanelLight, UiBuilder.At.BottomLeft, new Vector2(40, -24), new Vector2(180, 56), gp.Restart, 22);
+        CompleteHomeButton = ThemedUi.Button(card, "HomeButton", "HOME", Theme.PanelLight, UiBuilder.At.BottomRight, new Vector2(-40, -24), new Vector2(180, 56), gp.Home, 22);
         screen.AddComponent<AdsCaller>().adLocation = AdLocation.GameEnd;
         CityCab.CrossPromo.CrossPromoUi.BuildEndIcons(screen, UiBuilder.At.Bottom, new Vector2(0, -24));
         LevelCompleteScreen = screen;
@@ -198,8 +198,8 @@ public sealed class GameplayHud
         var (screen, card) = Modal(root, "LevelFailScreen", "LEVEL FAILED", Theme.Bad, 320);
         var hint = UiBuilder.Label(card, "Hint", "Mind the traffic, the obstacles and the clock.", 22, Theme.TextMuted, UiBuilder.At.Top, new Vector2(0, 100), new Vector2(480, 40));
         screen.AddComponent<FailReason>().label = hint;
-        FailRestartButton = UiBuilder.Button(card, "RestartButton", "RESTART", Theme.Taxi, UiBuilder.At.Bottom, new Vector2(0, -100), new Vector2(300, 62), gp.Restart);
-        FailHomeButton = UiBuilder.Button(card, "HomeButton", "HOME", Theme.PanelLight, UiBuilder.At.Bottom, new Vector2(0, -24), new Vector2(300, 56), gp.Home, 22);
+        FailRestartButton = ThemedUi.Button(card, "RestartButton", "RESTART", Theme.Taxi, UiBuilder.At.Bottom, new Vector2(0, -100), new Vector2(300, 62), gp.Restart);
+        FailHomeButton = ThemedUi.Button(card, "HomeButton", "HOME", Theme.PanelLight, UiBuilder.At.Bottom, new Vector2(0, -24), new Vector2(300, 56), gp.Home, 22);
         screen.AddComponent<AdsCaller>().adLocation = AdLocation.GameEnd;
         CityCab.CrossPromo.CrossPromoUi.BuildEndIcons(screen, UiBuilder.At.Bottom, new Vector2(0, -24));
         LevelFailScreen = screen;
@@ -209,8 +209,8 @@ public sealed class GameplayHud
     {
         var (screen, card) = Modal(root, "RateScreen", "ENJOYING THE RIDE?", Theme.Taxi, 300);
         UiBuilder.Label(card, "Ask", "Rate us and tell other drivers.", 22, Theme.TextMuted, UiBuilder.At.Top, new Vector2(0, 100), new Vector2(440, 40));
-        RateButton = UiBuilder.Button(card, "RateButton", "RATE", Theme.Taxi, UiBuilder.At.BottomLeft, new Vector2(40, -28), new Vector2(190, 62), gp.Rate);
-        NotNowButton = UiBuilder.Button(card, "NotNowButton", "NOT NOW", Theme.PanelLight, UiBuilder.At.BottomRight, new Vector2(-40, -28), new Vector2(190, 62), gp.NotNow, 22);
+        RateButton = ThemedUi.Button(card, "RateButton", "RATE", Theme.Taxi, UiBuilder.At.BottomLeft, new Vector2(40, -28), new Vector2(190, 62), gp.Rate);
+        NotNowButton = ThemedUi.Button(card, "NotNowButton", "NOT NOW", Theme.PanelLight, UiBuilder.At.BottomRight, new Vector2(-40, -28), new Vector2(190, 62), gp.NotNow, 22);
         RateScreen = screen;
     }
 

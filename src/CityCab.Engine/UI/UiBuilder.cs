@@ -1,9 +1,12 @@
 using System.Numerics;
-using CityCab.Engine;
 
-namespace CityCab.Content;
+namespace CityCab.Engine;
 
-/// <summary>Builds UI trees in code: canvases, panels, labels, buttons, icons, bars. Positions are in canvas units (1280×720, y down).</summary>
+/// <summary>
+/// Builds UI trees in code: canvases, groups, panels, labels, buttons, icons, bars. Positions are in canvas units
+/// (1280×720, y down). Surfaces (panels, shades, buttons) take pointer hits, so nothing under them can be pressed
+/// through them; decoration (icons, circles) lets hits pass to what it sits on. Callers bring their own colours.
+/// </summary>
 public static class UiBuilder
 {
     public static GameObject Canvas(string name, int sortOrder = 0)
@@ -39,52 +42,44 @@ public static class UiBuilder
 
     public static Image Panel(GameObject parent, string name, Color color, Vector2 anchor, Vector2 position, Vector2 size, float radius = 12f)
     {
-        var go = Group(parent, name, anchor, position, size);
-        var img = go.AddComponent<Image>();
+        var img = Group(parent, name, anchor, position, size).AddComponent<Image>();
         img.Color = color;
         img.CornerRadius = radius;
         return img;
     }
 
-    /// <summary>A full-screen shade (blocks clicks to what lies under it).</summary>
+    /// <summary>A shade over the whole parent; it blocks clicks to what lies under it.</summary>
     public static Image Shade(GameObject parent, string name, Color color)
     {
-        var go = Fill(parent, name);
-        var img = go.AddComponent<Image>();
+        var img = Fill(parent, name).AddComponent<Image>();
         img.Color = color;
         return img;
     }
 
-    public static Text Label(GameObject parent, string name, string text, int fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size, TextAnchor align = TextAnchor.MiddleCenter)
+    public static Text Label(GameObject parent, string name, string text, int fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
     {
-        var go = Group(parent, name, anchor, position, size);
-        var t = go.AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = fontSize;
-        t.Color = color;
-        t.Alignment = align;
+        var t = Group(parent, name, anchor, position, size).AddComponent<Text>();
+        Write(t, text, fontSize, color, align, bold);
         return t;
     }
 
     /// <summary>A label that fills its parent.</summary>
-    public static Text FillLabel(GameObject parent, string name, string text, int fontSize, Color color, TextAnchor align = TextAnchor.MiddleCenter)
+    public static Text FillLabel(GameObject parent, string name, string text, int fontSize, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
     {
-        var go = Fill(parent, name);
-        var t = go.AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = fontSize;
-        t.Color = color;
-        t.Alignment = align;
+        var t = Fill(parent, name).AddComponent<Text>();
+        Write(t, text, fontSize, color, align, bold);
         return t;
     }
 
-    /// <summary>A rounded button with a centred caption (child 0 of the button object).</summary>
-    public static Button Button(GameObject parent, string name, string caption, Color color, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick = null, int fontSize = 26)
+    /// <summary>
+    /// A rounded button with a bold centred caption (child 0 of the button object), pressed through the pointer like any
+    /// other, so players and bots press it the same way. Its corners round to half its height, at most <paramref name="maxRadius"/>.
+    /// </summary>
+    public static Button Button(GameObject parent, string name, string caption, Color color, Color captionColor, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick = null, int fontSize = 26, float maxRadius = 16f)
     {
-        var img = Panel(parent, name, color, anchor, position, size, MathF.Min(size.Y / 2, 16));
+        var img = Panel(parent, name, color, anchor, position, size, MathF.Min(size.Y / 2, maxRadius));
         var b = img.GameObject.AddComponent<Button>();
-        var t = FillLabel(img.GameObject, "Text", caption, fontSize, color.R + color.G + color.B > 2.0f ? Theme.Ink : Theme.TextLight);
-        t.Bold = true;
+        FillLabel(img.GameObject, "Text", caption, fontSize, captionColor, bold: true);
         if (onClick is not null)
         {
             b.OnClick.AddListener(onClick);
@@ -93,27 +88,28 @@ public static class UiBuilder
         return b;
     }
 
+    /// <summary>One of the vector icons, kept square in its box; the press goes to what it sits on.</summary>
     public static Image Icon(GameObject parent, string name, string icon, Color color, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var go = Group(parent, name, anchor, position, size);
-        var img = go.AddComponent<Image>();
+        var img = Group(parent, name, anchor, position, size).AddComponent<Image>();
         img.Sprite = Sprite.FromIcon(icon);
         img.Color = color;
+        img.PreserveAspect = true;
         img.RaycastTarget = false;
         return img;
     }
 
+    /// <summary>A progress bar the player reads but cannot drag.</summary>
     public static Slider Bar(GameObject parent, string name, Color track, Color fill, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var go = Group(parent, name, anchor, position, size);
-        var s = go.AddComponent<Slider>();
+        var s = Group(parent, name, anchor, position, size).AddComponent<Slider>();
         s.Color = track;
         s.FillColor = fill;
         s.Interactable = false;
         return s;
     }
 
-    /// <summary>A filled circle centred at <paramref name="position"/> from <paramref name="anchor"/>.</summary>
+    /// <summary>A filled circle centred at <paramref name="position"/> from <paramref name="anchor"/>; decoration, it takes no hits.</summary>
     public static Image Circle(GameObject parent, string name, Color color, Vector2 anchor, Vector2 position, float diameter)
     {
         var img = Panel(parent, name, color, anchor, position, new Vector2(diameter, diameter), diameter / 2);
@@ -122,36 +118,13 @@ public static class UiBuilder
         return img;
     }
 
-    /// <summary>
-    /// A full-width band of taxi checks: <paramref name="rows"/> rows of squares in two colours, at the top
-    /// (<paramref name="atBottom"/> false) or the bottom of the parent.
-    /// </summary>
-    public static GameObject CheckerBand(GameObject parent, string name, bool atBottom, float cell, int rows, Color light, Color dark)
+    private static void Write(Text t, string text, int fontSize, Color color, TextAnchor align, bool bold)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        var rt = go.AddComponent<RectTransform>();
-        var y = atBottom ? 1f : 0f;
-        rt.AnchorMin = new Vector2(0, y);
-        rt.AnchorMax = new Vector2(1, y);
-        rt.Pivot = new Vector2(0.5f, y);
-        rt.SizeDelta = new Vector2(0, cell * rows);
-        var band = go.AddComponent<Image>();
-        band.Color = light;
-        band.RaycastTarget = false;
-
-        // Wide enough for a 21:9 window; only the dark squares are drawn, over the light band.
-        var columns = (int)MathF.Ceiling(Engine.Canvas.ReferenceResolution.X * 1.5f / cell);
-        for (var r = 0; r < rows; r++)
-        {
-            for (var c = r % 2; c < columns; c += 2)
-            {
-                var sq = Panel(go, "Check", dark, At.TopLeft, new Vector2(c * cell, r * cell), new Vector2(cell, cell), 0);
-                sq.RaycastTarget = false;
-            }
-        }
-
-        return go;
+        t.Value = text;
+        t.FontSize = fontSize;
+        t.Color = color;
+        t.Alignment = align;
+        t.Bold = bold;
     }
 
     /// <summary>Anchors: the nine points of a parent, top-left (0,0) to bottom-right (1,1).</summary>
