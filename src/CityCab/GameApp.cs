@@ -39,7 +39,7 @@ public static class GameApp
     public static World Start(WorldOptions options, string firstScene = SplashScene)
     {
         var world = Create(options);
-        world.Loader.LoadImmediate(firstScene);
+        world.Loader.LoadAtEndOfFrame(firstScene);
         return world;
     }
 }

@@ -11,7 +11,7 @@ public class RunReportTests
         var world = new World(new WorldOptions { Headless = true });
         world.Scenes.Register("A", _ => { });
         world.Scenes.Register("B", _ => { });
-        world.Loader.LoadImmediate("A");
+        world.Loader.LoadAtEndOfFrame("A");
         var report = new RunReport(0);
         var kept = new List<byte[]>();
 
@@ -33,7 +33,7 @@ public class RunReportTests
         }
 
         // A new scene's first frames build what it draws; a frame later than the warm-up is steady again.
-        world.Loader.LoadImmediate("B");
+        world.Loader.LoadAtEndOfFrame("B");
         Frame(1_000_000);
         Frame(1_000_000);
         for (var i = 0; i < RunReport.WarmupFrames; i++)

@@ -29,7 +29,7 @@ public static class ScaleMeasure
         GameLaunch.Reset();
         GameLaunch.Mode = "free";
         GameLaunch.Autopilot = true;
-        world.Loader.LoadImmediate(GameApp.GamePlayScene);
+        world.Loader.LoadAtEndOfFrame(GameApp.GamePlayScene);
 
         var frames = (int)Math.Round(seconds / Delta);
         var ms = new List<double>(frames);

@@ -37,7 +37,7 @@ public static class SoakRun
             GameLaunch.Mode = mode;
             GameLaunch.Level = 1;
             GameLaunch.Autopilot = true;
-            world.Loader.LoadImmediate(GameApp.MenuScene);
+            world.Loader.LoadAtEndOfFrame(GameApp.MenuScene);
             var coinsBefore = world.Prefs.GetInt(StoredKeys.TotalCoins);
             var levelsBefore = RunStats.Get("levels_completed");
             var played = new SortedSet<int>();

@@ -76,7 +76,7 @@ public sealed partial class DesktopHost : IDisposable
                 throw new StartupError($"no scene named '{start}' (known: {string.Join(", ", _world.Scenes.Names)})");
             }
 
-            _world.Loader.LoadImmediate(start);
+            _world.Loader.LoadAtEndOfFrame(start);
 
             GameLaunch.Reset();
             GameLaunch.Quality = options.Quality;

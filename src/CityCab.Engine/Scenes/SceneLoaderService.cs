@@ -21,7 +21,7 @@ public sealed class SceneLoaderService
     private bool _showLoadingScene;
     private float _elapsed;
     private int _framesLoading;
-    private string? _immediate;
+    private string? _atEndOfFrame;
     private SceneBuild? _build;
     private readonly List<(string Scene, Func<float> Ready)> _readiness = new();
 
@@ -60,11 +60,11 @@ public sealed class SceneLoaderService
         _framesLoading = 0;
     }
 
-    /// <summary>Replaces the scene at the end of this frame, with no loading scene.</summary>
-    public void LoadImmediate(string name)
+    /// <summary>Replaces the scene at the end of this frame, built whole in that frame, with no loading scene in between.</summary>
+    public void LoadAtEndOfFrame(string name)
     {
         _ = _world.Scenes.Get(name);
-        _immediate = name;
+        _atEndOfFrame = name;
     }
 
     private void CancelBuild()
@@ -78,10 +78,10 @@ public sealed class SceneLoaderService
 
     internal void EndOfFrame()
     {
-        if (_immediate is not null)
+        if (_atEndOfFrame is not null)
         {
-            var n = _immediate;
-            _immediate = null;
+            var n = _atEndOfFrame;
+            _atEndOfFrame = null;
             CancelBuild();
             _world.LoadSceneNow(n);
             return;

@@ -32,6 +32,6 @@ public sealed class AdsTest : Behaviour
             return;
         }
 
-        world.Loader.LoadImmediate(GamePlaySceneName);
+        world.Loader.LoadAtEndOfFrame(GamePlaySceneName);
     }
 }

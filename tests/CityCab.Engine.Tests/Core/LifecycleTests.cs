@@ -21,7 +21,7 @@ public sealed class LifecycleTests
                 journal.Add($"built{i}");
             }
         });
-        world.Loader.LoadImmediate("S");
+        world.Loader.LoadAtEndOfFrame("S");
         world.RunFrame(1 / 60.0);
         world.RunFrame(1 / 60.0);
 

@@ -11,7 +11,7 @@ public sealed class SceneLoaderTests
         world.Scenes.Register("LoadScreen", _ => new GameObject("spinner"));
         world.Scenes.Register("A", _ => new GameObject("a-thing"));
         world.Scenes.Register("B", _ => new GameObject("b-thing"));
-        world.Loader.LoadImmediate("A");
+        world.Loader.LoadAtEndOfFrame("A");
         world.RunFrame(1 / 60.0);
         var kept = new GameObject("kept");
         EngineObject.DontDestroyOnLoad(kept);

@@ -14,7 +14,7 @@ public sealed class UiBuilderTests
     {
         var world = new World(new WorldOptions());
         world.Scenes.Register("UI", _ => build(UiBuilder.Canvas("Canvas")));
-        world.Loader.LoadImmediate("UI");
+        world.Loader.LoadAtEndOfFrame("UI");
         world.RunFrame(1 / 60.0);
         return world;
     }

@@ -57,7 +57,7 @@ public class AdOverlayTests
         AdMob.ShowInterstitial();
         f.Frames(2);
 
-        f.World.Loader.LoadImmediate("Other");
+        f.World.Loader.LoadAtEndOfFrame("Other");
         f.Frames(2);
 
         Assert.NotNull(AdsFixture.Screen);

@@ -32,7 +32,7 @@ public sealed class AdsEndToEndTests
     public void Placements_ShowInterstitialsWhereDue_AndTheStorePaysARewardedPackage()
     {
         using var f = new AdsFixture(AdsFixture.AllReady, buildAds: false);
-        f.World.Loader.LoadImmediate("Splash");
+        f.World.Loader.LoadAtEndOfFrame("Splash");
         RunUntil(f, () => f.World.ActiveScene.Name == "_MainMenu", 15);
         f.Seconds(3);
         Assert.Equal(0, Interstitials());

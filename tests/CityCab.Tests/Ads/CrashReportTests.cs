@@ -35,7 +35,7 @@ public class CrashReportTests
     public void Whichever_scene_a_run_starts_in_builds_the_ad_services_and_crash_reports_before_its_first_frame(string scene)
     {
         var world = GameApp.Create(new WorldOptions { Seed = 1 });
-        world.Loader.LoadImmediate(scene);
+        world.Loader.LoadAtEndOfFrame(scene);
         world.RunFrame(1 / 60.0);
         Assert.True(AdsRoot.IsBuilt);
         Assert.True(CrashReporter.IsStarted);

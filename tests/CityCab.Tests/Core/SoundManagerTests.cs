@@ -156,7 +156,7 @@ public sealed class SoundManagerTests
         var playedSource = played.audioSource!;
         Audio? fresh = null;
         _world.Scenes.Register("Next", _ => fresh = SoundManager.GetAudio(SoundManager.PlayMusic(_music, 1f, true, false))!);
-        _world.Loader.LoadImmediate("Next");
+        _world.Loader.LoadAtEndOfFrame("Next");
         Frames(1);
 
         Assert.False(SoundManager.musicAudio.ContainsKey(played.audioID));
@@ -178,7 +178,7 @@ public sealed class SoundManagerTests
         Assert.Equal(1, SoundManager.PlaySound(_music));
         Assert.Equal(2, SoundManager.PlayUISound(_music));
 
-        _world.Loader.LoadImmediate("Empty");
+        _world.Loader.LoadAtEndOfFrame("Empty");
         Frames(2);
         Assert.Equal(3, SoundManager.PlayUISound(_music));
         Assert.Equal(4, SoundManager.PlayMusic(_music));
@@ -310,7 +310,7 @@ public sealed class SoundManagerTests
 
         // A scene with a manager of its own: both run, the channels step once a frame.
         _world.Scenes.Register("WithManager", _ => new GameObject("SceneSound").AddComponent<SoundManager>());
-        _world.Loader.LoadImmediate("WithManager");
+        _world.Loader.LoadAtEndOfFrame("WithManager");
         Frames(2);
         Assert.Equal(2, EngineObject.FindObjectsOfType<SoundManager>().Count);
         Assert.Same(manager, SoundManager.instance);

@@ -42,7 +42,7 @@ public sealed class CrossPromoFixture : IDisposable
             Handler = CrossPromoUi.BuildWindow(canvas);
             Handler.logOn = true;
         });
-        World.Loader.LoadImmediate("Promo");
+        World.Loader.LoadAtEndOfFrame("Promo");
         World.RunFrame(1 / 60.0);
         return Handler;
     }

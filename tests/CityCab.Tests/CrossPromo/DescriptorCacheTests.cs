@@ -63,7 +63,7 @@ public sealed class DescriptorCacheTests : IDisposable
         Assert.Equal(0, _f.Server.HitsOf("icon0.png"));
 
         // The same run showing the window again asks nothing more.
-        _f.World.Loader.LoadImmediate("Promo");
+        _f.World.Loader.LoadAtEndOfFrame("Promo");
         _f.Settle();
         Assert.Equal(1, _f.Server.HitsOf("descriptor.json"));
     }

@@ -116,7 +116,7 @@ public sealed class HostileDownloadTests : IDisposable
 
         MoreGamesForMenu? menu = null;
         world.Scenes.Register("M", _ => menu = CrossPromoUi.BuildMenuPopup(UiBuilder.Canvas("c"), UiBuilder.At.TopLeft, new System.Numerics.Vector2(40, 40)));
-        world.Loader.LoadImmediate("M");
+        world.Loader.LoadAtEndOfFrame("M");
         Frames(world, () => menu?.render?.OverrideSprite is not null);
 
         Assert.Equal(1, menu!.render!.OverrideSprite!.Texture!.Width);

@@ -84,7 +84,7 @@ public sealed class MoreGamesTests
             menu = CrossPromoUi.BuildMenuPopup(canvas, UiBuilder.At.TopLeft, new System.Numerics.Vector2(20, 20));
             end = CrossPromoUi.BuildEndIcons(canvas, UiBuilder.At.Bottom, System.Numerics.Vector2.Zero);
         });
-        world.Loader.LoadImmediate("M");
+        world.Loader.LoadAtEndOfFrame("M");
         world.RunFrame(1 / 60.0);
         Assert.Equal(shown, menu!.GameObject.ActiveSelf);
         Assert.All(end!.GetComponentsInChildren<MoreGamesForEnd>(true), e => Assert.Equal(shown, e.GameObject.ActiveSelf));
@@ -98,7 +98,7 @@ public sealed class MoreGamesTests
         StoreEntries("YES");
         MoreGamesForMenu? menu = null;
         world.Scenes.Register("M", _ => menu = CrossPromoUi.BuildMenuPopup(UiBuilder.Canvas("c"), UiBuilder.At.TopLeft, default));
-        world.Loader.LoadImmediate("M");
+        world.Loader.LoadAtEndOfFrame("M");
         world.RunFrame(1 / 60.0);
         var seen = new List<int> { MoreGamesForMenu.currentIcon };
         for (var i = 0; i < 7; i++)
@@ -151,7 +151,7 @@ public sealed class MoreGamesTests
         var shown = new List<int>();
         for (var run = 0; run < 2; run++)
         {
-            world.Loader.LoadImmediate("E");
+            world.Loader.LoadAtEndOfFrame("E");
             world.RunFrame(1 / 60.0);
             world.RunFrame(1 / 60.0);
             shown.Add(EngineObject.FindObjectsOfType<MoreGamesForEnd>().Single(e => e.originalItemNumber == 2).itemNumber);
@@ -167,7 +167,7 @@ public sealed class MoreGamesTests
         StoreEntries("YES");
         MoreGamesForMenu? menu = null;
         world.Scenes.Register("M", _ => menu = CrossPromoUi.BuildMenuPopup(UiBuilder.Canvas("c"), UiBuilder.At.TopLeft, new System.Numerics.Vector2(40, 40)));
-        world.Loader.LoadImmediate("M");
+        world.Loader.LoadAtEndOfFrame("M");
         world.RunFrame(1 / 60.0);
         var button = menu!.GetComponent<Button>()!;
 
@@ -208,7 +208,7 @@ public sealed class MoreGamesTests
         Prefs.SetString(StoredKeys.CanshowCustomPopup, "YES");
         CheckRating? check = null;
         world.Scenes.Register("R", _ => check = CrossPromoUi.BuildRatingPopup(UiBuilder.Canvas("c")));
-        world.Loader.LoadImmediate("R");
+        world.Loader.LoadAtEndOfFrame("R");
         world.RunFrame(1 / 60.0);
         world.RunFrame(1 / 60.0);
         Assert.True(check!.incentiveRating!.ActiveSelf);

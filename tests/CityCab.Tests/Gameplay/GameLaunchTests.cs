@@ -42,7 +42,7 @@ public sealed class GameLaunchTests : IDisposable
         var world = GameApp.Start(new WorldOptions(), GameApp.MenuScene);
         world.RunFrame(1 / 60.0);
         GameConstants.currentMode = 4;
-        world.Loader.LoadImmediate(GameApp.GamePlayScene);
+        world.Loader.LoadAtEndOfFrame(GameApp.GamePlayScene);
         world.RunFrame(1 / 60.0);
         Assert.Equal(4, GameConstants.currentMode);
     }

@@ -39,7 +39,7 @@ public sealed class GameplayRun
         world.Scenes.Register(GameApp.GamePlayScene, scene => GameplaySetup.Build(scene, city?.Invoke() ?? TestCity.Build()));
         GameConstants.currentMode = menuMode;
         before?.Invoke();
-        world.Loader.LoadImmediate(GameApp.GamePlayScene);
+        world.Loader.LoadAtEndOfFrame(GameApp.GamePlayScene);
         world.RunFrame(Frame);
         var run = new GameplayRun(world);
         if (runFirstFrame)

@@ -43,7 +43,7 @@ public sealed class SpawnHandlerTests
         var world = GameApp.Create(new WorldOptions { Seed = 7 });
         world.Scenes.Register(GameApp.GamePlayScene, scene => GameplaySetup.Build(scene, TestCity.Build(customerPoints: 2)));
         GameConstants.currentMode = 1;
-        world.Loader.LoadImmediate(GameApp.GamePlayScene);
+        world.Loader.LoadAtEndOfFrame(GameApp.GamePlayScene);
         world.RunFrame(1 / 60.0);
         world.RunFrame(1 / 60.0);
         var spawner = EngineObject.FindObjectOfType<SpawnHandler>()!;

@@ -39,7 +39,7 @@ public class ControlsPanelTests
         BackButtonTests.Tap(f, KeyCode.V);
 
         GameConstants.currentMode = 1;
-        f.World.Loader.LoadImmediate(GameApp.GamePlayScene);
+        f.World.Loader.LoadAtEndOfFrame(GameApp.GamePlayScene);
         f.Frames(2);
         var car = EngineObject.FindObjectOfType<SpawnHandler>()!.taxi!.GetComponent<VehicleController>()!;
         var rig = EngineObject.FindObjectOfType<VehicleCameraRig>()!;
@@ -142,7 +142,7 @@ public class ControlsPanelTests
         BackButtonTests.Tap(f, KeyCode.F11);
         Assert.True(Screen.FullScreen);
 
-        f.World.Loader.LoadImmediate(GameApp.LoadingScene);
+        f.World.Loader.LoadAtEndOfFrame(GameApp.LoadingScene);
         f.Frames(1);
         BackButtonTests.Tap(f, KeyCode.F11);
         Assert.False(Screen.FullScreen);

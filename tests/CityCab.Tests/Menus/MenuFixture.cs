@@ -22,7 +22,7 @@ public sealed class MenuFixture : IDisposable
             BuildSettings = settings is null ? BuildSettings.Empty : BuildSettings.Parse(settings),
         });
         beforeLoad?.Invoke();
-        World.Loader.LoadImmediate(GameApp.MenuScene);
+        World.Loader.LoadAtEndOfFrame(GameApp.MenuScene);
         World.RunFrame(Frame);
         World.RunFrame(Frame);
     }

@@ -24,7 +24,7 @@ public class MenuStartTests
         Prefs.SetInt(StoredKeys.TotalXP, 900);
         Prefs.SetInt(StoredKeys.GraphicVal, 1);
         Time.TimeScale = 0f;
-        f.World.Loader.LoadImmediate(GameApp.MenuScene);
+        f.World.Loader.LoadAtEndOfFrame(GameApp.MenuScene);
         f.Frames(2);
         AssertFreshStart(f, 1234);
         Assert.Equal(1, Prefs.GetInt(StoredKeys.GraphicVal));
@@ -50,7 +50,7 @@ public class MenuStartTests
             }
         }
 
-        world.Loader.LoadImmediate(scene);
+        world.Loader.LoadAtEndOfFrame(scene);
         for (var i = 0; i < 90; i++)
         {
             world.RunFrame(MenuFixture.Frame);

@@ -45,7 +45,7 @@ public class SceneryBatchTests
     {
         var world = new World(new WorldOptions { Seed = 1 });
         world.Scenes.Register("City", scene => CityBuilder.Build(scene, CityMap.LoadDefault(), 0));
-        world.Loader.LoadImmediate("City");
+        world.Loader.LoadAtEndOfFrame("City");
         world.RunFrame(1 / 60.0);
         var built = GameObject.Find("Scenery")!.GetComponentsInChildren<MeshRenderer>()
             .Where(r => r.Merged)

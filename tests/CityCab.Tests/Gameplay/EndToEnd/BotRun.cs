@@ -25,7 +25,7 @@ public sealed class BotRun : IDisposable
         Prefs.SetInt(StoredKeys.TotalXP, 60);
         world.RunFrame(Frame);
         GameLaunch.ApplyChoice();
-        world.Loader.LoadImmediate(GameApp.GamePlayScene);
+        world.Loader.LoadAtEndOfFrame(GameApp.GamePlayScene);
         return new BotRun(world);
     }
 
