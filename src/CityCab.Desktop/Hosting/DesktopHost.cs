@@ -194,8 +194,10 @@ public sealed partial class DesktopHost : IDisposable
     {
         if (_warmup is { IsCompleted: false } w)
         {
+#pragma warning disable RS0030 // between frames, as a splash is: a lockstep run must not outrun the compile-ahead worker
             ((IAsyncResult)w).AsyncWaitHandle.WaitOne();
             Log.Info($"Compiled ahead in {w.GetAwaiter().GetResult():0} ms");
+#pragma warning restore RS0030
         }
     }
 

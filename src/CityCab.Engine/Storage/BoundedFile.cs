@@ -7,7 +7,9 @@ namespace CityCab.Engine;
 public static class BoundedFile
 {
     /// <summary>The file's bytes; <see cref="InvalidDataException"/> ("is a directory", "is not a regular file", "is … bytes") when it cannot be used.</summary>
+#pragma warning disable RS0030 // a local read of a bounded size for callers that want the bytes now; no frame waits on a network
     public static byte[] Read(string path, int maxBytes) => ReadAsync(path, maxBytes, CancellationToken.None).GetAwaiter().GetResult();
+#pragma warning restore RS0030
 
     public static async Task<byte[]> ReadAsync(string path, int maxBytes, CancellationToken cancel)
     {

@@ -190,7 +190,9 @@ public sealed class WebRequest : CustomYieldInstruction
             // Held on purpose: the result must land on this frame in every run, however long the fetch took,
             // up to the limit; a fetch still running then has failed.
             var left = LockstepWaitLimit - _age.Elapsed;
+#pragma warning disable RS0030 // lockstep runs hold the frame here so the result lands on the same frame in every run
             ((IAsyncResult)_task).AsyncWaitHandle.WaitOne(left > TimeSpan.Zero ? left : TimeSpan.Zero);
+#pragma warning restore RS0030
             if (!_task.IsCompleted)
             {
                 Fail(LockstepWaitLimit);
@@ -210,7 +212,9 @@ public sealed class WebRequest : CustomYieldInstruction
 
         if (_task.IsCompletedSuccessfully)
         {
+#pragma warning disable RS0030 // the fetch has finished, so this only reads its value
             var result = _task.GetAwaiter().GetResult();
+#pragma warning restore RS0030
             _bytes = result.Bytes;
             _error = result.Error;
             _image = result.Image;

@@ -40,12 +40,16 @@ public static class SceneryCache
         var task = s_default!;
         if (Application.IsLockstep && !task.IsCompleted)
         {
+#pragma warning disable RS0030 // a lockstep load takes the same frames each run, so it waits for the worker's scenery
             ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+#pragma warning restore RS0030
         }
 
         if (task.IsCompletedSuccessfully)
         {
+#pragma warning disable RS0030 // finished: this only reads the value
             return task.GetAwaiter().GetResult();
+#pragma warning restore RS0030
         }
 
         if (task.IsFaulted)
