@@ -21,5 +21,4 @@ public sealed class MainCameraTests
         Assert.Equal(CameraClearFlags.SolidColor, opened.ClearFlags);
         Assert.Equal(backdrop, opened.BackgroundColor);
     }
-
 }
