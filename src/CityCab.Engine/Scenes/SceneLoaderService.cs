@@ -51,6 +51,8 @@ public sealed class SceneLoaderService
 
         CancelBuild();
 
+        // The later request wins: a switch asked earlier this frame is dropped.
+        _atEndOfFrame = null;
         _target = name;
         _loadingScene = _world.Scenes.Contains(loadingScene) ? loadingScene : null;
         _showLoadingScene = _loadingScene is not null;
@@ -64,6 +66,14 @@ public sealed class SceneLoaderService
     public void LoadAtEndOfFrame(string name)
     {
         _ = _world.Scenes.Get(name);
+        if (_target is not null)
+        {
+            // The later request wins, or the load would go on to replace this scene.
+            Log.Info($"Scene load of {_target} cancelled for {name}");
+            _target = null;
+            _showLoadingScene = false;
+        }
+
         _atEndOfFrame = name;
     }
 

@@ -184,4 +184,37 @@ public sealed class SceneLoaderTests
         _ = new World(new WorldOptions());
         Assert.Throws<ArgumentException>(() => SceneLoader.Load("Nope"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Of_a_load_and_an_end_of_frame_switch_asked_in_one_frame_the_later_wins(bool loadFirst)
+    {
+        var world = new World(new WorldOptions());
+        world.Scenes.Register("LoadScreen", _ => { });
+        world.Scenes.Register("Start", _ => { });
+        world.Scenes.Register("Loaded", _ => { });
+        world.Scenes.Register("Switched", _ => { });
+        world.Loader.LoadAtEndOfFrame("Start");
+        world.RunFrame(1 / 60.0);
+
+        if (loadFirst)
+        {
+            SceneLoader.Load("Loaded");
+            world.Loader.LoadAtEndOfFrame("Switched");
+        }
+        else
+        {
+            world.Loader.LoadAtEndOfFrame("Switched");
+            SceneLoader.Load("Loaded");
+        }
+
+        for (var i = 0; i < 120; i++)
+        {
+            world.RunFrame(1 / 60.0);
+        }
+
+        Assert.Equal(loadFirst ? "Switched" : "Loaded", world.ActiveScene.Name);
+        Assert.False(world.Loader.IsLoading);
+    }
 }
