@@ -3,9 +3,10 @@ namespace CityCab.Engine;
 /// <summary>
 /// Loads a scene behind a loading scene: the loading scene replaces the current one at the end of the
 /// frame of the request, the target is built a few steps a frame behind it (asleep until done), and replaces
-/// the loading scene once built (and activation is allowed). The bar's first half is the wait, its second the build. Work a scene needs done first (made on a
-/// worker, or spread over frames) reports its share through <see cref="AddReadiness"/>: the bar follows it and the
-/// target waits for it.
+/// the loading scene once built (and activation is allowed). The bar's first half is the wait, its second the build.
+/// Work a scene needs done first (made on a worker, or spread over frames) reports its share through
+/// <see cref="AddReadiness"/>: the bar follows it and the target waits for it. <see cref="LoadAtEndOfFrame"/> skips
+/// all that for a start or a test. Of two requests the later one wins.
 /// </summary>
 public sealed class SceneLoaderService
 {

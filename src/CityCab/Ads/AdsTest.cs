@@ -22,7 +22,7 @@ public sealed class AdsTest : Behaviour
         selectionPannel?.SetActive(true);
     }
 
-    /// <summary>Straight to the scene, not through the loader.</summary>
+    /// <summary>Straight to the scene at the end of this frame, with no loading screen between.</summary>
     public void BtnGamePlay()
     {
         var world = World.Current;
