@@ -49,6 +49,37 @@ public class AdOverlayTests
     }
 
     [Fact]
+    public void A_click_on_a_banner_opens_the_banner_and_not_the_game_button_under_it()
+    {
+        using var f = new AdsFixture(AdsFixture.AllReady);
+        var canvas = new GameObject("GameCanvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>().Stretch();
+        var gamePresses = 0;
+        UiBuilder.Button(canvas, "Play", "PLAY", Color.White, Color.Black, UiBuilder.At.Center, Vector2.Zero, Canvas.ReferenceResolution)
+            .OnClick.AddListener(() => gamePresses++);
+        AdMob.RequestBanner();
+        f.Frames(2);
+        var opened = 0;
+        AdMob.bannerView!.OnAdOpening += () => opened++;
+        var banner = GameObject.Find("Banner")!;
+
+        UiClick.On(f.World, banner);
+        UiClick.On(f.World, GameObject.Find("AdTag")!);
+        Assert.Equal(2, opened);
+        Assert.Equal(0, gamePresses);
+
+        // Away from the banner the game's button is pressed as before.
+        var awayY = banner.GetComponent<RectTransform>()!.GetRect().Center.Y < 360 ? 600 : 120;
+        f.World.Input.RawMousePosition = new Vector2(640, awayY) * Canvas.Scale;
+        f.World.Input.SetKey(KeyCode.Mouse0, true);
+        f.World.Input.SetKey(KeyCode.Mouse0, false);
+        f.Frames(2);
+        Assert.Equal(1, gamePresses);
+        Assert.Equal(2, opened);
+    }
+
+    [Fact]
     public void Ads_live_across_scene_loads()
     {
         using var f = new AdsFixture(AdsFixture.AllReady);
