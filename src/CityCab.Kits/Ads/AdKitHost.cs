@@ -33,9 +33,7 @@ public sealed class AdKitHost : Behaviour
 
     private static AdKitHost Create()
     {
-        var go = new GameObject("AdKit");
-        go.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
-        go.AddComponent<RectTransform>().Stretch();
+        var go = UiBuilder.Canvas("AdKit", CanvasSortOrder);
         var host = go.AddComponent<AdKitHost>();
         host.BannerLayer = UiBuilder.Fill(go, "Banners");
         host.ScreenLayer = UiBuilder.Fill(go, "Screens");

@@ -52,9 +52,7 @@ public class AdOverlayTests
     public void A_click_on_a_banner_opens_the_banner_and_not_the_game_button_under_it()
     {
         using var f = new AdsFixture(AdsFixture.AllReady);
-        var canvas = new GameObject("GameCanvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<RectTransform>().Stretch();
+        var canvas = UiBuilder.Canvas("GameCanvas");
         var gamePresses = 0;
         UiBuilder.Button(canvas, "Play", "PLAY", Color.White, Color.Black, UiBuilder.At.Center, Vector2.Zero, Canvas.ReferenceResolution)
             .OnClick.AddListener(() => gamePresses++);
