@@ -10,6 +10,7 @@ public static class ThemedUi
     public static Button Button(GameObject parent, string name, string caption, Color color, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick = null, int fontSize = 26) =>
         UiBuilder.Button(parent, name, caption, color, CaptionOn(color), anchor, position, size, onClick, fontSize);
 
+    /// <summary>The ink for a caption or an icon on <paramref name="fill"/>.</summary>
     public static Color CaptionOn(Color fill) => fill.R + fill.G + fill.B > 2.0f ? Theme.Ink : Theme.TextLight;
 
     /// <summary>

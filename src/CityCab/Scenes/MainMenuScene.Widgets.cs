@@ -18,7 +18,7 @@ public static partial class MainMenuScene
     private static Button IconButton(GameObject parent, string name, string caption, string icon, Color color, Vector2 anchor, Vector2 pos, Vector2 size, Action onClick, int fontSize = 28)
     {
         var b = Button(parent, name, caption, color, anchor, pos, size, onClick, fontSize);
-        var ink = color.R + color.G + color.B > 2.0f ? Theme.Ink : Theme.TextLight;
+        var ink = CaptionOn(color);
         var iconSize = MathF.Min(size.Y * 0.55f, 40f);
         Icon(b.GameObject, "Icon", icon, ink, At.Left, new Vector2(size.Y * 0.3f, 0), new Vector2(iconSize, iconSize));
         if (b.GetComponentInChildren<Text>() is { } label)
@@ -35,7 +35,7 @@ public static partial class MainMenuScene
         var img = Panel(parent, name, color, anchor, pos, new Vector2(size, size), size / 2);
         var b = img.GameObject.AddComponent<Button>();
         b.OnClick.AddListener(onClick);
-        var ink = color.R + color.G + color.B > 2.0f ? Theme.Ink : Theme.TextLight;
+        var ink = CaptionOn(color);
         Icon(img.GameObject, "Icon", icon, ink, At.Center, Vector2.Zero, new Vector2(size * 0.5f, size * 0.5f));
         if (caption.Length > 0)
         {
