@@ -214,10 +214,11 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawIcon(Image img, string icon, Rect px, Raylib_cs.Color c)
     {
-        // A vector icon is always drawn square, centred in its box.
-        var side = MathF.Min(px.Width, px.Height);
+        // A vector icon cannot stretch: it is drawn square, centred in its box.
+        var fit = img.FitRect(px);
+        var side = MathF.Min(fit.Width, fit.Height);
         var angle = -MathUtil.ToEuler(img.Transform.LocalRotation).Z;
-        _icon.Begin(px.Center, side / 2, angle);
+        _icon.Begin(fit.Center, side / 2, angle);
         _icon.Color = c;
         var d = img.Color;
         _icon.Detail = ToRl(new Color(d.R * 0.55f, d.G * 0.5f, d.B * 0.35f, d.A), c.A / 255f);
