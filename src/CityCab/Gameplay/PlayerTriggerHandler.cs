@@ -1,3 +1,4 @@
+using CityCab.Sound;
 using System.Collections;
 using CityCab.Core;
 using CityCab.Engine;

@@ -1,4 +1,5 @@
 using CityCab.Engine;
+using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.Pedestrians;

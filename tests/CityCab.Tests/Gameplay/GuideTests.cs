@@ -1,3 +1,4 @@
+using CityCab.Gameplay.City.Map;
 using System.Numerics;
 using CityCab.Content;
 using CityCab.Engine;

@@ -3,6 +3,7 @@ using CityCab.Engine;
 using CityCab.Kits.Vehicles;
 using CityCab.Gameplay;
 using CityCab.Menus;
+using CityCab.Sound;
 using CityCab.Tests.Gameplay;
 
 namespace CityCab.Tests.Menus;

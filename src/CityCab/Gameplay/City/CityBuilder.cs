@@ -1,3 +1,7 @@
+using CityCab.Gameplay.City.Levels;
+using CityCab.Gameplay.City.Map;
+using CityCab.Gameplay.City.Scenery;
+using CityCab.Gameplay.Traffic;
 using System.Numerics;
 using CityCab.Engine;
 using CityCab.Kits.Traffic;

@@ -1,6 +1,6 @@
-using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Kits.Locomotion;
+using CityCab.Sound;
 
 namespace CityCab.Gameplay.Pedestrians;
 

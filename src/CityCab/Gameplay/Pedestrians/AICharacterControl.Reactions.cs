@@ -1,5 +1,5 @@
+using CityCab.Sound;
 using System.Numerics;
-using CityCab.Core;
 using CityCab.Engine;
 
 namespace CityCab.Gameplay.Pedestrians;

@@ -1,3 +1,5 @@
+using CityCab.Gameplay.City.Map;
+using CityCab.Gameplay.City.Scenery;
 using System.Numerics;
 using CityCab.Engine;
 using CityCab.Gameplay.City;

@@ -1,5 +1,5 @@
 using CityCab.Engine;
-using CityCab.Gameplay.City;
+using CityCab.Gameplay.Traffic;
 using CityCab.Kits.Traffic;
 using CityCab.Kits.Vehicles;
 

@@ -1,3 +1,4 @@
+using CityCab.Gameplay.City.Map;
 using System.Diagnostics;
 using System.Numerics;
 using CityCab.Engine;

@@ -1,6 +1,7 @@
+using CityCab.Gameplay.Pedestrians;
+using CityCab.Gameplay.Traffic;
 using System.Numerics;
 using CityCab.Engine;
-using CityCab.Gameplay.City;
 using CityCab.Gameplay.Props;
 using CityCab.Kits.Traffic;
 
