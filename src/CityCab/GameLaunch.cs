@@ -32,10 +32,10 @@ public static class GameLaunch
     /// <summary>The menu's mode code for a command-line mode name, or 0 for an unknown name.</summary>
     public static int MenuCode(string? mode) => mode?.Trim().ToLowerInvariant() switch
     {
-        "free" => 1,
-        "test" => 2,
-        "career" => 3,
-        "missions" => 4,
+        "free" => MenuModes.Free,
+        "test" => MenuModes.DrivingTest,
+        "career" => MenuModes.Career,
+        "missions" => MenuModes.Missions,
         _ => 0,
     };
 
@@ -58,11 +58,11 @@ public static class GameLaunch
         }
 
         GameConstants.currentMode = code;
-        if (code == 2)
+        if (code == MenuModes.DrivingTest)
         {
             Prefs.SetInt(StoredKeys.SelectedDrivingTest, ClampLevel(Level, GameConstants.drivingtestObjective.Length));
         }
-        else if (code == 4)
+        else if (code == MenuModes.Missions)
         {
             Prefs.SetInt(StoredKeys.SelectedMission, ClampLevel(Level, GameConstants.missionsObjective.Length));
         }

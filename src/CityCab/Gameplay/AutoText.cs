@@ -1,6 +1,6 @@
-using CityCab.Sound;
 using System.Collections;
 using CityCab.Engine;
+using CityCab.Sound;
 
 namespace CityCab.Gameplay;
 

@@ -1,7 +1,7 @@
-using CityCab.Gameplay.Taxi;
 using System.Numerics;
 using CityCab.Content;
 using CityCab.Engine;
+using CityCab.Gameplay.Taxi;
 using CityCab.Kits.Vehicles;
 using CityCab.Menus.Showroom;
 

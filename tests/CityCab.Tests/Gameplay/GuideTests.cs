@@ -1,8 +1,8 @@
-using CityCab.Gameplay.City.Map;
 using System.Numerics;
 using CityCab.Content;
 using CityCab.Engine;
 using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Customers;
 using CityCab.Gameplay.Helpers;
 

@@ -1,7 +1,7 @@
 using CityCab.Core;
 using CityCab.Engine;
-using CityCab.Kits.Vehicles;
 using CityCab.Gameplay;
+using CityCab.Kits.Vehicles;
 using CityCab.Menus;
 using CityCab.Sound;
 using CityCab.Tests.Gameplay;

@@ -1,7 +1,7 @@
-using CityCab.Sound;
 using System.Collections;
 using CityCab.Engine;
 using CityCab.Kits.Ads;
+using CityCab.Sound;
 
 namespace CityCab.Gameplay.Hud;
 

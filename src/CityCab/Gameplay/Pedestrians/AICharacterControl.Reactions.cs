@@ -1,6 +1,6 @@
-using CityCab.Sound;
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Sound;
 
 namespace CityCab.Gameplay.Pedestrians;
 

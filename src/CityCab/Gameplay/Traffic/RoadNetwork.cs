@@ -1,5 +1,5 @@
-using CityCab.Gameplay.City.Map;
 using System.Numerics;
+using CityCab.Gameplay.City.Map;
 using CityCab.Kits.Traffic;
 
 namespace CityCab.Gameplay.Traffic;

@@ -1,7 +1,7 @@
-using CityCab.Gameplay.City.Map;
 using System.Numerics;
 using CityCab.Engine;
 using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Tests.Gameplay.City;
 

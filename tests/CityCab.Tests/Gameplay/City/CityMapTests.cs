@@ -1,7 +1,7 @@
-using CityCab.Gameplay.City.Map;
-using CityCab.Gameplay.City.Scenery;
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Gameplay.City.Map;
+using CityCab.Gameplay.City.Scenery;
 
 namespace CityCab.Tests.Gameplay.City;
 

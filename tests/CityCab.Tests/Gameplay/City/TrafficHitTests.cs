@@ -1,8 +1,8 @@
-using CityCab.Gameplay.Traffic;
 using System.Numerics;
 using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Gameplay.Pedestrians;
+using CityCab.Gameplay.Traffic;
 using CityCab.Kits.Traffic;
 using CityCab.Tests.Gameplay.Pedestrians;
 

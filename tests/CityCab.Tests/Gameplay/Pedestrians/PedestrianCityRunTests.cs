@@ -1,8 +1,8 @@
-using CityCab.Gameplay.City.Map;
 using System.Diagnostics;
 using System.Numerics;
 using CityCab.Engine;
 using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Pedestrians;
 using Xunit.Abstractions;
 

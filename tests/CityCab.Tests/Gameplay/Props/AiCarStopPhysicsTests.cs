@@ -1,6 +1,6 @@
-using CityCab.Gameplay.Traffic;
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Gameplay.Traffic;
 using CityCab.Kits.Traffic;
 
 namespace CityCab.Tests.Gameplay.Props;

@@ -1,6 +1,6 @@
-using CityCab.Gameplay.City.Map;
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Gameplay.City.Levels;
 
