@@ -100,7 +100,7 @@ public static class TrafficSpawner
 
     internal static PathMover Car(Transform parent, TrafficSystem system, int index, Random rnd)
     {
-        var style = CarStyle.Traffic(rnd.Next(1000));
+        var style = TrafficStyles.Car(rnd.Next(1000));
         var size = TrafficVisuals.Size(style);
         var go = Root($"Traffic Car {index + 1}", parent, size, TrafficVehicleKind.Car, out var mover);
         mover.System = system;
@@ -124,7 +124,7 @@ public static class TrafficSpawner
         mover.MaxSpeed = 11f + (float)rnd.NextDouble() * 2f;
 
         var paint = rnd.Next(TrafficVisuals.Paints.Length);
-        TrafficVisuals.Bike(go.Transform, CarStyle.Traffic(paint).BodyColor);
+        TrafficVisuals.Bike(go.Transform, TrafficStyles.Car(paint).BodyColor);
 
         var frame = new GameObject("Frame") { Tag = VehicleColliderTag };
         frame.Transform.SetParent(go.Transform, false);

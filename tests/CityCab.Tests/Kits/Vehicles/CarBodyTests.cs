@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Engine;
 using CityCab.Gameplay.Taxi;
+using CityCab.Gameplay.Traffic;
 using CityCab.Kits.Vehicles;
 
 namespace CityCab.Tests.Kits.Vehicles;
@@ -41,7 +42,7 @@ public class CarBodyTests
         var names = TaxiStyles.PlayerCars.Select(s => s.Name).Distinct().Count();
         Assert.Equal(TaxiStyles.PlayerCars.Count, names);
         Assert.True(TaxiStyles.PlayerCars.Count >= 5);
-        var traffic = Enumerable.Range(0, 10).Select(CarStyle.Traffic).ToArray();
+        var traffic = Enumerable.Range(0, 10).Select(TrafficStyles.Car).ToArray();
         Assert.True(traffic.Select(t => t.Cabin).Distinct().Count() >= 4);
         Assert.True(traffic.Select(t => t.BodyColor).Distinct().Count() >= 5);
         Assert.DoesNotContain(traffic, t => t.TaxiLivery);
