@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using CityCab.Engine;
 
-namespace CityCab.Gameplay.City;
+namespace CityCab.Gameplay.City.Scenery;
 
 /// <summary>
 /// The solid bodies of the city's buildings, for the host to skip scenery no sight line from the eye reaches.
