@@ -1,6 +1,6 @@
 using CityCab.Ads;
 using CityCab.Engine;
-using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Scenery;
 using CityCab.Scenes;
 
 namespace CityCab;

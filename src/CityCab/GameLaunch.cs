@@ -6,7 +6,15 @@ namespace CityCab;
 /// <summary>What the command line chose for this run (mode, level, the driver bot).</summary>
 public static class GameLaunch
 {
-    /// <summary>"free", "test", "career" or "missions"; null leaves the choice to the menu.</summary>
+    private static readonly (string Name, int Code)[] s_modes =
+    [
+        ("free", MenuModes.Free), ("test", MenuModes.DrivingTest), ("career", MenuModes.Career), ("missions", MenuModes.Missions),
+    ];
+
+    /// <summary>The mode names the command line takes, in menu-code order.</summary>
+    public static IReadOnlyList<string> ModeNames { get; } = s_modes.Select(m => m.Name).ToArray();
+
+    /// <summary>One of <see cref="ModeNames"/>; null leaves the choice to the menu.</summary>
     public static string? Mode { get; set; }
 
     public static int Level { get; set; } = 1;
@@ -30,14 +38,19 @@ public static class GameLaunch
     }
 
     /// <summary>The menu's mode code for a command-line mode name, or 0 for an unknown name.</summary>
-    public static int MenuCode(string? mode) => mode?.Trim().ToLowerInvariant() switch
+    public static int MenuCode(string? mode)
     {
-        "free" => 1,
-        "test" => 2,
-        "career" => 3,
-        "missions" => 4,
-        _ => 0,
-    };
+        var name = mode?.Trim().ToLowerInvariant();
+        foreach (var m in s_modes)
+        {
+            if (m.Name == name)
+            {
+                return m.Code;
+            }
+        }
+
+        return 0;
+    }
 
     /// <summary>
     /// Does what the menu would have done for the chosen mode and level: the mode code and the stored level.
@@ -58,11 +71,11 @@ public static class GameLaunch
         }
 
         GameConstants.currentMode = code;
-        if (code == 2)
+        if (code == MenuModes.DrivingTest)
         {
             Prefs.SetInt(StoredKeys.SelectedDrivingTest, ClampLevel(Level, GameConstants.drivingtestObjective.Length));
         }
-        else if (code == 4)
+        else if (code == MenuModes.Missions)
         {
             Prefs.SetInt(StoredKeys.SelectedMission, ClampLevel(Level, GameConstants.missionsObjective.Length));
         }

@@ -1,8 +1,8 @@
-using CityCab.Core;
 using CityCab.Desktop.Cli;
 using CityCab.Desktop.Hosting;
 using CityCab.Engine;
 using CityCab.Gameplay;
+using CityCab.Sound;
 
 namespace CityCab.Desktop.Tests;
 

@@ -171,7 +171,7 @@ public sealed unsafe class AudioMirror : IDisposable
         }
     }
 
-    private Sound SoundOf(AudioClip clip)
+    private Raylib_cs.Sound SoundOf(AudioClip clip)
     {
         if (clip.HostHandle is ClipSound cs)
         {
@@ -185,7 +185,7 @@ public sealed unsafe class AudioMirror : IDisposable
             pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
         }
 
-        Sound sound;
+        Raylib_cs.Sound sound;
         fixed (short* p = pcm)
         {
             var wave = new Wave

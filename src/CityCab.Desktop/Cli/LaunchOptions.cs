@@ -11,7 +11,7 @@ public sealed class LaunchOptions
     /// <summary>Stop after this much game-clock time (0 runs until quit).</summary>
     public double Seconds { get; set; }
 
-    public string StartScene { get; set; } = "Splash";
+    public string StartScene { get; set; } = GameApp.SplashScene;
 
     public string? Mode { get; set; }
 

@@ -11,8 +11,6 @@ public static class OptionParser
         "       [--data-dir DIR] [--settings FILE] [--screenshot FILE] [--screenshot-on TEXT] [--report FILE]\n" +
         "       [--record FILE | --replay FILE] [--bench N] [--quality 0-5]";
 
-    private static readonly string[] s_modes = ["free", "test", "career", "missions"];
-
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
@@ -86,9 +84,9 @@ public static class OptionParser
                     error = Value(args, ref i, out var mode);
                     if (error is null)
                     {
-                        if (Array.IndexOf(s_modes, mode) < 0)
+                        if (!GameLaunch.ModeNames.Contains(mode))
                         {
-                            error = $"--mode must be one of free, test, career, missions, got '{mode}'";
+                            error = $"--mode must be one of {string.Join(", ", GameLaunch.ModeNames)}, got '{mode}'";
                         }
                         else
                         {

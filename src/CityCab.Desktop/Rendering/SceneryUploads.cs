@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using CityCab.Engine;
-using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Scenery;
 
 namespace CityCab.Desktop.Rendering;
 

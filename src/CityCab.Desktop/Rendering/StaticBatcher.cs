@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using CityCab.Engine;
-using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Scenery;
 
 namespace CityCab.Desktop.Rendering;
 

@@ -25,8 +25,6 @@ public sealed class RunReport
     /// <summary>A frame longer than this is a freeze a player notices.</summary>
     public const double FreezeMs = 50;
 
-    private const string MenuScene = "_MainMenu";
-
     private readonly FrameSeries _update;
     private readonly FrameSeries _render;
     private readonly Stopwatch _wall = Stopwatch.StartNew();
@@ -101,7 +99,7 @@ public sealed class RunReport
             _framesOver += totalMs > FreezeMs ? 1 : 0;
         }
 
-        _afterSplash |= world.ActiveScene.Name is not ("Splash" or "");
+        _afterSplash |= world.ActiveScene.Name is not (GameApp.SplashScene or "");
     }
 
     /// <summary>Milliseconds from process start to the end of the first frame, and of the first frame of the menu (-1: none yet).</summary>
@@ -117,7 +115,7 @@ public sealed class RunReport
             _firstFrameMs = SinceProcessStartMs();
         }
 
-        if (_firstMenuFrameMs < 0 && world.ActiveScene.Name == MenuScene && !world.Loader.IsLoading)
+        if (_firstMenuFrameMs < 0 && world.ActiveScene.Name == GameApp.MenuScene && !world.Loader.IsLoading)
         {
             _firstMenuFrameMs = SinceProcessStartMs();
         }

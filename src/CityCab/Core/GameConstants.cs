@@ -23,8 +23,8 @@ public static class GameConstants
 
     public static int currentSpawnPoint = 0;
 
-    /// <summary>Menu mode code: 1 free, 2 driving test, 3 career, 4 missions.</summary>
-    public static int currentMode = 3;
+    /// <summary>The menu mode code, one of <see cref="MenuModes"/>.</summary>
+    public static int currentMode = MenuModes.Career;
 
     public static float[] missionsTime = [];
     public static string[] missionsObjective = [];
@@ -69,7 +69,7 @@ public static class GameConstants
         ];
 
         currentSpawnPoint = 0;
-        currentMode = 3;
+        currentMode = MenuModes.Career;
         missionsTime = [160f, 160f, 200f, 380f, 320f];
         missionsObjective =
         [

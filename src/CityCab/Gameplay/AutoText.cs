@@ -1,6 +1,6 @@
 using System.Collections;
-using CityCab.Core;
 using CityCab.Engine;
+using CityCab.Sound;
 
 namespace CityCab.Gameplay;
 

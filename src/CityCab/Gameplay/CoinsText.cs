@@ -17,8 +17,8 @@ public sealed class CoinsText : Behaviour
     public override void OnEnable()
     {
         temp = current == Currency.XP
-            ? Prefs.GetInt(StoredKeys.TotalXP, GameConstants._TotalCoins)
-            : Prefs.GetInt(StoredKeys.TotalCoins, GameConstants._TotalCoins);
+            ? Balance.Xp
+            : Balance.Coins;
         SetText("");
         StartCoroutine(ShowCoins());
     }

@@ -1,6 +1,6 @@
 namespace CityCab.Gameplay;
 
-/// <summary>The mode of one level run. Note the menu codes differ (missions are 4 there).</summary>
+/// <summary>The mode of one level run. The menu's codes (<see cref="Core.MenuModes"/>) number them otherwise.</summary>
 public enum GameMode
 {
     FreeMode = 0,

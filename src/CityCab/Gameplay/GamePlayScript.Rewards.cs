@@ -33,7 +33,7 @@ public sealed partial class GamePlayScript
     /// </summary>
     public void MinusXP(int a)
     {
-        var xp = Prefs.GetInt(StoredKeys.TotalXP, GameConstants._TotalCoins);
+        var xp = Balance.Xp;
         var taken = xp >= a ? a : 0;
         if (taken > 0)
         {

@@ -3,16 +3,13 @@ using CityCab.Ads;
 using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Gameplay.Taxi;
+using CityCab.Sound;
 
 namespace CityCab.Gameplay;
 
 /// <summary>Runs one level of the gameplay scene: the mode, pause, the objective screen, level complete and failed, and leaving.</summary>
 public sealed partial class GamePlayScript : Behaviour
 {
-    public const string GamePlaySceneName = "_GamePlay";
-    public const string MenuSceneName = "_MainMenu";
-    public const string LoadingSceneName = "LoadScreen";
-
     public const float RateScreenDelay = 1.5f;
 
     public static GamePlayScript? _instance;
@@ -70,11 +67,11 @@ public sealed partial class GamePlayScript : Behaviour
 
         switch (GameConstants.currentMode)
         {
-            case 1:
+            case MenuModes.Free:
                 currentMode = GameMode.FreeMode;
                 StopTimer(false);
                 break;
-            case 2:
+            case MenuModes.DrivingTest:
                 StopTimer(false);
                 currentMode = GameMode.DrivingMode;
                 traffic?.SetActive(false);
@@ -87,10 +84,10 @@ public sealed partial class GamePlayScript : Behaviour
                 }
 
                 break;
-            case 3:
+            case MenuModes.Career:
                 currentMode = GameMode.CareerMode;
                 break;
-            case 4:
+            case MenuModes.Missions:
                 currentMode = GameMode.MissionMode;
                 break;
         }
@@ -144,7 +141,7 @@ public sealed partial class GamePlayScript : Behaviour
         SoundManager.PlayUISound(buttonclickSound);
         AudioListener.Pause = false;
         Time.TimeScale = 1f;
-        SceneLoader.Load(GamePlaySceneName, false, LoadingSceneName);
+        SceneLoader.Load(GameApp.GamePlayScene, false, GameApp.LoadingScene);
     }
 
     public void Home()
@@ -152,7 +149,7 @@ public sealed partial class GamePlayScript : Behaviour
         AdMob.DestroyBanner();
         Time.TimeScale = 1f;
         SoundManager.PlayUISound(buttonclickSound);
-        SceneLoader.Load(MenuSceneName, false, LoadingSceneName);
+        SceneLoader.Load(GameApp.MenuScene, false, GameApp.LoadingScene);
         Prefs.SetInt(StoredKeys.AdsShow, 1);
         AudioListener.Pause = false;
     }
@@ -165,24 +162,24 @@ public sealed partial class GamePlayScript : Behaviour
             case GameMode.MissionMode:
                 if (selectedMission == 5)
                 {
-                    SceneLoader.Load(MenuSceneName, false, LoadingSceneName);
+                    SceneLoader.Load(GameApp.MenuScene, false, GameApp.LoadingScene);
                 }
                 else
                 {
                     Prefs.SetInt(StoredKeys.SelectedMission, Prefs.GetInt(StoredKeys.SelectedMission, 1) + 1);
-                    SceneLoader.Load(GamePlaySceneName, false, LoadingSceneName);
+                    SceneLoader.Load(GameApp.GamePlayScene, false, GameApp.LoadingScene);
                 }
 
                 break;
             case GameMode.DrivingMode:
                 if (selectedDrivingTest == 3)
                 {
-                    SceneLoader.Load(MenuSceneName, false, LoadingSceneName);
+                    SceneLoader.Load(GameApp.MenuScene, false, GameApp.LoadingScene);
                 }
                 else
                 {
                     Prefs.SetInt(StoredKeys.SelectedDrivingTest, Prefs.GetInt(StoredKeys.SelectedDrivingTest, 1) + 1);
-                    SceneLoader.Load(GamePlaySceneName, false, LoadingSceneName);
+                    SceneLoader.Load(GameApp.GamePlayScene, false, GameApp.LoadingScene);
                 }
 
                 break;
@@ -264,7 +261,7 @@ public sealed partial class GamePlayScript : Behaviour
         }
 
         levelcompleteScreen?.SetActive(true);
-        RunStats.Increment("levels_completed");
+        RunStats.Increment(ReportKeys.LevelsCompleted);
 
         // A player who has just done well is asked to rate, once, unless they rated or said no before.
         if (!s_rateAsked && Prefs.GetInt(StoredKeys.AlreadyRated, 0) != 1 && Prefs.GetString(StoredKeys.RateAnswer) != "no")
@@ -299,7 +296,7 @@ public sealed partial class GamePlayScript : Behaviour
         SoundManager.PlaySound(levelfailedSound);
         levelfailScreen?.SetActive(true);
         Time.TimeScale = 0f;
-        RunStats.Increment("levels_failed");
+        RunStats.Increment(ReportKeys.LevelsFailed);
     }
 
     public void HideGPButtons()

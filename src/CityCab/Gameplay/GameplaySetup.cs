@@ -4,7 +4,6 @@ using CityCab.Gameplay.City;
 using CityCab.Gameplay.Customers;
 using CityCab.Gameplay.Helpers;
 using CityCab.Gameplay.Hud;
-using CityCab.Gameplay.Props;
 using CityCab.Gameplay.Taxi;
 using CityCab.Kits.Vehicles;
 

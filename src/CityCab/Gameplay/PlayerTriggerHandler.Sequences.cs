@@ -90,7 +90,7 @@ public sealed partial class PlayerTriggerHandler
         ResetStopProgress();
         Doors(open: false);
         Release();
-        RunStats.Increment("trips_completed");
+        RunStats.Increment(ReportKeys.TripsCompleted);
 
         switch (gp?.currentMode)
         {

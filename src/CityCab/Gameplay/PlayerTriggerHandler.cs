@@ -3,6 +3,7 @@ using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Gameplay.Taxi;
 using CityCab.Kits.Paths;
+using CityCab.Sound;
 
 namespace CityCab.Gameplay;
 
@@ -114,6 +115,7 @@ public sealed partial class PlayerTriggerHandler : Behaviour
             gp?.MinusXP(20);
             minusXP = true;
             StartCoroutine(DelayMinusXp());
+            // Not the balance read: an absent key reads 50 here, so a fresh store never fails the level on a bump.
             if (Prefs.GetInt(StoredKeys.TotalXP, 50) == 0)
             {
                 gp?.LevelFailed();
@@ -181,7 +183,7 @@ public sealed partial class PlayerTriggerHandler : Behaviour
                     gp.LevelComplete();
                     gp.AddXP(500);
                     gp.AddCoins(250);
-                    RunStats.Increment("trips_completed");
+                    RunStats.Increment(ReportKeys.TripsCompleted);
                 }
                 else
                 {

@@ -54,13 +54,13 @@ public sealed partial class CarSelectionScript : Behaviour
     public void PurchaseCar()
     {
         var price = carPrices[carCounter - 1];
-        if (Prefs.GetInt(StoredKeys.TotalCoins, GameConstants._TotalCoins) < price)
+        if (Balance.Coins < price)
         {
             PurchaseFailed();
             return;
         }
 
-        Prefs.SetInt(StoredKeys.TotalCoins, Prefs.GetInt(StoredKeys.TotalCoins, GameConstants._TotalCoins) - price);
+        Balance.Add(StoredKeys.TotalCoins, -price);
         Prefs.SetInt(StoredKeys.UnlockedCar(carCounter), 1);
         PurchaseSuccessfull();
         MainMenuScript._instance?.InitializeCoins();

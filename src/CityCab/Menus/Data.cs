@@ -1,3 +1,4 @@
+using CityCab.Core;
 using CityCab.Engine;
 
 namespace CityCab.Menus;
@@ -10,7 +11,7 @@ public sealed class Data : Behaviour
     public static void RewardedAdWatched()
     {
         Log.Info("Reward Received");
-        RunStats.Increment("rewarded_videos_watched");
+        RunStats.Increment(ReportKeys.RewardedVideosWatched);
         if (IsAlive(WatchVideoStore._instance))
         {
             WatchVideoStore._instance!.WatchVideoCompleted();

@@ -47,17 +47,17 @@ public sealed partial class LevelSelectionHandler : Behaviour
 
     public void UnlockDrivingtestMode() => Unlock(DrivingTestCost, StoredKeys.UnlockedDrivingTestMode);
 
-    public void FreeModeClicked() => StartMode(1, "FreeModeScene Load");
+    public void FreeModeClicked() => StartMode(MenuModes.Free, "FreeModeScene Load");
 
-    public void CareerModeClicked() => StartMode(3, "CareerModeScene Load");
+    public void CareerModeClicked() => StartMode(MenuModes.Career, "CareerModeScene Load");
 
     public void MissionModeClicked() => OpenLevels(missionSelectionPannel, Init_MissionLevels);
 
     public void DrivingLicenseModeClicked() => OpenLevels(drivingTestPannel, Init_DrivingTestLevels);
 
-    public void MissionsPlayLevel(int level) => PlayLevel(4, StoredKeys.SelectedMission, level, "Mission Mode Load");
+    public void MissionsPlayLevel(int level) => PlayLevel(MenuModes.Missions, StoredKeys.SelectedMission, level, "Mission Mode Load");
 
-    public void DrivingTestPlayLevel(int level) => PlayLevel(2, StoredKeys.SelectedDrivingTest, level, "Driving Test Mode Load");
+    public void DrivingTestPlayLevel(int level) => PlayLevel(MenuModes.DrivingTest, StoredKeys.SelectedDrivingTest, level, "Driving Test Mode Load");
 
     public void Init_MissionLevels() => InitLevels(missionPannel, Prefs.GetInt(StoredKeys.UnlockedMission, 1));
 
@@ -79,14 +79,14 @@ public sealed partial class LevelSelectionHandler : Behaviour
     private void Unlock(int cost, string key)
     {
         var menu = MainMenuScript._instance;
-        if (Prefs.GetInt(StoredKeys.TotalCoins) < cost)
+        if (Balance.Coins < cost)
         {
             Log.Info("Sorry Insufficient Coins");
             menu?.WatchVideoStore();
             return;
         }
 
-        Prefs.SetInt(StoredKeys.TotalCoins, Prefs.GetInt(StoredKeys.TotalCoins) - cost);
+        Balance.Add(StoredKeys.TotalCoins, -cost);
         Prefs.SetInt(key, 1);
         menu?.InitializeCoins();
         Init_Modes();

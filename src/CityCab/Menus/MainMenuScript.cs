@@ -1,5 +1,6 @@
 using CityCab.Core;
 using CityCab.Engine;
+using CityCab.Sound;
 
 namespace CityCab.Menus;
 
@@ -64,8 +65,8 @@ public sealed partial class MainMenuScript : Behaviour
     {
         _COINSobject.SetActive(true);
         _XPobject.SetActive(true);
-        totalCoins = Prefs.GetInt(StoredKeys.TotalCoins, GameConstants._TotalCoins);
-        totalXP = Prefs.GetInt(StoredKeys.TotalXP, GameConstants._TotalCoins);
+        totalCoins = Balance.Coins;
+        totalXP = Balance.Xp;
         SetFirstChildText(_COINSobject, totalCoins);
         SetFirstChildText(_XPobject, totalXP);
     }

@@ -188,7 +188,7 @@ public sealed class WatchVideoStore : Behaviour
         {
             var reward = WatchVideoPackages.Reward(package);
             Balance.Add(StoredKeys.TotalCoins, reward);
-            RunStats.Increment("coins_from_videos", reward);
+            RunStats.Increment(ReportKeys.CoinsFromVideos, reward);
             progress = 0;
         }
 

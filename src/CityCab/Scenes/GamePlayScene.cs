@@ -1,6 +1,7 @@
 using CityCab.Engine;
 using CityCab.Gameplay;
 using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Pedestrians;
 
 namespace CityCab.Scenes;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using CityCab.Content;
-using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Menus;
 using CityCab.Menus.Widgets;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Content;
 using CityCab.Engine;
+using CityCab.Gameplay.Taxi;
 using CityCab.Kits.Vehicles;
 using CityCab.Menus.Showroom;
 
@@ -22,7 +23,7 @@ public static partial class MainMenuScene
     ];
 
     /// <summary>Paint of each car, for the cards that show it.</summary>
-    private static readonly Color[] s_carColors = CarStyle.PlayerCars.Select(s => s.BodyColor).ToArray();
+    private static readonly Color[] s_carColors = TaxiStyles.PlayerCars.Select(s => s.BodyColor).ToArray();
 
     private static (GameObject Camera, GameObject AllCars) BuildShowroom()
     {
@@ -138,7 +139,7 @@ public static partial class MainMenuScene
     {
         var car = new GameObject("Car " + (style + 1));
         car.Transform.SetParent(parent.Transform, false);
-        CarBody.Build(car.Transform, CarStyle.PlayerCars[style]);
+        CarBody.Build(car.Transform, TaxiStyles.PlayerCars[style]);
         return car;
     }
 

@@ -1,5 +1,5 @@
-using CityCab.Core;
 using CityCab.Engine;
+using CityCab.Sound;
 
 namespace CityCab.Tests.Core;
 

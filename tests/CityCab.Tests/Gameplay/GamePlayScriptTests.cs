@@ -2,6 +2,7 @@ using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Gameplay;
 using CityCab.Gameplay.Hud;
+using CityCab.Sound;
 
 namespace CityCab.Tests.Gameplay;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using CityCab.Content;
 using CityCab.Engine;
 using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Customers;
 using CityCab.Gameplay.Helpers;
 

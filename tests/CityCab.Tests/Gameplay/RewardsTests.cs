@@ -1,6 +1,7 @@
 using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Gameplay;
+using CityCab.Sound;
 
 namespace CityCab.Tests.Gameplay;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityCab.Engine;
 using CityCab.Gameplay;
-using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Helpers;
 
 namespace CityCab.Tests.Gameplay;

@@ -1,8 +1,9 @@
 using CityCab.Core;
 using CityCab.Engine;
-using CityCab.Kits.Vehicles;
 using CityCab.Gameplay;
+using CityCab.Kits.Vehicles;
 using CityCab.Menus;
+using CityCab.Sound;
 using CityCab.Tests.Gameplay;
 
 namespace CityCab.Tests.Menus;

@@ -1,6 +1,7 @@
 using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Menus;
+using CityCab.Sound;
 
 namespace CityCab.Tests.Menus;
 

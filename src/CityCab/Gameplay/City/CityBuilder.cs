@@ -1,5 +1,9 @@
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Gameplay.City.Levels;
+using CityCab.Gameplay.City.Map;
+using CityCab.Gameplay.City.Scenery;
+using CityCab.Gameplay.Traffic;
 using CityCab.Kits.Traffic;
 
 namespace CityCab.Gameplay.City;

@@ -1,4 +1,5 @@
 using CityCab.Engine;
+using CityCab.Gameplay.City.Map;
 using CityCab.Kits.Traffic;
 
 namespace CityCab.Gameplay.City;

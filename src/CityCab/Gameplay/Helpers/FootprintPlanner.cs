@@ -1,6 +1,6 @@
 using System.Numerics;
 using CityCab.Engine;
-using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Gameplay.Helpers;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityCab.Content;
 using CityCab.Engine;
-using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Taxi;
 using CityCab.Kits.Vehicles;
 

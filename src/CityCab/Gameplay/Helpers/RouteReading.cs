@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Gameplay.Helpers;
 

@@ -1,7 +1,7 @@
 using System.Collections;
-using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Kits.Ads;
+using CityCab.Sound;
 
 namespace CityCab.Gameplay.Hud;
 

@@ -1,6 +1,7 @@
 using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Kits.Locomotion;
+using CityCab.Sound;
 
 namespace CityCab.Gameplay.Pedestrians;
 
@@ -57,7 +58,7 @@ public partial class AICharacterControl
                 Destroy(GameObject, BodyLifetime);
             }
 
-            RunStats.Increment("pedestrians_hit");
+            RunStats.Increment(ReportKeys.PedestriansHit);
             if (moneyBag is not null && KeptByCrowd)
             {
                 (GetComponent<MoneyBagDrop>() ?? GameObject.AddComponent<MoneyBagDrop>()).Drop(moneyBag, Transform.Position, Transform.Rotation);

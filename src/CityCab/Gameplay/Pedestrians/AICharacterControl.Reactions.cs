@@ -1,6 +1,6 @@
 using System.Numerics;
-using CityCab.Core;
 using CityCab.Engine;
+using CityCab.Sound;
 
 namespace CityCab.Gameplay.Pedestrians;
 

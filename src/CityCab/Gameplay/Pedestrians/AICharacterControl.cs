@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using CityCab.Engine;
-using CityCab.Gameplay.Props;
 using CityCab.Kits.Locomotion;
 
 namespace CityCab.Gameplay.Pedestrians;

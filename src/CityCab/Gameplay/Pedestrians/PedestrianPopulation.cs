@@ -1,6 +1,7 @@
 using System.Numerics;
+using CityCab.Core;
 using CityCab.Engine;
-using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Gameplay.Pedestrians;
 
@@ -112,7 +113,7 @@ public sealed class PedestrianPopulation : Behaviour
         if (alive != _lastAlive)
         {
             _lastAlive = alive;
-            RunStats.Set("pedestrians", alive);
+            RunStats.Set(ReportKeys.Pedestrians, alive);
         }
     }
 

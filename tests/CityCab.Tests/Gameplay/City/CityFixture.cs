@@ -1,5 +1,6 @@
 using CityCab.Engine;
 using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Tests.Gameplay.City;
 

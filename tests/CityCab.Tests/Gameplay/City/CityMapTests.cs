@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Engine;
-using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Map;
+using CityCab.Gameplay.City.Scenery;
 
 namespace CityCab.Tests.Gameplay.City;
 

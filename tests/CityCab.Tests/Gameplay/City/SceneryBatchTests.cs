@@ -1,6 +1,8 @@
 using System.Numerics;
 using CityCab.Engine;
 using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Map;
+using CityCab.Gameplay.City.Scenery;
 
 namespace CityCab.Tests.Gameplay.City;
 

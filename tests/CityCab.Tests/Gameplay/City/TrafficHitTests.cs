@@ -1,9 +1,8 @@
 using System.Numerics;
 using CityCab.Core;
 using CityCab.Engine;
-using CityCab.Gameplay.City;
 using CityCab.Gameplay.Pedestrians;
-using CityCab.Gameplay.Props;
+using CityCab.Gameplay.Traffic;
 using CityCab.Kits.Traffic;
 using CityCab.Tests.Gameplay.Pedestrians;
 

@@ -1,7 +1,6 @@
 using CityCab.Engine;
-using CityCab.Gameplay.City;
+using CityCab.Gameplay.Traffic;
 using CityCab.Kits.Traffic;
-using CityCab.Kits.Vehicles;
 
 namespace CityCab.Tests.Gameplay.City;
 
@@ -31,7 +30,7 @@ public class TrafficLookTests
         }
 
         // Cars of one shape share their meshes, whatever their paint.
-        Assert.Same(VehicleLookCache.Car(CarStyle.Traffic(3)).Paint, VehicleLookCache.Car(CarStyle.Traffic(3) with { BodyColor = Color.Black }).Paint);
+        Assert.Same(VehicleLookCache.Car(TrafficStyles.Car(3)).Paint, VehicleLookCache.Car(TrafficStyles.Car(3) with { BodyColor = Color.Black }).Paint);
         var car = movers.First(m => m.GameObject.Name.StartsWith("Traffic Car", StringComparison.Ordinal));
         Assert.True(car.Transform.Find("Body")!.GetComponentsInChildren<MeshRenderer>().Count <= 7);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CityCab.Engine;
-using CityCab.Gameplay.City;
 using CityCab.Kits.Traffic;
 
 namespace CityCab.Tests.Gameplay.City;

@@ -3,7 +3,6 @@ using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Gameplay;
 using CityCab.Gameplay.Helpers;
-using CityCab.Gameplay.City;
 
 namespace CityCab.Tests.Gameplay.EndToEnd;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityCab.Engine;
 using CityCab.Gameplay.Pedestrians;
-using CityCab.Gameplay.Props;
 
 namespace CityCab.Tests.Gameplay.Pedestrians;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using CityCab.Engine;
 using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Pedestrians;
 using Xunit.Abstractions;
 

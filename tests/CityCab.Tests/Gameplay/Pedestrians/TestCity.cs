@@ -1,4 +1,4 @@
-using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Tests.Gameplay.Pedestrians;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CityCab.Engine;
-using CityCab.Gameplay.Props;
+using CityCab.Gameplay.Traffic;
 using CityCab.Kits.Traffic;
 
 namespace CityCab.Tests.Gameplay.Props;

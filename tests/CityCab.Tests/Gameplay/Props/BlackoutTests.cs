@@ -1,5 +1,5 @@
 using CityCab.Engine;
-using CityCab.Gameplay.Props;
+using CityCab.Gameplay.Hud;
 
 namespace CityCab.Tests.Gameplay.Props;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using CityCab.Engine;
-using CityCab.Gameplay.City;
+using CityCab.Gameplay.Pedestrians;
 using CityCab.Gameplay.Props;
+using CityCab.Gameplay.Traffic;
 using CityCab.Kits.Traffic;
 
 namespace CityCab.Tests.Gameplay.Props;

@@ -2,6 +2,7 @@ using System.Numerics;
 using CityCab.Engine;
 using CityCab.Kits.Traffic;
 using CityCab.Kits.Vehicles;
+using CityCab.Tests.Kits.Vehicles;
 
 namespace CityCab.Tests.Kits.Traffic;
 
@@ -17,8 +18,8 @@ public sealed class TrafficScene
         System = new GameObject("Traffic").AddComponent<TrafficSystem>();
 
         Taxi = new GameObject("Taxi") { Tag = TrafficSystem.PlayerTag };
-        CarBody.Build(Taxi.Transform, CarStyle.ClassicTaxi);
-        Body = CarBody.AddPhysics(Taxi, CarStyle.ClassicTaxi);
+        CarBody.Build(Taxi.Transform, DriveScene.Sedan);
+        Body = CarBody.AddPhysics(Taxi, DriveScene.Sedan);
         Controller = Taxi.AddComponent<VehicleController>();
     }
 

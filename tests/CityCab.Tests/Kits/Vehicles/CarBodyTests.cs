@@ -1,5 +1,7 @@
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Gameplay.Taxi;
+using CityCab.Gameplay.Traffic;
 using CityCab.Kits.Vehicles;
 
 namespace CityCab.Tests.Kits.Vehicles;
@@ -9,7 +11,7 @@ public class CarBodyTests
     public static TheoryData<int> PlayerCars()
     {
         var data = new TheoryData<int>();
-        for (var i = 0; i < CarStyle.PlayerCars.Count; i++)
+        for (var i = 0; i < TaxiStyles.PlayerCars.Count; i++)
         {
             data.Add(i);
         }
@@ -21,7 +23,7 @@ public class CarBodyTests
     [MemberData(nameof(PlayerCars))]
     public void Every_car_has_named_wheels_and_doors_and_drives(int index)
     {
-        var scene = new DriveScene(CarStyle.PlayerCars[index]);
+        var scene = new DriveScene(TaxiStyles.PlayerCars[index]);
 
         foreach (var name in new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR", "Door_FL", "Door_FR", "Door_RL", "Door_RR" })
         {
@@ -37,10 +39,10 @@ public class CarBodyTests
     [Fact]
     public void Styles_differ_and_traffic_cars_vary()
     {
-        var names = CarStyle.PlayerCars.Select(s => s.Name).Distinct().Count();
-        Assert.Equal(CarStyle.PlayerCars.Count, names);
-        Assert.True(CarStyle.PlayerCars.Count >= 5);
-        var traffic = Enumerable.Range(0, 10).Select(CarStyle.Traffic).ToArray();
+        var names = TaxiStyles.PlayerCars.Select(s => s.Name).Distinct().Count();
+        Assert.Equal(TaxiStyles.PlayerCars.Count, names);
+        Assert.True(TaxiStyles.PlayerCars.Count >= 5);
+        var traffic = Enumerable.Range(0, 10).Select(TrafficStyles.Car).ToArray();
         Assert.True(traffic.Select(t => t.Cabin).Distinct().Count() >= 4);
         Assert.True(traffic.Select(t => t.BodyColor).Distinct().Count() >= 5);
         Assert.DoesNotContain(traffic, t => t.TaxiLivery);
@@ -87,7 +89,7 @@ public class CarBodyTests
     {
         // The renderer lays a flat ellipse 1.15 times each caster's half size under it; all of them must lie within the body's.
         var root = new GameObject("Car");
-        CarBody.Build(root.Transform, CarStyle.PlayerCars[index]);
+        CarBody.Build(root.Transform, TaxiStyles.PlayerCars[index]);
         var renderers = root.GetComponentsInChildren<MeshRenderer>();
         var (bodyCentre, bodyHalf) = Footprint(renderers.Single(r => r.GameObject.Name == "Lower"));
         foreach (var r in renderers.Where(r => r.CastShadows))

@@ -7,6 +7,9 @@ namespace CityCab.Tests.Kits.Vehicles;
 /// <summary>A flat road and one taxi on it, stepped at 60 frames a second.</summary>
 public sealed class DriveScene
 {
+    /// <summary>A kit car with a taxi's sign, sized like the game's classic taxi.</summary>
+    public static CarStyle Sedan { get; } = new() { Name = "Test Taxi", Length = 4.6f, Width = 1.85f, Height = 1.48f, TaxiLivery = true };
+
     public DriveScene(CarStyle? style = null)
     {
         World = new World(new WorldOptions { Seed = 1 });
@@ -15,8 +18,8 @@ public sealed class DriveScene
         ground.AddComponent<BoxCollider>().Size = new Vector3(1000, 1, 1000);
 
         Car = new GameObject("Taxi");
-        Parts = CarBody.Build(Car.Transform, style ?? CarStyle.ClassicTaxi);
-        Body = CarBody.AddPhysics(Car, style ?? CarStyle.ClassicTaxi);
+        Parts = CarBody.Build(Car.Transform, style ?? Sedan);
+        Body = CarBody.AddPhysics(Car, style ?? Sedan);
         Controller = Car.AddComponent<VehicleController>();
         Seconds(1f);
     }

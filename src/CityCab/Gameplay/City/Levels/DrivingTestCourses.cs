@@ -1,0 +1,251 @@
+using System.Numerics;
+using CityCab.Engine;
+using CityCab.Gameplay.City.Map;
+
+namespace CityCab.Gameplay.City.Levels;
+
+/// <summary>
+/// The three licence courses, laid on the streets (the traffic is away during a test): a straight slalom for
+/// beginners, a longer slalom with a turn and a chicane, and a tight zig-zag slalom with narrow gates and two turns.
+/// </summary>
+public static class DrivingTestCourses
+{
+    private const float HalfRoad = 3.7f;
+
+    /// <summary>One straight piece of a course along a street, from junction to junction.</summary>
+    private readonly record struct Leg(Vector3 From, Vector3 Dir, float Length)
+    {
+        public Vector3 At(float t, float side = 0f) => From + Dir * t + Right * side;
+
+        public Vector3 Right => new(Dir.Z, 0, -Dir.X);
+    }
+
+    public static void Build(CityLayout layout, Transform root)
+    {
+        var map = layout.Map;
+        var streetsX = Streets(map, alongX: false);
+        var streetsZ = Streets(map, alongX: true);
+        var testsRoot = new GameObject("Driving Tests");
+        testsRoot.Transform.SetParent(root, false);
+        layout.DrivingTests = new GameObject[4];
+        layout.DrivingTestGoals = new Transform[4];
+        if (streetsX.Count < 6 || streetsZ.Count < 6)
+        {
+            Log.Error("City map: too few streets for the driving-test courses");
+            return;
+        }
+
+        Course(layout, testsRoot.Transform, 1, [Along(map, streetsZ[3], streetsX[1], streetsX[4], true)], BeginnerLeg);
+        Course(layout, testsRoot.Transform, 2,
+        [
+            Along(map, streetsZ[2], streetsX[0], streetsX[3], true),
+            Across(map, streetsX[3], streetsZ[2], streetsZ[1]),
+        ], AdvancedLeg);
+        Course(layout, testsRoot.Transform, 3,
+        [
+            Across(map, streetsX[4], streetsZ[5], streetsZ[3]),
+            Along(map, streetsZ[3], streetsX[4], streetsX[5], true),
+            Across(map, streetsX[5], streetsZ[3], streetsZ[2]),
+        ], ProLeg);
+    }
+
+    /// <summary>Centre coordinate of each two-lane street: street lines along Z when alongX is false (their X), else along X (their Z).</summary>
+    private static List<float> Streets(CityMap map, bool alongX)
+    {
+        var list = new List<float>();
+        var n = alongX ? map.Height : map.Width;
+        for (var i = 0; i < n - 1; i++)
+        {
+            if (IsStreetLine(map, alongX, i) && IsStreetLine(map, alongX, i + 1) && !IsStreetLine(map, alongX, i - 1))
+            {
+                list.Add((i + 1) * map.CellSize);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>A whole row (or column) that is drivable at the junction columns: a street running the map's length.</summary>
+    private static bool IsStreetLine(CityMap map, bool alongX, int i)
+    {
+        var n = alongX ? map.Width : map.Height;
+        var drivable = 0;
+        for (var k = 0; k < n; k++)
+        {
+            if (alongX ? map.IsDrivable(k, i) : map.IsDrivable(i, k))
+            {
+                drivable++;
+            }
+        }
+
+        return drivable > n * 0.9f;
+    }
+
+    /// <summary>Along a street parallel to X at <paramref name="z"/>, from the junction at x0 to the one at x1.</summary>
+    private static Leg Along(CityMap map, float z, float x0, float x1, bool east)
+    {
+        var half = map.CellSize;
+        var (a, b) = east ? (x0 + half, x1 - half) : (x1 - half, x0 + half);
+        return new Leg(new Vector3(a, 0, z), east ? Vector3.UnitX : -Vector3.UnitX, MathF.Abs(b - a));
+    }
+
+    /// <summary>Along a street parallel to Z at <paramref name="x"/>, from the junction at z0 to the one at z1.</summary>
+    private static Leg Across(CityMap map, float x, float z0, float z1)
+    {
+        var half = map.CellSize;
+        var north = z1 > z0;
+        var a = north ? z0 + half : z0 - half;
+        var b = north ? z1 - half : z1 + half;
+        return new Leg(new Vector3(x, 0, a), north ? Vector3.UnitZ : -Vector3.UnitZ, MathF.Abs(b - a));
+    }
+
+    private static void Course(CityLayout layout, Transform root, int number, Leg[] legs, Action<Transform, Leg, int, bool> dress)
+    {
+        var setup = new GameObject($"Driving Test {number}");
+        setup.Transform.SetParent(root, false);
+        var first = legs[0];
+        CityPoints.Marker("Start", setup.Transform, first.At(4f), MathUtil.LookRotation(first.Dir));
+        var last = legs[^1];
+        var goal = CityPoints.Marker("Goal", setup.Transform, last.At(last.Length - 8f), MathUtil.LookRotation(last.Dir));
+        for (var i = 0; i < legs.Length; i++)
+        {
+            dress(setup.Transform, legs[i], i, i == legs.Length - 1);
+            if (i > 0)
+            {
+                CloseJunction(setup.Transform, legs[i - 1], legs[i], layout.Map.CellSize);
+            }
+        }
+
+        layout.DrivingTests[number] = setup;
+        layout.DrivingTestGoals[number] = goal.Transform;
+        setup.SetActive(false);
+    }
+
+    private static void Edges(Transform parent, Leg leg, float from, float to, float spacing)
+    {
+        for (var t = from; t <= to; t += spacing)
+        {
+            HurdleKit.Cone(parent, leg.At(t, -HalfRoad));
+            HurdleKit.Cone(parent, leg.At(t, HalfRoad));
+        }
+    }
+
+    private static void BeginnerLeg(Transform p, Leg leg, int index, bool last)
+    {
+        Edges(p, leg, 0f, leg.Length, 8f);
+        for (var k = 0; k < 4; k++)
+        {
+            HurdleKit.Cone(p, leg.At(30f + k * 16f));
+        }
+
+        // A wide gate: barriers from each side leave 4.4 m in the middle.
+        Gate(p, leg, leg.Length - 30f, 4.4f, 0f);
+        EndWall(p, leg, last);
+    }
+
+    private static void AdvancedLeg(Transform p, Leg leg, int index, bool last)
+    {
+        Edges(p, leg, 0f, leg.Length, 6f);
+        if (index == 0)
+        {
+            for (var t = 25f; t < leg.Length - 20f; t += 12f)
+            {
+                HurdleKit.Cone(p, leg.At(t));
+            }
+        }
+        else
+        {
+            // A chicane: half the road shut on the left, then on the right.
+            Block(p, leg, 14f, -1);
+            Block(p, leg, 26f, 1);
+        }
+
+        EndWall(p, leg, last);
+    }
+
+    private static void ProLeg(Transform p, Leg leg, int index, bool last)
+    {
+        Edges(p, leg, 0f, leg.Length, 5f);
+        if (index == 0)
+        {
+            var side = 1f;
+            for (var t = 18f; t < leg.Length - 12f; t += 10f)
+            {
+                HurdleKit.Cone(p, leg.At(t, side));
+                side = -side;
+            }
+        }
+        else if (index == 1)
+        {
+            Gate(p, leg, 14f, 3.2f, -1.6f);
+            Gate(p, leg, 26f, 3.2f, 1.6f);
+            Gate(p, leg, 38f, 3.0f, 0f);
+        }
+        else
+        {
+            Block(p, leg, 12f, 1);
+            Block(p, leg, 22f, -1);
+            HurdleKit.Cone(p, leg.At(30f, 0.8f));
+        }
+
+        EndWall(p, leg, last);
+    }
+
+    /// <summary>Barriers across the road leaving a gap of <paramref name="gap"/> metres centred at <paramref name="offset"/>.</summary>
+    private static void Gate(Transform p, Leg leg, float t, float gap, float offset)
+    {
+        for (var s = -HalfRoad + 1f; s <= HalfRoad - 0.5f; s += 2f)
+        {
+            if (MathF.Abs(s - offset) < gap * 0.5f + 1f)
+            {
+                continue;
+            }
+
+            HurdleKit.Barrier(p, leg.At(t, s), leg.Dir);
+        }
+
+        HurdleKit.Cone(p, leg.At(t, offset - gap * 0.5f));
+        HurdleKit.Cone(p, leg.At(t, offset + gap * 0.5f));
+    }
+
+    /// <summary>Half the road shut by barriers on one side (-1 left, 1 right).</summary>
+    private static void Block(Transform p, Leg leg, float t, int side)
+    {
+        HurdleKit.Barrier(p, leg.At(t, side * (HalfRoad - 1f)), leg.Dir);
+        HurdleKit.Barrier(p, leg.At(t, side * (HalfRoad - 2.6f)), leg.Dir);
+    }
+
+    /// <summary>Barriers past the goal of the last leg, so the course plainly ends there.</summary>
+    private static void EndWall(Transform p, Leg leg, bool last)
+    {
+        if (!last)
+        {
+            return;
+        }
+
+        for (var s = -HalfRoad + 1f; s <= HalfRoad; s += 2f)
+        {
+            HurdleKit.Barrier(p, leg.At(leg.Length + 1f, s), leg.Dir);
+        }
+    }
+
+    /// <summary>Shuts the arms of a turning junction that the course does not use.</summary>
+    private static void CloseJunction(Transform p, Leg before, Leg after, float cell)
+    {
+        var centre = before.At(before.Length + cell);
+        foreach (var arm in (ReadOnlySpan<Vector3>)[Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ])
+        {
+            var used = Vector3.Dot(arm, -before.Dir) > 0.9f || Vector3.Dot(arm, after.Dir) > 0.9f;
+            if (used)
+            {
+                continue;
+            }
+
+            var across = new Vector3(arm.Z, 0, -arm.X);
+            for (var s = -HalfRoad + 1f; s <= HalfRoad; s += 2f)
+            {
+                HurdleKit.Barrier(p, centre + arm * (cell + 0.5f) + across * s, arm);
+            }
+        }
+    }
+}

@@ -1,0 +1,12 @@
+namespace CityCab.Gameplay.City.Map;
+
+/// <summary>What one cell of the city map is.</summary>
+public enum TileKind
+{
+    Empty,
+    Building,
+    Road,
+    Pavement,
+    Crossing,
+    Park,
+}

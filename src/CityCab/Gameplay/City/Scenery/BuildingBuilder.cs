@@ -1,0 +1,355 @@
+using System.Numerics;
+using CityCab.Engine;
+using CityCab.Gameplay.City.Map;
+
+namespace CityCab.Gameplay.City.Scenery;
+
+/// <summary>
+/// Fills the building cells of the map: each run of one style letter is split into lots, and each lot gets a
+/// tower, an office block, a shop or a house made of boxes. Everything is decided by the lot's position, so
+/// the same map always gives the same town.
+/// </summary>
+public sealed class BuildingBuilder
+{
+    private readonly CityMap _map;
+    private readonly SceneryBatch _batch;
+    private readonly float _cs;
+    private Transform? _colliders;
+
+    public BuildingBuilder(CityMap map, SceneryBatch batch)
+    {
+        _map = map;
+        _batch = batch;
+        _cs = map.CellSize;
+    }
+
+    public int BuildingCount { get; private set; }
+
+    /// <summary>Without a parent only the scenery's meshes are made, no colliders.</summary>
+    public void Build(Transform? root)
+    {
+        if (root is not null)
+        {
+            var go = new GameObject("Buildings") { IsStatic = true };
+            go.Transform.SetParent(root, false);
+            _colliders = go.Transform;
+        }
+
+        foreach (var region in FindRegions())
+        {
+            var rnd = new Random(CityGrid.Hash(region.X0, region.Z0, region.Style));
+            foreach (var lot in Split(region, rnd))
+            {
+                BuildLot(lot, rnd);
+            }
+        }
+    }
+
+    private readonly record struct Lot(int X0, int Z0, int X1, int Z1, char Style)
+    {
+        public int W => X1 - X0;
+
+        public int D => Z1 - Z0;
+    }
+
+    /// <summary>Rectangles of one style letter (the map draws lots as rectangles).</summary>
+    private List<Lot> FindRegions()
+    {
+        var seen = new bool[_map.Width, _map.Height];
+        var list = new List<Lot>();
+        for (var z = 0; z < _map.Height; z++)
+        {
+            for (var x = 0; x < _map.Width; x++)
+            {
+                var s = _map.LotStyle(x, z);
+                if (s == '\0' || seen[x, z])
+                {
+                    continue;
+                }
+
+                var x1 = x;
+                while (x1 < _map.Width && _map.LotStyle(x1, z) == s && !seen[x1, z])
+                {
+                    x1++;
+                }
+
+                var z1 = z;
+                while (z1 < _map.Height && RowMatches(x, x1, z1, s, seen))
+                {
+                    z1++;
+                }
+
+                for (var zz = z; zz < z1; zz++)
+                {
+                    for (var xx = x; xx < x1; xx++)
+                    {
+                        seen[xx, zz] = true;
+                    }
+                }
+
+                list.Add(new Lot(x, z, x1, z1, s));
+            }
+        }
+
+        return list;
+    }
+
+    private bool RowMatches(int x0, int x1, int z, char s, bool[,] seen)
+    {
+        for (var x = x0; x < x1; x++)
+        {
+            if (_map.LotStyle(x, z) != s || seen[x, z])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static IEnumerable<Lot> Split(Lot lot, Random rnd)
+    {
+        var max = lot.Style switch { 'T' => 9, 'O' => 6, 'S' => 4, _ => 3 };
+        var min = lot.Style switch { 'T' => 4, 'O' => 3, _ => 2 };
+        if (lot.W > max && lot.W >= 2 * min && (lot.W >= lot.D || lot.D < 2 * min))
+        {
+            var cut = lot.X0 + rnd.Next(min, lot.W - min + 1);
+            return Split(lot with { X1 = cut }, rnd).Concat(Split(lot with { X0 = cut }, rnd));
+        }
+
+        if (lot.D > max && lot.D >= 2 * min)
+        {
+            var cut = lot.Z0 + rnd.Next(min, lot.D - min + 1);
+            return Split(lot with { Z1 = cut }, rnd).Concat(Split(lot with { Z0 = cut }, rnd));
+        }
+
+        return [lot];
+    }
+
+    private void BuildLot(Lot lot, Random rnd)
+    {
+        var min = new Vector3(lot.X0 * _cs, 0, lot.Z0 * _cs);
+        var size = new Vector3(lot.W * _cs, 0, lot.D * _cs);
+        var centre = min + size * 0.5f;
+        var height = lot.Style switch
+        {
+            'T' => Tower(centre, size, rnd),
+            'O' => Office(centre, size, rnd),
+            'S' => Shop(lot, centre, size, rnd),
+            _ => House(lot, centre, size, rnd),
+        };
+
+        BuildingCount++;
+        if (_colliders is null)
+        {
+            return;
+        }
+
+        var foot = lot.Style == 'H' ? size * 0.6f : size - new Vector3(1.2f, 0, 1.2f);
+        var c = new GameObject($"Building {lot.Style} {lot.X0},{lot.Z0}") { IsStatic = true };
+        c.Transform.SetParent(_colliders, false);
+        c.Transform.LocalPosition = centre + new Vector3(0, height * 0.5f, 0);
+        c.AddComponent<BoxCollider>().Size = new Vector3(foot.X, height, foot.Z);
+    }
+
+    private static Color Pick(Color[] colours, Random rnd) => colours[rnd.Next(colours.Length)];
+
+    private float Tower(Vector3 centre, Vector3 size, Random rnd)
+    {
+        var colour = Pick(CityPalette.Tower, rnd);
+        var w = size.X - 1.2f;
+        var d = size.Z - 1.2f;
+        var y = 0f;
+        var tiers = rnd.Next(1, 4);
+        for (var t = 0; t < tiers; t++)
+        {
+            var h = t == 0 ? 18f + rnd.Next(0, 20) : 8f + rnd.Next(0, 16);
+            Block(centre, w, d, y, h, colour, 3.6f);
+            y += h;
+            w = MathF.Max(6f, w - 2f - rnd.Next(0, 4));
+            d = MathF.Max(6f, d - 2f - rnd.Next(0, 4));
+        }
+
+        _batch.Box(centre + new Vector3(0, y + 0.6f, 0), new Vector3(w * 0.5f, 1.2f, d * 0.5f), CityPalette.Roof);
+        if (rnd.Next(2) == 0)
+        {
+            _batch.Box(centre + new Vector3(0, y + 5f, 0), new Vector3(0.3f, 8f, 0.3f), CityPalette.Pole);
+            _batch.Box(centre + new Vector3(0, y + 9.1f, 0), new Vector3(0.5f, 0.3f, 0.5f), new Color(1f, 0.2f, 0.15f), lit: true);
+        }
+
+        return y;
+    }
+
+    private float Office(Vector3 centre, Vector3 size, Random rnd)
+    {
+        var colour = Pick(CityPalette.Office, rnd);
+        var h = 10f + rnd.Next(0, 16);
+        var w = size.X - 1.2f;
+        var d = size.Z - 1.2f;
+        Block(centre, w, d, 0, h, colour, 3.4f);
+
+        // A lower wing or a set-back top, for variety of outline.
+        if (rnd.Next(2) == 0)
+        {
+            Block(centre, w * 0.6f, d * 0.6f, h, 3f + rnd.Next(0, 6), colour.Scale(0.92f), 3.4f);
+        }
+
+        for (var k = 0; k < 3; k++)
+        {
+            var off = new Vector3((float)(rnd.NextDouble() - 0.5) * w * 0.5f, 0, (float)(rnd.NextDouble() - 0.5) * d * 0.5f);
+            _batch.Box(centre + off + new Vector3(0, h + 0.7f, 0), new Vector3(1.6f, 1.4f, 1.2f), new Color(0.6f, 0.62f, 0.65f));
+        }
+
+        return h;
+    }
+
+    /// <summary>A box with dark window bands every floor.</summary>
+    private void Block(Vector3 centre, float w, float d, float y, float h, Color colour, float floor)
+    {
+        _batch.Solid(centre + new Vector3(0, y + h * 0.5f, 0), new Vector3(w, h, d), colour);
+        for (var fy = y + floor * 0.6f; fy < y + h - 1.2f; fy += floor)
+        {
+            _batch.Box(centre + new Vector3(0, fy, 0), new Vector3(w + 0.08f, floor * 0.45f, d + 0.08f), CityPalette.Window);
+        }
+    }
+
+    private float Shop(Lot lot, Vector3 centre, Vector3 size, Random rnd)
+    {
+        var colour = Pick(CityPalette.Shop, rnd);
+        var h = 4.5f + rnd.Next(0, 5);
+        var w = size.X - 1.2f;
+        var d = size.Z - 1.2f;
+        _batch.Solid(centre + new Vector3(0, h * 0.5f, 0), new Vector3(w, h, d), colour);
+        _batch.Box(centre + new Vector3(0, h + 0.3f, 0), new Vector3(w + 0.2f, 0.6f, d + 0.2f), colour.Scale(0.8f));
+        if (h > 7f)
+        {
+            _batch.Box(centre + new Vector3(0, h * 0.72f, 0), new Vector3(w + 0.08f, 1.1f, d + 0.08f), CityPalette.Window);
+        }
+
+        var awning = Pick(CityPalette.Awning, rnd);
+        var neon = Pick(CityPalette.Neon, rnd);
+        foreach (var (dx, dz) in StreetSides(lot))
+        {
+            var n = new Vector3(dx, 0, dz);
+            var half = dx != 0 ? w * 0.5f : d * 0.5f;
+            var span = dx != 0 ? d : w;
+            var yaw = CityGrid.YawOf(-n);
+            _batch.Box(centre + n * (half + 0.02f) + new Vector3(0, 1.4f, 0), Frontage(dx, span * 0.8f, 2.2f, 0.1f), CityPalette.Window);
+            var awningAt = centre + n * (half + 0.7f) + new Vector3(0, 3.1f, 0);
+            _batch.Add(PrimitiveType.Wedge, awningAt, new Vector3(span * 0.9f, 0.6f, 1.4f), awning, yaw);
+            AwningCollider(awningAt, new Vector3(span * 0.9f, 0.6f, 1.4f), yaw);
+            _batch.Box(centre + n * (half + 0.1f) + new Vector3(0, 3.9f, 0), Frontage(dx, span * 0.5f, 0.7f, 0.15f), neon, lit: true);
+        }
+
+        return h + 0.6f;
+    }
+
+    /// <summary>High above the pavement, so nothing on the street touches it; the chase camera comes in front of it rather than look through it.</summary>
+    private void AwningCollider(Vector3 at, Vector3 size, float yaw)
+    {
+        // Scenery made ahead on a worker has no parent and must make no objects: they would land in whatever scene
+        // the main thread is running.
+        if (_colliders is null)
+        {
+            return;
+        }
+
+        var go = new GameObject("Awning") { IsStatic = true };
+        go.Transform.SetParent(_colliders, false);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalRotation = MathUtil.YawRotation(yaw);
+        go.AddComponent<BoxCollider>().Size = size;
+    }
+
+    private static Vector3 Frontage(int dx, float span, float height, float depth) =>
+        dx != 0 ? new Vector3(depth, height, span) : new Vector3(span, height, depth);
+
+    private float House(Lot lot, Vector3 centre, Vector3 size, Random rnd)
+    {
+        _batch.Add(PrimitiveType.Plane, centre + new Vector3(0, 0.13f, 0), new Vector3(size.X - 0.4f, 1, size.Z - 0.4f), CityPalette.Grass);
+        var w = size.X * 0.6f;
+        var d = size.Z * 0.6f;
+        var floors = rnd.Next(1, 3);
+        var h = floors * 3f;
+        var colour = Pick(CityPalette.House, rnd);
+        _batch.Solid(centre + new Vector3(0, h * 0.5f, 0), new Vector3(w, h, d), colour);
+
+        // A gable roof from two ramps back to back, ridge along the longer side.
+        var roof = Pick(CityPalette.HouseRoof, rnd);
+        var rh = 1.6f + (float)rnd.NextDouble();
+        var ridgeAlongX = w >= d;
+        var span = ridgeAlongX ? d : w;
+        var length = ridgeAlongX ? w : d;
+        var across = ridgeAlongX ? Vector3.UnitZ : Vector3.UnitX;
+        var baseYaw = ridgeAlongX ? 0f : 90f;
+        _batch.Add(PrimitiveType.Wedge, centre + across * (span * 0.25f) + new Vector3(0, h + rh * 0.5f, 0), new Vector3(length + 0.4f, rh, span * 0.5f + 0.2f), roof, baseYaw);
+        _batch.Add(PrimitiveType.Wedge, centre - across * (span * 0.25f) + new Vector3(0, h + rh * 0.5f, 0), new Vector3(length + 0.4f, rh, span * 0.5f + 0.2f), roof, baseYaw + 180f);
+        _batch.Box(centre + new Vector3(w * 0.25f, h + rh, d * 0.2f), new Vector3(0.6f, 1.6f, 0.6f), new Color(0.5f, 0.35f, 0.3f));
+
+        foreach (var (dx, dz) in StreetSides(lot))
+        {
+            var n = new Vector3(dx, 0, dz);
+            var half = dx != 0 ? w * 0.5f : d * 0.5f;
+            _batch.Box(centre + n * (half + 0.03f) + new Vector3(0, 1.05f, 0), Frontage(dx, 1.1f, 2.1f, 0.08f), new Color(0.4f, 0.25f, 0.15f));
+            for (var f = 0; f < floors; f++)
+            {
+                foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    var along = (dx != 0 ? Vector3.UnitZ : Vector3.UnitX) * (side * (dx != 0 ? d : w) * 0.28f);
+                    _batch.Box(centre + n * (half + 0.03f) + along + new Vector3(0, 1.6f + f * 3f, 0), Frontage(dx, 1f, 1f, 0.06f), CityPalette.Window);
+                }
+            }
+        }
+
+        if (rnd.Next(3) > 0)
+        {
+            var corner = centre + new Vector3((size.X * 0.5f - 1.2f) * (rnd.Next(2) * 2 - 1), 0, (size.Z * 0.5f - 1.2f) * (rnd.Next(2) * 2 - 1));
+            ParkBuilder.Tree(_batch, corner, rnd, 0.7f);
+        }
+
+        return h + rh;
+    }
+
+    /// <summary>Sides of a lot that look onto a pavement.</summary>
+    private List<(int DX, int DZ)> StreetSides(Lot lot)
+    {
+        var sides = new List<(int, int)>(2);
+        if (Touches(lot.X0 - 1, lot.Z0, lot.X0 - 1, lot.Z1))
+        {
+            sides.Add((-1, 0));
+        }
+
+        if (Touches(lot.X1, lot.Z0, lot.X1, lot.Z1))
+        {
+            sides.Add((1, 0));
+        }
+
+        if (Touches(lot.X0, lot.Z0 - 1, lot.X1, lot.Z0 - 1))
+        {
+            sides.Add((0, -1));
+        }
+
+        if (Touches(lot.X0, lot.Z1, lot.X1, lot.Z1))
+        {
+            sides.Add((0, 1));
+        }
+
+        return sides;
+    }
+
+    private bool Touches(int x0, int z0, int x1, int z1)
+    {
+        for (var z = z0; z <= Math.Max(z0, z1 - 1); z++)
+        {
+            for (var x = x0; x <= Math.Max(x0, x1 - 1); x++)
+            {
+                if (_map[x, z] == TileKind.Pavement)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+}

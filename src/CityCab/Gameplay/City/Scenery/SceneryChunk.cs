@@ -1,0 +1,6 @@
+using CityCab.Engine;
+
+namespace CityCab.Gameplay.City.Scenery;
+
+/// <summary>The merged scenery of one chunk (its coarse twin in the mesh's low detail), lit up or not.</summary>
+public sealed record SceneryChunk(string Label, Mesh Mesh, bool Lit);

@@ -1,0 +1,211 @@
+using System.Numerics;
+using CityCab.Engine;
+using CityCab.Gameplay.City.Map;
+
+namespace CityCab.Gameplay.City.Scenery;
+
+/// <summary>The ground, streets with their markings, pavements with kerbs, crossings, street lights and signs, and the city wall.</summary>
+public sealed class StreetBuilder
+{
+    private const float KerbHeight = 0.12f;
+    private readonly CityMap _map;
+    private readonly SceneryBatch _batch;
+    private readonly float _cs;
+
+    public StreetBuilder(CityMap map, SceneryBatch batch)
+    {
+        _map = map;
+        _batch = batch;
+        _cs = map.CellSize;
+    }
+
+    /// <summary>Without a parent only the scenery's meshes are made, no objects.</summary>
+    public void Build(Transform? root)
+    {
+        BuildGround(root, _map);
+        for (var z = 0; z < _map.Height; z++)
+        {
+            for (var x = 0; x < _map.Width; x++)
+            {
+                switch (_map[x, z])
+                {
+                    case TileKind.Road:
+                    case TileKind.Crossing:
+                        Road(x, z);
+                        break;
+                    case TileKind.Pavement:
+                        Pavement(x, z);
+                        break;
+                    case TileKind.Building:
+                        _batch.Box(_map.CellCenter(x, z) + new Vector3(0, KerbHeight * 0.5f, 0), new Vector3(_cs, KerbHeight, _cs), CityPalette.Pavement.Scale(0.9f));
+                        break;
+                }
+            }
+        }
+
+        BuildWalls(root);
+    }
+
+    private static void BuildGround(Transform? root, CityMap map)
+    {
+        if (root is null)
+        {
+            return;
+        }
+
+        var size = map.Size;
+        var centre = map.Center;
+
+        // The far ground is not part of any chunk: it must stay drawn to the horizon.
+        var far = new GameObject("Ground") { IsStatic = true };
+        far.Transform.SetParent(root, false);
+        far.Transform.LocalPosition = centre + new Vector3(0, -0.03f, 0);
+        far.Transform.LocalScale = new Vector3(4000f, 1f, 4000f);
+        var r = far.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.Primitive(PrimitiveType.Plane);
+        r.Color = CityPalette.FarGround;
+        r.CastShadows = false;
+
+        var floor = new GameObject("Ground Collider") { IsStatic = true };
+        floor.Transform.SetParent(root, false);
+        floor.Transform.LocalPosition = centre + new Vector3(0, -1f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(size.X + 400f, 2f, size.Y + 400f);
+    }
+
+    private void Road(int x, int z)
+    {
+        var c = _map.CellCenter(x, z);
+        var junction = _map.IsIntersection(x, z);
+        _batch.Add(PrimitiveType.Plane, c + new Vector3(0, 0.01f, 0), new Vector3(_cs, 1, _cs), junction ? CityPalette.JunctionAsphalt : CityPalette.Asphalt);
+        if (junction)
+        {
+            return;
+        }
+
+        var heading = _map.LaneHeading(x, z);
+        if (heading == Vector3.Zero)
+        {
+            return;
+        }
+
+        var alongZ = MathF.Abs(heading.Z) > 0.5f;
+        var yaw = alongZ ? 0f : 90f;
+        const float y = 0.025f;
+        if (_map[x, z] == TileKind.Crossing)
+        {
+            // Zebra stripes run with the traffic, side by side across the street.
+            for (var k = 0; k < 4; k++)
+            {
+                var across = -_cs * 0.5f + _cs * (k + 0.5f) / 4f;
+                var offset = alongZ ? new Vector3(across, y, 0) : new Vector3(0, y, across);
+                _batch.Box(c + offset, new Vector3(0.5f, 0.01f, _cs * 0.8f), CityPalette.Marking, yaw);
+            }
+
+            return;
+        }
+
+        // Dashes on the line between the two lanes, drawn once from the west or south lane cell.
+        var side = alongZ ? new Vector3(1, 0, 0) : new Vector3(0, 0, 1);
+        var (sx, sz) = alongZ ? (1, 0) : (0, 1);
+        if (_map.IsDrivable(x + sx, z + sz) && !_map.IsIntersection(x + sx, z + sz))
+        {
+            _batch.Box(c + side * (_cs * 0.5f) + new Vector3(0, y, 0), new Vector3(0.15f, 0.01f, _cs * 0.5f), CityPalette.Marking, yaw);
+        }
+
+        // A solid edge line where the lane meets the kerb.
+        foreach (var sign in (ReadOnlySpan<int>)[-1, 1])
+        {
+            if (!_map.IsDrivable(x + sx * sign, z + sz * sign))
+            {
+                _batch.Box(c + side * (sign * (_cs * 0.5f - 0.35f)) + new Vector3(0, y, 0), new Vector3(0.12f, 0.01f, _cs), CityPalette.Marking, yaw);
+            }
+        }
+    }
+
+    private void Pavement(int x, int z)
+    {
+        var c = _map.CellCenter(x, z);
+        _batch.Box(c + new Vector3(0, KerbHeight * 0.5f, 0), new Vector3(_cs, KerbHeight, _cs), CityPalette.Pavement);
+        foreach (var (dx, dz) in CityGrid.Sides)
+        {
+            if (_map.IsDrivable(x + dx, z + dz))
+            {
+                var edge = c + new Vector3(dx, 0, dz) * (_cs * 0.5f - 0.12f) + new Vector3(0, KerbHeight * 0.5f + 0.005f, 0);
+                _batch.Box(edge, new Vector3(0.25f, KerbHeight + 0.01f, _cs), CityPalette.Kerb, dx != 0 ? 0f : 90f);
+            }
+        }
+
+        var road = CityGrid.RoadSide(_map, x, z);
+        if (road is { } d && !CityGrid.NearJunction(_map, x, z))
+        {
+            var along = d.DX != 0 ? z : x;
+            if (along % 6 == 3)
+            {
+                StreetLight(c, d);
+            }
+            else if (along % 12 == 0)
+            {
+                Bin(c, d);
+            }
+        }
+        else if (road is null && CityGrid.IsCornerOfCrossing(_map, x, z) is { } toCrossing)
+        {
+            StreetSign(c, toCrossing);
+        }
+    }
+
+    private void StreetLight(Vector3 cell, (int DX, int DZ) road)
+    {
+        var toRoad = new Vector3(road.DX, 0, road.DZ);
+        var foot = cell + toRoad * (_cs * 0.35f);
+        var yaw = road.DX != 0 ? 90f : 0f;
+        _batch.Box(foot + new Vector3(0, 3f, 0), new Vector3(0.16f, 6f, 0.16f), CityPalette.Pole);
+        _batch.Box(foot + toRoad * 0.8f + new Vector3(0, 5.95f, 0), new Vector3(0.1f, 0.1f, 1.7f), CityPalette.Pole, yaw);
+        _batch.Box(foot + toRoad * 1.55f + new Vector3(0, 5.85f, 0), new Vector3(0.35f, 0.12f, 0.6f), CityPalette.Lamp, yaw, lit: true);
+    }
+
+    private void Bin(Vector3 cell, (int DX, int DZ) road)
+    {
+        var p = cell + new Vector3(road.DX, 0, road.DZ) * (_cs * 0.3f);
+        _batch.Add(PrimitiveType.Cylinder, p + new Vector3(0, KerbHeight + 0.45f, 0), new Vector3(0.5f, 0.9f, 0.5f), new Color(0.2f, 0.35f, 0.25f));
+    }
+
+    private void StreetSign(Vector3 cell, (int DX, int DZ) crossing)
+    {
+        var p = cell + new Vector3(crossing.DX, 0, crossing.DZ) * (_cs * 0.3f);
+        _batch.Box(p + new Vector3(0, 1.5f, 0), new Vector3(0.08f, 3f, 0.08f), CityPalette.Pole);
+        _batch.Box(p + new Vector3(0, 2.8f, 0), new Vector3(1.2f, 0.3f, 0.05f), CityPalette.SignGreen);
+        _batch.Box(p + new Vector3(0, 2.45f, 0), new Vector3(0.05f, 0.3f, 1.2f), CityPalette.SignGreen);
+        _batch.Add(PrimitiveType.Cylinder, p + new Vector3(0, 2.05f, 0), new Vector3(0.6f, 0.04f, 0.6f), new Color(0.15f, 0.3f, 0.8f), 0f);
+    }
+
+    private void BuildWalls(Transform? root)
+    {
+        var size = _map.Size;
+        var walls = root is null ? null : new GameObject("City Wall") { IsStatic = true };
+        walls?.Transform.SetParent(root, false);
+        const float t = 1f;
+        const float h = 8f;
+        (Vector3 Centre, Vector3 Size)[] sides =
+        [
+            (new(size.X * 0.5f, h * 0.5f, -t * 0.5f), new(size.X + 2 * t, h, t)),
+            (new(size.X * 0.5f, h * 0.5f, size.Y + t * 0.5f), new(size.X + 2 * t, h, t)),
+            (new(-t * 0.5f, h * 0.5f, size.Y * 0.5f), new(t, h, size.Y)),
+            (new(size.X + t * 0.5f, h * 0.5f, size.Y * 0.5f), new(t, h, size.Y)),
+        ];
+        foreach (var (centre, box) in sides)
+        {
+            if (walls is not null)
+            {
+                var w = new GameObject("Wall") { IsStatic = true };
+                w.Transform.SetParent(walls.Transform, false);
+                w.Transform.LocalPosition = centre;
+                w.AddComponent<BoxCollider>().Size = box;
+            }
+
+            // What one sees is a low stone wall with a hedge; the collider stands taller so nothing jumps it.
+            _batch.Box(new Vector3(centre.X, 0.6f, centre.Z), new Vector3(box.X, 1.2f, box.Z), CityPalette.Wall);
+            _batch.Box(new Vector3(centre.X, 1.5f, centre.Z), new Vector3(box.X * (box.X > box.Z ? 1f : 1.2f), 0.6f, box.Z * (box.Z > box.X ? 1f : 1.2f)), CityPalette.Foliage[2]);
+        }
+    }
+}

@@ -1,6 +1,0 @@
-using CityCab.Engine;
-
-namespace CityCab.Gameplay.City;
-
-/// <summary>The merged scenery of one chunk (its coarse twin in the mesh's low detail), lit up or not.</summary>
-public sealed record SceneryChunk(string Label, Mesh Mesh, bool Lit);

@@ -1,7 +1,0 @@
-using System.Numerics;
-using CityCab.Engine;
-
-namespace CityCab.Gameplay.City;
-
-/// <summary>One wheel of a <see cref="VehicleLook"/>: where its hub sits in the vehicle's space and its mesh.</summary>
-public sealed record WheelLook(string Name, Vector3 Position, Mesh Mesh);

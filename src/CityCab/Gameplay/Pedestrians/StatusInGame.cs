@@ -1,0 +1,11 @@
+using CityCab.Engine;
+
+namespace CityCab.Gameplay.Pedestrians;
+
+/// <summary>A pedestrian's health; 0 or less means dead.</summary>
+public sealed class StatusInGame : Behaviour
+{
+    public const float FullHp = 100f;
+
+    public float hp = FullHp;
+}

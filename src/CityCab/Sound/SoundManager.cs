@@ -1,0 +1,211 @@
+using CityCab.Engine;
+
+namespace CityCab.Sound;
+
+/// <summary>
+/// Plays every clip on one of three channels (music, sounds, UI sounds), each with its own volume under a
+/// global one. Callers use the class-level operations; all state is class-wide, shared by every manager
+/// component, and the manager's object outlives scene loads.
+/// </summary>
+public sealed partial class SoundManager : Behaviour
+{
+    public const string ObjectName = "CorvinSoundManager";
+    public const string MissingClipError = "Sound Manager: Audio clip is null, cannot play music";
+
+    public static SoundManager? _instance;
+
+    public static float vol = 1f;
+    public static float musicVol = 1f;
+    public static float soundsVol = 1f;
+    public static float UISoundsVol = 1f;
+
+    public static Dictionary<int, Audio> musicAudio = new();
+    public static Dictionary<int, Audio> soundsAudio = new();
+    public static Dictionary<int, Audio> UISoundsAudio = new();
+
+    public static bool initialized;
+
+    // Several manager components may exist (one per scene that holds one); the pass runs once a frame.
+    private static int s_lastFrame = -1;
+
+    // Reused each frame so the pass allocates nothing.
+    private static readonly List<int> s_keys = new();
+
+    static SoundManager()
+    {
+        StaticReset.Register(ResetState);
+    }
+
+    public static float globalVolume
+    {
+        get => vol;
+        set => vol = value;
+    }
+
+    public static float globalMusicVolume
+    {
+        get => musicVol;
+        set => musicVol = value;
+    }
+
+    public static float globalSoundsVolume
+    {
+        get => soundsVol;
+        set => soundsVol = value;
+    }
+
+    public static float globalUISoundsVolume
+    {
+        get => UISoundsVol;
+        set => UISoundsVol = value;
+    }
+
+    public static bool ignoreDuplicateMusic { get; set; }
+
+    public static bool ignoreDuplicateSounds { get; set; }
+
+    public static bool ignoreDuplicateUISounds { get; set; }
+
+    /// <summary>The manager: the one found first, or a new "CorvinSoundManager" object when none exists.</summary>
+    public static SoundManager instance
+    {
+        get
+        {
+            if (IsAlive(_instance))
+            {
+                return _instance!;
+            }
+
+            _instance = FindObjectOfType<SoundManager>();
+            if (_instance is null)
+            {
+                var go = new GameObject(ObjectName);
+                _instance = go.AddComponent<SoundManager>();
+            }
+
+            return _instance;
+        }
+    }
+
+    public override void Awake() => instance.Init();
+
+    public void Init()
+    {
+        if (initialized)
+        {
+            return;
+        }
+
+        musicAudio = new Dictionary<int, Audio>();
+        soundsAudio = new Dictionary<int, Audio>();
+        UISoundsAudio = new Dictionary<int, Audio>();
+        ignoreDuplicateMusic = false;
+        ignoreDuplicateSounds = false;
+        ignoreDuplicateUISounds = false;
+        initialized = true;
+        DontDestroyOnLoad(GameObject);
+
+        var world = GameObject.World;
+        world.SceneLoaded += _ =>
+        {
+            // A world left behind by an earlier run must not touch this run's entries.
+            if (World.HasCurrent && World.Current == world)
+            {
+                OnSceneLoaded();
+            }
+        };
+    }
+
+    public override void Update()
+    {
+        if (s_lastFrame == Time.FrameCount)
+        {
+            return;
+        }
+
+        s_lastFrame = Time.FrameCount;
+        StepChannel(musicAudio);
+        StepChannel(soundsAudio);
+        StepChannel(UISoundsAudio);
+    }
+
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            PauseAll();
+        }
+        else
+        {
+            ResumeAll();
+        }
+    }
+
+    internal static float ChannelVolume(AudioType type) => type switch
+    {
+        AudioType.Music => musicVol,
+        AudioType.Sound => soundsVol,
+        _ => UISoundsVol,
+    };
+
+    private static void StepChannel(Dictionary<int, Audio> channel)
+    {
+        // A copy of the keys: an entry may be added while the walk is under way.
+        s_keys.Clear();
+        s_keys.AddRange(channel.Keys);
+        foreach (var id in s_keys)
+        {
+            if (!channel.TryGetValue(id, out var audio))
+            {
+                continue;
+            }
+
+            audio.Update();
+            if (!audio.playing && !audio.paused)
+            {
+                audio.DestroySource();
+            }
+        }
+    }
+
+    private static void OnSceneLoaded()
+    {
+        // Music started by the new scene has not had a frame yet and stays; so does persistent music.
+        foreach (var id in musicAudio.Keys.ToArray())
+        {
+            var audio = musicAudio[id];
+            if (!audio.persist && audio.activated)
+            {
+                audio.DestroySource();
+                musicAudio.Remove(id);
+            }
+        }
+
+        foreach (var channel in new[] { soundsAudio, UISoundsAudio })
+        {
+            foreach (var audio in channel.Values.ToArray())
+            {
+                audio.DestroySource();
+            }
+
+            channel.Clear();
+        }
+    }
+
+    private static void ResetState()
+    {
+        _instance = null;
+        vol = 1f;
+        musicVol = 1f;
+        soundsVol = 1f;
+        UISoundsVol = 1f;
+        musicAudio = new Dictionary<int, Audio>();
+        soundsAudio = new Dictionary<int, Audio>();
+        UISoundsAudio = new Dictionary<int, Audio>();
+        initialized = false;
+        ignoreDuplicateMusic = false;
+        ignoreDuplicateSounds = false;
+        ignoreDuplicateUISounds = false;
+        s_lastFrame = -1;
+    }
+}
