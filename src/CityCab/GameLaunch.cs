@@ -1,9 +1,10 @@
 using CityCab.Core;
 using CityCab.Engine;
+using CityCab.Scenes;
 
 namespace CityCab;
 
-/// <summary>What the command line chose for this run (mode, level, the driver bot).</summary>
+/// <summary>What the command line chose for this run (mode, level, what the host adds to the scenes).</summary>
 public static class GameLaunch
 {
     private static readonly (string Name, int Code)[] s_modes =
@@ -19,11 +20,8 @@ public static class GameLaunch
 
     public static int Level { get; set; } = 1;
 
-    /// <summary>A driver bot plays the game through the controls and the screen.</summary>
-    public static bool Autopilot { get; set; }
-
-    /// <summary>With <see cref="Autopilot"/>: the bot drives by what the guide shows, knowing nothing of the roads.</summary>
-    public static bool GuideBot { get; set; }
+    /// <summary>Told when a scene is built, so the host can add to it (the bots of an automated run); null adds nothing.</summary>
+    public static ISceneHook? SceneHook { get; set; }
 
     /// <summary>A starting quality level from the command line, in place of the stored option.</summary>
     public static int? Quality { get; set; }
@@ -32,8 +30,7 @@ public static class GameLaunch
     {
         Mode = null;
         Level = 1;
-        Autopilot = false;
-        GuideBot = false;
+        SceneHook = null;
         Quality = null;
     }
 

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using CityCab.Automation;
+using CityCab.Menus;
 
 namespace CityCab.Desktop.Tests;
 
@@ -142,10 +144,26 @@ public class HeadlessRunTests
 
         Assert.Equal("missions", GameLaunch.Mode);
         Assert.Equal(4, GameLaunch.Level);
-        Assert.True(GameLaunch.Autopilot);
+        Assert.True(GameLaunch.SceneHook is SceneAutomation { Autopilot: true, GuideBot: false });
 
         // The command line's quality wins over the stored option when the first scene starts.
         Assert.Contains("Quality level set to 1", File.ReadAllText(dir.File("log.txt")));
+        GameLaunch.Reset();
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("store", true)]
+    public void The_menu_screen_option_opens_that_screen_once_the_menu_is_up(string? screen, bool storeOpen)
+    {
+        using var dir = new TempDir();
+        string[] args = ["--headless", "--start", "_MainMenu", "--frames", "10", "--data-dir", dir.Path];
+
+        var (code, stderr) = Run(screen is null ? args : [.. args, "--menu-screen", screen]);
+
+        Assert.True(code == 0, stderr);
+        Assert.Equal(storeOpen, MainMenuScript._instance!.storePannel.ActiveSelf);
+        Assert.Equal(screen is not null, GameLaunch.SceneHook is SceneAutomation { Autopilot: false });
         GameLaunch.Reset();
     }
 }

@@ -11,7 +11,7 @@ public class OptionParserTests
         [
             "--headless", "--frames", "600", "--seconds", "2.5", "--start", "_MainMenu", "--mode", "career", "--level", "3",
             "--autopilot", "--seed", "-7", "--data-dir", "d", "--settings", "s.json", "--screenshot", "a.png", "--report", "r.json",
-            "--record", "in.rec", "--bench", "50", "--quality", "5",
+            "--record", "in.rec", "--bench", "50", "--quality", "5", "--menu-screen", "garage:3",
         ]);
 
         Assert.True(r.Ok, r.Error);
@@ -31,6 +31,7 @@ public class OptionParserTests
         Assert.Equal("in.rec", o.Record);
         Assert.Equal(50, o.Bench);
         Assert.Equal(5, o.Quality);
+        Assert.Equal("garage:3", o.MenuScreen);
     }
 
     [Theory]
@@ -73,6 +74,8 @@ public class OptionParserTests
     [InlineData("--screenshot-delay abc", "--screenshot-delay needs a number of seconds of at least 0, got 'abc'")]
     [InlineData("--screenshot-delay -1", "--screenshot-delay needs a number of seconds of at least 0, got '-1'")]
     [InlineData("--autopilot road", "--autopilot takes nothing or 'guide', got 'road'")]
+    [InlineData("--menu-screen shop", "--menu-screen must be one of selection, missions, tests, garage, store, settings, exit, video, controls, promo (garage:N for a car), got 'shop'")]
+    [InlineData("--menu-screen garage:x", "--menu-screen must be one of selection, missions, tests, garage, store, settings, exit, video, controls, promo (garage:N for a car), got 'garage:x'")]
     public void Bad_command_lines_exit_with_code_2_and_say_why(string line, string message)
     {
         var stdout = new StringWriter();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using CityCab.Automation;
 using CityCab.Engine;
 
 namespace CityCab.Perf;
@@ -22,7 +23,7 @@ public static class LoadsRun
         var settingsPath = Path.Combine(AppContext.BaseDirectory, "settings", "desktop.json");
         var settings = File.Exists(settingsPath) ? BuildSettings.Load(settingsPath) : BuildSettings.Empty;
         GameLaunch.Reset();
-        GameLaunch.Autopilot = true;
+        GameLaunch.SceneHook = new SceneAutomation { Autopilot = true };
         var warmup = CityCab.Desktop.Hosting.JitWarmup.Start();
         var world = GameApp.Start(new WorldOptions { DataPath = dir, Seed = 1, BuildSettings = settings, Lockstep = true });
         var framesPerMode = (int)Math.Round(secondsPerMode / Delta);
@@ -35,7 +36,7 @@ public static class LoadsRun
         {
             GameLaunch.Mode = mode;
             GameLaunch.Level = 1;
-            GameLaunch.Autopilot = true;
+            GameLaunch.SceneHook = new SceneAutomation { Autopilot = true };
             if (afterSplash)
             {
                 world.Loader.Load(GameApp.MenuScene, false, GameApp.LoadingScene);

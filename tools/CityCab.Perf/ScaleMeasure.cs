@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
+using CityCab.Automation;
 using CityCab.Engine;
 using CityCab.Gameplay.Pedestrians;
 
@@ -28,7 +29,7 @@ public static class ScaleMeasure
         var world = GameApp.Create(new WorldOptions { DataPath = dir, Seed = 1, BuildSettings = settings });
         GameLaunch.Reset();
         GameLaunch.Mode = "free";
-        GameLaunch.Autopilot = true;
+        GameLaunch.SceneHook = new SceneAutomation { Autopilot = true };
         world.Loader.LoadAtEndOfFrame(GameApp.GamePlayScene);
 
         var frames = (int)Math.Round(seconds / Delta);

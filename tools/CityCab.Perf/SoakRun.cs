@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using CityCab.Automation;
 using CityCab.Core;
 using CityCab.Desktop.Reporting;
 using CityCab.Engine;
@@ -36,7 +37,7 @@ public static class SoakRun
             GameLaunch.Reset();
             GameLaunch.Mode = mode;
             GameLaunch.Level = 1;
-            GameLaunch.Autopilot = true;
+            GameLaunch.SceneHook = new SceneAutomation { Autopilot = true };
             world.Loader.LoadAtEndOfFrame(GameApp.MenuScene);
             var coinsBefore = world.Prefs.GetInt(StoredKeys.TotalCoins);
             var levelsBefore = RunStats.Get("levels_completed");

@@ -22,6 +22,8 @@ public static class HelpText
         "                                 take the screenshot S seconds (default 1.2) after the first log line starting with TEXT, then stop\n" +
         "  --bench N                      a built-in scene of N moving shapes, for the engine's own frame cost\n" +
         "  --quality 0-5                  the starting graphics quality level\n" +
+        "  --menu-screen SCREEN           open a menu screen once the menu is up: selection, missions, tests, garage[:N],\n" +
+        "                                 store, settings, exit, video, controls or promo (screenshots, manual checks)\n" +
         "  --version                      print the version and exit\n" +
         "  --help                         print this list and exit";
 }

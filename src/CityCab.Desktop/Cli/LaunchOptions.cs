@@ -22,6 +22,9 @@ public sealed class LaunchOptions
     /// <summary>With <see cref="Autopilot"/>: the bot that drives by the guide on the screen alone.</summary>
     public bool GuideBot { get; set; }
 
+    /// <summary>A menu screen to open once the menu has started, for screenshots and manual checks.</summary>
+    public string? MenuScreen { get; set; }
+
     public int Seed { get; set; } = 1;
 
     public string? DataDir { get; set; }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CityCab.Automation.Menus;
 
 namespace CityCab.Desktop.Cli;
 
@@ -9,7 +10,7 @@ public static class OptionParser
         "usage: CityCab.Desktop [--headless] [--frames N] [--seconds S] [--start SCENE]\n" +
         "       [--mode free|test|career|missions] [--level N] [--autopilot [guide]] [--seed N]\n" +
         "       [--data-dir DIR] [--settings FILE] [--screenshot FILE] [--screenshot-on TEXT] [--report FILE]\n" +
-        "       [--record FILE | --replay FILE] [--bench N] [--quality 0-5]";
+        "       [--record FILE | --replay FILE] [--bench N] [--quality 0-5] [--menu-screen SCREEN]";
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -95,6 +96,21 @@ public static class OptionParser
                     }
 
                     break;
+                case "--menu-screen":
+                    error = Value(args, ref i, out var screen);
+                    if (error is null)
+                    {
+                        if (!MenuScreen(screen))
+                        {
+                            error = $"--menu-screen must be one of {string.Join(", ", MenuScreenHook.Screens)} (garage:N for a car), got '{screen}'";
+                        }
+                        else
+                        {
+                            o.MenuScreen = screen;
+                        }
+                    }
+
+                    break;
                 case "--start":
                     error = Text(args, ref i, v => o.StartScene = v);
                     break;
@@ -151,6 +167,17 @@ public static class OptionParser
         }
 
         return new ParseResult(o, null);
+    }
+
+    private static bool MenuScreen(string screen)
+    {
+        var parts = screen.Split(':');
+        return parts.Length switch
+        {
+            1 => MenuScreenHook.Screens.Contains(parts[0]),
+            2 => parts[0] == "garage" && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var car) && car >= 1,
+            _ => false,
+        };
     }
 
     private static string? Value(IReadOnlyList<string> args, ref int i, out string value)

@@ -1,9 +1,10 @@
+using CityCab.Automation;
 using CityCab.Desktop.Bench;
 using CityCab.Desktop.Cli;
 using CityCab.Desktop.Input;
 using CityCab.Desktop.Reporting;
 using CityCab.Engine;
-using CityCab.Gameplay.Helpers;
+using CityCab.Gameplay;
 
 namespace CityCab.Desktop.Hosting;
 
@@ -82,8 +83,7 @@ public sealed partial class DesktopHost : IDisposable
             GameLaunch.Quality = options.Quality;
             GameLaunch.Mode = options.Mode;
             GameLaunch.Level = options.Level ?? 1;
-            GameLaunch.Autopilot = options.Autopilot;
-            GameLaunch.GuideBot = options.GuideBot;
+            GameLaunch.SceneHook = Automation(options);
 
             _report = new RunReport(options.Frames);
             Log.Info($"CityCab desktop: data folder {DataDir}, start scene {start}, seed {options.Seed}{(options.Headless ? ", headless" : "")}");
@@ -216,7 +216,7 @@ public sealed partial class DesktopHost : IDisposable
     private void FeedInput()
     {
         // The driver bot presses its own keys; the idle keyboard must not lift them every frame.
-        if (_input is null || (GameLaunch.Autopilot && _input is DeviceInputSource))
+        if (_input is null || (_options.Autopilot && _input is DeviceInputSource))
         {
             return;
         }
@@ -254,6 +254,12 @@ public sealed partial class DesktopHost : IDisposable
 
         return source;
     }
+
+    /// <summary>The bots and the screen opener the command line asked for; none for a player's run.</summary>
+    private static SceneAutomation? Automation(LaunchOptions options) =>
+        options.Autopilot || options.MenuScreen is not null
+            ? new SceneAutomation { Autopilot = options.Autopilot, GuideBot = options.GuideBot, MenuScreen = options.MenuScreen }
+            : null;
 
     private static string ResolveDataDir(string? requested)
     {

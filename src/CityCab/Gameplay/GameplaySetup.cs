@@ -2,10 +2,11 @@ using CityCab.Content;
 using CityCab.Engine;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.Customers;
-using CityCab.Gameplay.Helpers;
 using CityCab.Gameplay.Hud;
+using CityCab.Gameplay.Route;
 using CityCab.Gameplay.Taxi;
 using CityCab.Kits.Vehicles;
+using CityCab.Scenes;
 
 namespace CityCab.Gameplay;
 
@@ -75,7 +76,7 @@ public static class GameplaySetup
         yield return 1f;
     }
 
-    /// <summary>Our own aids on top of the trip logic: the route guide, the reset key and, when asked, the driver bot.</summary>
+    /// <summary>Our own aids on top of the trip logic: the route guide and the reset key; then whatever the host adds.</summary>
     private static void AddHelpers(GameObject controller, CityLayout city, SpawnHandler spawner, GameplayHud hud)
     {
         var route = new RoadRoute(city.Map, LaneHeading(city));
@@ -86,21 +87,7 @@ public static class GameplaySetup
         var reset = controller.AddComponent<TaxiReset>();
         reset.route = route;
         reset.spawner = spawner;
-        if (GameLaunch.Autopilot && GameLaunch.GuideBot)
-        {
-            var eyes = controller.AddComponent<GuideBot>();
-            eyes.spawner = spawner;
-            eyes.hud = hud;
-        }
-        else if (GameLaunch.Autopilot)
-        {
-            var bot = controller.AddComponent<DriverBot>();
-            bot.guide = guide;
-            bot.spawner = spawner;
-            bot.hud = hud;
-            bot.course = new CoursePlanner(city.Map);
-            bot.ReservePlanners();
-        }
+        GameLaunch.SceneHook?.GameplayBuilt(new GameplaySceneParts(controller, guide, spawner, hud, city.Map));
     }
 
     private static Func<int, int, System.Numerics.Vector3> LaneHeading(CityLayout city) => city.Map.LaneHeading;

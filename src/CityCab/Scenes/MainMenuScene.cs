@@ -68,25 +68,7 @@ public static partial class MainMenuScene
         focus.Add(selection.modeSelectionPannel, () => freeMode);
         focus.Add(main, () => play);
 
-        if (GameLaunch.Autopilot)
-        {
-            var bot = controller.AddComponent<MenuAutopilot>();
-            bot.menu = menu;
-            bot.selection = selection;
-            bot.playButton = play;
-            bot.freeModeButton = freeMode;
-        }
-
-        var hook = Environment.GetEnvironmentVariable(MenuScreenHook.Variable);
-        if (!string.IsNullOrEmpty(hook))
-        {
-            var h = controller.AddComponent<MenuScreenHook>();
-            h.screen = hook;
-            h.menu = menu;
-            h.selection = selection;
-            h.cars = cars;
-            h.controls = controls;
-        }
+        GameLaunch.SceneHook?.MenuBuilt(new MenuSceneParts(controller, menu, selection, cars, controls, play, freeMode));
     }
 
     private static Button? Shown(GameObject go) => go.ActiveInHierarchy ? go.GetComponent<Button>() : null;

@@ -4,7 +4,8 @@ using CityCab.Engine;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Customers;
-using CityCab.Gameplay.Helpers;
+using CityCab.Gameplay.Hud;
+using CityCab.Gameplay.Route;
 
 namespace CityCab.Tests.Gameplay;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using CityCab.Engine;
 using CityCab.Kits.Traffic;
@@ -13,17 +12,12 @@ public static class TrafficSpawner
     public const string VehicleTag = "Vehicle";
     public const string VehicleColliderTag = "vehicle_collider";
 
-    /// <summary>How many vehicles: build setting "trafficCount" (default 24) times "trafficScale" or the environment's CITYCAB_TRAFFIC_SCALE.</summary>
+    /// <summary>How many vehicles: build setting "trafficCount" (default 24) times "trafficScale".</summary>
     public static int VehicleCount()
     {
         var settings = World.Current.Options.BuildSettings;
         var count = settings.GetInt("trafficCount", DefaultVehicleCount);
         var scale = settings.GetFloat("trafficScale", 1f);
-        if (float.TryParse(Environment.GetEnvironmentVariable("CITYCAB_TRAFFIC_SCALE"), NumberStyles.Float, CultureInfo.InvariantCulture, out var env) && env > 0)
-        {
-            scale = env;
-        }
-
         return Math.Clamp((int)MathF.Round(Math.Max(0, count) * MathF.Max(0f, scale)), 0, 2000);
     }
 

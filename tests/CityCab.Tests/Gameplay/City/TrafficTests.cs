@@ -1,5 +1,8 @@
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Gameplay.City;
+using CityCab.Gameplay.City.Map;
+using CityCab.Gameplay.Traffic;
 using CityCab.Kits.Traffic;
 
 namespace CityCab.Tests.Gameplay.City;
@@ -22,6 +25,20 @@ public class TrafficTests
         var mover = go.AddComponent<PathMover>();
         mover.Place(lane, distance);
         return mover;
+    }
+
+    [Theory]
+    [InlineData("{}", TrafficSpawner.DefaultVehicleCount)]
+    [InlineData("{\"trafficScale\": 0.5}", 12)]
+    [InlineData("{\"trafficCount\": 10, \"trafficScale\": 2}", 20)]
+    public void The_city_carries_as_much_traffic_as_the_build_settings_ask(string settings, int vehicles)
+    {
+        var world = new World(new WorldOptions { Seed = 1, BuildSettings = BuildSettings.Parse(settings) });
+        CityBuilder.Build(world.ActiveScene, CityMap.LoadDefault());
+
+        var found = new List<GameObject>();
+        world.FindGameObjectsWithTag(TrafficSpawner.VehicleTag, found);
+        Assert.Equal(vehicles, found.Count);
     }
 
     [Fact]

@@ -2,30 +2,29 @@ using System.Numerics;
 using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Gameplay;
-using CityCab.Gameplay.Helpers;
+using CityCab.Gameplay.Route;
+using CityCab.Gameplay.Taxi;
 
 namespace CityCab.Tests.Gameplay.EndToEnd;
 
 /// <summary>The reset key in the real city, pressed the way a player does.</summary>
 public sealed class TaxiResetTests
 {
-    private static (BotRun Run, GameObject Taxi) FreeDrive()
+    private static (LevelRun Run, GameObject Taxi) FreeDrive()
     {
-        // No bot once the level is built: the wheel is left to the test's own key presses.
-        var run = BotRun.Start("free");
-        GameLaunch.Autopilot = false;
+        // No bot: the wheel is left to the test's own key presses.
+        var run = LevelRun.Start("free");
         run.Run(3.0);
-        Assert.Null(EngineObject.FindObjectOfType<DriverBot>());
         var taxi = EngineObject.FindObjectOfType<SpawnHandler>()!.taxi!;
         return (run, taxi);
     }
 
-    private static void PressReset(BotRun run)
+    private static void PressReset(LevelRun run)
     {
         run.World.Input.SetKey(KeyCode.R, true);
-        run.World.RunFrame(BotRun.Frame);
+        run.World.RunFrame(LevelRun.Frame);
         run.World.Input.SetKey(KeyCode.R, false);
-        run.World.RunFrame(BotRun.Frame);
+        run.World.RunFrame(LevelRun.Frame);
     }
 
     [Theory]

@@ -1,0 +1,9 @@
+namespace CityCab.Automation.Driving;
+
+/// <summary>What a bot should do about pressing on without moving.</summary>
+public enum StuckStep
+{
+    None,
+    BackOff,
+    Reset,
+}

@@ -1,0 +1,31 @@
+using CityCab.Core;
+using CityCab.Engine;
+
+namespace CityCab.Gameplay;
+
+/// <summary>Keeps the run report's balances in step with the stored ones.</summary>
+public sealed class GameplayStats : Behaviour
+{
+    private static readonly string[] s_counts = ["trips_completed", "levels_completed", "levels_failed"];
+
+    public override void LateUpdate() => PublishBalances();
+
+    /// <summary>
+    /// For the host at exit: the stored balances, and the game's counts at zero where nothing was counted, so a
+    /// run that never reached the city still reports them.
+    /// </summary>
+    public static void Publish()
+    {
+        PublishBalances();
+        foreach (var key in s_counts)
+        {
+            RunStats.Increment(key, 0);
+        }
+    }
+
+    private static void PublishBalances()
+    {
+        RunStats.Set("coins", Prefs.GetInt(StoredKeys.TotalCoins, GameConstants._TotalCoins));
+        RunStats.Set("xp", Prefs.GetInt(StoredKeys.TotalXP, GameConstants._TotalCoins));
+    }
+}

@@ -1,0 +1,13 @@
+namespace CityCab.Gameplay.Route;
+
+/// <summary>What the guide tells the driver to do next.</summary>
+public enum GuideCue
+{
+    None,
+    StraightOn,
+    TurnLeft,
+    TurnRight,
+    TurnAround,
+    BackUp,
+    ZoneAhead,
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using CityCab.Content;
+using CityCab.Engine;
+using CityCab.Gameplay.City.Map;
+using CityCab.Gameplay.Hud;
+using CityCab.Gameplay.Taxi;
+using CityCab.Kits.Vehicles;
+
+namespace CityCab.Gameplay.Route;
+
+/// <summary>
+/// Shows the way to the next zone along the roads: an arrow over the taxi that bends toward the next turn before the
+/// junction, the turn and how far off it is, a map round the taxi with the route on it, and the distance left.
+/// </summary>
+public sealed class RouteGuide : Behaviour
+{
+    private const float ReplanSeconds = 0.5f;
+    private const float PanelWidth = Minimap.Side + 12f;
+
+    public RoadRoute? route;
+    public SpawnHandler? spawner;
+    public GameObject? hudLayer;
+
+    private RouteReading? _reading;
+    private Minimap? _minimap;
+    private GameObject? _arrow;
+    private Text? _distance;
+    private Text? _cueText;
+    private Image? _cueIcon;
+    private GameObject? _panel;
+    private float _replanIn;
+    private GameObject? _target;
+    private VehicleCameraRig? _rig;
+    private readonly DistanceLabels _labels = new();
+
+    /// <summary>The cells from the taxi to the target, as last planned.</summary>
+    public IReadOnlyList<(int X, int Z)> Cells => (IReadOnlyList<(int X, int Z)>?)_reading?.Cells ?? [];
+
+    public GameObject? Target => _target;
+
+    /// <summary>What the guide shows, as last read.</summary>
+    public RouteReading? Reading => _reading;
+
+    public float DistanceLeft => _reading?.Distance ?? 0f;
+
+    public Minimap? Map => _minimap;
+
+    public override void Start()
+    {
+        BuildArrow();
+        if (route is not null)
+        {
+            _reading = new RouteReading(route);
+            _labels.Prepare(route.Map.Size.X + route.Map.Size.Y);
+            if (hudLayer is not null)
+            {
+                BuildPanel(route.Map, hudLayer);
+            }
+        }
+    }
+
+    public override void Update()
+    {
+        var taxi = spawner?.taxi;
+        if (_reading is null || taxi is null || !taxi.ActiveInHierarchy)
+        {
+            Show(false);
+            return;
+        }
+
+        _replanIn -= Time.UnscaledDeltaTime;
+        var zone = TripTarget.Zone();
+        var marker = TripTarget.Marker(zone);
+        if (zone is null || zone.IsDestroyed || marker is null)
+        {
+            _target = null;
+            Show(false);
+            return;
+        }
+
+        var t = taxi.Transform;
+        var speed = taxi.GetComponent<TaxiVehicle>()?.Body?.Velocity.Length() ?? 0f;
+        if (zone != _target || _replanIn <= 0)
+        {
+            var fresh = zone != _target;
+            _target = zone;
+            _replanIn = ReplanSeconds;
+            _reading.Plan(t.Position, t.Forward, marker.Position, speed, fresh);
+            _minimap?.SetRoute(_reading.Cells);
+        }
+
+        _reading.Follow(t.Position, t.Forward, LookAhead(speed));
+        Show(true);
+        PlaceArrow(t);
+        var toDestination = zone.CompareTag("ReachPoint");
+        _minimap?.Draw(t.Position, t.Forward, marker.Position, toDestination);
+        ShowCue();
+    }
+
+    /// <summary>How far on the arrow looks: about a second and a half of driving, so it bends before the junction.</summary>
+    public static float LookAhead(float speed) => Math.Clamp(2f + speed * 1.2f, 7f, 22f);
+
+    private void BuildArrow()
+    {
+        _arrow = new GameObject("RouteArrow");
+        var shaft = new GameObject("Shaft");
+        shaft.Transform.SetParent(_arrow.Transform, false);
+        shaft.Transform.LocalPosition = new Vector3(0, 0, -0.55f);
+        shaft.Transform.LocalScale = new Vector3(0.42f, 0.16f, 1.1f);
+        Paint(shaft, PrimitiveType.Cube);
+        var head = new GameObject("Head");
+        head.Transform.SetParent(_arrow.Transform, false);
+        head.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+        head.Transform.LocalRotation = MathUtil.Euler(90, 0, 0);
+        head.Transform.LocalScale = new Vector3(1.1f, 0.75f, 0.2f);
+        Paint(head, PrimitiveType.Cone);
+        _arrow.SetActive(false);
+    }
+
+    private static void Paint(GameObject go, PrimitiveType shape)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.Primitive(shape);
+        r.Color = Theme.Taxi;
+        r.Emission = 1.4f;
+        r.CastShadows = false;
+    }
+
+    private void PlaceArrow(Transform taxiTransform)
+    {
+        if (_arrow is null || _reading is null)
+        {
+            return;
+        }
+
+        var taxi = taxiTransform.Position;
+        var to = _reading.Aim - taxi;
+        to.Y = 0;
+        var bob = new Vector3(0, 0.12f * MathF.Sin(Time.UnscaledTime * 3f), 0);
+        if (_rig is null || _rig.IsDestroyed)
+        {
+            _rig = TaxiVehicle.Rig;
+        }
+
+        // From the driver's seat the spot over the roof is out of sight: the arrow floats over the road ahead instead.
+        var driverView = _rig is { CurrentView: VehicleCameraRig.WheelView };
+        var flat = new Vector3(taxiTransform.Forward.X, 0, taxiTransform.Forward.Z);
+
+        // A taxi standing on its nose has no way ahead on the ground; the arrow then stays over it.
+        var ahead = driverView && flat.LengthSquared() > 0.01f
+            ? Vector3.Normalize(flat) * 8f + new Vector3(0, 1.8f, 0)
+            : new Vector3(0, 2.6f, 0);
+        _arrow.Transform.Position = taxi + ahead + bob;
+        if (to.LengthSquared() > 0.01f)
+        {
+            // Tipped so the camera sees its face rather than its edge: a little for the chase camera just above it,
+            // steeply for the driver's eye below it. Nose up when it points on, nose down when it points back toward
+            // the camera; tipped up then it shows its edge and reads as pointing on.
+            var seen = flat.LengthSquared() > 0.01f ? Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(flat)) : 1f;
+            var tip = (driverView ? -55f : -20f) * seen;
+            _arrow.Transform.Rotation = MathUtil.LookRotation(to) * MathUtil.Euler(tip, 0, 0);
+        }
+    }
+
+    private void BuildPanel(CityMap map, GameObject layer)
+    {
+        _panel = UiBuilder.Panel(layer, "Minimap", Theme.Panel, UiBuilder.At.BottomRight, new Vector2(-20, -20), new Vector2(PanelWidth, Minimap.Side + 90), 12).GameObject;
+        _cueIcon = UiBuilder.Icon(_panel, "CueIcon", "arrow", Theme.Taxi, UiBuilder.At.TopLeft, new Vector2(12, 8), new Vector2(28, 28));
+        _cueText = UiBuilder.Label(_panel, "GuideCue", "", 18, Theme.TextLight, UiBuilder.At.TopLeft, new Vector2(46, 4), new Vector2(PanelWidth - 52, 36), TextAnchor.MiddleLeft);
+        _cueText.Bold = true;
+        _minimap = new Minimap(map, _panel);
+        _distance = UiBuilder.Label(_panel, "Distance", "", 22, Theme.TextLight, UiBuilder.At.Bottom, new Vector2(0, -6), new Vector2(Minimap.Side, 30));
+        _distance.Bold = true;
+    }
+
+    /// <summary>The next thing to do, with its distance, and the distance to the zone under the map.</summary>
+    private void ShowCue()
+    {
+        if (_reading is null || _cueText is null || _distance is null || _cueIcon is null)
+        {
+            return;
+        }
+
+        var r = _reading;
+        _distance.Value = _labels.Metres(r.Distance, r.InSight);
+        _cueText.Value = r.Cue switch
+        {
+            GuideCue.TurnLeft => _labels.Cue(r.Cue, r.TurnDistance),
+            GuideCue.TurnRight => _labels.Cue(r.Cue, r.TurnDistance),
+            GuideCue.BackUp => _labels.Cue(r.Cue, r.Distance),
+            GuideCue.ZoneAhead => _labels.Cue(r.Cue, r.Distance),
+            _ => DistanceLabels.Caption(r.Cue),
+        };
+
+        // The icon's arrow turns the way to go: a quarter turn for a bend, half for turning round.
+        var degrees = r.Cue switch
+        {
+            GuideCue.TurnLeft => -90f,
+            GuideCue.TurnRight => 90f,
+            GuideCue.TurnAround or GuideCue.BackUp => 180f,
+            _ => 0f,
+        };
+        _cueIcon.Transform.LocalRotation = MathUtil.Euler(0, 0, -degrees);
+    }
+
+    private void Show(bool on)
+    {
+        _arrow?.SetActive(on);
+        if (_distance is not null && !on)
+        {
+            _distance.Value = "";
+            _cueText!.Value = "";
+            _minimap?.ZoneIcon.GameObject.SetActive(false);
+        }
+    }
+}

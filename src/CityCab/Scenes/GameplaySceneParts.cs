@@ -1,0 +1,15 @@
+using CityCab.Engine;
+using CityCab.Gameplay;
+using CityCab.Gameplay.City.Map;
+using CityCab.Gameplay.Hud;
+using CityCab.Gameplay.Route;
+
+namespace CityCab.Scenes;
+
+/// <summary>The parts of the built gameplay scene a hook may work with.</summary>
+public sealed record GameplaySceneParts(
+    GameObject Controller,
+    RouteGuide Guide,
+    SpawnHandler Spawner,
+    GameplayHud Hud,
+    CityMap Map);
