@@ -10,7 +10,7 @@ namespace CityCab.Desktop.Hosting;
 /// </summary>
 public static class JitWarmup
 {
-    private static readonly string[] s_assemblies = ["CityCab.Engine", "CityCab.Kits", "CityCab", "CityCab.Desktop", "Jitter2"];
+    private static readonly string[] s_assemblies = ["CityCab.Engine", "CityCab.Kits", "CityCab", "CityCab.Automation", "CityCab.Desktop", "Jitter2"];
 
     /// <summary>Starts the worker; the task's result is how long it took, in milliseconds.</summary>
     public static Task<double> Start() => Task.Factory.StartNew(Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
