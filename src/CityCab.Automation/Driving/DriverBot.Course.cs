@@ -12,7 +12,6 @@ namespace CityCab.Automation.Driving;
 /// </summary>
 public sealed partial class DriverBot
 {
-    private const float TrackWheelBase = 2f * FootprintPlanner.AxleToCentre;
     private const float TrackTopSpeed = 2f;
     private const float TrackCrawl = 0.35f;
 
@@ -27,6 +26,8 @@ public sealed partial class DriverBot
 
     private readonly List<(Vector3 Point, float Curvature)> _track = new();
     private FootprintPlanner? _footprint;
+    private GameObject? _measured;
+    private TaxiSize? _size;
     private int _trackAt;
     private float _replanCooldown;
     private double _trackRetry;
@@ -115,7 +116,7 @@ public sealed partial class DriverBot
     /// <summary>Starts planning the body's way through when the simple line would pass close to a hurdle; true when it started.</summary>
     private bool BeginTrack(Vector3 pos, Transform marker)
     {
-        if (course is null || _path.Count < 2 || !FootprintPlanner.Touches(_path, _hurdles, TrackWanted, _touchBoxes))
+        if (course is null || _path.Count < 2 || Measure(spawner!.taxi!) is not { } size || !FootprintPlanner.Touches(size, _path, _hurdles, TrackWanted, _touchBoxes))
         {
             return false;
         }
@@ -128,9 +129,25 @@ public sealed partial class DriverBot
         _footprint ??= new FootprintPlanner(course.Map);
         var forward = Flat(spawner!.taxi!.Transform.Forward);
         PostedPolice(_posts);
-        _footprint.Begin(pos, forward, marker.Position, Flat(marker.Forward), _hurdles, _posts);
+        _footprint.Begin(size, pos, forward, marker.Position, Flat(marker.Forward), _hurdles, _posts);
         _trackPlanning = true;
         return true;
+    }
+
+    /// <summary>The taxi's size, measured once per taxi; null, with an error line, for a taxi that cannot be measured.</summary>
+    private TaxiSize? Measure(GameObject taxi)
+    {
+        if (taxi != _measured)
+        {
+            _measured = taxi;
+            _size = TaxiSize.Of(taxi);
+            if (_size is null)
+            {
+                Log.Error($"DriverBot: {taxi.Name} has no trigger box or wheels to measure; the course is driven on the simple line");
+            }
+        }
+
+        return _size;
     }
 
     /// <summary>
@@ -152,7 +169,8 @@ public sealed partial class DriverBot
     private void FollowTrack(InputState input, Vector3 pos, Vector3 forward, float speed, float wheelAngle)
     {
         forward = Vector3.Normalize(forward);
-        var rear = Flat(pos - forward * FootprintPlanner.AxleToCentre);
+        var body = _footprint!.Size;
+        var rear = Flat(pos - forward * body.AxleToCentre);
 
         // The nearest track point a little way on from the last one.
         var best = float.MaxValue;
@@ -203,8 +221,8 @@ public sealed partial class DriverBot
 
         // The track's curvature, and a correction that brings the axle back onto it within a metre or two.
         var curvature = _track[preview].Curvature - TrackGain * TrackGain * offset - 2f * TrackGain * headingError;
-        var want = MathF.Atan(TrackWheelBase * curvature) * MathUtil.Rad2Deg;
-        var need = MathF.Atan(TrackWheelBase * MathF.Max(tightest, MathF.Abs(curvature))) * MathUtil.Rad2Deg;
+        var want = MathF.Atan(body.WheelBase * curvature) * MathUtil.Rad2Deg;
+        var need = MathF.Atan(body.WheelBase * MathF.Max(tightest, MathF.Abs(curvature))) * MathUtil.Rad2Deg;
         var target = Math.Clamp(SpeedForLock(need + 2.5f), TrackCrawl, TrackTopSpeed);
 
         _steerLeft = want < wheelAngle - 1f;

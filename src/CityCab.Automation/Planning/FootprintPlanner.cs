@@ -25,11 +25,6 @@ public sealed class FootprintPlanner
     public const float KeepAwayRadius = 13f;
     private const float KeepAwayCost = 3f;
 
-    /// <summary>The body as the hurdles feel it (the taxi's trigger box), and how far its middle sits ahead of the rear axle.</summary>
-    public const float HalfLength = 2.5f;
-    public const float HalfWidth = 1.03f;
-    public const float AxleToCentre = 1.38f;
-
     /// <summary>
     /// Extra room round the body, widest first, and what a metre driven with less than it costs: the last is the
     /// least the plan may leave.
@@ -94,6 +89,9 @@ public sealed class FootprintPlanner
 
     private readonly record struct Node(float X, float Z, float Yaw, float K, int Parent, float G, int Depth);
 
+    /// <summary>The car the last plan begun is for.</summary>
+    public TaxiSize Size { get; private set; }
+
     /// <summary>A plan is under way (see <see cref="Continue"/>).</summary>
     public bool Busy => _phase != Phase.Idle;
 
@@ -104,9 +102,9 @@ public sealed class FootprintPlanner
     /// Rear-axle points about a quarter metre apart, each with the path's curvature there, that bring the car's middle
     /// from <paramref name="centre"/> to <paramref name="goal"/>; empty when no way through is found. All in one go.
     /// </summary>
-    public List<(Vector3 Point, float Curvature)> Plan(Vector3 centre, Vector3 heading, Vector3 goal, Vector3 goalHeading, IReadOnlyList<Bounds> obstacles, IReadOnlyList<Vector3>? keepAway = null)
+    public List<(Vector3 Point, float Curvature)> Plan(TaxiSize body, Vector3 centre, Vector3 heading, Vector3 goal, Vector3 goalHeading, IReadOnlyList<Bounds> obstacles, IReadOnlyList<Vector3>? keepAway = null)
     {
-        Begin(centre, heading, goal, goalHeading, obstacles, keepAway);
+        Begin(body, centre, heading, goal, goalHeading, obstacles, keepAway);
         while (!Continue(int.MaxValue))
         {
         }
@@ -115,8 +113,9 @@ public sealed class FootprintPlanner
     }
 
     /// <summary>Starts a plan that <see cref="Continue"/> carries on over frames; the obstacles are copied.</summary>
-    public void Begin(Vector3 centre, Vector3 heading, Vector3 goal, Vector3 goalHeading, IReadOnlyList<Bounds> obstacles, IReadOnlyList<Vector3>? keepAway = null)
+    public void Begin(TaxiSize body, Vector3 centre, Vector3 heading, Vector3 goal, Vector3 goalHeading, IReadOnlyList<Bounds> obstacles, IReadOnlyList<Vector3>? keepAway = null)
     {
+        Size = body;
         _min = Vector3.Min(centre, goal) - new Vector3(40, 0, 40);
         var max = Vector3.Max(centre, goal) + new Vector3(40, 0, 40);
         _w = (int)((max.X - _min.X) / Cell) + 1;
@@ -139,7 +138,7 @@ public sealed class FootprintPlanner
         _goalYaw = Yaw(goalHeading);
         var startYaw = Yaw(heading);
         var (sy, cy) = MathF.SinCos(startYaw);
-        _rear0 = centre - new Vector3(sy, 0, cy) * AxleToCentre;
+        _rear0 = centre - new Vector3(sy, 0, cy) * Size.AxleToCentre;
         _nodes.Clear();
         _nodes.Add(new Node(_rear0.X, _rear0.Z, startYaw, 0f, -1, 0f, 0));
         _best.Clear();
@@ -195,8 +194,8 @@ public sealed class FootprintPlanner
 
             var n = _nodes[index];
             var (s, c) = MathF.SinCos(n.Yaw);
-            var cx = n.X + s * AxleToCentre - goal.X;
-            var cz = n.Z + c * AxleToCentre - goal.Z;
+            var cx = n.X + s * Size.AxleToCentre - goal.X;
+            var cz = n.Z + c * Size.AxleToCentre - goal.Z;
             if (cx * cx + cz * cz < 0.6f && MathF.Abs(Wrap(n.Yaw - _goalYaw)) < 0.12f)
             {
                 _found = index;
@@ -212,7 +211,7 @@ public sealed class FootprintPlanner
                 {
                     (x, z, yaw) = Advance(n.X, n.Z, n.Yaw, k, t);
                     var (ps, pc) = MathF.SinCos(yaw);
-                    var mid = new Vector2(x + ps * AxleToCentre, z + pc * AxleToCentre);
+                    var mid = new Vector2(x + ps * Size.AxleToCentre, z + pc * Size.AxleToCentre);
                     if (!_map.IsDrivable(_map.CellAt(new Vector3(mid.X, 0, mid.Y)).X, _map.CellAt(new Vector3(mid.X, 0, mid.Y)).Z))
                     {
                         ok = false;
@@ -221,7 +220,7 @@ public sealed class FootprintPlanner
                     {
                         // Close passes cost extra, so the line keeps to the middle of a gap where it can.
                         var level = 0;
-                        while (level < s_margins.Length && _boxes.Hits(mid, yaw, s_margins[level].Margin))
+                        while (level < s_margins.Length && _boxes.Hits(Size, mid, yaw, s_margins[level].Margin))
                         {
                             penalty += s_margins[level].Cost - (level > 0 ? s_margins[level - 1].Cost : 0f);
                             level++;
@@ -236,7 +235,7 @@ public sealed class FootprintPlanner
                         }
 
                         // Planned again from close by a hurdle, the first metres need only be clear of it.
-                        ok = level < s_margins.Length || (n.Depth < 3 && !_boxes.Hits(mid, yaw, 0f));
+                        ok = level < s_margins.Length || (n.Depth < 3 && !_boxes.Hits(Size, mid, yaw, 0f));
                     }
                 }
 
@@ -245,7 +244,7 @@ public sealed class FootprintPlanner
                     continue;
                 }
 
-                var (gi, gj) = ((int)((x + MathF.Sin(yaw) * AxleToCentre - min.X) / Cell), (int)((z + MathF.Cos(yaw) * AxleToCentre - min.Z) / Cell));
+                var (gi, gj) = ((int)((x + MathF.Sin(yaw) * Size.AxleToCentre - min.X) / Cell), (int)((z + MathF.Cos(yaw) * Size.AxleToCentre - min.Z) / Cell));
                 if (gi < 0 || gj < 0 || gi >= w || gj >= h || _field[gj * w + gi] >= float.MaxValue)
                 {
                     continue;
@@ -316,7 +315,7 @@ public sealed class FootprintPlanner
     /// Whether a line of car-middle points, the body turned along it, comes within the margin of an obstacle;
     /// <paramref name="boxes"/> is the caller's, refilled here.
     /// </summary>
-    public static bool Touches(IReadOnlyList<Vector3> centres, IReadOnlyList<Bounds> obstacles, float margin, ObstacleBuckets boxes)
+    public static bool Touches(TaxiSize size, IReadOnlyList<Vector3> centres, IReadOnlyList<Bounds> obstacles, float margin, ObstacleBuckets boxes)
     {
         if (centres.Count < 2)
         {
@@ -344,7 +343,7 @@ public sealed class FootprintPlanner
             for (var t = 0f; t < 1f; t += 0.25f)
             {
                 var p = Vector3.Lerp(centres[i], centres[i + 1], t);
-                if (boxes.Hits(new Vector2(p.X, p.Z), yaw, margin))
+                if (boxes.Hits(size, new Vector2(p.X, p.Z), yaw, margin))
                 {
                     return true;
                 }

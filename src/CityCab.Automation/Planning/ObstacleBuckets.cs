@@ -8,7 +8,7 @@ public sealed class ObstacleBuckets
 {
     private const float Size = 4f;
 
-    /// <summary>How far from an obstacle a body's middle can still touch it: half its diagonal and the widest margin.</summary>
+    /// <summary>How far from an obstacle a body's middle can still touch it: half the longest taxi's diagonal and the widest margin.</summary>
     private const float Reach = 3.8f;
 
     private List<Bounds>[] _boxes = [];
@@ -65,7 +65,7 @@ public sealed class ObstacleBuckets
     }
 
     /// <summary>Whether the taxi's body, middle here and turned to <paramref name="yaw"/>, grown by the margin, overlaps an obstacle.</summary>
-    public bool Hits(Vector2 centre, float yaw, float margin)
+    public bool Hits(TaxiSize body, Vector2 centre, float yaw, float margin)
     {
         var i = (int)MathF.Floor((centre.X - _min.X) / Size);
         var j = (int)MathF.Floor((centre.Y - _min.Z) / Size);
@@ -80,8 +80,8 @@ public sealed class ObstacleBuckets
             return false;
         }
 
-        var halfLength = FootprintPlanner.HalfLength + margin;
-        var halfWidth = FootprintPlanner.HalfWidth + margin;
+        var halfLength = body.HalfLength + margin;
+        var halfWidth = body.HalfWidth + margin;
         var (s, c) = MathF.SinCos(yaw);
         var fwd = new Vector2(s, c);
         var right = new Vector2(c, -s);

@@ -72,12 +72,12 @@ public static class GameplaySetup
 
         var keys = controller.AddComponent<GameplayKeys>();
         keys.hud = hud;
-        AddHelpers(controller, city, spawner, hud);
+        AddDriverAids(controller, city, spawner, hud);
         yield return 1f;
     }
 
     /// <summary>Our own aids on top of the trip logic: the route guide and the reset key; then whatever the host adds.</summary>
-    private static void AddHelpers(GameObject controller, CityLayout city, SpawnHandler spawner, GameplayHud hud)
+    private static void AddDriverAids(GameObject controller, CityLayout city, SpawnHandler spawner, GameplayHud hud)
     {
         var route = new RoadRoute(city.Map, LaneHeading(city));
         var guide = controller.AddComponent<RouteGuide>();

@@ -2,11 +2,19 @@ using System.Numerics;
 using CityCab.Automation.Planning;
 using CityCab.Engine;
 using CityCab.Gameplay.City.Map;
+using CityCab.Gameplay.Taxi;
 
 namespace CityCab.Automation.Tests.Planning;
 
 public sealed class FootprintPlannerTests
 {
+    /// <summary>The size of one of the shop's taxis, measured off the taxi as the bot does.</summary>
+    private static TaxiSize Taxi(int car = 1)
+    {
+        _ = new World(new WorldOptions { Seed = 1 });
+        return TaxiSize.Of(TaxiFactory.Build(car, null, null, null, null))!.Value;
+    }
+
     /// <summary>
     /// A two-cell street running north between kerb walls, shut by two gates 12 m apart whose gaps of the given
     /// clear width sit 1.6 m left and right of the middle.
@@ -37,13 +45,20 @@ public sealed class FootprintPlannerTests
     }
 
     [Theory]
-    [InlineData(2.75f, true)]
-    [InlineData(1.95f, false)]
-    public void Threads_offset_gates_with_the_whole_body_clear_or_finds_none_narrower_than_the_car(float gap, bool passable)
+    // car of the shop (1 the classic, 2 the compact, 4 the van), clear width of the gaps, whether it gets through
+    [InlineData(1, 2.75f, true)]
+    [InlineData(1, 1.95f, false)]
+    [InlineData(4, 2.75f, true)]
+    [InlineData(1, 2.35f, true)]
+    [InlineData(4, 2.35f, false)]
+    [InlineData(2, 2.25f, true)]
+    [InlineData(1, 2.25f, false)]
+    public void Threads_offset_gates_with_the_whole_body_clear_or_finds_none_narrower_than_the_car(int car, float gap, bool passable)
     {
         var (map, obstacles) = OffsetGates(gap);
         var goal = new Vector3(20, 0, 75);
-        var plan = new FootprintPlanner(map).Plan(new Vector3(20, 0, 20), Vector3.UnitZ, goal, Vector3.UnitZ, obstacles);
+        var size = Taxi(car);
+        var plan = new FootprintPlanner(map).Plan(size, new Vector3(20, 0, 20), Vector3.UnitZ, goal, Vector3.UnitZ, obstacles);
 
         Assert.Equal(passable, plan.Count > 0);
         if (!passable)
@@ -56,12 +71,12 @@ public sealed class FootprintPlannerTests
         {
             var d = plan[i + 1].Point - plan[i].Point;
             var yaw = MathF.Atan2(d.X, d.Z);
-            var centre = new Vector2(plan[i].Point.X, plan[i].Point.Z) + new Vector2(MathF.Sin(yaw), MathF.Cos(yaw)) * FootprintPlanner.AxleToCentre;
-            Assert.False(buckets.Hits(centre, yaw, 0.05f), $"the body touches a gate at {centre}");
+            var centre = new Vector2(plan[i].Point.X, plan[i].Point.Z) + new Vector2(MathF.Sin(yaw), MathF.Cos(yaw)) * size.AxleToCentre;
+            Assert.False(buckets.Hits(size, centre, yaw, 0.05f), $"the body touches a gate at {centre}");
             Assert.True(MathF.Abs(plan[i].Curvature) <= 1f / FootprintPlanner.MinRadius + 1e-4f);
         }
 
-        var last = plan[^1].Point + Vector3.UnitZ * FootprintPlanner.AxleToCentre;
+        var last = plan[^1].Point + Vector3.UnitZ * size.AxleToCentre;
         Assert.True(Vector3.Distance(last, goal) < 1f, $"ends at {last}");
     }
 
@@ -79,8 +94,9 @@ public sealed class FootprintPlannerTests
 
         var avoid = new Vector3(12, 0, 48);
         var planner = new FootprintPlanner(map);
-        var straight = planner.Plan(new Vector3(20, 0, 20), Vector3.UnitZ, new Vector3(20, 0, 80), Vector3.UnitZ, []);
-        var round = planner.Plan(new Vector3(20, 0, 20), Vector3.UnitZ, new Vector3(20, 0, 80), Vector3.UnitZ, [], [avoid]);
+        var body = Taxi();
+        var straight = planner.Plan(body, new Vector3(20, 0, 20), Vector3.UnitZ, new Vector3(20, 0, 80), Vector3.UnitZ, []);
+        var round = planner.Plan(body, new Vector3(20, 0, 20), Vector3.UnitZ, new Vector3(20, 0, 80), Vector3.UnitZ, [], [avoid]);
 
         static float Closest(List<(Vector3 Point, float Curvature)> plan, Vector3 p) => plan.Min(s => Vector3.Distance(s.Point with { Y = 0 }, p));
         Assert.NotEmpty(round);
@@ -96,11 +112,12 @@ public sealed class FootprintPlannerTests
         var (map, obstacles) = OffsetGates(gap);
         var goal = new Vector3(20, 0, 75);
         var planner = new FootprintPlanner(map);
-        var atOnce = planner.Plan(new Vector3(20, 0, 20), Vector3.UnitZ, goal, Vector3.UnitZ, obstacles);
+        var body = Taxi();
+        var atOnce = planner.Plan(body, new Vector3(20, 0, 20), Vector3.UnitZ, goal, Vector3.UnitZ, obstacles);
 
         // Planned again with the same planner, so its kept storage comes from a larger plan than this one.
         var frames = 0;
-        planner.Begin(new Vector3(20, 0, 20), Vector3.UnitZ, goal, Vector3.UnitZ, obstacles);
+        planner.Begin(body, new Vector3(20, 0, 20), Vector3.UnitZ, goal, Vector3.UnitZ, obstacles);
         while (!planner.Continue(stepsPerFrame))
         {
             Assert.True(planner.Busy);
