@@ -1,3 +1,4 @@
+using CityCab.Automation.Menus;
 using CityCab.Desktop;
 using CityCab.Desktop.Cli;
 using CityCab.Fuzz.Tests.Support;
@@ -12,14 +13,14 @@ public sealed class CommandLineFuzzTests
     [
         "--headless", "--autopilot", "--help", "-h", "--frames", "--seconds", "--level", "--seed", "--quality", "--bench",
         "--mode", "--start", "--data-dir", "--settings", "--screenshot", "--report", "--record", "--replay",
-        "--screenshot-delay",
+        "--screenshot-delay", "--menu-screen",
     ];
 
     private static readonly string[] s_values =
     [
         "0", "1", "7", "-1", "-7", "2.5", "1e400", "NaN", "Infinity", "2147483647", "2147483648", "-2147483648",
         "99999999999999999999", "+3", " 5", "5 ", "\u0665", "0x10", "", " ", "\t", "free", "test", "career", "missions",
-        "FREE", "_GamePlay", "/tmp/citycab-fuzz/a.json", "--", "-", "\U0001F695", "a\u0000b", "\uD800",
+        "FREE", "_GamePlay", "store", "garage:2", "garage:0", "/tmp/citycab-fuzz/a.json", "--", "-", "\U0001F695", "a\u0000b", "\uD800",
     ];
 
     private static readonly Gen<string> s_arg = Gen.Frequency(
@@ -69,6 +70,7 @@ public sealed class CommandLineFuzzTests
         Assert.True(double.IsFinite(o.ScreenshotDelay) && o.ScreenshotDelay >= 0);
         Assert.True(o.Mode is null or "free" or "test" or "career" or "missions");
         Assert.False(o.Record is not null && o.Replay is not null);
+        Assert.True(o.MenuScreen is null || MenuScreenHook.Screens.Contains(o.MenuScreen.Split(':')[0]));
         foreach (var text in new[] { o.DataDir, o.SettingsFile, o.Screenshot, o.Report, o.Record, o.Replay })
         {
             Assert.True(text is null || !string.IsNullOrWhiteSpace(text));
