@@ -86,7 +86,7 @@ public sealed class MenuAutopilot : Behaviour
             return true;
         }
 
-        if (Prefs.GetInt(StoredKeys.TotalCoins) < cost)
+        if (Balance.Coins < cost)
         {
             Log.Info($"MenuAutopilot: {modeButton.Name} is locked and {cost} coins are not there; free mode instead");
             return false;

@@ -6,7 +6,7 @@ namespace CityCab.Gameplay;
 /// <summary>Keeps the run report's balances in step with the stored ones.</summary>
 public sealed class GameplayStats : Behaviour
 {
-    private static readonly string[] s_counts = ["trips_completed", "levels_completed", "levels_failed"];
+    private static readonly string[] s_counts = [ReportKeys.TripsCompleted, ReportKeys.LevelsCompleted, ReportKeys.LevelsFailed];
 
     public override void LateUpdate() => PublishBalances();
 
@@ -25,7 +25,7 @@ public sealed class GameplayStats : Behaviour
 
     private static void PublishBalances()
     {
-        RunStats.Set("coins", Prefs.GetInt(StoredKeys.TotalCoins, GameConstants._TotalCoins));
-        RunStats.Set("xp", Prefs.GetInt(StoredKeys.TotalXP, GameConstants._TotalCoins));
+        RunStats.Set(ReportKeys.Coins, Balance.Coins);
+        RunStats.Set(ReportKeys.Xp, Balance.Xp);
     }
 }
