@@ -1,4 +1,5 @@
 using CityCab.Desktop.Input;
+using CityCab.TestFixtures;
 
 namespace CityCab.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using CityCab.Automation;
 using CityCab.Menus;
+using CityCab.TestFixtures;
 
 namespace CityCab.Desktop.Tests;
 

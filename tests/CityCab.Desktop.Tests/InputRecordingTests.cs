@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Desktop.Input;
 using CityCab.Engine;
+using CityCab.TestFixtures;
 
 namespace CityCab.Desktop.Tests;
 

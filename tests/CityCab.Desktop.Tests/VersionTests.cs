@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using CityCab.Engine;
+using CityCab.TestFixtures;
 
 namespace CityCab.Desktop.Tests;
 

@@ -3,6 +3,7 @@ using CityCab.Desktop.Hosting;
 using CityCab.Engine;
 using CityCab.Gameplay;
 using CityCab.Sound;
+using CityCab.TestFixtures;
 
 namespace CityCab.Desktop.Tests;
 

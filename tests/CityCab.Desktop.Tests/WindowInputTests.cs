@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CityCab.TestFixtures;
 
 namespace CityCab.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CityCab.TestFixtures;
 using StbImageSharp;
 
 namespace CityCab.Desktop.Tests;

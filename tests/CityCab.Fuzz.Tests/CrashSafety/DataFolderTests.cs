@@ -2,6 +2,7 @@ using System.Diagnostics;
 using CityCab.Desktop;
 using CityCab.Desktop.Hosting;
 using CityCab.Fuzz.Tests.Support;
+using CityCab.TestFixtures;
 
 namespace CityCab.Fuzz.Tests.CrashSafety;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Fuzz.Tests.Support;
+using CityCab.TestFixtures;
 
 namespace CityCab.Fuzz.Tests.CrashSafety;
 

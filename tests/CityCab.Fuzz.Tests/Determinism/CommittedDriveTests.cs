@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using CityCab.Fuzz.Tests.Support;
+using CityCab.TestFixtures;
 
 namespace CityCab.Fuzz.Tests.Determinism;
 

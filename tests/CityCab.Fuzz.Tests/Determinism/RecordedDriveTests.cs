@@ -1,4 +1,5 @@
 using CityCab.Fuzz.Tests.Support;
+using CityCab.TestFixtures;
 
 namespace CityCab.Fuzz.Tests.Determinism;
 

@@ -1,6 +1,7 @@
 using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Fuzz.Tests.Support;
+using CityCab.TestFixtures;
 using FsCheck;
 using FsCheck.Fluent;
 

@@ -1,6 +1,7 @@
 using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Gameplay;
+using CityCab.TestFixtures;
 
 namespace CityCab.Tests.Gameplay;
 

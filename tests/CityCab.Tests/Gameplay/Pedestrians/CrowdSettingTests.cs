@@ -1,6 +1,7 @@
 using CityCab.Engine;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.Pedestrians;
+using CityCab.TestFixtures;
 
 namespace CityCab.Tests.Gameplay.Pedestrians;
 

@@ -4,6 +4,7 @@ using CityCab.Engine;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Pedestrians;
+using CityCab.TestFixtures;
 using Xunit.Abstractions;
 
 namespace CityCab.Tests.Gameplay.Pedestrians;

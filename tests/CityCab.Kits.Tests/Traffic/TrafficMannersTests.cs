@@ -2,7 +2,7 @@ using System.Numerics;
 using CityCab.Engine;
 using CityCab.Kits.Traffic;
 
-namespace CityCab.Tests.Kits.Traffic;
+namespace CityCab.Kits.Tests.Traffic;
 
 /// <summary>Traffic driven by its own mover round a taxi on real physics: it keeps its distance and gives way.</summary>
 public class TrafficMannersTests

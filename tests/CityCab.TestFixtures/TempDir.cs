@@ -1,11 +1,11 @@
-namespace CityCab.Desktop.Tests;
+namespace CityCab.TestFixtures;
 
-/// <summary>A fresh folder for one test, removed afterwards.</summary>
+/// <summary>A fresh folder for one test under the temp path, removed with everything in it.</summary>
 public sealed class TempDir : IDisposable
 {
-    public TempDir()
+    public TempDir(string label = "test")
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "citycab-desktop-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "citycab-" + label + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using CityCab.Engine;
 using CityCab.Kits.Vehicles;
 
-namespace CityCab.Tests.Kits.Vehicles;
+namespace CityCab.Kits.Tests.Vehicles;
 
 public class CameraRigTests
 {

@@ -4,7 +4,7 @@ using CityCab.Gameplay.Taxi;
 using CityCab.Gameplay.Traffic;
 using CityCab.Kits.Vehicles;
 
-namespace CityCab.Tests.Kits.Vehicles;
+namespace CityCab.Kits.Tests.Vehicles;
 
 public class CarBodyTests
 {
@@ -88,6 +88,7 @@ public class CarBodyTests
     public void The_shadow_under_a_car_has_the_body_outline_with_nothing_sticking_out(int index)
     {
         // The renderer lays a flat ellipse 1.15 times each caster's half size under it; all of them must lie within the body's.
+        _ = new World(new WorldOptions { Seed = 1 });
         var root = new GameObject("Car");
         CarBody.Build(root.Transform, TaxiStyles.PlayerCars[index]);
         var renderers = root.GetComponentsInChildren<MeshRenderer>();

@@ -4,7 +4,7 @@ using CityCab.Kits.Traffic;
 using CityCab.Kits.Vehicles;
 using CityCab.Tests.Kits.Vehicles;
 
-namespace CityCab.Tests.Kits.Traffic;
+namespace CityCab.Kits.Tests.Traffic;
 
 /// <summary>A flat road with lanes, the traffic's own system, and a player's taxi driven by its keys, stepped at 60 frames a second.</summary>
 public sealed class TrafficScene
