@@ -1,4 +1,5 @@
 using CityCab.Engine;
+using CityCab.Engine.Tests.Coroutines;
 
 namespace CityCab.Engine.Tests.Core;
 

@@ -1,6 +1,6 @@
 using CityCab.Engine;
 
-namespace CityCab.Engine.Tests.Core;
+namespace CityCab.Engine.Tests.Scenes;
 
 public sealed class SceneLoaderTests
 {

@@ -1,7 +1,7 @@
 using System.Collections;
 using CityCab.Engine;
 
-namespace CityCab.Engine.Tests.Core;
+namespace CityCab.Engine.Tests.Coroutines;
 
 public sealed class CoroutineTests
 {

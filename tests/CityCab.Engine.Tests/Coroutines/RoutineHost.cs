@@ -1,6 +1,6 @@
 using CityCab.Engine;
 
-namespace CityCab.Engine.Tests.Core;
+namespace CityCab.Engine.Tests.Coroutines;
 
 /// <summary>A behaviour that only hosts coroutines.</summary>
 public sealed class RoutineHost : Behaviour
