@@ -7,6 +7,7 @@ namespace CityCab.Desktop.Tests;
 /// The real executable in a window, with keys and clicks sent through the display server (xdotool), so
 /// they reach the game the way a player's do: through the window host and the device input.
 /// </summary>
+[Trait("Category", "EndToEnd")]
 public class WindowInputTests
 {
     [SkippableFact]

@@ -5,6 +5,7 @@ using StbImageSharp;
 namespace CityCab.Desktop.Tests;
 
 /// <summary>Runs the real executable in a window under the current display and looks at its screenshot.</summary>
+[Trait("Category", "EndToEnd")]
 public class WindowSmokeTests
 {
     private static (int Code, string Output) RunExe(params string[] args)

@@ -141,7 +141,7 @@ public sealed class AudioTests
     }
 
     [Fact]
-    public void Every_play_rises_the_version_so_a_sound_played_again_restarts_and_play_without_a_clip_does_nothing()
+    public void Every_play_raises_the_version_so_a_sound_played_again_restarts_and_play_without_a_clip_does_nothing()
     {
         var (world, source) = Setup(Clip(1f));
         source.Play();

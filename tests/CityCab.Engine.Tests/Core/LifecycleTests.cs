@@ -8,7 +8,7 @@ public sealed class LifecycleTests
     private static World NewWorld() => new(new WorldOptions());
 
     [Fact]
-    public void SceneBuild_WakesEveryComponentBeforeAnyStart_AndStartPrecedesFirstUpdate()
+    public void Scene_build_wakes_every_component_before_any_start_and_start_precedes_first_update()
     {
         var world = NewWorld();
         var journal = new List<string>();
@@ -36,7 +36,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void InactiveObject_WakesOnlyWhenActivated_AndDeactivationDisablesChildren()
+    public void Inactive_object_wakes_only_when_activated_and_deactivation_disables_children()
     {
         var world = NewWorld();
         var journal = new List<string>();
@@ -58,7 +58,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Destroy_TakesEffectAfterTheFramesUpdates_BeforeItIsDrawn()
+    public void Destroy_takes_effect_after_the_frames_updates_before_it_is_drawn()
     {
         var world = NewWorld();
         var journal = new List<string>();
@@ -88,7 +88,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void DelayedDestroy_CountsGameTime()
+    public void Delayed_destroy_counts_game_time()
     {
         var world = NewWorld();
         var go = new GameObject("x");
@@ -109,7 +109,7 @@ public sealed class LifecycleTests
     [InlineData(0.5, 1 / 60.0, 12, 5)] // 12 frames at half speed = 0.1 s -> 5 steps
     [InlineData(0.0, 1 / 60.0, 30, 0)]
     [InlineData(1.0, 1.0, 1, 16)] // a 1 s hitch is capped at 1/3 s -> 16 steps
-    public void FixedSteps_FollowScaledTime(double scale, double dt, int frames, int expectedSteps)
+    public void Fixed_steps_follow_scaled_time(double scale, double dt, int frames, int expectedSteps)
     {
         var world = NewWorld();
         var journal = new List<string>();
@@ -126,7 +126,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ExceptionsInCallbacks_AreCountedAndTheFrameGoesOn()
+    public void Exceptions_in_callbacks_are_counted_and_the_frame_goes_on()
     {
         var world = NewWorld();
         var bad = new GameObject("bad").AddComponent<Thrower>();
@@ -140,7 +140,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void FindGameObjectsWithTag_ReturnsActiveObjectsInCreationOrder()
+    public void FindGameObjectsWithTag_returns_active_objects_in_creation_order()
     {
         _ = NewWorld();
         var a = new GameObject("a") { Tag = "Passenger" };
@@ -154,7 +154,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Prefab_InstantiateWakesTheWholeTreeAfterItIsBuilt()
+    public void Prefab_instantiate_wakes_the_whole_tree_after_it_is_built()
     {
         _ = NewWorld();
         var seenChildInAwake = false;

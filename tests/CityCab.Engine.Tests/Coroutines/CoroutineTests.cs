@@ -24,7 +24,7 @@ public sealed class CoroutineTests
     [Theory]
     [InlineData(1.0f, 60)]
     [InlineData(0.5f, 120)]
-    public void WaitForSeconds_CountsScaledTime(float scale, int expectedFrames)
+    public void WaitForSeconds_counts_scaled_time(float scale, int expectedFrames)
     {
         var (world, host) = Setup();
         world.TimeScale = scale;
@@ -40,7 +40,7 @@ public sealed class CoroutineTests
     }
 
     [Fact]
-    public void WaitForSeconds_NearlyStopsAtPauseScale_AndStopsAtZero()
+    public void WaitForSeconds_nearly_stops_at_pause_scale_and_stops_at_zero()
     {
         var (world, host) = Setup();
         var done = false;
@@ -69,7 +69,7 @@ public sealed class CoroutineTests
     }
 
     [Fact]
-    public void Coroutines_StopWhenTheirObjectIsDeactivated_ButNotWhenDisabled()
+    public void Coroutines_stop_when_their_object_is_deactivated_but_not_when_disabled()
     {
         var (world, host) = Setup();
         var ticks = 0;
@@ -94,7 +94,7 @@ public sealed class CoroutineTests
     }
 
     [Fact]
-    public void InnerRoutines_WaitUntil_EndOfFrame_AndCoroutineHandles()
+    public void Inner_routines_wait_until_end_of_frame_and_coroutine_handles()
     {
         var (world, host) = Setup();
         var log = new List<string>();
@@ -142,7 +142,7 @@ public sealed class CoroutineTests
     }
 
     [Fact]
-    public void Invoke_RunsAfterDelay_AndCancelStopsIt()
+    public void Invoke_runs_after_delay_and_cancel_stops_it()
     {
         var (world, host) = Setup();
         var calls = 0;

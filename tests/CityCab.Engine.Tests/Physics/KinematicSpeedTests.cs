@@ -33,7 +33,7 @@ public sealed class KinematicSpeedTests
     [InlineData(1 / 20.0, false)] // two or three steps a frame
     [InlineData(1 / 60.0, true)]
     [InlineData(1 / 20.0, true)]
-    public void KinematicBody_ReportsItsRealSpeedInEveryStep(double frame, bool movedInSteps)
+    public void Kinematic_body_reports_its_real_speed_in_every_step(double frame, bool movedInSteps)
     {
         var world = new World(new WorldOptions());
         var car = new GameObject("car");

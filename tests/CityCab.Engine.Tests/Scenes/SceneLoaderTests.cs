@@ -5,7 +5,7 @@ namespace CityCab.Engine.Tests.Scenes;
 public sealed class SceneLoaderTests
 {
     [Fact]
-    public void Load_ShowsLoadingSceneAtOnce_ActivatesTargetLater_KeepsPersistentObjects()
+    public void Load_shows_loading_scene_at_once_activates_target_later_keeps_persistent_objects()
     {
         var world = new World(new WorldOptions());
         world.Scenes.Register("LoadScreen", _ => new GameObject("spinner"));
@@ -43,7 +43,7 @@ public sealed class SceneLoaderTests
     }
 
     [Fact]
-    public void Target_WaitsForTheWorkItNeeds_AndTheBarFollowsThatWork()
+    public void Target_waits_for_the_work_it_needs_and_the_bar_follows_that_work()
     {
         var world = new World(new WorldOptions());
         world.Scenes.Register("LoadScreen", _ => { });
@@ -160,7 +160,7 @@ public sealed class SceneLoaderTests
     }
 
     [Fact]
-    public void SecondLoad_CancelsTheFirst()
+    public void Second_load_cancels_the_first()
     {
         var world = new World(new WorldOptions());
         world.Scenes.Register("LoadScreen", _ => { });
@@ -179,7 +179,7 @@ public sealed class SceneLoaderTests
     }
 
     [Fact]
-    public void UnknownScene_IsRefusedAtTheCaller()
+    public void Unknown_scene_is_refused_at_the_caller()
     {
         _ = new World(new WorldOptions());
         Assert.Throws<ArgumentException>(() => SceneLoader.Load("Nope"));

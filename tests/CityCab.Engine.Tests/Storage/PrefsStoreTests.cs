@@ -12,7 +12,7 @@ public sealed class PrefsStoreTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, true);
 
     [Fact]
-    public void Values_SurviveARestart_WithTheirTypes()
+    public void Values_survive_a_restart_with_their_types()
     {
         var world = new World(new WorldOptions { DataPath = _dir });
         Prefs.SetInt("Total_Coins", 1234);
@@ -29,7 +29,7 @@ public sealed class PrefsStoreTests : IDisposable
     [Theory]
     [InlineData("absent", 0, 7, "")]
     [InlineData("text", 0, 7, "hello")]
-    public void Reads_GiveDefaultsForAbsentKeysAndOtherTypes(string key, int plainInt, int defaulted, string text)
+    public void Reads_give_defaults_for_absent_keys_and_other_types(string key, int plainInt, int defaulted, string text)
     {
         _ = new World(new WorldOptions());
         Prefs.SetString("text", "hello");
@@ -43,7 +43,7 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData("[1,2,3]")]
     [InlineData("{\"values\":{\"Total_Coins\":{\"int\":\"lots\"}}}")]
     [InlineData("")]
-    public void CorruptFile_IsMovedAside_WithAnErrorLine_AndDefaultsUsed(string content)
+    public void Corrupt_file_is_moved_aside_with_an_error_line_and_defaults_used(string content)
     {
         var path = Path.Combine(_dir, "prefs.json");
         File.WriteAllText(path, content);
@@ -62,7 +62,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void SaveHappensAtTheEndOfAFrameWithChangesOnly()
+    public void Save_happens_at_the_end_of_a_frame_with_changes_only()
     {
         var world = new World(new WorldOptions { DataPath = _dir });
         world.RunFrame(1 / 60.0);
@@ -75,7 +75,8 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void KilledWriter_LeavesAFileWhoseValuesAreAllFromOneWrite()
+    [Trait("Category", "EndToEnd")]
+    public void Killed_writer_leaves_a_file_whose_values_are_all_from_one_write()
     {
         var tool = Path.Combine(AppContext.BaseDirectory, "CityCab.PrefsStress.dll");
         var random = new System.Random(7);

@@ -66,6 +66,7 @@ public sealed class AddressRuleTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "EndToEnd")]
     public void A_pipe_that_never_gives_data_fails_a_lockstep_request_at_the_wait_limit()
     {
         var fifo = Path.Combine(_dir, "pipe");

@@ -30,7 +30,7 @@ public sealed class LovinFuzzTests
     }
 
     [Fact]
-    public void RandomEventTexts_NeverThrow_AndOnlyAWellFormedRewardPays()
+    public void Random_event_texts_never_throw_and_only_a_well_formed_reward_pays()
     {
         var world = GameApp.Create(new WorldOptions { BuildSettings = BuildSettings.Parse("{\"pingAddress\":\"127.0.0.1\",\"reachability\":\"lan\"}") });
         var bridge = new GameObject(nameof(Lovin)).AddComponent<Lovin>();

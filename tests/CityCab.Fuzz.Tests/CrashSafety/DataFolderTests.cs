@@ -7,6 +7,7 @@ using CityCab.TestFixtures;
 namespace CityCab.Fuzz.Tests.CrashSafety;
 
 /// <summary>A data folder shared by two games, or broken under the game: a clear message and code 2, nothing changed.</summary>
+[Trait("Category", "EndToEnd")]
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class DataFolderTests : IDisposable
 {

@@ -6,6 +6,7 @@ using CityCab.TestFixtures;
 
 namespace CityCab.Fuzz.Tests.CrashSafety;
 
+[Trait("Category", "EndToEnd")]
 public sealed class KilledPayoutTests : IDisposable
 {
     private const int Package = 3;
@@ -26,7 +27,7 @@ public sealed class KilledPayoutTests : IDisposable
     }
 
     [Fact]
-    public void KilledWhilePayingAndSaving_TheFileAlwaysHoldsAWholeWrite_AndTheNextRunGoesOnFromIt()
+    public void Killed_while_paying_and_saving_the_file_always_holds_a_whole_write_and_the_next_run_goes_on_from_it()
     {
         var tool = Path.Combine(AppContext.BaseDirectory, "CityCab.RewardStress.dll");
         var random = new System.Random(61);

@@ -18,7 +18,7 @@ public sealed class DescriptorFuzzTests
     ];
 
     [Fact]
-    public void Parse_NeverThrows_GivesADescriptorOrNullWithTheErrorLine()
+    public void Parse_never_throws_gives_a_descriptor_or_null_with_the_error_line()
     {
         _ = new World(new WorldOptions());
         Fuzzing.Check(Mutator.MutatedText(s_samples), text =>
@@ -36,7 +36,7 @@ public sealed class DescriptorFuzzTests
     }
 
     [Fact]
-    public void Parse_OfAWellFormedDescriptor_KeepsEveryItemInOrder()
+    public void Parse_of_a_well_formed_descriptor_keeps_every_item_in_order()
     {
         _ = new World(new WorldOptions());
         var item = FsCheck.Fluent.Gen.Elements("a", "Game \u00e9", "\U0001F695", "", "x\"y", "\\");

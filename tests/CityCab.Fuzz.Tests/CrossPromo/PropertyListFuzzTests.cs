@@ -26,7 +26,7 @@ public sealed class PropertyListFuzzTests : IDisposable
     ];
 
     [Fact]
-    public void Parser_OnlyEverFailsWithAFormatError_AndKeepsOneValuePerKey()
+    public void Parser_only_ever_fails_with_a_format_error_and_keeps_one_value_per_key()
     {
         Fuzzing.Check(Mutator.MutatedText(s_samples), text =>
         {
@@ -47,7 +47,7 @@ public sealed class PropertyListFuzzTests : IDisposable
     }
 
     [Fact]
-    public void Download_NeverThrows_WritesNothingWhenTheListIsBad_AndExactlyTheEntriesWhenGood()
+    public void Download_never_throws_writes_nothing_when_the_list_is_bad_and_exactly_the_entries_when_good()
     {
         var world = new World(new WorldOptions());
         var link = new GameObject("links").AddComponent<GetSplashLink>();

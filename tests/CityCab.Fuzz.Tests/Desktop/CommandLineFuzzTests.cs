@@ -32,7 +32,7 @@ public sealed class CommandLineFuzzTests
     private static readonly Gen<string[]> s_argv = Gen.Choose(0, 10).SelectMany(n => Gen.ArrayOf(s_arg, n));
 
     [Fact]
-    public void RandomArguments_GiveSaneOptionsOrAClearMessageAndExitCode2()
+    public void Random_arguments_give_sane_options_or_a_clear_message_and_exit_code_2()
     {
         Fuzzing.Check(s_argv, argv =>
         {

@@ -8,6 +8,7 @@ namespace CityCab.Fuzz.Tests.Determinism;
 /// A committed recording of a bot drive through several free-mode trips must keep replaying to the same end. A change
 /// to driving, physics, traffic or rewards moves the end on purpose: record again as tests/data/README.md says.
 /// </summary>
+[Trait("Category", "EndToEnd")]
 public sealed class CommittedDriveTests : IDisposable
 {
     private const string Recording = "free-drive.rec.gz";
@@ -17,7 +18,7 @@ public sealed class CommittedDriveTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Fact]
-    public void TheFreeModeRecording_ReplaysToWhereItEndedWhenRecorded()
+    public void The_free_mode_recording_replays_to_where_it_ended_when_recorded()
     {
         var recording = Path.Combine(_dir.Path, "drive.rec");
         using (var packed = new GZipStream(File.OpenRead(Path.Combine(AppContext.BaseDirectory, "data", Recording)), CompressionMode.Decompress))

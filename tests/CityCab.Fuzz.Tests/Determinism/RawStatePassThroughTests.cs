@@ -7,7 +7,7 @@ namespace CityCab.Fuzz.Tests.Determinism;
 public sealed class RawStatePassThroughTests
 {
     [Fact]
-    public void WhatTheGameAlreadyHolds_IsWhatARecordingStores_AndGivingItBackChangesNothing()
+    public void What_the_game_already_holds_is_what_a_recording_stores_and_giving_it_back_changes_nothing()
     {
         var world = new World(new WorldOptions());
         world.Input.SetKey(KeyCode.W, true);

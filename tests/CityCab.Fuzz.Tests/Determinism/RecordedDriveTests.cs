@@ -3,6 +3,7 @@ using CityCab.TestFixtures;
 
 namespace CityCab.Fuzz.Tests.Determinism;
 
+[Trait("Category", "EndToEnd")]
 public sealed class RecordedDriveTests : IDisposable
 {
     private static readonly string[] s_outcome = ["state_hash", "trips_completed", "coins", "xp", "levels_completed", "levels_failed"];
@@ -12,7 +13,7 @@ public sealed class RecordedDriveTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Fact]
-    public async Task ABotDrive_RecordsWithoutBeingDisturbed_AndItsRecordingReplaysToTheSameEnd()
+    public async Task A_bot_drive_records_without_being_disturbed_and_its_recording_replays_to_the_same_end()
     {
         var recording = Path.Combine(_dir.Path, "drive.rec");
         string[] common = ["--start", "_GamePlay", "--mode", "free", "--seed", "4", "--seconds", "60"];

@@ -3,6 +3,7 @@ using CityCab.TestFixtures;
 
 namespace CityCab.Fuzz.Tests.Determinism;
 
+[Trait("Category", "EndToEnd")]
 public sealed class SameSeedRunTests : IDisposable
 {
     private readonly TempDir _dir = new("same-seed");
@@ -16,7 +17,7 @@ public sealed class SameSeedRunTests : IDisposable
     [InlineData("career")]
     [InlineData("missions")]
     [InlineData("test")]
-    public async Task TwoProcessesWithTheSameSeedAndOptions_EndInTheSameState(string mode)
+    public async Task Two_processes_with_the_same_seed_and_options_end_in_the_same_state(string mode)
     {
         string[] options = ["--start", "_GamePlay", "--mode", mode, "--level", "1", "--autopilot", "--seed", "9", "--seconds", "30"];
         // Side by side: equal results must not depend on timing either.
@@ -36,7 +37,7 @@ public sealed class SameSeedRunTests : IDisposable
     // Seed 3 strikes a pedestrian at about 61 s and finishes its first trip before 125 s: the ragdoll's
     // first contacts with the road once drifted apart from process to process.
     [Fact]
-    public async Task TwoProcesses_StayEqualPastTheFirstTrip()
+    public async Task Two_processes_stay_equal_past_the_first_trip()
     {
         string[] options = ["--start", "_GamePlay", "--mode", "free", "--autopilot", "--seed", "3", "--seconds", "125"];
         var runs = Enumerable.Range(0, 3).Select(i => Task.Run(() => DesktopRun.Report(Path.Combine(_dir.Path, "long" + i), options))).ToArray();

@@ -37,7 +37,7 @@ public sealed class PrefsLoadFuzzTests : IDisposable
     ];
 
     [Fact]
-    public void CorruptFile_NeverThrows_IsMovedAsideWhole_AndAGoodOneStaysAndSavesAgain()
+    public void Corrupt_file_never_throws_is_moved_aside_whole_and_a_good_one_stays_and_saves_again()
     {
         var path = Path.Combine(_dir.Path, "prefs.json");
         Fuzzing.Check(Mutator.MutatedBytes(s_samples), blob =>
@@ -80,7 +80,7 @@ public sealed class PrefsLoadFuzzTests : IDisposable
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void NonFiniteFloat_IsRefusedWithAnErrorLine_AndLaterSavesStillWork(float bad)
+    public void Non_finite_float_is_refused_with_an_error_line_and_later_saves_still_work(float bad)
     {
         var path = Path.Combine(_dir.Path, "prefs.json");
         var store = new PrefsStore(path);
@@ -111,7 +111,7 @@ public sealed class PrefsLoadFuzzTests : IDisposable
         Gen.Elements("", "\U0001F695 taxi", "\u202Eright-to-left", "line\nbreak \"quoted\" \\").Select(s => new StoredValue(StoredKind.Text, 0, 0, s)));
 
     [Fact]
-    public void GoodFile_RoundTripsEveryValueWithItsType()
+    public void Good_file_round_trips_every_value_with_its_type()
     {
         var path = Path.Combine(_dir.Path, "prefs.json");
         var entries = Gen.ListOf(Gen.Zip(s_key, s_value));

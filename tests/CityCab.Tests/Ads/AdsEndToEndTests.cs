@@ -29,7 +29,7 @@ public sealed class AdsEndToEndTests
     }
 
     [Fact]
-    public void Placements_ShowInterstitialsWhereDue_AndTheStorePaysARewardedPackage()
+    public void Placements_show_interstitials_where_due_and_the_store_pays_a_rewarded_package()
     {
         using var f = new AdsFixture(AdsFixture.AllReady, buildAds: false);
         f.World.Loader.LoadAtEndOfFrame("Splash");

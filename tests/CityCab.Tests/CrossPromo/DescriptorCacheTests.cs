@@ -20,7 +20,7 @@ public sealed class DescriptorCacheTests : IDisposable
     private string Host => _f.Server.Url("");
 
     [Fact]
-    public void FirstRun_StoresDescriptorAndIcons_BindsWindow_DownloadsOnce()
+    public void First_run_stores_descriptor_and_icons_binds_window_downloads_once()
     {
         var json = CrossPromoFixture.Descriptor(3, 3, Host);
         _f.Server.Serve("descriptor.json", json);
@@ -44,7 +44,7 @@ public sealed class DescriptorCacheTests : IDisposable
     }
 
     [Fact]
-    public void LaterRun_BindsFromCacheBeforeAnyDownload_AndDownloadsAtMostOncePerRun()
+    public void Later_run_binds_from_cache_before_any_download_and_downloads_at_most_once_per_run()
     {
         _f.Server.Serve("descriptor.json", CrossPromoFixture.Descriptor(3, 2, Host));
         ServeIcons(2);
@@ -71,7 +71,7 @@ public sealed class DescriptorCacheTests : IDisposable
     [Theory]
     [InlineData(5, 5)]
     [InlineData(5, 4)]
-    public void NotNewerVersion_WritesNothing(int stored, int downloaded)
+    public void Not_newer_version_writes_nothing(int stored, int downloaded)
     {
         var storedJson = CrossPromoFixture.Descriptor(stored, 2, Host);
         File.WriteAllText(_f.CachePath, storedJson);
@@ -86,7 +86,7 @@ public sealed class DescriptorCacheTests : IDisposable
     }
 
     [Fact]
-    public void NewerVersionWithFewerApps_DeletesDroppedIcons_AndFetchesTheRestAgain()
+    public void Newer_version_with_fewer_apps_deletes_dropped_icons_and_fetches_the_rest_again()
     {
         File.WriteAllText(_f.CachePath, CrossPromoFixture.Descriptor(5, 5, Host));
         for (var i = 0; i < 5; i++)
@@ -109,7 +109,7 @@ public sealed class DescriptorCacheTests : IDisposable
     }
 
     [Fact]
-    public void MissingListKey_GivesAnAcceptedEmptyDescriptor()
+    public void Missing_list_key_gives_an_accepted_empty_descriptor()
     {
         File.WriteAllText(_f.CachePath, CrossPromoFixture.Descriptor(1, 1, Host));
         ServeIcons(1);
@@ -122,7 +122,7 @@ public sealed class DescriptorCacheTests : IDisposable
     }
 
     [Fact]
-    public void FailedIcon_LeavesNoFile_AndTheNextRunTriesAgain()
+    public void Failed_icon_leaves_no_file_and_the_next_run_tries_again()
     {
         _f.Server.Serve("descriptor.json", CrossPromoFixture.Descriptor(1, 2, Host));
         _f.Server.Serve("icon0.png", CrossPromoFixture.Png(9, 9, 9));
@@ -152,7 +152,7 @@ public sealed class DescriptorCacheTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadDescriptors))]
-    public void BadDescriptorReplies_ChangeNothingThatWasGood(string kind, string expectedLine)
+    public void Bad_descriptor_replies_change_nothing_that_was_good(string kind, string expectedLine)
     {
         var good = CrossPromoFixture.Descriptor(1, 1, Host);
         File.WriteAllText(_f.CachePath, good);
@@ -197,7 +197,7 @@ public sealed class DescriptorCacheTests : IDisposable
     }
 
     [Fact]
-    public void IconThatIsNotAnImage_KeepsTheGoodOne()
+    public void Icon_that_is_not_an_image_keeps_the_good_one()
     {
         File.WriteAllText(_f.CachePath, CrossPromoFixture.Descriptor(1, 1, Host));
         var icon = CrossPromoFixture.Png(5, 6, 7);
@@ -230,7 +230,7 @@ public sealed class DescriptorCacheTests : IDisposable
     }
 
     [Fact]
-    public void Offline_BindsFromCache_AndDoesNotDownload()
+    public void Offline_binds_from_cache_and_does_not_download()
     {
         File.WriteAllText(_f.CachePath, CrossPromoFixture.Descriptor(1, 1, Host));
         File.WriteAllBytes(_f.IconPath(0), CrossPromoFixture.Png(1, 2, 3));
@@ -244,7 +244,7 @@ public sealed class DescriptorCacheTests : IDisposable
     }
 
     [Fact]
-    public void OwnGame_HidesTheIcon_AndButtonsOpenItsEscapedStorePage()
+    public void Own_game_hides_the_icon_and_buttons_open_its_escaped_store_page()
     {
         File.WriteAllText(_f.CachePath, CrossPromoFixture.Descriptor(1, 1, Host, ownId: "com.citycab.game"));
         File.WriteAllBytes(_f.IconPath(0), CrossPromoFixture.Png(1, 2, 3));

@@ -25,7 +25,7 @@ public sealed class MoreGamesTests
         """;
 
     [Fact]
-    public void PropertyList_PairsKeysWithTextAndIntegerValues()
+    public void Property_list_pairs_keys_with_text_and_integer_values()
     {
         var map = GetSplashLink.manipulateXMLString(Plist);
         Assert.Equal("YES", map["CanshowCustomPopup"]);
@@ -37,11 +37,11 @@ public sealed class MoreGamesTests
     [InlineData("<dict><key>A</key><string>1</string><key>A</key><string>2</string></dict>")]
     [InlineData("<dict><key>A</key><string>1</string><key>B</key><true/></dict>")]
     [InlineData("<dict><key>A</key><string></string></dict>")]
-    public void PropertyList_RepeatedKeysOrMissingValues_FailTheParse(string xml) =>
+    public void Property_list_repeated_keys_or_missing_values_fail_the_parse(string xml) =>
         Assert.Throws<FormatException>(() => GetSplashLink.manipulateXMLString(xml));
 
     [Fact]
-    public void PropertyList_ValueBeforeDictEnd_IsCutAtTheFirstClosingTag()
+    public void Property_list_value_before_dict_end_is_cut_at_the_first_closing_tag()
     {
         var map = GetSplashLink.manipulateXMLString("<dict><key>K</key><string> v </string>\n</dict></plist>");
         Assert.Equal("v", map["K"]);
@@ -72,7 +72,7 @@ public sealed class MoreGamesTests
     [InlineData("Yes", false)]
     [InlineData("YES ", false)]
     [InlineData("", false)]
-    public void OnlyTheExactSwitchShowsThePopups(string value, bool shown)
+    public void Only_the_exact_switch_shows_the_popups(string value, bool shown)
     {
         var world = NewWorld();
         StoreEntries(value);
@@ -92,7 +92,7 @@ public sealed class MoreGamesTests
     }
 
     [Fact]
-    public void MenuPopup_CyclesOneToSix_Every15Seconds_AndEntry3ShowsEntry7()
+    public void Menu_popup_cycles_one_to_six_every_15_seconds_and_entry_3_shows_entry_7()
     {
         var world = NewWorld();
         StoreEntries("YES");
@@ -143,7 +143,7 @@ public sealed class MoreGamesTests
     }
 
     [Fact]
-    public void EndIcons_AlternateBetweenTheirEntryAndThreeHigher()
+    public void End_icons_alternate_between_their_entry_and_three_higher()
     {
         var world = NewWorld();
         StoreEntries("YES");
@@ -161,7 +161,7 @@ public sealed class MoreGamesTests
     }
 
     [Fact]
-    public void Dragging_DisablesTheButtonUntilTheDragEnds_AndLeavesTheIconUnderThePointer()
+    public void Dragging_disables_the_button_until_the_drag_ends_and_leaves_the_icon_under_the_pointer()
     {
         var world = NewWorld();
         StoreEntries("YES");
@@ -189,7 +189,7 @@ public sealed class MoreGamesTests
     [InlineData("sh -c 'rm -rf ~'")]
     [InlineData("C:\\Windows\\System32\\cmd.exe")]
     [InlineData("")]
-    public void LinksThatAreNotWebOrStoreAddresses_AreNotOpened(string link)
+    public void Links_that_are_not_web_or_store_addresses_are_not_opened(string link)
     {
         var world = NewWorld();
         StoreEntries("YES");
@@ -202,7 +202,7 @@ public sealed class MoreGamesTests
     }
 
     [Fact]
-    public void RatingButton_OpensRatePage_MarksRated_AndRaisesCoinCollected()
+    public void Rating_button_opens_rate_page_marks_rated_and_raises_coin_collected()
     {
         var world = NewWorld();
         Prefs.SetString(StoredKeys.CanshowCustomPopup, "YES");

@@ -37,7 +37,7 @@ public sealed class SplashLinkTests : IDisposable
         "</dict></plist>";
 
     [Fact]
-    public void Download_CopiesTheSwitchAndEntriesIntoTheSettingsStore()
+    public void Download_copies_the_switch_and_entries_into_the_settings_store()
     {
         Run(List(7));
         Assert.Equal("YES", Prefs.GetString(StoredKeys.CanshowCustomPopup));
@@ -46,7 +46,7 @@ public sealed class SplashLinkTests : IDisposable
     }
 
     [Fact]
-    public void MissingEntry_StopsWriting_KeepingWhatCameBefore()
+    public void Missing_entry_stops_writing_keeping_what_came_before()
     {
         Run(List(3));
         Assert.Equal("i3", Prefs.GetString("Image3Url"));
@@ -56,7 +56,7 @@ public sealed class SplashLinkTests : IDisposable
     [Theory]
     [InlineData("", 500)]
     [InlineData("<dict><key>A</key><string>1</string><key>A</key><string>1</string></dict>", 200)]
-    public void FailedDownloadOrParse_WritesNothing(string body, int status)
+    public void Failed_download_or_parse_writes_nothing(string body, int status)
     {
         Run(body, status);
         Assert.Equal("", Prefs.GetString(StoredKeys.CanshowCustomPopup));

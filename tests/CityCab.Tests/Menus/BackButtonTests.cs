@@ -19,7 +19,7 @@ public class BackButtonTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void BackLeadsWhereThePlayerExpects(string from, string expected)
+    public void Back_leads_where_the_player_expects(string from, string expected)
     {
         using var f = new MenuFixture();
         var m = f.Menu;
@@ -84,7 +84,7 @@ public class BackButtonTests
     [InlineData("main")]
     [InlineData("settings closed")]
     [InlineData("garage left")]
-    public void OneClickOnExitAsksAtOnce(string from)
+    public void One_click_on_exit_asks_at_once(string from)
     {
         using var f = new MenuFixture();
         var main = f.Menu._MMobject;
@@ -108,7 +108,7 @@ public class BackButtonTests
     }
 
     [Fact]
-    public void ExitConfirmationCancelHidesItAndConfirmQuits()
+    public void Exit_confirmation_cancel_hides_it_and_confirm_quits()
     {
         using var f = new MenuFixture();
         f.Menu.BacktoMM();
@@ -122,7 +122,7 @@ public class BackButtonTests
     }
 
     [Fact]
-    public void EscapeAndTheGamepadBackButtonActAsBack()
+    public void Escape_and_the_gamepad_back_button_act_as_back()
     {
         using var f = new MenuFixture();
         f.Menu.PlayLevelSelection();
@@ -136,7 +136,7 @@ public class BackButtonTests
     }
 
     [Fact]
-    public void ArrowsAndEnterWorkTheMenuFromTheFirstFocus()
+    public void Arrows_and_enter_work_the_menu_from_the_first_focus()
     {
         using var f = new MenuFixture();
         f.Frames(2);
@@ -155,7 +155,7 @@ public class BackButtonTests
     }
 
     [Fact]
-    public void FocusSkipsButtonsUnderAnOpenPanel()
+    public void Focus_skips_buttons_under_an_open_panel()
     {
         using var f = new MenuFixture();
         f.Menu.BacktoMM();
@@ -170,7 +170,7 @@ public class BackButtonTests
     }
 
     [Fact]
-    public void AnAdOverTheMenuTakesTheKeysUntilItIsClosed()
+    public void An_ad_over_the_menu_takes_the_keys_until_it_is_closed()
     {
         using var f = new MenuFixture();
         f.Frames(2);

@@ -7,7 +7,7 @@ namespace CityCab.Tests.Menus;
 public class CarShopTests
 {
     [Fact]
-    public void FreshInstallOpensOnCarOneOwnedAndCarTwoPriced()
+    public void Fresh_install_opens_on_car_one_owned_and_car_two_priced()
     {
         using var f = OpenGarage();
         var c = f.Cars;
@@ -32,7 +32,7 @@ public class CarShopTests
     [InlineData(1, "previous", 5)]
     [InlineData(3, "next", 4)]
     [InlineData(3, "previous", 2)]
-    public void PagingWrapsBothWays(int start, string button, int expected)
+    public void Paging_wraps_both_ways(int start, string button, int expected)
     {
         using var f = OpenGarage();
         var c = f.Cars;
@@ -47,7 +47,7 @@ public class CarShopTests
     }
 
     [Fact]
-    public void PagingPlaysDisableAndLocksTheButtonsUntilItEnds()
+    public void Paging_plays_disable_and_locks_the_buttons_until_it_ends()
     {
         using var f = OpenGarage();
         var c = f.Cars;
@@ -70,7 +70,7 @@ public class CarShopTests
     }
 
     [Fact]
-    public void PreviousShowsThePriceWithTheCarNextOnlyAfterItSettles()
+    public void Previous_shows_the_price_with_the_car_next_only_after_it_settles()
     {
         using var f = OpenGarage();
         var c = f.Cars;
@@ -89,7 +89,7 @@ public class CarShopTests
     }
 
     [Fact]
-    public void LeavingTheGarageMidPageDoesNotLeaveItsButtonsDead()
+    public void Leaving_the_garage_mid_page_does_not_leave_its_buttons_dead()
     {
         using var f = OpenGarage();
         var c = f.Cars;
@@ -111,7 +111,7 @@ public class CarShopTests
     [InlineData(3, 1000, true, 0)]
     [InlineData(5, 3499, false, 3499)]
     [InlineData(5, 4000, true, 500)]
-    public void BuyingACar(int car, int coins, bool bought, int after)
+    public void Buying_a_car(int car, int coins, bool bought, int after)
     {
         using var f = OpenGarage(coins);
         var c = f.Cars;
@@ -133,7 +133,7 @@ public class CarShopTests
     }
 
     [Fact]
-    public void SelectingACarStoresItAndReturnsToTheMainScreen()
+    public void Selecting_a_car_stores_it_and_returns_to_the_main_screen()
     {
         using var f = OpenGarage(600);
         var c = f.Cars;
@@ -155,7 +155,7 @@ public class CarShopTests
     }
 
     [Fact]
-    public void TheGarageButtonCoversTheMainScreenAndBackShowsItAgain()
+    public void The_garage_button_covers_the_main_screen_and_back_shows_it_again()
     {
         using var f = new MenuFixture();
         MenuFixture.ButtonIn(f.Menu._MMobject, "Garage").Press();
@@ -170,7 +170,7 @@ public class CarShopTests
     [Theory]
     [InlineData("back button")]
     [InlineData("escape")]
-    public void BrowsingWithoutSelectingLeavesTheChosenCarOnTheMainScreen(string leave)
+    public void Browsing_without_selecting_leaves_the_chosen_car_on_the_main_screen(string leave)
     {
         using var f = new MenuFixture();
         var main = f.Menu._MMobject;

@@ -12,7 +12,7 @@ namespace CityCab.Tests.Menus;
 public class ControlsPanelTests
 {
     [Fact]
-    public void ClickAnActionThenPressAKeyStoresTheBinding()
+    public void Click_an_action_then_press_a_key_stores_the_binding()
     {
         using var f = new MenuFixture();
         var panel = OpenControls(f);
@@ -28,7 +28,7 @@ public class ControlsPanelTests
     }
 
     [Fact]
-    public void KeysBoundInThePanelDriveTheTaxiAndTheOldKeysNoLonger()
+    public void Keys_bound_in_the_panel_drive_the_taxi_and_the_old_keys_no_longer()
     {
         using var f = new MenuFixture();
         f.World.Scenes.Register(GameApp.GamePlayScene, scene => GameplaySetup.Build(scene, TestCity.Build()));
@@ -63,7 +63,7 @@ public class ControlsPanelTests
     [Theory]
     [InlineData(DriveAction.SteerLeft, KeyCode.D, DriveAction.SteerRight, KeyCode.A, "D was the key for Steer right: the two swapped, Steer right is now A.")]
     [InlineData(DriveAction.Throttle, KeyCode.C, DriveAction.ChangeView, KeyCode.W, "C was the key for Change camera: the two swapped, Change camera is now W.")]
-    public void AKeyTakenByAnotherActionSwapsAndThePanelSaysSo(DriveAction action, KeyCode key, DriveAction other, KeyCode othersNewKey, string notice)
+    public void A_key_taken_by_another_action_swaps_and_the_panel_says_so(DriveAction action, KeyCode key, DriveAction other, KeyCode othersNewKey, string notice)
     {
         using var f = new MenuFixture();
         var panel = OpenControls(f);
@@ -83,7 +83,7 @@ public class ControlsPanelTests
     }
 
     [Fact]
-    public void EscapeWhileWaitingKeepsTheOldKeyAndTheMenuWhereItIs()
+    public void Escape_while_waiting_keeps_the_old_key_and_the_menu_where_it_is()
     {
         using var f = new MenuFixture();
         var panel = OpenControls(f);
@@ -98,7 +98,7 @@ public class ControlsPanelTests
     }
 
     [Fact]
-    public void VolumeLevelsScaleTheChannelsAndTheSwitchesStillWork()
+    public void Volume_levels_scale_the_channels_and_the_switches_still_work()
     {
         using var f = new MenuFixture();
         var panel = OpenControls(f);
@@ -138,7 +138,7 @@ public class ControlsPanelTests
     }
 
     [Fact]
-    public void F11TogglesFullScreenInAnyScene()
+    public void F11_toggles_full_screen_in_any_scene()
     {
         using var f = new MenuFixture();
         BackButtonTests.Tap(f, KeyCode.F11);

@@ -5,7 +5,7 @@ namespace CityCab.Tests.Menus;
 public class MenuSmokeTests
 {
     [Fact]
-    public void MenuSceneBuildsAndRunsWithoutExceptions()
+    public void Menu_scene_builds_and_runs_without_exceptions()
     {
         using var f = new MenuFixture();
         f.Seconds(2);

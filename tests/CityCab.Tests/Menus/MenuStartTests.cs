@@ -8,7 +8,7 @@ namespace CityCab.Tests.Menus;
 public class MenuStartTests
 {
     [Fact]
-    public void EveryMenuStartResetsXpButKeepsCoinsAndTheQualityChoice()
+    public void Every_menu_start_resets_XP_but_keeps_coins_and_the_quality_choice()
     {
         using var f = new MenuFixture(() =>
         {
@@ -40,7 +40,7 @@ public class MenuStartTests
     [InlineData(GameApp.MenuScene, 1, 0, 2, 1f, 0f, 5)]
     [InlineData(GameApp.GamePlayScene, 0, 0, 0, 0f, 0f, 3)]
     [InlineData(GameApp.MenuScene, -1, -1, -1, 1f, 1f, 4)]
-    public void StoredChoicesHoldFromTheFirstFrame(string scene, int sound, int music, int graphics, float soundVol, float musicVol, int quality)
+    public void Stored_choices_hold_from_the_first_frame(string scene, int sound, int music, int graphics, float soundVol, float musicVol, int quality)
     {
         var world = GameApp.Create(new WorldOptions { Seed = 1 });
         foreach (var (key, v) in new[] { (StoredKeys.SoundVal, sound), (StoredKeys.MusicVal, music), (StoredKeys.GraphicVal, graphics) })
@@ -79,7 +79,7 @@ public class MenuStartTests
     }
 
     [Fact]
-    public void FreshInstallShowsZeroCoinsAndSixtyXp()
+    public void Fresh_install_shows_zero_coins_and_sixty_XP()
     {
         using var f = new MenuFixture();
         Assert.Equal("0", Header(f.Menu._COINSobject));
@@ -87,7 +87,7 @@ public class MenuStartTests
     }
 
     [Fact]
-    public void BalancesRefreshWhenAskedAfterAChange()
+    public void Balances_refresh_when_asked_after_a_change()
     {
         using var f = new MenuFixture();
         Prefs.SetInt(StoredKeys.TotalCoins, 77);

@@ -20,7 +20,7 @@ public class SelectionTests
 
     [Theory]
     [MemberData(nameof(Unlocks))]
-    public void UnlockingAModeCostsItsPriceOrOpensTheVideoStore(string mode, int coins, bool unlocked)
+    public void Unlocking_a_mode_costs_its_price_or_opens_the_video_store(string mode, int coins, bool unlocked)
     {
         using var f = new MenuFixture(() => Prefs.SetInt(StoredKeys.TotalCoins, coins));
         f.Menu.PlayLevelSelection();
@@ -58,7 +58,7 @@ public class SelectionTests
     }
 
     [Fact]
-    public void FreshInstallHasOnlyFreeModeAndFirstLevelsOpen()
+    public void Fresh_install_has_only_free_mode_and_first_levels_open()
     {
         using var f = new MenuFixture();
         f.Menu.PlayLevelSelection();
@@ -80,7 +80,7 @@ public class SelectionTests
     [InlineData(true, 5, new[] { true, true, true, true, true })]
     [InlineData(false, 2, new[] { true, true, false })]
     [InlineData(false, 3, new[] { true, true, true })]
-    public void LevelGridsFollowTheUnlockedCount(bool missions, int unlocked, bool[] expected)
+    public void Level_grids_follow_the_unlocked_count(bool missions, int unlocked, bool[] expected)
     {
         using var f = new MenuFixture(() =>
         {
@@ -106,7 +106,7 @@ public class SelectionTests
     [InlineData("career", 3, null, "CareerModeScene Load")]
     [InlineData("mission 2", 4, "SelectedMission", "Mission Mode Load")]
     [InlineData("test 3", 2, "SelectedDrivingTest", "Driving Test Mode Load")]
-    public void PlayingWritesTheModeAndLevelAndLoadsGameplay(string press, int code, string? levelKey, string line)
+    public void Playing_writes_the_mode_and_level_and_loads_gameplay(string press, int code, string? levelKey, string line)
     {
         using var f = new MenuFixture(() =>
         {
@@ -146,7 +146,7 @@ public class SelectionTests
     }
 
     [Fact]
-    public void MissionStripSlidesRightThenLeft()
+    public void Mission_strip_slides_right_then_left()
     {
         using var f = OpenMissions();
         var s = f.Selection;
@@ -162,7 +162,7 @@ public class SelectionTests
     }
 
     [Fact]
-    public void MissionStripLeftFromTheStartJumpsToTheFarEnd()
+    public void Mission_strip_left_from_the_start_jumps_to_the_far_end()
     {
         using var f = OpenMissions();
         var seen = Track(f, f.Selection.missionPannel, () => f.Selection.MissionMoveLeft(), 0.15f);
@@ -170,7 +170,7 @@ public class SelectionTests
     }
 
     [Fact]
-    public void BothMissionSequencesAtOnceSetThePositionInTurn()
+    public void Both_mission_sequences_at_once_set_the_position_in_turn()
     {
         using var f = OpenMissions();
         var s = f.Selection;
@@ -200,7 +200,7 @@ public class SelectionTests
     }
 
     [Fact]
-    public void CardsOffTheSideOfTheStripCannotBePressedUntilSlidIn()
+    public void Cards_off_the_side_of_the_strip_cannot_be_pressed_until_slid_in()
     {
         using var f = OpenMissions(unlocked: 5);
         var fifth = f.Selection.missionPannel.Transform.GetChild(4).GetComponent<Button>()!;

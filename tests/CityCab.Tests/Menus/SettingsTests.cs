@@ -11,7 +11,7 @@ public class SettingsTests
     [InlineData(1, 1f, true)]
     [InlineData(0, 0f, false)]
     [InlineData(7, 0.5f, null)]
-    public void OpeningSettingsAppliesTheStoredSoundChoice(int stored, float volume, bool? onShown)
+    public void Opening_settings_applies_the_stored_sound_choice(int stored, float volume, bool? onShown)
     {
         using var f = new MenuFixture();
         Prefs.SetInt(StoredKeys.SoundVal, stored);
@@ -47,7 +47,7 @@ public class SettingsTests
     [InlineData("sound on", "SoundVal", 1)]
     [InlineData("music off", "MusicVal", 0)]
     [InlineData("music on", "MusicVal", 1)]
-    public void SwitchesSetTheChannelsAndStoreTheChoice(string press, string key, int stored)
+    public void Switches_set_the_channels_and_store_the_choice(string press, string key, int stored)
     {
         using var f = new MenuFixture();
         var m = f.Menu;
@@ -90,7 +90,7 @@ public class SettingsTests
     [InlineData(0, 0, 0, 3)]
     [InlineData(1, 1, 1, 4)]
     [InlineData(2, 2, 2, 5)]
-    public void GraphicsButtonsStoreAndApplyTheQuality(int press, int stored, int locked, int quality)
+    public void Graphics_buttons_store_and_apply_the_quality(int press, int stored, int locked, int quality)
     {
         using var f = new MenuFixture();
         f.Menu.Settings();
@@ -108,7 +108,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void AnyOtherStoredQualityMeansTheThirdOption()
+    public void Any_other_stored_quality_means_the_third_option()
     {
         using var f = new MenuFixture();
         Prefs.SetInt(StoredKeys.GraphicVal, 9);
@@ -122,7 +122,7 @@ public class SettingsTests
     [InlineData("MoreApps", "https://store.example/developer?id=more")]
     [InlineData("MoreGames", "https://store.example/developer?id=dev")]
     [InlineData("Privacy", "https://citycab.example/privacy")]
-    public void LinksOpenTheirAddresses(string button, string address)
+    public void Links_open_their_addresses(string button, string address)
     {
         using var f = new MenuFixture(settings: """
             {"packageName": "com.citycab.test", "storeDetailsUrl": "https://store.example/details?id=",

@@ -6,7 +6,7 @@ namespace CityCab.Tests.Menus;
 public class StoreStripTests
 {
     [Fact]
-    public void RightThenLeftSlidesOutAndBackStoppingShortOfEachEnd()
+    public void Right_then_left_slides_out_and_back_stopping_short_of_each_end()
     {
         using var f = OpenStore();
         var store = f.Menu.storePannel.GetComponent<StoreHandler>()!;
@@ -25,7 +25,7 @@ public class StoreStripTests
 
     /// <summary>Clicked through the input: one 200-unit step every 0.3 s, and each end card rests wholly in the window.</summary>
     [Fact]
-    public void EachSlideStepsEveryThreeTenthsAndRestsWithTheEndCardInside()
+    public void Each_slide_steps_every_three_tenths_and_rests_with_the_end_card_inside()
     {
         using var f = OpenStore();
         var store = f.Menu.storePannel.GetComponent<StoreHandler>()!;
@@ -65,7 +65,7 @@ public class StoreStripTests
     }
 
     [Fact]
-    public void TwoSequencesAtOnceTakeTurns()
+    public void Two_sequences_at_once_take_turns()
     {
         using var f = OpenStore();
         var store = f.Menu.storePannel.GetComponent<StoreHandler>()!;
@@ -89,7 +89,7 @@ public class StoreStripTests
     }
 
     [Fact]
-    public void StoreCardsOpenTheirScreens()
+    public void Store_cards_open_their_screens()
     {
         using var f = OpenStore();
         var strip = f.Menu.storePannel.GetComponent<StoreHandler>()!.storePannel;

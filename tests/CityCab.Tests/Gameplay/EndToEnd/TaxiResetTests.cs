@@ -8,6 +8,7 @@ using CityCab.Gameplay.Taxi;
 namespace CityCab.Tests.Gameplay.EndToEnd;
 
 /// <summary>The reset key in the real city, pressed the way a player does.</summary>
+[Trait("Category", "EndToEnd")]
 public sealed class TaxiResetTests
 {
     private static (LevelRun Run, GameObject Taxi) FreeDrive()
