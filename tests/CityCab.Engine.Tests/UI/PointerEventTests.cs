@@ -170,4 +170,36 @@ public sealed class PointerEventTests
         Assert.Equal(1f, slider.Value, 3);
         Assert.Equal(1f, heard[^1], 3);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(800, 800)]
+    public void A_click_in_window_pixels_lands_on_the_widget_drawn_there_whatever_the_window_size(int width, int height)
+    {
+        var ui = new UiScene();
+        ui.World.Platform.ScreenWidth = width;
+        ui.World.Platform.ScreenHeight = height;
+        var root = Canvas.RootRect;
+
+        // Anchored to the bottom-right corner, as the menu's version label is.
+        var corner = UiScene.Box(ui.Canvas, "Corner", Vector2.Zero, new Vector2(100, 40));
+        var rt = corner.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.One;
+        rt.AnchoredPosition = new Vector2(-10, -10);
+        var button = corner.GameObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        ui.Frames();
+
+        Assert.Equal(width / Canvas.Scale, root.Width, 2);
+        Assert.Equal(height / Canvas.Scale, root.Height, 2);
+        ui.World.Input.RawMousePosition = new Vector2(width - (10 + 50) * Canvas.Scale, height - (10 + 20) * Canvas.Scale);
+        ui.Press();
+        ui.Release();
+        ui.Frames(2);
+
+        Assert.Equal(1, clicks);
+    }
 }
