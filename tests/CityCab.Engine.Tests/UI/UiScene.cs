@@ -70,11 +70,5 @@ public sealed class UiScene
     }
 
     /// <summary>A tap: pressed and released before the next frame, as a touchpad sends it.</summary>
-    public void Tap(Vector2 canvasPoint)
-    {
-        MoveTo(canvasPoint);
-        Press();
-        Release();
-        Frames(2);
-    }
+    public void Tap(Vector2 canvasPoint) => Pointer.Tap(World, canvasPoint);
 }

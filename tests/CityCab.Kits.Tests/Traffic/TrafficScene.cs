@@ -2,7 +2,7 @@ using System.Numerics;
 using CityCab.Engine;
 using CityCab.Kits.Traffic;
 using CityCab.Kits.Vehicles;
-using CityCab.Tests.Kits.Vehicles;
+using CityCab.TestFixtures;
 
 namespace CityCab.Kits.Tests.Traffic;
 

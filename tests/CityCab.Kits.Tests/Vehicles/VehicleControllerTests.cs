@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Engine;
 using CityCab.Kits.Vehicles;
+using CityCab.TestFixtures;
 
 namespace CityCab.Kits.Tests.Vehicles;
 

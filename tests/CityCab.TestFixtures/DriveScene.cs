@@ -2,7 +2,7 @@ using System.Numerics;
 using CityCab.Engine;
 using CityCab.Kits.Vehicles;
 
-namespace CityCab.Kits.Tests.Vehicles;
+namespace CityCab.TestFixtures;
 
 /// <summary>A flat road and one taxi on it, stepped at 60 frames a second.</summary>
 public sealed class DriveScene
