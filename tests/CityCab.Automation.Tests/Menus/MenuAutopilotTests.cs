@@ -15,7 +15,7 @@ public class MenuAutopilotTests
     [InlineData("missions", 2, 1500, 4, 4, "SelectedMission", 2, 500)]
     [InlineData("test", 2, 100, 3, 2, "SelectedDrivingTest", 2, 0)]
     [InlineData("test", 9, 150, 1, 2, "SelectedDrivingTest", 1, 50)]
-    public void TheBotStartsTheAskedModeLikeAPlayer(string mode, int level, int coins, int unlocked, int code, string? levelKey, int played, int coinsLeft)
+    public void The_bot_starts_the_asked_mode_like_a_player(string mode, int level, int coins, int unlocked, int code, string? levelKey, int played, int coinsLeft)
     {
         using var f = new MenuFixture(() =>
         {
