@@ -4,7 +4,6 @@ using CityCab.Gameplay;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.Hud;
 using CityCab.Gameplay.Taxi;
-using CityCab.TestFixtures;
 
 namespace CityCab.Tests.Gameplay;
 

@@ -6,7 +6,6 @@ using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Customers;
 using CityCab.Gameplay.Hud;
 using CityCab.Gameplay.Route;
-using CityCab.TestFixtures;
 
 namespace CityCab.Tests.Gameplay;
 

@@ -1,7 +1,6 @@
 using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Gameplay;
-using CityCab.TestFixtures;
 
 namespace CityCab.Tests.Gameplay;
 

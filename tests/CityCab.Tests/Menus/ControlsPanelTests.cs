@@ -4,7 +4,6 @@ using CityCab.Gameplay;
 using CityCab.Kits.Vehicles;
 using CityCab.Menus;
 using CityCab.Sound;
-using CityCab.TestFixtures;
 using CityCab.Tests.Gameplay;
 
 namespace CityCab.Tests.Menus;

@@ -1,7 +1,7 @@
+using CityCab.Tests.Gameplay;
 using CityCab.Engine;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.Pedestrians;
-using CityCab.TestFixtures;
 
 namespace CityCab.Tests.Gameplay.Pedestrians;
 

@@ -1,10 +1,10 @@
+using CityCab.Tests.Gameplay;
 using System.Diagnostics;
 using System.Numerics;
 using CityCab.Engine;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Pedestrians;
-using CityCab.TestFixtures;
 using Xunit.Abstractions;
 
 namespace CityCab.Tests.Gameplay.Pedestrians;

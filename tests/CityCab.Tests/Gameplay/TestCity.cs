@@ -3,7 +3,7 @@ using CityCab.Engine;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.City.Map;
 
-namespace CityCab.TestFixtures;
+namespace CityCab.Tests.Gameplay;
 
 /// <summary>Cities made in code: a tiny one with a few points, five mission set-ups and three driving tests, or a grid of blocks.</summary>
 public static class TestCity
