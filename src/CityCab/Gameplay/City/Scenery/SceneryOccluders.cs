@@ -87,15 +87,16 @@ public sealed class SceneryOccluders : Component
         return true;
     }
 
+    /// <summary>The <see cref="Cells"/> of a mesh and its coarse twin, worked out once per mesh.</summary>
+    public static (Vector3 Min, Vector3 Max)[] CellsOf(Mesh mesh) =>
+        s_cells.GetValue(mesh, m => Cells(CellSize, m, m.LowDetail));
+
     /// <summary>
     /// Tight boxes round what the meshes hold in each <paramref name="cell"/>-sized square of their ground plan,
     /// tallest first, so a low street is not judged by the tower beside it. Each triangle counts in every square its
     /// box touches, cut to that square, so nothing of a mesh is left outside them. A plan wider than eight squares
     /// a side gets one box.
     /// </summary>
-    public static (Vector3 Min, Vector3 Max)[] CellsOf(Mesh mesh) =>
-        s_cells.GetValue(mesh, m => Cells(CellSize, m, m.LowDetail));
-
     public static (Vector3 Min, Vector3 Max)[] Cells(float cell, params Mesh?[] meshes)
     {
         var min = new Vector3(float.MaxValue);
