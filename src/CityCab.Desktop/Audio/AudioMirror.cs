@@ -1,19 +1,18 @@
-using System.Numerics;
 using CityCab.Engine;
 using Raylib_cs;
 
 namespace CityCab.Desktop.Audio;
 
 /// <summary>
-/// Plays what the engine's audio sources say they play. The engine owns the playback state; this follows it each
-/// frame: starts, pauses, resumes and stops voices, sets volume (master, source, distance) and pan from the listener.
+/// Plays what the engine's audio sources say they play. The engine owns the playback state and the mix; this follows
+/// it each frame: starts, pauses, resumes and stops voices, and sets each one's volume, pan and pitch as the engine
+/// worked them out.
 /// </summary>
 public sealed unsafe class AudioMirror : IDisposable
 {
     private readonly Dictionary<AudioSource, Voice> _voices = new();
     private readonly List<AudioSource> _gone = new();
     private readonly List<ClipSound> _clips = new();
-    private AudioListener? _listener;
     private int _scenesSeen = -1;
     private bool _ready;
     private int _framesSinceSweep;
@@ -38,7 +37,6 @@ public sealed unsafe class AudioMirror : IDisposable
         if (world.ScenesLoaded.Count != _scenesSeen)
         {
             _scenesSeen = world.ScenesLoaded.Count;
-            _listener = FindListener(world);
             DropGone(system);
         }
         else if (++_framesSinceSweep >= 30)
@@ -48,24 +46,14 @@ public sealed unsafe class AudioMirror : IDisposable
             DropGone(system);
         }
 
-        if (_listener is { IsDestroyed: true })
-        {
-            _listener = null;
-        }
-
-        var ears = _listener?.IsActiveAndEnabled == true ? _listener.Transform : world.GetSystem<RenderRegistry>().MainCamera?.Transform;
-        var earPos = ears?.Position ?? Vector3.Zero;
-        var earRight = ears?.Right ?? Vector3.UnitX;
-        var master = system.MasterVolume;
-        var paused = system.ListenerPaused;
         var sources = system.Sources;
         for (var i = 0; i < sources.Count; i++)
         {
-            Follow(sources[i], master, paused, earPos, earRight);
+            Follow(sources[i]);
         }
     }
 
-    private void Follow(AudioSource src, float master, bool paused, Vector3 earPos, Vector3 earRight)
+    private void Follow(AudioSource src)
     {
         var clip = src.Clip;
         if (clip is null || src.IsDestroyed)
@@ -96,7 +84,7 @@ public sealed unsafe class AudioMirror : IDisposable
             voice.Paused = false;
         }
 
-        if (paused || src.IsPaused)
+        if (src.HeldByListener || src.IsPaused)
         {
             if (voice.Active && !voice.Paused)
             {
@@ -130,24 +118,8 @@ public sealed unsafe class AudioMirror : IDisposable
             return;
         }
 
-        var volume = src.Mute || !src.IsActiveAndEnabled ? 0f : src.Volume * master;
-        var pan = 0.5f;
-        if (src.SpatialBlend > 0)
-        {
-            var to = src.Transform.Position - earPos;
-            var d = to.Length();
-            var near = MathF.Max(0.01f, src.MinDistance);
-            var far = MathF.Max(near + 0.01f, src.MaxDistance);
-            var fall = d <= near ? 1f : d >= far ? 0f : 1f - (d - near) / (far - near);
-            var side = d > 1e-4f ? Vector3.Dot(to / d, earRight) : 0f;
-
-            // Raylib's pan runs from 1 (left) to 0 (right).
-            var spatialPan = 0.5f - 0.5f * side;
-            volume *= 1f + (fall - 1f) * src.SpatialBlend;
-            pan = 0.5f + (spatialPan - 0.5f) * src.SpatialBlend;
-        }
-
-        Set(voice, volume, pan, MathF.Max(0.05f, MathF.Abs(src.Pitch)));
+        // The engine has mixed it already; raylib's pan runs from 1 (left) to 0 (right).
+        Set(voice, src.OutputVolume, 0.5f - 0.5f * src.OutputPan, MathF.Max(0.05f, MathF.Abs(src.Pitch)));
     }
 
     private static void Set(Voice v, float volume, float pan, float pitch)
@@ -242,19 +214,6 @@ public sealed unsafe class AudioMirror : IDisposable
         }
 
         return false;
-    }
-
-    private static AudioListener? FindListener(World world)
-    {
-        foreach (var go in world.AllObjects)
-        {
-            if (!go.IsDestroyed && go.GetComponent<AudioListener>() is { IsActiveAndEnabled: true } l)
-            {
-                return l;
-            }
-        }
-
-        return null;
     }
 
     public void Dispose()

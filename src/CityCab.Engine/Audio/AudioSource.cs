@@ -41,6 +41,21 @@ public sealed class AudioSource : Behaviour
     /// <summary>Rises on every Play, so the host restarts its voice.</summary>
     public int PlayVersion { get; private set; }
 
+    /// <summary>
+    /// What is heard, worked out each frame by the audio system: the source's volume times the master volume and
+    /// the fall with distance from the listener; 0 while muted, switched off, or held by the listener's pause.
+    /// </summary>
+    public float OutputVolume { get; internal set; }
+
+    /// <summary>Where it is heard, from -1 (left) through 0 (centre) to 1 (right) of the listener.</summary>
+    public float OutputPan { get; internal set; }
+
+    /// <summary>
+    /// Playing when the listener was paused, so held where it was until the pause ends. A source started during
+    /// the pause is not held: what the game plays over a paused scene (a jingle) is heard.
+    /// </summary>
+    public bool HeldByListener { get; internal set; }
+
     public override void Awake()
     {
         if (PlayOnAwake)
@@ -59,6 +74,7 @@ public sealed class AudioSource : Behaviour
         Time = 0;
         IsPlaying = true;
         IsPaused = false;
+        HeldByListener = false;
         PlayVersion++;
     }
 

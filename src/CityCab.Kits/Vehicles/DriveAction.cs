@@ -9,4 +9,5 @@ public enum DriveAction
     Handbrake,
     ChangeView,
     Reset,
+    Horn,
 }

@@ -21,6 +21,7 @@ public static class VehicleBindings
         DriveAction.Handbrake => KeyCode.Space,
         DriveAction.ChangeView => KeyCode.C,
         DriveAction.Reset => KeyCode.R,
+        DriveAction.Horn => KeyCode.H,
         _ => KeyCode.None,
     };
 

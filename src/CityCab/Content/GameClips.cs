@@ -24,6 +24,12 @@ public static class GameClips
     private static readonly Lazy<AudioClip> s_doorOpen = new(SoundEffects.DoorOpen);
     private static readonly Lazy<AudioClip> s_doorClose = new(SoundEffects.DoorClose);
     private static readonly Lazy<AudioClip> s_engine = new(SoundEffects.EngineLoop);
+    private static readonly Lazy<AudioClip> s_engineStart = new(SoundEffects.EngineStart);
+    private static readonly Lazy<AudioClip> s_tyreSqueal = new(SoundEffects.TyreSqueal);
+    private static readonly Lazy<AudioClip> s_bump = new(SoundEffects.Bump);
+    private static readonly Lazy<AudioClip> s_carHorn = new(SoundEffects.CarHorn);
+    private static readonly Lazy<AudioClip> s_cityHum = new(SoundEffects.CityHum);
+    private static readonly Lazy<AudioClip> s_birds = new(SoundEffects.Birds);
 
     private static Task? s_preparing;
 
@@ -63,11 +69,28 @@ public static class GameClips
     /// <summary>A one-second hum that loops seamlessly; set the source's pitch to follow the engine speed.</summary>
     public static AudioClip Engine => s_engine.Value;
 
+    public static AudioClip EngineStart => s_engineStart.Value;
+
+    /// <summary>Loops seamlessly; its loudness follows the tyres' slip.</summary>
+    public static AudioClip TyreSqueal => s_tyreSqueal.Value;
+
+    /// <summary>A light knock, for touches; <see cref="Crash"/> is for hard hits.</summary>
+    public static AudioClip Bump => s_bump.Value;
+
+    /// <summary>One short honk of a car (the player's horn key, the traffic's horns).</summary>
+    public static AudioClip CarHorn => s_carHorn.Value;
+
+    /// <summary>The distant city, a low roar that loops seamlessly.</summary>
+    public static AudioClip CityHum => s_cityHum.Value;
+
+    /// <summary>Birdsong that loops, heard near the parks.</summary>
+    public static AudioClip Birds => s_birds.Value;
+
     /// <summary>Every clip, by its name.</summary>
     public static IReadOnlyList<AudioClip> All =>
     [
         ButtonClick, Horn, MenuMusic, GameplayMusic, Pause, LevelComplete, LevelFailed, CoinTick, TypeTick,
-        Crash, PedestrianHurt, Cash, DoorOpen, DoorClose, Engine,
+        Crash, PedestrianHurt, Cash, DoorOpen, DoorClose, Engine, EngineStart, TyreSqueal, Bump, CarHorn, CityHum, Birds,
     ];
 
     /// <summary>Starts making every clip on a worker thread, so the first scene that plays one does not wait.</summary>

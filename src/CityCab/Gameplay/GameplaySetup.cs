@@ -7,6 +7,7 @@ using CityCab.Gameplay.Route;
 using CityCab.Gameplay.Taxi;
 using CityCab.Kits.Vehicles;
 using CityCab.Scenes;
+using CityCab.Sound;
 
 namespace CityCab.Gameplay;
 
@@ -72,6 +73,8 @@ public static class GameplaySetup
 
         var keys = controller.AddComponent<GameplayKeys>();
         keys.hud = hud;
+        controller.AddComponent<TrafficAudio>();
+        StreetAmbience.Build(controller, city.Map);
         AddDriverAids(controller, city, spawner, hud);
         yield return 1f;
     }

@@ -152,6 +152,7 @@ public sealed class ControlsPanel : Behaviour
         DriveAction.Handbrake => "Handbrake",
         DriveAction.ChangeView => "Change camera",
         DriveAction.Reset => "Reset car",
+        DriveAction.Horn => "Horn",
         _ => action.ToString(),
     };
 

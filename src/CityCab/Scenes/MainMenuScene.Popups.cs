@@ -98,10 +98,10 @@ public static partial class MainMenuScene
         for (var i = 0; i < actions.Length; i++)
         {
             var a = actions[i];
-            var y = 118 + i * 54;
+            var y = 118 + i * 50;
             var name = ControlsPanel.ActionName(a);
-            Label(box, name, name, 21, Theme.TextLight, At.TopLeft, new Vector2(48, y), new Vector2(220, 46), TextAnchor.MiddleLeft);
-            panel.bindButtons[a] = Button(box, "Bind " + a, "", Theme.PanelLight, At.TopLeft, new Vector2(262, y + 2), new Vector2(170, 42), () => panel.BeginRebind(a), 20);
+            Label(box, name, name, 21, Theme.TextLight, At.TopLeft, new Vector2(48, y), new Vector2(220, 44), TextAnchor.MiddleLeft);
+            panel.bindButtons[a] = Button(box, "Bind " + a, "", Theme.PanelLight, At.TopLeft, new Vector2(262, y + 2), new Vector2(170, 40), () => panel.BeginRebind(a), 20);
         }
 
         var right = Group(box, "Levels", At.TopRight, new Vector2(-40, 84), new Vector2(380, 420));

@@ -19,6 +19,18 @@ public sealed partial class SoundManager
     /// <summary>Starts music, fading out whatever music is playing.</summary>
     public static int PlayMusic(AudioClip? clip, float volume, bool loop, bool persist, float fadeInSeconds, float fadeOutSeconds, float currentMusicfadeOutSeconds, Transform? sourceTransform)
     {
+        // Music asked for by name replaces whatever a horn would have brought back.
+        if (clip is not null)
+        {
+            s_underHorn = null;
+            s_hornID = NoAudio;
+        }
+
+        return StartMusic(clip, volume, loop, persist, fadeInSeconds, fadeOutSeconds, currentMusicfadeOutSeconds, sourceTransform);
+    }
+
+    private static int StartMusic(AudioClip? clip, float volume, bool loop, bool persist, float fadeInSeconds, float fadeOutSeconds, float currentMusicfadeOutSeconds, Transform? sourceTransform)
+    {
         if (clip is null)
         {
             Log.Error(MissingClipError);
@@ -38,8 +50,25 @@ public sealed partial class SoundManager
         return audio.audioID;
     }
 
-    /// <summary>The horn takes over the music channel: the music fades out and does not come back.</summary>
-    public static int PlayBusHorn(AudioClip? clip, float volume) => PlayMusic(clip, volume, false, false, 1f, 1f, -1f, null);
+    /// <summary>
+    /// The horn takes over the music channel: the music fades out while it sounds and comes back once it has
+    /// ended, so a stop that no screen follows (missions) does not leave the rest of the level without music.
+    /// </summary>
+    public static int PlayBusHorn(AudioClip? clip, float volume)
+    {
+        if (clip is not null && s_underHorn is null)
+        {
+            s_underHorn = CurrentMusic();
+        }
+
+        var id = StartMusic(clip, volume, false, false, 1f, 1f, -1f, null);
+        if (id != NoAudio)
+        {
+            s_hornID = id;
+        }
+
+        return id;
+    }
 
     public static int PlayBusSong(AudioClip? clip, float volume) => PlayMusic(clip, volume, false, false, 1f, 1f, -1f, null);
 

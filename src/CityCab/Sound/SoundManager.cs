@@ -31,6 +31,10 @@ public sealed partial class SoundManager : Behaviour
     // Reused each frame so the pass allocates nothing.
     private static readonly List<int> s_keys = new();
 
+    // The music a horn faded out, to start again when the horn (s_hornID) has ended.
+    private static Audio? s_underHorn;
+    private static int s_hornID = NoAudio;
+
     static SoundManager()
     {
         StaticReset.Register(ResetState);
@@ -127,6 +131,39 @@ public sealed partial class SoundManager : Behaviour
         StepChannel(musicAudio);
         StepChannel(soundsAudio);
         StepChannel(UISoundsAudio);
+        BringMusicBackAfterHorn();
+    }
+
+    /// <summary>The newest music entry that is playing (or paused) and not on its way out, if any.</summary>
+    private static Audio? CurrentMusic()
+    {
+        Audio? current = null;
+        foreach (var audio in musicAudio.Values)
+        {
+            if ((audio.playing || audio.paused) && !audio.stopping && audio.audioID != s_hornID && (current is null || audio.audioID > current.audioID))
+            {
+                current = audio;
+            }
+        }
+
+        return current;
+    }
+
+    private static void BringMusicBackAfterHorn()
+    {
+        if (s_hornID == NoAudio || !musicAudio.TryGetValue(s_hornID, out var horn) || horn.playing || horn.paused)
+        {
+            return;
+        }
+
+        var music = s_underHorn;
+        s_underHorn = null;
+        s_hornID = NoAudio;
+        if (music is not null)
+        {
+            StartMusic(music.initClip, music.initTargetVolume, music.loop, music.persist, music.fadeInSeconds, music.fadeOutSeconds, -1f,
+                EngineObject.IsAlive(music.sourceTransform) ? music.sourceTransform : null);
+        }
     }
 
     public override void OnApplicationPause(bool paused)
@@ -170,6 +207,9 @@ public sealed partial class SoundManager : Behaviour
 
     private static void OnSceneLoaded()
     {
+        s_underHorn = null;
+        s_hornID = NoAudio;
+
         // Music started by the new scene has not had a frame yet and stays; so does persistent music.
         foreach (var id in musicAudio.Keys.ToArray())
         {
@@ -207,5 +247,7 @@ public sealed partial class SoundManager : Behaviour
         ignoreDuplicateSounds = false;
         ignoreDuplicateUISounds = false;
         s_lastFrame = -1;
+        s_underHorn = null;
+        s_hornID = NoAudio;
     }
 }

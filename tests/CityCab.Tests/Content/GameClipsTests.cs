@@ -5,7 +5,7 @@ namespace CityCab.Tests.Content;
 
 public sealed class GameClipsTests
 {
-    private static readonly string[] s_loops = ["menu-music", "gameplay-music", "engine"];
+    private static readonly string[] s_loops = ["menu-music", "gameplay-music", "engine", "tyre-squeal", "city-hum", "birds"];
 
     public static TheoryData<string> Loops => new(s_loops);
 

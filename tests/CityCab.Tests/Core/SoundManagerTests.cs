@@ -58,7 +58,7 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
-    public void Bus_horn_fades_the_music_out_plays_once_and_leaves_the_channel_silent()
+    public void Bus_horn_fades_the_music_out_plays_once_and_then_the_music_comes_back()
     {
         var music = SoundManager.GetAudio(SoundManager.PlayMusic(_music))!;
         Frames(90);
@@ -71,6 +71,29 @@ public sealed class SoundManagerTests
 
         Frames(40);
         Assert.Null(horn.audioSource);
+        var back = Assert.Single(SoundManager.musicAudio.Values, a => a.playing);
+        Assert.Same(_music, back.clip);
+        Assert.True(back.loop);
+        Frames(61);
+        Assert.Equal(0.9f, back.audioSource!.Volume, Tolerance);
+    }
+
+    [Fact]
+    public void Music_started_during_the_horn_is_the_music_after_it_and_a_horn_over_silence_leaves_silence()
+    {
+        SoundManager.PlayMusic(_music);
+        Frames(90);
+        SoundManager.PlayBusHorn(Clip("horn", 0.5f), 0.8f);
+        Frames(10);
+        SoundManager.PlayMusic(_other);
+        Frames(120);
+        var playing = Assert.Single(SoundManager.musicAudio.Values, a => a.playing);
+        Assert.Same(_other, playing.clip);
+
+        SoundManager.StopAllMusic();
+        Frames(90);
+        SoundManager.PlayBusHorn(Clip("horn", 0.5f), 0.8f);
+        Frames(120);
         Assert.DoesNotContain(SoundManager.musicAudio.Values, a => a.playing);
     }
 

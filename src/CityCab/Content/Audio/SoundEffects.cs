@@ -153,4 +153,84 @@ internal static class SoundEffects
         b.Hum(75, [0.25, 0.1], 10, 0.5, 0.4);
         return b.ToClip("engine", 0.6);
     }
+
+    /// <summary>The starter motor whirring, then the engine catching with a short rev.</summary>
+    public static AudioClip EngineStart()
+    {
+        var b = SynthBuffer.Seconds(1.1);
+        for (var i = 0; i < 5; i++)
+        {
+            b.Tone(i * 0.09, 0.08, 95, Wave.Saw, 0.35, 0.005, 0.03, 10, glideTo: 80);
+            b.NoiseBurst(i * 0.09, 0.05, 0.12, 0.002, 40, 0.3, true, 73u + (uint)i);
+        }
+
+        b.Tone(0.45, 0.6, 48, Wave.Saw, 0.6, 0.01, 0.25, 2, glideTo: 75);
+        b.Tone(0.45, 0.6, 96, Wave.Square, 0.25, 0.01, 0.25, 2, glideTo: 150);
+        b.NoiseBurst(0.45, 0.5, 0.15, 0.01, 4, 0.1, false, 79);
+        return b.ToClip("engine-start", 0.7);
+    }
+
+    /// <summary>
+    /// A tyre's squeal: a shrill whistle that wavers, over hiss. One second that loops without a seam (every
+    /// partial and the waver are whole cycles per second); the game sets its loudness from the slip.
+    /// </summary>
+    public static AudioClip TyreSqueal()
+    {
+        var b = new SynthBuffer(SynthBuffer.Rate, true);
+        b.Hum(1040, [1.0, 0.35, 0.12], 9, 0.5, 0.5);
+        b.Hum(1310, [0.5, 0.1], 6, 0.7, 0.3);
+        b.NoiseBurst(0, 1.0, 0.35, 0.02, 0, 0.9, true, 83);
+        return b.ToClip("tyre-squeal", 0.55);
+    }
+
+    /// <summary>A light knock of body panels: what a touch sounds like, where a crash is <see cref="Crash"/>.</summary>
+    public static AudioClip Bump()
+    {
+        var b = SynthBuffer.Seconds(0.3);
+        b.Tone(0, 0.2, 140, Wave.Sine, 0.8, 0.001, 0.06, 22, glideTo: 90);
+        b.NoiseBurst(0, 0.08, 0.4, 0.0005, 40, 0.3, false, 89);
+        b.Tone(0.005, 0.12, 620, Wave.Bell, 0.08, 0.001, 0.05, 30);
+        return b.ToClip("bump", 0.7);
+    }
+
+    /// <summary>A car's horn: one short two-tone honk.</summary>
+    public static AudioClip CarHorn()
+    {
+        var b = SynthBuffer.Seconds(0.45);
+        b.Tone(0, 0.42, 392, Wave.Square, 0.5, 0.01, 0.06);
+        b.Tone(0, 0.42, 494, Wave.Square, 0.45, 0.01, 0.06);
+        b.Saturate(1.5);
+        return b.ToClip("car-horn", 0.6);
+    }
+
+    /// <summary>
+    /// The city far off: a dull roar of distant traffic with a low hum in it. Four seconds that loop without a
+    /// seam (the hum's partials are whole cycles; the roar's noise wraps round).
+    /// </summary>
+    public static AudioClip CityHum()
+    {
+        var b = new SynthBuffer(SynthBuffer.Rate * 4, true);
+        b.NoiseBurst(0, 4.0, 1.0, 0.02, 0, 0.03, false, 97);
+        b.Hum(55, [0.2, 0.12, 0.05], 1, 0.4, 0.15);
+        return b.ToClip("city-hum", 0.5);
+    }
+
+    /// <summary>Birdsong: chirps and short trills at scattered times over four seconds that loop.</summary>
+    public static AudioClip Birds()
+    {
+        var b = new SynthBuffer(SynthBuffer.Rate * 4, true);
+        var rnd = new Noise(103);
+        for (var i = 0; i < 14; i++)
+        {
+            var at = (rnd.Next() + 1) * 2.0;
+            var pitch = 2800 + 900 * rnd.Next();
+            var notes = 1 + (int)((rnd.Next() + 1) * 2);
+            for (var n = 0; n < notes; n++)
+            {
+                b.Tone(at + n * 0.07, 0.05, pitch, Wave.Sine, 0.4, 0.004, 0.02, 0, glideTo: pitch * 1.35);
+            }
+        }
+
+        return b.ToClip("birds", 0.5);
+    }
 }

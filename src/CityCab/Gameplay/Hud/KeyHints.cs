@@ -44,6 +44,6 @@ public sealed class KeyHints : Behaviour
     {
         static string K(DriveAction a) => VehicleBindings.KeyName(VehicleBindings.Get(a));
         return $"{K(DriveAction.Throttle)}/{K(DriveAction.Brake)} drive   {K(DriveAction.SteerLeft)}/{K(DriveAction.SteerRight)} steer   " +
-               $"{K(DriveAction.Handbrake)} handbrake   {K(DriveAction.ChangeView)} view   {K(DriveAction.Reset)} reset   ESC pause";
+               $"{K(DriveAction.Handbrake)} handbrake   {K(DriveAction.ChangeView)} view   {K(DriveAction.Reset)} reset   {K(DriveAction.Horn)} horn   ESC pause";
     }
 }

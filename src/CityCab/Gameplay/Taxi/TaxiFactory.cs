@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Engine;
 using CityCab.Kits.Vehicles;
+using CityCab.Sound;
 
 namespace CityCab.Gameplay.Taxi;
 
@@ -37,6 +38,8 @@ public static class TaxiFactory
         controller.Mass = rb.Mass;
         controller.WheelRadius = style.WheelRadius;
         root.AddComponent<TaxiVehicle>().DriverEye = parts.DriverEye;
+        root.AddComponent<TaxiAudio>();
+        root.AddComponent<TaxiHorn>();
 
         var handler = root.AddComponent<PlayerTriggerHandler>();
         handler.spawnScript = spawner;
