@@ -34,6 +34,7 @@ public sealed class LoopVoice
     /// <summary>Called every frame: plays at this volume and pitch while wanted and the street may be heard.</summary>
     public void Hold(bool wanted, float volume, float pitch)
     {
+        WorldSounds.Step();
         if (!wanted)
         {
             Stop();

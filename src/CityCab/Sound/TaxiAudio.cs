@@ -91,7 +91,7 @@ public sealed class TaxiAudio : Behaviour
         var running = _car.EngineRunning;
         if (running && !_wasRunning && WorldSounds.Open)
         {
-            SoundManager.PlaySound(GameClips.EngineStart, 0.8f);
+            WorldSounds.Play(GameClips.EngineStart, 0.8f);
         }
 
         _wasRunning = running;
@@ -115,11 +115,11 @@ public sealed class TaxiAudio : Behaviour
         _quietUntil = Time.GameTime + 0.25f;
         if (strength < CrashSpeed)
         {
-            SoundManager.PlaySound(GameClips.Bump, 0.3f + 0.6f * (strength - TouchSpeed) / (CrashSpeed - TouchSpeed));
+            WorldSounds.Play(GameClips.Bump, 0.3f + 0.6f * (strength - TouchSpeed) / (CrashSpeed - TouchSpeed));
         }
         else
         {
-            SoundManager.PlaySound(GameClips.Crash, Math.Clamp(0.6f + 0.4f * (strength - CrashSpeed) / 8f, 0f, 1f));
+            WorldSounds.Play(GameClips.Crash, Math.Clamp(0.6f + 0.4f * (strength - CrashSpeed) / 8f, 0f, 1f));
         }
 
         // A car that is hit answers with its horn.

@@ -37,7 +37,7 @@ public sealed class TaxiHorn : Behaviour
 
     public void Honk()
     {
-        SoundManager.PlaySound(GameClips.CarHorn, 0.9f);
+        WorldSounds.Play(GameClips.CarHorn, 0.9f);
         LastHeardBy = 0;
         var here = Transform.Position;
         _heard.Clear();

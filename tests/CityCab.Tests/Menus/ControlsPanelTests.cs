@@ -59,6 +59,36 @@ public class ControlsPanelTests
         Assert.Equal(0, f.World.ExceptionCount);
     }
 
+    [Fact]
+    public void The_horn_has_its_row_under_the_other_keys_and_the_key_bound_there_honks_in_the_level()
+    {
+        using var f = new MenuFixture();
+        f.World.Scenes.Register(GameApp.GamePlayScene, scene => GameplaySetup.Build(scene, TestCity.Build()));
+        var panel = OpenControls(f);
+        var horn = panel.bindButtons[DriveAction.Horn];
+        Assert.Equal("H", Caption(horn));
+        var hornRow = horn.GetComponent<RectTransform>()!.GetRect();
+        var resetRow = panel.bindButtons[DriveAction.Reset].GetComponent<RectTransform>()!.GetRect();
+        var hint = panel.hint!.GetComponent<RectTransform>()!.GetRect();
+        Assert.True(hornRow.Y >= resetRow.YMax, "the horn's row lies under the reset row");
+        Assert.True(hornRow.YMax <= hint.Y, $"the horn's row ends at {hornRow.YMax}, the hint starts at {hint.Y}");
+
+        f.Click(horn);
+        BackButtonTests.Tap(f, KeyCode.K);
+        Assert.Equal("K", Caption(horn));
+        Assert.Equal((int)KeyCode.K, Prefs.GetInt("Bind_Horn"));
+
+        GameConstants.currentMode = 1;
+        f.World.Loader.LoadAtEndOfFrame(GameApp.GamePlayScene);
+        f.Frames(2);
+        f.Seconds(1f);
+        BackButtonTests.Tap(f, KeyCode.H);
+        Assert.DoesNotContain(SoundManager.soundsAudio.Values, a => a.initClip.Name == "car-horn");
+        BackButtonTests.Tap(f, KeyCode.K);
+        Assert.Single(SoundManager.soundsAudio.Values, a => a.initClip.Name == "car-horn");
+        Assert.Contains("K horn", CityCab.Gameplay.Hud.KeyHints.Compose(), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(DriveAction.SteerLeft, KeyCode.D, DriveAction.SteerRight, KeyCode.A, "D was the key for Steer right: the two swapped, Steer right is now A.")]
     [InlineData(DriveAction.Throttle, KeyCode.C, DriveAction.ChangeView, KeyCode.W, "C was the key for Change camera: the two swapped, Change camera is now W.")]
