@@ -10,8 +10,8 @@ namespace CityCab.Sound;
 /// </summary>
 public sealed class StreetAmbience : Behaviour
 {
-    public const float HumLevel = 0.16f;
-    public const float BirdLevel = 0.4f;
+    public const float HumLevel = 0.12f;
+    public const float BirdLevel = 0.3f;
 
     /// <summary>Birds are heard from this far (metres) from a park's middle.</summary>
     public const float BirdRange = 40f;

@@ -13,7 +13,7 @@ namespace CityCab.Sound;
 public sealed class TaxiAudio : Behaviour
 {
     /// <summary>Share of the sound channel the engine takes at the controller's full engine volume.</summary>
-    public const float EngineLevel = 0.55f;
+    public const float EngineLevel = 0.7f;
 
     /// <summary>Deceleration (m/s²) from which a brake has the tyres at their limit and they start to squeal.</summary>
     public const float SquealDeceleration = 8f;

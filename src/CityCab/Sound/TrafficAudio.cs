@@ -49,7 +49,7 @@ public sealed class TrafficAudio : Behaviour
             }
 
             var pace = Math.Clamp(mover.Speed / MathF.Max(mover.MaxSpeed, 1f), 0f, 1f);
-            heard.Voice.Hold(heard.Chosen, 0.35f + 0.45f * pace, 0.55f + 0.7f * pace);
+            heard.Voice.Hold(heard.Chosen, 0.12f + 0.28f * pace, 0.55f + 0.7f * pace);
             WaitHorn(mover, heard, taxi);
         }
     }
