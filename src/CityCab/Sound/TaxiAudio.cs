@@ -140,11 +140,12 @@ public sealed class TaxiAudio : Behaviour
 
         var speed = car.Speed;
         var side = 0f;
-        foreach (var w in car.Wheels)
+        var wheels = car.Wheels;
+        for (var i = 0; i < wheels.Count; i++)
         {
-            if (w.Grounded)
+            if (wheels[i].Grounded)
             {
-                side = MathF.Max(side, w.SlipSpeed);
+                side = MathF.Max(side, wheels[i].SlipSpeed);
             }
         }
 
