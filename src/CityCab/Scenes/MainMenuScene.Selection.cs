@@ -15,7 +15,6 @@ namespace CityCab.Scenes;
 public static partial class MainMenuScene
 {
     public const int MissionCardSpacing = 283;
-    public const int StoreCardSpacing = 300;
 
     private static LevelSelectionHandler BuildSelection(GameObject canvas, MainMenuScript menu)
     {

@@ -125,5 +125,5 @@ public static partial class MainMenuScene
         return look;
     }
 
-    private static string Money(int coins) => coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+    private static string Money(int coins) => coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
