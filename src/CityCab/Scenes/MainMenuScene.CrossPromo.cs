@@ -10,7 +10,8 @@ namespace CityCab.Scenes;
 /// <summary>Our other games in the menu: the promotion window, the more-games icon and the rating popup.</summary>
 public static partial class MainMenuScene
 {
-    private static void BuildCrossPromo(GameObject popups, GameObject main)
+    /// <summary>Builds them and returns the promotion window, which takes the keyboard focus while it is up.</summary>
+    private static GameObject BuildCrossPromo(GameObject popups, GameObject main)
     {
         var promo = CrossPromoUi.BuildWindow(popups);
         var window = promo.PromoWindow!;
@@ -21,5 +22,6 @@ public static partial class MainMenuScene
 
         CrossPromoUi.BuildMenuPopup(main, At.TopRight, new Vector2(-40, 214));
         CrossPromoUi.BuildRatingPopup(popups);
+        return window;
     }
 }
