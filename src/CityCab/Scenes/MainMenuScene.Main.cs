@@ -29,7 +29,7 @@ public static partial class MainMenuScene
 
         var badge = Panel(header, "Logo Badge", Theme.Taxi, At.Left, new Vector2(24, 0), new Vector2(52, 52), 12).GameObject;
         Icon(badge, "Logo Icon", "car", Theme.Ink, At.Center, Vector2.Zero, new Vector2(36, 36));
-        var logo = Label(header, "Logo", "CITY CAB", 34, Theme.Taxi, At.Left, new Vector2(90, -6), new Vector2(300, 40), TextAnchor.MiddleLeft);
+        var logo = Label(header, "Logo", "CityCab", 34, Theme.Taxi, At.Left, new Vector2(90, -6), new Vector2(300, 40), TextAnchor.MiddleLeft);
         logo.Bold = true;
         Label(header, "Logo Line", "PICK UP  ·  DRIVE  ·  DROP OFF", 13, Theme.TextMuted, At.Left, new Vector2(92, 22), new Vector2(320, 18), TextAnchor.MiddleLeft);
 

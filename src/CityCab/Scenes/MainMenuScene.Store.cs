@@ -95,12 +95,12 @@ public static partial class MainMenuScene
         b.GetComponent<Image>()!.CornerRadius = 20;
         var band = Panel(b.GameObject, "Band", color, At.Top, Vector2.Zero, new Vector2(size.X, 150), 20);
         band.RaycastTarget = false;
-        Icon(band.GameObject, "Icon", icon, Theme.TextLight, At.Center, Vector2.Zero, new Vector2(84, 84));
+        Icon(band.GameObject, "Icon", icon, CaptionOn(color), At.Center, Vector2.Zero, new Vector2(84, 84));
         Label(b.GameObject, "Name", title, 26, Theme.TextLight, At.Top, new Vector2(0, 166), new Vector2(size.X - 16, 34)).Bold = true;
         Label(b.GameObject, "About", Wrap(text, 24), 17, Theme.TextMuted, At.Top, new Vector2(0, 206), new Vector2(size.X - 24, 70));
         var action2 = Panel(b.GameObject, "Action", color, At.Bottom, new Vector2(0, -18), new Vector2(size.X - 60, 48), 24);
         action2.RaycastTarget = false;
-        Label(action2.GameObject, "Text", action, 20, Theme.TextLight, At.Center, Vector2.Zero, new Vector2(size.X - 60, 48)).Bold = true;
+        Label(action2.GameObject, "Text", action, 20, CaptionOn(color), At.Center, Vector2.Zero, new Vector2(size.X - 60, 48)).Bold = true;
         return b;
     }
 

@@ -125,5 +125,8 @@ public static partial class MainMenuScene
         return look;
     }
 
+    /// <summary>A card colour lifted towards white, for a word in that colour on a dark card.</summary>
+    private static Color LightTint(Color c) => Color.Lerp(c, Theme.TextLight, 0.45f);
+
     private static string Money(int coins) => coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
