@@ -18,7 +18,7 @@ public static partial class MainMenuScene
         var open = Button(main, "TryOurGames", "", Theme.Accent, At.TopRight, new Vector2(-40, 104), new Vector2(84, 84), () => window.SetActive(true));
         open.GetComponent<Image>()!.CornerRadius = 42;
         Icon(open.GameObject, "Icon", "video", CaptionOn(Theme.Accent), At.Center, new Vector2(0, -6), new Vector2(40, 40));
-        Label(open.GameObject, "Caption", "NEW", 14, CaptionOn(Theme.Accent), At.Bottom, new Vector2(0, -8), new Vector2(80, 18)).Bold = true;
+        Label(open.GameObject, "Caption", "NEW", 16, CaptionOn(Theme.Accent), At.Bottom, new Vector2(0, -8), new Vector2(80, 18)).Bold = true;
 
         CrossPromoUi.BuildMenuPopup(main, At.TopRight, new Vector2(-40, 214));
         CrossPromoUi.BuildRatingPopup(popups);

@@ -24,6 +24,7 @@ public static partial class MainMenuScene
         var screen = Fill(canvas, "LevelSelection");
         screen.AddComponent<AdsCaller>().adLocation = AdLocation.Selection;
         var shade = Shade(screen, "Shade", new Color(0.03f, 0.04f, 0.08f, 0.55f));
+        shade.GameObject.AddComponent<FullHeight>();
         shade.RaycastTarget = true;
         var h = screen.AddComponent<LevelSelectionHandler>();
 
@@ -65,7 +66,7 @@ public static partial class MainMenuScene
         h.missionLeftBtn = RoundButton(missions, "MissionLeft", "back", "", Theme.PanelLight, At.Top, new Vector2(-MissionCardSpacing - 70, 320), 76, h.MissionMoveLeft).GameObject;
         h.missionLeftBtn.GetComponent<Button>()!.Interactable = false;
         h.missionRightButton = RoundButton(missions, "MissionRight", "play", "", Theme.PanelLight, At.Top, new Vector2(MissionCardSpacing + 70, 320), 76, h.MissionMoveRight).GameObject;
-        Label(missions, "Hint", "Finish a mission to open the next one.", 18, Theme.TextMuted, At.Top, new Vector2(0, 566), new Vector2(800, 26)).Shadow = true;
+        Hint(missions, "Finish a mission to open the next one.");
 
         // Driving tests: child 0 holds the level buttons.
         var tests = Fill(screen, "DrivingTest");
@@ -83,7 +84,7 @@ public static partial class MainMenuScene
 
         Title(tests, "DRIVING TEST", new Vector2(0, 100));
         IconButton(tests, "Modes", "MODES", "home", Theme.PanelLight, At.TopRight, new Vector2(-32, 96), new Vector2(160, 52), () => BackToModes(h, menu), 22);
-        Label(tests, "Hint", "Pass a test to open the next one.", 18, Theme.TextMuted, At.Top, new Vector2(0, 566), new Vector2(800, 26)).Shadow = true;
+        Hint(tests, "Pass a test to open the next one.");
 
         missions.SetActive(false);
         tests.SetActive(false);
@@ -98,6 +99,14 @@ public static partial class MainMenuScene
         h.drivingTestPannel.SetActive(false);
         h.modeSelectionPannel.SetActive(true);
         h.Init_Modes();
+    }
+
+    /// <summary>The line under a level grid, on a dark pill of its own so it reads over the showroom.</summary>
+    private static void Hint(GameObject screen, string text)
+    {
+        var pill = Panel(screen, "Hint", s_tray, At.Top, new Vector2(0, 560), new Vector2(460, 38), 19);
+        pill.RaycastTarget = false;
+        Label(pill.GameObject, "Text", text, 18, Theme.TextLight, At.Center, Vector2.Zero, new Vector2(440, 30));
     }
 
     /// <summary>A dark tray behind a row of cards, so the showroom does not show through locked ones.</summary>
@@ -142,7 +151,7 @@ public static partial class MainMenuScene
     {
         var b = Button(card.GameObject, "Unlock", "", Theme.Taxi, At.Bottom, new Vector2(0, -18), new Vector2(230, 64), onClick);
         Icon(b.GameObject, "Lock", "lock", Theme.Ink, At.Left, new Vector2(18, 0), new Vector2(30, 30));
-        Label(b.GameObject, "Caption", "UNLOCK", 13, Theme.Ink, At.Top, new Vector2(10, 6), new Vector2(140, 16)).Bold = true;
+        Label(b.GameObject, "Caption", "UNLOCK", 16, Theme.Ink, At.Top, new Vector2(10, 5), new Vector2(140, 18)).Bold = true;
         var t = Label(b.GameObject, "Price", Money(price), 26, Theme.Ink, At.Center, new Vector2(10, 8), new Vector2(120, 34));
         t.Bold = true;
         Icon(b.GameObject, "Coin", "coin", Theme.Ink, At.Right, new Vector2(-18, 0), new Vector2(30, 30));
