@@ -24,7 +24,7 @@ public static partial class MainMenuScene
         var screen = Fill(canvas, "LevelSelection");
         screen.AddComponent<AdsCaller>().adLocation = AdLocation.Selection;
         var shade = Shade(screen, "Shade", new Color(0.03f, 0.04f, 0.08f, 0.55f));
-        shade.GameObject.AddComponent<FullHeight>();
+        shade.GameObject.AddComponent<MenuBand>().coverWindow = true;
         shade.RaycastTarget = true;
         var h = screen.AddComponent<LevelSelectionHandler>();
 

@@ -25,7 +25,7 @@ public static partial class MainMenuScene
     private static StoreHandler BuildStore(GameObject canvas, MainMenuScript menu, CarSelectionScript cars)
     {
         var screen = Fill(canvas, "Store");
-        Shade(screen, "Shade", new Color(0.03f, 0.04f, 0.08f, 0.55f)).GameObject.AddComponent<FullHeight>();
+        Shade(screen, "Shade", new Color(0.03f, 0.04f, 0.08f, 0.55f)).GameObject.AddComponent<MenuBand>().coverWindow = true;
         var store = screen.AddComponent<StoreHandler>();
         IconButton(screen, "Back", "BACK", "back", Theme.PanelLight, At.TopLeft, new Vector2(32, 96), new Vector2(150, 52), menu.BacktoMM, 22);
         Title(screen, "STORE", new Vector2(0, 100));

@@ -51,7 +51,7 @@ public static partial class MainMenuScene
     private static (GameObject Shade, GameObject Box) Popup(GameObject parent, string name, Vector2 boxSize)
     {
         var shade = Shade(parent, name, s_shadeColor).GameObject;
-        shade.AddComponent<FullHeight>();
+        shade.AddComponent<MenuBand>().coverWindow = true;
         return (shade, MessageBox(shade, "Box", boxSize));
     }
 

@@ -20,7 +20,7 @@ public static partial class MainMenuScene
 
         // Screens at the back, the header over them, panels that open over a screen on top.
         var screens = UiBuilder.Fill(UiBuilder.Canvas("MenuCanvas", 0), "Stage");
-        screens.AddComponent<Menus.Widgets.StageFrame>();
+        screens.AddComponent<Menus.Widgets.MenuBand>();
         // The video store sits under the header, so the coin balance it pays into stays in sight.
         var videoCanvas = UiBuilder.Canvas("VideoStoreCanvas", 4);
         var headerCanvas = UiBuilder.Canvas("HeaderCanvas", 5);

@@ -6,10 +6,13 @@ namespace CityCab.Menus.Widgets;
 /// <summary>
 /// The band the menu screens are laid out in: the whole window when it is as wide as 16:9 or wider, else a
 /// band of the reference height across the middle. The screens are designed for that height, so in a square
-/// or tall window they stay together beside the car, instead of gathering in the top corner.
+/// or tall window they stay together beside the car instead of gathering in the top corner. A shade inside
+/// the band (<see cref="coverWindow"/>) grows back out over the whole window.
 /// </summary>
-public sealed class StageFrame : Behaviour
+public sealed class MenuBand : Behaviour
 {
+    public bool coverWindow;
+
     public override void Awake() => Fit();
 
     public override void LateUpdate() => Fit();
@@ -21,11 +24,18 @@ public sealed class StageFrame : Behaviour
             return;
         }
 
-        var spare = MathF.Max(0f, Canvas.RootRect.Height - Canvas.ReferenceResolution.Y);
+        var window = Canvas.RootRect.Height;
+        if (coverWindow)
+        {
+            var parent = Transform.Parent?.GetComponent<RectTransform>()?.GetRect().Height ?? window;
+            rt.SizeDelta = new Vector2(rt.SizeDelta.X, MathF.Max(0f, window - parent));
+            return;
+        }
+
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.AnchoredPosition = Vector2.Zero;
-        rt.SizeDelta = new Vector2(0f, -spare);
+        rt.SizeDelta = new Vector2(0f, -MathF.Max(0f, window - Canvas.ReferenceResolution.Y));
     }
 }
