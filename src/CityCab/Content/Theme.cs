@@ -18,6 +18,9 @@ public static class Theme
 
     /// <summary>Red deep enough to carry a light caption.</summary>
     public static readonly Color BadFill = Color.FromHex("#C8363C");
+
+    /// <summary>Red light enough to be read as text on the dark panels.</summary>
+    public static readonly Color BadText = Color.FromHex("#FF6B6F");
     public static readonly Color Accent = Color.FromHex("#3D8BFD");
     public static readonly Color Coin = Color.FromHex("#FFC93C");
     public static readonly Color Xp = Color.FromHex("#7BD0FF");

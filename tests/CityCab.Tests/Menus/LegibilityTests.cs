@@ -10,8 +10,21 @@ public class LegibilityTests
     public void Every_menu_text_reaches_the_readable_contrast_on_its_backdrop()
     {
         using var f = new MenuFixture();
+        AssertReadable(f.World);
+    }
+
+    /// <summary>The level's screens too: the HUD, pause, objective, level complete and failed.</summary>
+    [Fact]
+    public void Every_gameplay_text_reaches_the_readable_contrast_on_its_backdrop()
+    {
+        var run = CityCab.Tests.Gameplay.GameplayRun.Start(4);
+        AssertReadable(run.World);
+    }
+
+    private static void AssertReadable(World world)
+    {
         var poor = new List<string>();
-        foreach (var text in Texts(f))
+        foreach (var text in Texts(world))
         {
             if (string.IsNullOrWhiteSpace(text.Value) || Backdrop(text) is not { } under)
             {
@@ -33,7 +46,7 @@ public class LegibilityTests
     public void Menu_texts_write_numbers_and_the_games_name_one_way()
     {
         using var f = new MenuFixture();
-        var texts = Texts(f).Select(t => t.Value).ToList();
+        var texts = Texts(f.World).Select(t => t.Value).ToList();
         Assert.Contains("CityCab", texts);
         Assert.DoesNotContain(texts, v => System.Text.RegularExpressions.Regex.IsMatch(v, @"\d,\d{3}|CITY ?CAB|City Cab", System.Text.RegularExpressions.RegexOptions.IgnoreCase) && !v.Contains("CityCab", StringComparison.Ordinal));
     }
@@ -55,7 +68,7 @@ public class LegibilityTests
     {
         for (var t = text.Transform.Parent; t is not null; t = t.Parent)
         {
-            if (t.GetComponent<Image>() is { } img && img.Color.A >= 0.5f && img.ActiveSprite?.Texture is null && img.ActiveSprite?.Icon is null)
+            if (t.GetComponent<Image>() is { Outline: 0f } img && img.Color.A >= 0.5f && img.ActiveSprite?.Texture is null && img.ActiveSprite?.Icon is null)
             {
                 return Contrast.Over(img.Color, Theme.Ink);
             }
@@ -64,8 +77,8 @@ public class LegibilityTests
         return null;
     }
 
-    private static IEnumerable<Text> Texts(MenuFixture f) =>
-        f.World.AllObjects.Where(o => o.Transform.Parent is null).SelectMany(o => o.GetComponentsInChildren<Text>(true));
+    private static IEnumerable<Text> Texts(World world) =>
+        world.AllObjects.Where(o => o.Transform.Parent is null).SelectMany(o => o.GetComponentsInChildren<Text>(true));
 
     private static string Path(Text text)
     {
