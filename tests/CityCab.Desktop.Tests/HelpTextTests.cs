@@ -25,6 +25,21 @@ public class HelpTextTests
         Assert.All(Options(help), o => Assert.Contains(o, documented));
     }
 
+    /// <summary>The help and the error for an unknown option call the program by the one name it ships under.</summary>
+    [Fact]
+    public void Help_and_an_unknown_options_usage_name_the_program_alike()
+    {
+        var help = new StringWriter();
+        var error = new StringWriter();
+        Program.Run(["--help"], help, new StringWriter());
+        Assert.NotEqual(Program.ExitOk, Program.Run(["--no-such-option"], new StringWriter(), error));
+
+        var helpName = Regex.Match(help.ToString(), "usage: (\\S+)").Groups[1].Value;
+        var errorName = Regex.Match(error.ToString(), "usage: (\\S+)").Groups[1].Value;
+        Assert.Equal("CityCab", helpName);
+        Assert.Equal(helpName, errorName);
+    }
+
     [Fact]
     public void Every_option_the_help_lists_is_one_the_parser_knows()
     {

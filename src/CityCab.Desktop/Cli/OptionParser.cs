@@ -7,7 +7,7 @@ namespace CityCab.Desktop.Cli;
 public static class OptionParser
 {
     public const string Usage =
-        "usage: CityCab.Desktop [--headless] [--frames N] [--seconds S] [--start SCENE]\n" +
+        "usage: CityCab [--headless] [--frames N] [--seconds S] [--start SCENE]\n" +
         "       [--mode free|test|career|missions] [--level N] [--autopilot [guide]] [--seed N]\n" +
         "       [--data-dir DIR] [--settings FILE] [--screenshot FILE] [--screenshot-on TEXT] [--report FILE]\n" +
         "       [--record FILE | --replay FILE] [--bench N] [--quality 0-5] [--menu-screen SCREEN]";

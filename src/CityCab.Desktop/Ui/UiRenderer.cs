@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityCab.Content;
 using CityCab.Engine;
 using Raylib_cs;
 using Color = CityCab.Engine.Color;
@@ -20,6 +21,7 @@ public sealed class UiRenderer : IDisposable
     private readonly Action<string, float> _iconLabel;
     private int _scenesSeen;
     private float _scale;
+    private Button? _focused;
 
     public UiRenderer(string fontDirectory)
     {
@@ -45,7 +47,9 @@ public sealed class UiRenderer : IDisposable
         // Icons are built from triangles in either winding; the 3D pass is already flushed.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        var list = world.GetSystem<UiSystem>().DrawList;
+        var ui = world.GetSystem<UiSystem>();
+        _focused = ui.KeyboardNavigation ? ui.Focused : null;
+        var list = ui.DrawList;
         for (var i = 0; i < list.Count; i++)
         {
             var g = list[i];
@@ -93,6 +97,11 @@ public sealed class UiRenderer : IDisposable
         }
 
         var c = ToRl(color, alpha);
+        if (_focused is not null && img.GameObject == _focused.GameObject)
+        {
+            DrawFocusRing(img, px, alpha);
+        }
+
         var sprite = img.ActiveSprite;
         if (sprite?.Texture is { } tex)
         {
@@ -107,6 +116,20 @@ public sealed class UiRenderer : IDisposable
         }
 
         DrawShape(img, px, c);
+    }
+
+    /// <summary>
+    /// The keyboard's focus, drawn as a light ring with a dark edge just outside the button, so it shows on a
+    /// dark panel, on a light one and over the city alike; a lighter tint alone was lost on most colours.
+    /// </summary>
+    private void DrawFocusRing(Image img, Rect px, float alpha)
+    {
+        var gap = 3f * _scale;
+        var width = MathF.Max(2f, 4f * _scale);
+        var ring = new Rect(px.X - gap - width, px.Y - gap - width, px.Width + 2 * (gap + width), px.Height + 2 * (gap + width));
+        var radius = (img.CornerRadius * _scale) + gap + width;
+        RoundRect(new Rect(ring.X - 1.5f, ring.Y - 1.5f, ring.Width + 3f, ring.Height + 3f), radius + 1.5f, width + 3f, ToRl(Theme.Ink, alpha));
+        RoundRect(ring, radius, width, ToRl(Color.White, alpha));
     }
 
     private void DrawShape(Image img, Rect px, Raylib_cs.Color c)

@@ -341,9 +341,9 @@ public sealed class UiSystem : WorldSystem
             return;
         }
 
-        var from = Focused.GetComponent<RectTransform>()?.GetRect().Center ?? Vector2.Zero;
-        Button? best = null;
-        var bestScore = float.MaxValue;
+        var from = Focused.GetComponent<RectTransform>()?.GetRect() ?? default;
+        Button? best = null, loose = null;
+        float bestScore = float.MaxValue, looseScore = float.MaxValue;
         foreach (var b in buttons)
         {
             if (b == Focused || b.GetComponent<RectTransform>() is not { } rt)
@@ -351,26 +351,65 @@ public sealed class UiSystem : WorldSystem
                 continue;
             }
 
-            var d = rt.GetRect().Center - from;
-            var along = Vector2.Dot(d, dir);
-            if (along <= 1f)
-            {
-                continue;
-            }
-
-            var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            var score = along + across * 2f;
+            var to = rt.GetRect();
+            var score = NavigationScore(from, to, dir);
             if (score < bestScore)
             {
                 bestScore = score;
                 best = b;
             }
+
+            // Up and down may also leave for a button off to the side (a back button in a corner, arrows
+            // beside a car), so that a screen has no button the arrows cannot reach; left and right stay in line.
+            var d = to.Center - from.Center;
+            var along = Vector2.Dot(d, dir);
+            var clear = dir.Y < 0 ? to.YMax <= from.Y + 1f : to.Y >= from.YMax - 1f;
+            var off = along > 1f && dir.X == 0 && clear ? along + MathF.Abs(d.X) : float.MaxValue;
+            if (off < looseScore)
+            {
+                looseScore = off;
+                loose = b;
+            }
         }
+
+        best ??= loose;
 
         if (best is not null)
         {
             SetFocus(best);
         }
+    }
+
+    /// <summary>
+    /// How far a button lies from the focused one in the arrow's direction, or infinity when it is not that way.
+    /// A button in line (its rect overlaps the focused one's across the arrow) wins over one off to the side,
+    /// so a narrow button under a wide one is the next one down, and one out of line is taken only within
+    /// about 19° of the arrow: the focus follows the layout rather than the nearest centre.
+    /// </summary>
+    internal static float NavigationScore(Rect from, Rect to, Vector2 dir)
+    {
+        var d = to.Center - from.Center;
+        var along = Vector2.Dot(d, dir);
+        if (along <= 1f)
+        {
+            return float.MaxValue;
+        }
+
+        var horizontal = dir.Y == 0;
+        var (a0, a1, b0, b1) = horizontal
+            ? (from.Y, from.Y + from.Height, to.Y, to.Y + to.Height)
+            : (from.X, from.X + from.Width, to.X, to.X + to.Width);
+        var acrossGap = MathF.Max(0f, MathF.Max(a0, b0) - MathF.Min(a1, b1));
+        var centreAcross = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+        if (acrossGap > 0f && centreAcross > along * 0.35f)
+        {
+            return float.MaxValue;
+        }
+
+        var halfFrom = (horizontal ? from.Width : from.Height) / 2f;
+        var halfTo = (horizontal ? to.Width : to.Height) / 2f;
+        var edgeGap = MathF.Max(0f, along - halfFrom - halfTo);
+        return edgeGap + (acrossGap * 3f) + (centreAcross * 0.05f);
     }
 
     /// <summary>True when something drawn above the button takes the pointer at its centre.</summary>

@@ -15,8 +15,14 @@ public static class Theme
     public static readonly Color TextMuted = Color.FromHex("#A8AEC0");
     public static readonly Color Good = Color.FromHex("#3CC35A");
     public static readonly Color Bad = Color.FromHex("#E5484D");
+
+    /// <summary>Red deep enough to carry a light caption.</summary>
+    public static readonly Color BadFill = Color.FromHex("#C8363C");
+
+    /// <summary>Red light enough to be read as text on the dark panels.</summary>
+    public static readonly Color BadText = Color.FromHex("#FF6B6F");
     public static readonly Color Accent = Color.FromHex("#3D8BFD");
     public static readonly Color Coin = Color.FromHex("#FFC93C");
     public static readonly Color Xp = Color.FromHex("#7BD0FF");
-    public static readonly Color Locked = Color.FromHex("#6B7080");
+    public static readonly Color Locked = Color.FromHex("#5F6475");
 }

@@ -10,8 +10,12 @@ public static class ThemedUi
     public static Button Button(GameObject parent, string name, string caption, Color color, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick = null, int fontSize = 26) =>
         UiBuilder.Button(parent, name, caption, color, CaptionOn(color), anchor, position, size, onClick, fontSize);
 
-    /// <summary>The ink for a caption or an icon on <paramref name="fill"/>.</summary>
-    public static Color CaptionOn(Color fill) => fill.R + fill.G + fill.B > 2.0f ? Theme.Ink : Theme.TextLight;
+    /// <summary>The ink for a caption or an icon on <paramref name="fill"/>: whichever of dark and light stands out more.</summary>
+    public static Color CaptionOn(Color fill)
+    {
+        var solid = Contrast.Over(fill, Theme.Ink);
+        return Contrast.Ratio(Theme.Ink, solid) >= Contrast.Ratio(Theme.TextLight, solid) ? Theme.Ink : Theme.TextLight;
+    }
 
     /// <summary>
     /// A full-width band of taxi checks: <paramref name="rows"/> rows of squares in two colours, at the top

@@ -43,8 +43,8 @@ public static class CrossPromoUi
         var img = popup.AddComponent<Image>();
         img.CornerRadius = 22;
         var tap = popup.AddComponent<Button>();
-        var badge = UiBuilder.Panel(popup, "Badge", Theme.Bad, UiBuilder.At.Bottom, new Vector2(0, 14), new Vector2(96, 26), 13).GameObject;
-        UiBuilder.FillLabel(badge, "Text", "NEW GAME", 14, Theme.TextLight).Bold = true;
+        var badge = UiBuilder.Panel(popup, "Badge", Theme.BadFill, UiBuilder.At.Bottom, new Vector2(0, 14), new Vector2(96, 26), 13).GameObject;
+        UiBuilder.FillLabel(badge, "Text", "NEW GAME", 16, Theme.TextLight).Bold = true;
         badge.GetComponent<Image>()!.RaycastTarget = false;
         var menu = popup.AddComponent<MoreGamesForMenu>();
 

@@ -33,6 +33,10 @@ public sealed partial class CarSelectionScript
             SetPaging(true);
             ShowPurchaseState();
         }
+        else if (!_carShown && allCars is not null)
+        {
+            InitCars();
+        }
     }
 
     private IEnumerator DelayNextCar()

@@ -18,6 +18,9 @@ public sealed partial class CarSelectionScript : Behaviour
     public int carCounter = 1;
     public int[] carPrices = [0, 500, 1000, 2000, 3500];
 
+    // Whether the turntable shows the counter's car, not the chosen one the main screen put there.
+    private bool _carShown;
+
     public override void Start()
     {
         Listen(backButton, BackToMM);
@@ -30,7 +33,8 @@ public sealed partial class CarSelectionScript : Behaviour
 
     /// <summary>
     /// The turntable is the main screen's as well: however the garage is left, the chosen car goes back on
-    /// show under its name, and the garage opens on it next time.
+    /// show under its name. The counter goes back to car 1, so the garage opens there every time, as it does
+    /// the first time in each visit to the menu; the store's offers set their own car before opening it.
     /// </summary>
     public override void OnDisable()
     {
@@ -39,13 +43,14 @@ public sealed partial class CarSelectionScript : Behaviour
             return;
         }
 
-        carCounter = Math.Clamp(Prefs.GetInt(StoredKeys.SelectedCar, 1), 1, Math.Max(1, allCars.Transform.ChildCount));
-        ShowOnly(carCounter - 1);
-        ShowPurchaseState();
+        ShowOnly(Math.Clamp(Prefs.GetInt(StoredKeys.SelectedCar, 1), 1, Math.Max(1, allCars.Transform.ChildCount)) - 1);
+        carCounter = 1;
+        _carShown = false;
     }
 
     public void InitCars()
     {
+        _carShown = true;
         Prefs.SetInt(StoredKeys.UnlockedCar(1), 1);
         ShowOnly(carCounter - 1);
         ShowPurchaseState();

@@ -9,11 +9,14 @@ namespace CityCab.Menus;
 /// </summary>
 public sealed class MenuFocus : Behaviour
 {
-    private readonly List<(GameObject Screen, Func<Button?> First)> _screens = new();
+    private readonly List<(GameObject Screen, Func<Button?> First, GameObject Area)> _screens = new();
     private GameObject? _current;
 
-    /// <summary>Screens from front to back; the first one shown is the one in front.</summary>
-    public void Add(GameObject screen, Func<Button?> first) => _screens.Add((screen, first));
+    /// <summary>
+    /// Screens from front to back; the first one shown is the one in front. <paramref name="area"/> is where
+    /// its buttons may be, when that is more than the screen itself (a panel of a screen with a back button).
+    /// </summary>
+    public void Add(GameObject screen, Func<Button?> first, GameObject? area = null) => _screens.Add((screen, first, area ?? screen));
 
     public override void OnEnable() => World.Current.GetSystem<UiSystem>().KeyboardNavigation = true;
 
@@ -25,7 +28,7 @@ public sealed class MenuFocus : Behaviour
         }
 
         var ui = World.Current.GetSystem<UiSystem>();
-        foreach (var (screen, first) in _screens)
+        foreach (var (screen, first, area) in _screens)
         {
             if (!screen.ActiveInHierarchy)
             {
@@ -34,7 +37,7 @@ public sealed class MenuFocus : Behaviour
 
             var focused = ui.Focused;
             var lost = focused is null || focused.IsDestroyed || !focused.IsActiveAndEnabled || !focused.Interactable
-                || !focused.Transform.IsChildOf(screen.Transform);
+                || !focused.Transform.IsChildOf(area.Transform);
             if (screen != _current || lost)
             {
                 var target = first();
@@ -43,9 +46,10 @@ public sealed class MenuFocus : Behaviour
                     ui.SetFocus(target);
                     _current = screen;
                 }
-                else if (screen != _current)
+                else if (screen != _current && FirstIn(ui, screen) is { } shown)
                 {
-                    ui.SetFocus(FirstIn(ui, screen));
+                    // A screen still sliding or fading in may show no button yet; it is tried again next frame.
+                    ui.SetFocus(shown);
                     _current = screen;
                 }
             }

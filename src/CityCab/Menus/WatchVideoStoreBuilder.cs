@@ -64,7 +64,7 @@ public static class WatchVideoStoreBuilder
             glow.RaycastTarget = false;
             var ribbon = UiBuilder.Panel(go, "Ribbon", Theme.Coin, UiBuilder.At.TopRight, new Vector2(-14, -12), new Vector2(128, 28), 14);
             ribbon.RaycastTarget = false;
-            UiBuilder.FillLabel(ribbon.GameObject, "Text", "BEST VALUE", 15, Theme.Ink).Bold = true;
+            UiBuilder.FillLabel(ribbon.GameObject, "Text", "BEST VALUE", 16, Theme.Ink).Bold = true;
         }
 
         var disc = UiBuilder.Panel(go, "VideoDisc", Theme.Accent, UiBuilder.At.TopLeft, new Vector2(18, 18), new Vector2(64, 64), 32);

@@ -62,6 +62,7 @@ public static partial class MainMenuScene
 
         // The purchase result: child 0 the success message, child 1 the failure message.
         var result = Shade(panel, "PurchaseResult", s_shadeColor).GameObject;
+        result.AddComponent<MenuBand>().coverWindow = true;
         var success = MessageBox(result, "Success", new Vector2(520, 300));
         Icon(success, "Icon", "check", Theme.Good, At.Top, new Vector2(0, 26), new Vector2(64, 64));
         Label(success, "Title", "NEW CAB UNLOCKED!", 32, Theme.TextLight, At.Top, new Vector2(0, 100), new Vector2(480, 40)).Bold = true;

@@ -69,7 +69,7 @@ public static partial class MainMenuScene
         Label(box, "Title", "END YOUR SHIFT?", 32, Theme.TextLight, At.Top, new Vector2(0, 96), new Vector2(500, 42)).Bold = true;
         Label(box, "Text", "Your coins and cabs are kept.", 20, Theme.TextMuted, At.Top, new Vector2(0, 144), new Vector2(500, 28));
         var stay = Button(box, "Stay", "STAY", Theme.Taxi, At.Bottom, new Vector2(-120, -36), new Vector2(210, 64), () => menu.OnExit(false), 26);
-        Button(box, "Quit", "QUIT", Theme.Bad, At.Bottom, new Vector2(120, -36), new Vector2(210, 64), () => menu.OnExit(true), 26);
+        Button(box, "Quit", "QUIT", Theme.BadFill, At.Bottom, new Vector2(120, -36), new Vector2(210, 64), () => menu.OnExit(true), 26);
         shade.SetActive(false);
         return (shade, stay);
     }

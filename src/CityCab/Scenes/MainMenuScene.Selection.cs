@@ -15,13 +15,16 @@ namespace CityCab.Scenes;
 public static partial class MainMenuScene
 {
     public const int MissionCardSpacing = 283;
-    public const int StoreCardSpacing = 300;
+
+    // Deep enough that light captions on it read easily.
+    private static readonly Color s_testColor = Color.FromHex("#7A48C4");
 
     private static LevelSelectionHandler BuildSelection(GameObject canvas, MainMenuScript menu)
     {
         var screen = Fill(canvas, "LevelSelection");
         screen.AddComponent<AdsCaller>().adLocation = AdLocation.Selection;
         var shade = Shade(screen, "Shade", new Color(0.03f, 0.04f, 0.08f, 0.55f));
+        shade.GameObject.AddComponent<MenuBand>().coverWindow = true;
         shade.RaycastTarget = true;
         var h = screen.AddComponent<LevelSelectionHandler>();
 
@@ -37,7 +40,7 @@ public static partial class MainMenuScene
         ModeCard(cards, 0, "Free Ride", "FREE RIDE", "play", Theme.Good, "Endless fares and no clock. Learn the streets at your own pace.", h.FreeModeClicked);
         h.careerMode = ModeCard(cards, 1, "Career", "CAREER", "trophy", Theme.Accent, "Endless fares, each one against a random countdown.", h.CareerModeClicked);
         h.missionMode = ModeCard(cards, 2, "Missions", "MISSIONS", "star", Theme.TaxiDark, "Five jobs, each with its fares and a time limit.", h.MissionModeClicked);
-        h.drivingTestMode = ModeCard(cards, 3, "Driving Test", "DRIVING TEST", "check", Color.FromHex("#8E5BD8"), "Three courses. Reach the end without touching a thing.", h.DrivingLicenseModeClicked);
+        h.drivingTestMode = ModeCard(cards, 3, "Driving Test", "DRIVING TEST", "check", s_testColor, "Three courses. Reach the end without touching a thing.", h.DrivingLicenseModeClicked);
         h.careerUnlockButton = UnlockButton(h.careerMode, LevelSelectionHandler.CareerCost, h.UnlockCareerMode);
         h.missionUnlockButton = UnlockButton(h.missionMode, LevelSelectionHandler.MissionCost, h.UnlockMissionMode);
         h.drivingTestUnlockButton = UnlockButton(h.drivingTestMode, LevelSelectionHandler.DrivingTestCost, h.UnlockDrivingtestMode);
@@ -63,7 +66,7 @@ public static partial class MainMenuScene
         h.missionLeftBtn = RoundButton(missions, "MissionLeft", "back", "", Theme.PanelLight, At.Top, new Vector2(-MissionCardSpacing - 70, 320), 76, h.MissionMoveLeft).GameObject;
         h.missionLeftBtn.GetComponent<Button>()!.Interactable = false;
         h.missionRightButton = RoundButton(missions, "MissionRight", "play", "", Theme.PanelLight, At.Top, new Vector2(MissionCardSpacing + 70, 320), 76, h.MissionMoveRight).GameObject;
-        Label(missions, "Hint", "Finish a mission to open the next one.", 18, Theme.TextMuted, At.Top, new Vector2(0, 566), new Vector2(800, 26)).Shadow = true;
+        Hint(missions, "Finish a mission to open the next one.");
 
         // Driving tests: child 0 holds the level buttons.
         var tests = Fill(screen, "DrivingTest");
@@ -76,12 +79,12 @@ public static partial class MainMenuScene
         for (var i = 0; i < 3; i++)
         {
             var level = i + 1;
-            LevelCard(grid, "Test " + level, new Vector2(16 + i * 300, 16), new Vector2(270, 360), "TEST", level, grades[i], GameConstants.drivingtestObjective[i], Color.FromHex("#8E5BD8"), () => h.DrivingTestPlayLevel(level));
+            LevelCard(grid, "Test " + level, new Vector2(16 + i * 300, 16), new Vector2(270, 360), "TEST", level, grades[i], GameConstants.drivingtestObjective[i], s_testColor, () => h.DrivingTestPlayLevel(level));
         }
 
         Title(tests, "DRIVING TEST", new Vector2(0, 100));
         IconButton(tests, "Modes", "MODES", "home", Theme.PanelLight, At.TopRight, new Vector2(-32, 96), new Vector2(160, 52), () => BackToModes(h, menu), 22);
-        Label(tests, "Hint", "Pass a test to open the next one.", 18, Theme.TextMuted, At.Top, new Vector2(0, 566), new Vector2(800, 26)).Shadow = true;
+        Hint(tests, "Pass a test to open the next one.");
 
         missions.SetActive(false);
         tests.SetActive(false);
@@ -96,6 +99,14 @@ public static partial class MainMenuScene
         h.drivingTestPannel.SetActive(false);
         h.modeSelectionPannel.SetActive(true);
         h.Init_Modes();
+    }
+
+    /// <summary>The line under a level grid, on a dark pill of its own so it reads over the showroom.</summary>
+    private static void Hint(GameObject screen, string text)
+    {
+        var pill = Panel(screen, "Hint", s_tray, At.Top, new Vector2(0, 560), new Vector2(460, 38), 19);
+        pill.RaycastTarget = false;
+        Label(pill.GameObject, "Text", text, 18, Theme.TextLight, At.Center, Vector2.Zero, new Vector2(440, 30));
     }
 
     /// <summary>A dark tray behind a row of cards, so the showroom does not show through locked ones.</summary>
@@ -117,7 +128,7 @@ public static partial class MainMenuScene
         var t = Label(open, "Name", title, 28, Theme.TextLight, At.Top, new Vector2(0, 168), new Vector2(250, 36));
         t.Bold = true;
         Label(open, "About", Wrap(text, 24), 17, Theme.TextMuted, At.Top, new Vector2(0, 212), new Vector2(240, 90));
-        Label(open, "Go", "CLICK TO PLAY", 16, color, At.Bottom, new Vector2(0, -22), new Vector2(240, 24)).Bold = true;
+        Label(open, "Go", "CLICK TO PLAY", 16, LightTint(color), At.Bottom, new Vector2(0, -22), new Vector2(240, 24)).Bold = true;
 
         // Locked: the same card, greyed, with the mode's name and a lock; the unlock button sits on it.
         var closed = Group(b.GameObject, "Closed", At.TopLeft, Vector2.Zero, new Vector2(270, 400));
@@ -125,7 +136,7 @@ public static partial class MainMenuScene
         band.RaycastTarget = false;
         Icon(band.GameObject, "Icon", icon, Theme.TextMuted, At.Center, Vector2.Zero, new Vector2(80, 80));
         Label(closed, "Name", title, 28, Theme.TextMuted, At.Top, new Vector2(0, 168), new Vector2(250, 36)).Bold = true;
-        Label(closed, "About", Wrap(text, 24), 17, Theme.TextMuted.WithAlpha(0.7f), At.Top, new Vector2(0, 212), new Vector2(240, 90));
+        Label(closed, "About", Wrap(text, 24), 17, Theme.TextMuted.WithAlpha(0.85f), At.Top, new Vector2(0, 212), new Vector2(240, 90));
         var look = AddLockedLook(b, Theme.Panel, open, 64);
         look.lockBadge!.Transform.SetParent(closed.Transform, false);
         look.lockBadge.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -125);
@@ -140,7 +151,7 @@ public static partial class MainMenuScene
     {
         var b = Button(card.GameObject, "Unlock", "", Theme.Taxi, At.Bottom, new Vector2(0, -18), new Vector2(230, 64), onClick);
         Icon(b.GameObject, "Lock", "lock", Theme.Ink, At.Left, new Vector2(18, 0), new Vector2(30, 30));
-        Label(b.GameObject, "Caption", "UNLOCK", 13, Theme.Ink, At.Top, new Vector2(10, 6), new Vector2(140, 16)).Bold = true;
+        Label(b.GameObject, "Caption", "UNLOCK", 16, Theme.Ink, At.Top, new Vector2(10, 5), new Vector2(140, 18)).Bold = true;
         var t = Label(b.GameObject, "Price", Money(price), 26, Theme.Ink, At.Center, new Vector2(10, 8), new Vector2(120, 34));
         t.Bold = true;
         Icon(b.GameObject, "Coin", "coin", Theme.Ink, At.Right, new Vector2(-18, 0), new Vector2(30, 30));
@@ -154,12 +165,12 @@ public static partial class MainMenuScene
         var open = Group(b.GameObject, "Open", At.TopLeft, Vector2.Zero, size);
         var band = Panel(open, "Band", color, At.Top, Vector2.Zero, new Vector2(size.X, 130), 20);
         band.RaycastTarget = false;
-        Label(band.GameObject, "Kind", kind, 18, Theme.TextLight.WithAlpha(0.8f), At.Top, new Vector2(0, 12), new Vector2(size.X, 24)).Bold = true;
-        var number = Label(band.GameObject, "Number", level.ToString(CultureInfo.InvariantCulture), 64, Theme.TextLight, At.Center, new Vector2(0, 14), new Vector2(size.X, 80));
+        Label(band.GameObject, "Kind", kind, 18, CaptionOn(color), At.Top, new Vector2(0, 12), new Vector2(size.X, 24)).Bold = true;
+        var number = Label(band.GameObject, "Number", level.ToString(CultureInfo.InvariantCulture), 64, CaptionOn(color), At.Center, new Vector2(0, 14), new Vector2(size.X, 80));
         number.Bold = true;
         Label(open, "Detail", detail, 22, Theme.Taxi, At.Top, new Vector2(0, 148), new Vector2(size.X - 20, 30)).Bold = true;
         Label(open, "Objective", Wrap(objective, 22), 17, Theme.TextMuted, At.Top, new Vector2(0, 190), new Vector2(size.X - 24, 110));
-        Label(open, "Go", "PLAY", 18, color, At.Bottom, new Vector2(0, -20), new Vector2(size.X, 24)).Bold = true;
+        Label(open, "Go", "PLAY", 18, LightTint(color), At.Bottom, new Vector2(0, -20), new Vector2(size.X, 24)).Bold = true;
         var look = AddLockedLook(b, Theme.Panel, open, 84);
         Label(look.lockBadge!, "Locked Number", kind + " " + level.ToString(CultureInfo.InvariantCulture), 20, Theme.TextMuted, At.Bottom, new Vector2(0, 40), new Vector2(size.X, 26)).Bold = true;
         return b;

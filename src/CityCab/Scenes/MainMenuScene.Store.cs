@@ -12,22 +12,27 @@ namespace CityCab.Scenes;
 /// <summary>The store screen: a strip of offers, paged with the left and right buttons.</summary>
 public static partial class MainMenuScene
 {
-    // The strip's slides rest 100 short of either end (at -1400 and -100), so the cards keep that much room on
-    // each side and the window is as wide: the first card and the last one rest fully inside it.
-    private const int StoreMargin = StoreHandler.Step / 2;
-    private const int StoreViewWidth = 3 * StoreCardSpacing - 30 + 2 * StoreMargin;
+    // The strip rests at 0 and -100 (either side of its start) and at -1400 (its far end): two pages, 1300
+    // apart, of four cards each. Each page leaves 100 free on one side, so it sits wholly inside the window at
+    // both of its rests, and every offer can be pressed while the strip stands still.
+    private const int StoreCardsPerPage = 4;
+    private const int StoreCardSpacing = 250;
+    private const int StoreCardGap = 12;
+    private const int StoreRestSlack = StoreHandler.Step / 2;
+    private const int StorePageSpacing = StoreHandler.Travel - StoreRestSlack;
+    private const int StoreViewWidth = StoreCardsPerPage * StoreCardSpacing - StoreCardGap + StoreRestSlack;
 
     private static StoreHandler BuildStore(GameObject canvas, MainMenuScript menu, CarSelectionScript cars)
     {
         var screen = Fill(canvas, "Store");
-        Shade(screen, "Shade", new Color(0.03f, 0.04f, 0.08f, 0.55f));
+        Shade(screen, "Shade", new Color(0.03f, 0.04f, 0.08f, 0.55f)).GameObject.AddComponent<MenuBand>().coverWindow = true;
         var store = screen.AddComponent<StoreHandler>();
         IconButton(screen, "Back", "BACK", "back", Theme.PanelLight, At.TopLeft, new Vector2(32, 96), new Vector2(150, 52), menu.BacktoMM, 22);
         Title(screen, "STORE", new Vector2(0, 100));
 
         Tray(screen, new Vector2(0, 160), new Vector2(StoreViewWidth + 32, 432));
         var view = Group(screen, "StoreView", At.Top, new Vector2(0, 176), new Vector2(StoreViewWidth, 400));
-        var strip = Group(view, "StoreStrip", At.TopLeft, Vector2.Zero, new Vector2(8 * StoreCardSpacing + 2 * StoreMargin, 400));
+        var strip = Group(view, "StoreStrip", At.TopLeft, Vector2.Zero, new Vector2(StorePageSpacing + StoreViewWidth, 400));
         // At each rest the margins let a neighbour show part of itself under an arrow: only whole cards are drawn.
         var viewport = view.AddComponent<StripViewport>();
         viewport.strip = strip;
@@ -35,13 +40,13 @@ public static partial class MainMenuScene
         store.storePannel = strip;
 
         var slot = 0;
-        var video = OfferCard(strip, slot++, "FREE COINS", "video", Theme.Good, "Watch short videos and earn up to 5,000 coins.", "WATCH");
+        var video = OfferCard(strip, slot++, "FREE COINS", "video", Theme.Good, "Watch short videos and earn up to 5000 coins.", "WATCH");
         video.OnClick.AddListener(() =>
         {
             menu.ButtonClickSound();
             menu.watchVideoStore.SetActive(true);
         });
-        Status(video, "UP TO 5,000", () => false, "");
+        Status(video, "UP TO 5000", () => false, "");
 
         for (var car = 2; car <= CarNames.Length; car++)
         {
@@ -76,25 +81,26 @@ public static partial class MainMenuScene
             Status(card, Money(mode.Cost), () => Prefs.GetInt(mode.Key, 0) != 0, "UNLOCKED");
         }
 
-        store.left = RoundButton(screen, "Left", "back", "", Theme.PanelLight, At.Top, new Vector2(-StoreViewWidth / 2f - 50, 340), 76, static () => { });
+        store.left = RoundButton(screen, "Left", "back", "", Theme.PanelLight, At.Top, new Vector2(-StoreViewWidth / 2f - 54, 340), 76, static () => { });
         store.left.Interactable = false;
-        store.right = RoundButton(screen, "Right", "play", "", Theme.PanelLight, At.Top, new Vector2(StoreViewWidth / 2f + 50, 340), 76, static () => { });
+        store.right = RoundButton(screen, "Right", "play", "", Theme.PanelLight, At.Top, new Vector2(StoreViewWidth / 2f + 54, 340), 76, static () => { });
         return store;
     }
 
     private static Button OfferCard(GameObject strip, int slot, string title, string icon, Color color, string text, string action)
     {
-        var size = new Vector2(StoreCardSpacing - 30, 400);
-        var b = Button(strip, title, "", Theme.Panel, At.TopLeft, new Vector2(StoreMargin + slot * StoreCardSpacing, 0), size);
+        var size = new Vector2(StoreCardSpacing - StoreCardGap, 400);
+        var x = StoreRestSlack + (slot / StoreCardsPerPage * StorePageSpacing) + (slot % StoreCardsPerPage * StoreCardSpacing);
+        var b = Button(strip, title, "", Theme.Panel, At.TopLeft, new Vector2(x, 0), size);
         b.GetComponent<Image>()!.CornerRadius = 20;
         var band = Panel(b.GameObject, "Band", color, At.Top, Vector2.Zero, new Vector2(size.X, 150), 20);
         band.RaycastTarget = false;
-        Icon(band.GameObject, "Icon", icon, Theme.TextLight, At.Center, Vector2.Zero, new Vector2(84, 84));
+        Icon(band.GameObject, "Icon", icon, CaptionOn(color), At.Center, Vector2.Zero, new Vector2(84, 84));
         Label(b.GameObject, "Name", title, 26, Theme.TextLight, At.Top, new Vector2(0, 166), new Vector2(size.X - 16, 34)).Bold = true;
         Label(b.GameObject, "About", Wrap(text, 24), 17, Theme.TextMuted, At.Top, new Vector2(0, 206), new Vector2(size.X - 24, 70));
         var action2 = Panel(b.GameObject, "Action", color, At.Bottom, new Vector2(0, -18), new Vector2(size.X - 60, 48), 24);
         action2.RaycastTarget = false;
-        Label(action2.GameObject, "Text", action, 20, Theme.TextLight, At.Center, Vector2.Zero, new Vector2(size.X - 60, 48)).Bold = true;
+        Label(action2.GameObject, "Text", action, 20, CaptionOn(color), At.Center, Vector2.Zero, new Vector2(size.X - 60, 48)).Bold = true;
         return b;
     }
 

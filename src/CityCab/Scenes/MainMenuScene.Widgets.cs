@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using CityCab.Content;
 using CityCab.Engine;
+using CityCab.Menus.Widgets;
 using static CityCab.Content.ThemedUi;
 using static CityCab.Engine.UiBuilder;
 
@@ -39,7 +40,7 @@ public static partial class MainMenuScene
         Icon(img.GameObject, "Icon", icon, ink, At.Center, Vector2.Zero, new Vector2(size * 0.5f, size * 0.5f));
         if (caption.Length > 0)
         {
-            var t = Label(img.GameObject, "Caption", caption, 15, Theme.TextMuted, At.Bottom, new Vector2(0, 24), new Vector2(size + 60, 20));
+            var t = Label(img.GameObject, "Caption", caption, 17, Theme.TextMuted, At.Bottom, new Vector2(0, 24), new Vector2(size + 60, 22));
             t.Shadow = true;
         }
 
@@ -50,6 +51,7 @@ public static partial class MainMenuScene
     private static (GameObject Shade, GameObject Box) Popup(GameObject parent, string name, Vector2 boxSize)
     {
         var shade = Shade(parent, name, s_shadeColor).GameObject;
+        shade.AddComponent<MenuBand>().coverWindow = true;
         return (shade, MessageBox(shade, "Box", boxSize));
     }
 
@@ -125,5 +127,8 @@ public static partial class MainMenuScene
         return look;
     }
 
-    private static string Money(int coins) => coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>A card colour lifted towards white, for a word in that colour on a dark card.</summary>
+    private static Color LightTint(Color c) => Color.Lerp(c, Theme.TextLight, 0.45f);
+
+    private static string Money(int coins) => coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -19,7 +19,8 @@ public static partial class MainMenuScene
         menu.buttonClick = GameClips.ButtonClick;
 
         // Screens at the back, the header over them, panels that open over a screen on top.
-        var screens = UiBuilder.Canvas("MenuCanvas", 0);
+        var screens = UiBuilder.Fill(UiBuilder.Canvas("MenuCanvas", 0), "Stage");
+        screens.AddComponent<Menus.Widgets.MenuBand>();
         // The video store sits under the header, so the coin balance it pays into stays in sight.
         var videoCanvas = UiBuilder.Canvas("VideoStoreCanvas", 4);
         var headerCanvas = UiBuilder.Canvas("HeaderCanvas", 5);
@@ -42,7 +43,7 @@ public static partial class MainMenuScene
         menu.exitPannel = exit;
         menu.watchVideoStore = BuildVideoStore(videoCanvas, menu);
         controls = BuildControls(popups);
-        BuildCrossPromo(popups, main);
+        var promoWindow = BuildCrossPromo(popups, main);
 
         menu._LSSobject.SetActive(false);
         menu.selectionPannel.SetActive(false);
@@ -56,6 +57,7 @@ public static partial class MainMenuScene
 
         var freeMode = selection.modeSelectionPannel.Transform.Find("Cards/Free Ride")!.GetComponent<Button>()!;
         var focus = controller.AddComponent<MenuFocus>();
+        focus.Add(promoWindow, static () => null);
         focus.Add(controls.GameObject, () => controls.bindButtons[DriveAction.Throttle]);
         focus.Add(exit, () => stay);
         focus.Add(cars.purchasePannel, () => cars.purchasePannel.Transform.GetChild(2).GetComponent<Button>());
@@ -63,9 +65,9 @@ public static partial class MainMenuScene
         focus.Add(settings, () => FirstShown(menu.soundPannel) ?? settingsClose);
         focus.Add(cars.GameObject, () => Shown(cars.selectButton) ?? Shown(cars.purchaseButton) ?? cars.nextButton.GetComponent<Button>());
         focus.Add(store.GameObject, () => store.right.Interactable ? store.right : store.left);
-        focus.Add(selection.missionSelectionPannel, () => FirstPlayable(selection.missionPannel));
-        focus.Add(selection.drivingTestPannel, () => FirstPlayable(selection.drivingTestPannel.Transform.GetChild(0).GameObject));
-        focus.Add(selection.modeSelectionPannel, () => freeMode);
+        focus.Add(selection.missionSelectionPannel, () => FirstPlayable(selection.missionPannel), selection.GameObject);
+        focus.Add(selection.drivingTestPannel, () => FirstPlayable(selection.drivingTestPannel.Transform.GetChild(0).GameObject), selection.GameObject);
+        focus.Add(selection.modeSelectionPannel, () => freeMode, selection.GameObject);
         focus.Add(main, () => play);
 
         GameLaunch.SceneHook?.MenuBuilt(new MenuSceneParts(controller, menu, selection, cars, controls, play, freeMode));

@@ -243,6 +243,33 @@ public sealed class DescriptorCacheTests : IDisposable
         Assert.False(SelfCrossPromotionHandler.UpdatesChecked);
     }
 
+    /// <summary>
+    /// Bound from the cache, then again after a newer descriptor is accepted in the same run: each button then
+    /// carries both actions, and one click opens the first pick's page and then the second's.
+    /// </summary>
+    [Fact]
+    public void After_an_accepted_download_one_click_on_either_button_opens_both_picks_pages_in_order()
+    {
+        File.WriteAllText(_f.CachePath, CrossPromoFixture.Descriptor(1, 1, Host, ownId: "com.cached.game"));
+        File.WriteAllBytes(_f.IconPath(0), CrossPromoFixture.Png(1, 2, 3));
+        _f.Server.Serve("descriptor.json", CrossPromoFixture.Descriptor(2, 1, Host, ownId: "com.downloaded.game"));
+        ServeIcons(1);
+        var h = _f.StartRun();
+        _f.RunUntil(() => h.PlayBtn!.OnClick.ListenerCount > 1);
+        _f.Settle();
+        Assert.Equal(2, h.PlayBtn!.OnClick.ListenerCount);
+
+        h.PromoWindow!.SetActive(true);
+        _f.World.RunFrame(1 / 60.0);
+        string[] both = ["https://store.example/details?id=com.cached.game", "https://store.example/details?id=com.downloaded.game"];
+        foreach (var button in new[] { h.PlayBtn!, h.OkBtn! })
+        {
+            _f.World.Platform.OpenedUrls.Clear();
+            UiClick.On(_f.World, button);
+            Assert.Equal(both, _f.World.Platform.OpenedUrls);
+        }
+    }
+
     [Fact]
     public void Own_game_hides_the_icon_and_buttons_open_its_escaped_store_page()
     {

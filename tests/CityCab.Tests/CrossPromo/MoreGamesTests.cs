@@ -142,6 +142,35 @@ public sealed class MoreGamesTests
         Assert.Contains("Image Clicked", Log.Lines.Select(l => l.Text));
     }
 
+    /// <summary>Dragged by the mouse across the menu, the icon moves with the pointer and opens no link on release.</summary>
+    [Fact]
+    public void A_pointer_drag_of_the_menus_more_games_icon_moves_it_and_opens_no_link()
+    {
+        using var f = new CityCab.Tests.Menus.MenuFixture(() => StoreEntries("YES"));
+        var popup = EngineObject.FindObjectOfType<MoreGamesForMenu>()!;
+        UiClick.On(f.World, CityCab.Tests.Menus.MenuFixture.ButtonIn(GameObject.Find("IncentiveRating")!, "LaterBtn"));
+        var rt = popup.GetComponent<RectTransform>()!;
+        var start = rt.GetRect().Center;
+        f.World.Input.RawMousePosition = start * Canvas.Scale;
+        f.World.Input.SetKey(KeyCode.Mouse0, true);
+        f.Frames(1);
+        for (var step = 1; step <= 10; step++)
+        {
+            f.World.Input.RawMousePosition = (start + new System.Numerics.Vector2(-30 * step, 20 * step)) * Canvas.Scale;
+            f.Frames(1);
+        }
+
+        f.World.Input.SetKey(KeyCode.Mouse0, false);
+        f.Frames(2);
+        Assert.Empty(f.World.Platform.OpenedUrls);
+        Assert.DoesNotContain("Image Clicked", Log.Lines.Select(l => l.Text));
+        Assert.True(System.Numerics.Vector2.Distance(start + new System.Numerics.Vector2(-300, 200), rt.GetRect().Center) < 1f);
+
+        // A plain click afterwards still opens the entry.
+        UiClick.On(f.World, popup);
+        Assert.Single(f.World.Platform.OpenedUrls);
+    }
+
     [Fact]
     public void End_icons_alternate_between_their_entry_and_three_higher()
     {
@@ -158,6 +187,37 @@ public sealed class MoreGamesTests
         }
 
         Assert.Equal([2, 5], shown);
+    }
+
+    /// <summary>
+    /// In missions, a level failed and, after a restart clicked on its screen, the next level end show the
+    /// level-end icons' own entries once and the entries three higher the other time.
+    /// </summary>
+    [Fact]
+    public void In_missions_the_level_end_icons_alternate_over_two_level_ends()
+    {
+        var run = CityCab.Tests.Gameplay.GameplayRun.Start(4, () =>
+        {
+            StoreEntries("YES");
+            Prefs.SetInt(StoredKeys.SelectedMission, 1);
+        });
+        List<int> Shown(GameObject screen) =>
+            screen.GetComponentsInChildren<MoreGamesForEnd>(true).Where(e => e.GameObject.ActiveInHierarchy).Select(e => e.itemNumber).ToList();
+
+        run.Gp.LevelFailed();
+        run.Seconds(2.2);
+        var first = Shown(run.Gp.levelfailScreen!);
+        var before = run.Gp;
+        UiClick.On(run.World, run.Hud.FailRestartButton);
+        Assert.True(run.RunUntil(() => run.World.Loader.Target is null && CityCab.Gameplay.GamePlayScript._instance != before, 10));
+        run.Seconds(0.5);
+        run.Gp.LevelComplete();
+        run.Seconds(2.2);
+        var second = Shown(run.Gp.levelcompleteScreen!);
+
+        Assert.Equal(3, first.Count);
+        Assert.Equal(3, second.Count);
+        Assert.Equal(first.Select(n => n <= 3 ? n + 3 : n - 3), second);
     }
 
     [Fact]

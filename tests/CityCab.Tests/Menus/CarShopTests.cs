@@ -198,10 +198,44 @@ public class CarShopTests
         var plate = main.GetComponentsInChildren<CityCab.Menus.Widgets.CarNameplate>(true).Single();
         Assert.Equal(plate.names[0], plate.nameText!.Value);
 
-        // The garage opens on the chosen car again.
+        // The garage opens on car 1 again.
         UiClick.On(f.World, MenuFixture.ButtonIn(main, "Garage"));
         Assert.Equal(1, f.Cars.carCounter);
         Assert.True(f.Cars.selectButton.ActiveSelf);
+    }
+
+    /// <summary>
+    /// Bought, confirmed and chosen with the pointer; then the garage opens on car 1 every time, while the main
+    /// screen's turntable keeps showing the chosen car.
+    /// </summary>
+    [Fact]
+    public void A_car_bought_and_chosen_by_pointer_drives_and_the_garage_opens_on_car_one_each_time()
+    {
+        using var f = new MenuFixture(() => Prefs.SetInt(StoredKeys.TotalCoins, 600));
+        var c = f.Cars;
+        var main = f.Menu._MMobject;
+        UiClick.On(f.World, MenuFixture.ButtonIn(main, "Garage"));
+        UiClick.On(f.World, c.nextButton);
+        f.Seconds(1.9f);
+        UiClick.On(f.World, c.purchaseButton);
+        Assert.Equal(100, Prefs.GetInt(StoredKeys.TotalCoins));
+        Assert.True(c.purchasePannel.Transform.GetChild(0).GameObject.ActiveSelf);
+        UiClick.On(f.World, c.purchasePannel.Transform.GetChild(2).GameObject);
+        Assert.False(c.purchasePannel.ActiveSelf);
+        UiClick.On(f.World, c.selectButton);
+        Assert.Equal(2, Prefs.GetInt(StoredKeys.SelectedCar));
+        Assert.True(main.ActiveInHierarchy);
+
+        for (var visit = 0; visit < 3; visit++)
+        {
+            Assert.True(c.allCars.Transform.GetChild(1).GameObject.ActiveSelf);
+            UiClick.On(f.World, MenuFixture.ButtonIn(main, "Garage"));
+            Assert.Equal(1, c.carCounter);
+            Assert.True(c.allCars.Transform.GetChild(0).GameObject.ActiveSelf);
+            Assert.False(c.allCars.Transform.GetChild(1).GameObject.ActiveSelf);
+            Assert.True(c.selectButton.ActiveSelf);
+            UiClick.On(f.World, c.backButton);
+        }
     }
 
     private static MenuFixture OpenGarage(int coins = 0)

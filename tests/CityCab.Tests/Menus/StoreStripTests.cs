@@ -101,6 +101,47 @@ public class StoreStripTests
         Assert.Equal(0, f.World.ExceptionCount);
     }
 
+    /// <summary>
+    /// Every offer can be clicked while the strip stands still: each card lies wholly in the window, pressable,
+    /// at one of the rests the paging leaves it at (the start, the far end, back near the start).
+    /// </summary>
+    [Fact]
+    public void Every_offer_is_clickable_at_one_of_the_strips_rests()
+    {
+        using var f = OpenStore();
+        var store = f.Menu.storePannel.GetComponent<StoreHandler>()!;
+        var strip = store.storePannel;
+        var view = strip.Transform.Parent!.GetComponent<RectTransform>()!.GetRect();
+        var reached = new HashSet<string>();
+        void Note()
+        {
+            foreach (var card in strip.Transform.Children)
+            {
+                var r = card.GetComponent<RectTransform>()!.GetRect();
+                if (r.X >= view.X - 0.01f && r.X + r.Width <= view.X + view.Width + 0.01f && card.GetComponent<Button>()!.IsActiveAndEnabled)
+                {
+                    reached.Add(card.GameObject.Name);
+                }
+            }
+        }
+
+        Note();
+        UiClick.On(f.World, store.right);
+        f.Seconds(2.6f);
+        Note();
+        UiClick.On(f.World, store.left);
+        f.Seconds(2.6f);
+        Note();
+        Assert.Equal(strip.Transform.Children.Select(c => c.GameObject.Name).Order(), reached.Order());
+
+        // At the far end, the last car, once only seen in passing, opens in the garage when clicked.
+        UiClick.On(f.World, store.right);
+        f.Seconds(2.6f);
+        UiClick.On(f.World, MenuFixture.ButtonIn(strip, "STREET RACER"));
+        Assert.True(f.Cars.GameObject.ActiveSelf);
+        Assert.Equal(5, f.Cars.carCounter);
+    }
+
     private static MenuFixture OpenStore()
     {
         var f = new MenuFixture();

@@ -195,7 +195,7 @@ public sealed class GameplayHud
 
     private void BuildLevelFail(GameObject root, GamePlayScript gp)
     {
-        var (screen, card) = Modal(root, "LevelFailScreen", "LEVEL FAILED", Theme.Bad, 320);
+        var (screen, card) = Modal(root, "LevelFailScreen", "LEVEL FAILED", Theme.BadText, 320);
         var hint = UiBuilder.Label(card, "Hint", "Mind the traffic, the obstacles and the clock.", 22, Theme.TextMuted, UiBuilder.At.Top, new Vector2(0, 100), new Vector2(480, 40));
         screen.AddComponent<FailReason>().label = hint;
         FailRestartButton = ThemedUi.Button(card, "RestartButton", "RESTART", Theme.Taxi, UiBuilder.At.Bottom, new Vector2(0, -100), new Vector2(300, 62), gp.Restart);

@@ -16,6 +16,9 @@ public sealed class ShowroomCamera : Behaviour
     public GameObject? garagePanel;
     public float ease = 3f;
 
+    /// <summary>The view's height angle in a 16:9 window; narrower windows widen it to keep the same width in view.</summary>
+    public float wideFieldOfView = 60f;
+
     private Vector3 _position;
     private Vector3 _target;
 
@@ -41,5 +44,25 @@ public sealed class ShowroomCamera : Behaviour
         var sway = new Vector3(MathF.Sin(t * 0.35f) * 0.18f, MathF.Sin(t * 0.23f) * 0.06f, 0f);
         Transform.Position = _position + sway;
         Transform.LookAt(_target);
+        if (GetComponent<Camera>() is { } camera)
+        {
+            camera.FieldOfView = FieldOfViewFor(Screen.Width, Screen.Height);
+        }
+    }
+
+    /// <summary>
+    /// The height angle that shows as much of the showroom across as a 16:9 window does: in a square or tall
+    /// window the car then keeps its place beside the buttons instead of filling the width under them.
+    /// </summary>
+    public float FieldOfViewFor(int width, int height)
+    {
+        var aspect = height > 0 ? (float)width / height : 16f / 9f;
+        if (aspect >= 16f / 9f)
+        {
+            return wideFieldOfView;
+        }
+
+        var halfAcross = MathF.Atan(MathF.Tan(wideFieldOfView * MathF.PI / 360f) * 16f / 9f);
+        return 2f * MathF.Atan(MathF.Tan(halfAcross) / aspect) * 180f / MathF.PI;
     }
 }
