@@ -89,7 +89,9 @@ public sealed class RouteGuide : Behaviour
             _minimap?.SetRoute(_reading.Cells);
         }
 
-        _reading.Follow(t.Position, t.Forward, LookAhead(speed));
+        // The stop ring shows while the taxi stands in the zone; then the guide says to stop, whatever lies ahead.
+        var ring = taxi.GetComponent<PlayerTriggerHandler>()?.parkingImg;
+        _reading.Follow(t.Position, t.Forward, LookAhead(speed), ring is { IsDestroyed: false, GameObject.ActiveInHierarchy: true });
         Show(true);
         PlaceArrow(t);
         var toDestination = zone.CompareTag("ReachPoint");
