@@ -98,7 +98,11 @@ public sealed class GuideAgreementTests
 
         if (cue.StartsWith("TURN AROUND", StringComparison.Ordinal) || cue.StartsWith("BACK UP", StringComparison.Ordinal))
         {
-            return MathF.Abs(arrow) < 90f ? "the arrow points on" : !route.LeavesBack ? "the route does not start behind" : null;
+            // Back over the shoulder the route lies behind: the arrow points round on that side.
+            return MathF.Abs(arrow) < 90f ? "the arrow points on"
+                : !route.LeavesBack ? "the route does not start behind"
+                : MathF.Abs(route.Near) is > 20f and < 150f && arrow * route.Near < 0f ? "the arrow points round the other side"
+                : null;
         }
 
         if (cue.StartsWith("STRAIGHT ON", StringComparison.Ordinal) || cue.StartsWith("ZONE AHEAD", StringComparison.Ordinal))

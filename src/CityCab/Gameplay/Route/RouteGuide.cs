@@ -153,6 +153,7 @@ public sealed class RouteGuide : Behaviour
             ? Vector3.Normalize(flat) * 8f + new Vector3(0, 1.8f, 0)
             : new Vector3(0, 2.6f, 0);
         _arrow.Transform.Position = taxi + ahead + bob;
+        to = TurnRoundSide(to, flat);
         if (to.LengthSquared() > 0.01f)
         {
             // Tipped so the camera sees its face rather than its edge: a little for the chase camera just above it,
@@ -163,6 +164,30 @@ public sealed class RouteGuide : Behaviour
             _arrow.Transform.Rotation = MathUtil.LookRotation(to) * MathUtil.Euler(tip, 0, 0);
         }
     }
+
+    /// <summary>
+    /// Turning round, the arrow points back over the shoulder the turn goes by, not straight at the camera: head-on
+    /// it shows the camera its base and a shaft running away, and reads as pointing on.
+    /// </summary>
+    private Vector3 TurnRoundSide(Vector3 to, Vector3 flat)
+    {
+        if (_reading is not { Cue: GuideCue.TurnAround } || flat.LengthSquared() < 0.01f || to.LengthSquared() < 0.01f)
+        {
+            return to;
+        }
+
+        var angle = RouteReading.SignedAngle(flat, to);
+        if (MathF.Abs(angle) <= TurnRoundDegrees)
+        {
+            return to;
+        }
+
+        var side = angle >= 0f ? TurnRoundDegrees : -TurnRoundDegrees;
+        return MathUtil.Rotate(MathUtil.YawRotation(side), Vector3.Normalize(flat)) * to.Length();
+    }
+
+    /// <summary>Farthest back off the nose the arrow points while the cue is to turn round.</summary>
+    private const float TurnRoundDegrees = 135f;
 
     private void BuildPanel(CityMap map, GameObject layer)
     {
