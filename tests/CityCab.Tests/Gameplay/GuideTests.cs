@@ -178,11 +178,14 @@ public sealed class GuideTests
     [InlineData(110f, 94f, 150f)]
     // Pointing back past the camera at a zone behind in the other lane.
     [InlineData(146f, WestLane, 104f)]
-    public void The_arrow_shows_its_face_to_the_camera_whichever_way_it_points(float taxiZ, float zoneX, float zoneZ)
+    // Pointing aside, up the street, with the taxi across it: banked, not a bar seen edge-on.
+    [InlineData(110f, 94f, 150f, 1f, 0f)]
+    public void The_arrow_shows_its_face_to_the_camera_whichever_way_it_points(float taxiZ, float zoneX, float zoneZ, float fx = 0f, float fz = 1f)
     {
         var run = GameplayRun.Start(1, city: Grid);
         run.PickupZone().Transform.Position = new Vector3(zoneX, 0, zoneZ);
-        Stand(run, new Vector3(EastLane, 0.4f, taxiZ), Vector3.UnitZ, 0f);
+        Stand(run, new Vector3(EastLane, 0.4f, taxiZ), new Vector3(fx, 0, fz), 0f);
+        Assert.True(MathF.Abs(Arrow(run)) > 60f || fx == 0f, $"the arrow points {Arrow(run):0}° off the nose, not aside");
 
         // Tipped away from the camera, an arrow coming back toward it is seen edge-on and reads as pointing on.
         var arrow = GameObject.Find("RouteArrow")!.Transform;

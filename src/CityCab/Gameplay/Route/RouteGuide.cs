@@ -156,12 +156,22 @@ public sealed class RouteGuide : Behaviour
         to = TurnRoundSide(to, flat);
         if (to.LengthSquared() > 0.01f)
         {
-            // Tipped so the camera sees its face rather than its edge: a little for the chase camera just above it,
-            // steeply for the driver's eye below it. Nose up when it points on, nose down when it points back toward
-            // the camera; tipped up then it shows its edge and reads as pointing on.
-            var seen = flat.LengthSquared() > 0.01f ? Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(flat)) : 1f;
-            var tip = (driverView ? -55f : -20f) * seen;
-            _arrow.Transform.Rotation = MathUtil.LookRotation(to) * MathUtil.Euler(tip, 0, 0);
+            // Its face leans toward the camera so the camera never sees it edge-on: a little for the chase camera just
+            // above it, steeply for the driver's eye below it. Pointing on it tips nose up, pointing back nose down,
+            // pointing aside it banks; edge-on a sideways arrow is a bar with no head to read.
+            var toCamera = Camera.Main is { } cam ? cam.Transform.Position - _arrow.Transform.Position : -flat;
+            toCamera.Y = 0;
+            if (toCamera.LengthSquared() < 0.01f)
+            {
+                toCamera = -flat;
+            }
+
+            // Turned about the level line square to the camera's bearing, so its top tips toward the camera.
+            var lean = (driverView ? 55f : 20f) * MathUtil.Deg2Rad;
+            var look = MathUtil.LookRotation(to);
+            _arrow.Transform.Rotation = toCamera.LengthSquared() > 0.01f
+                ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, toCamera)), lean) * look
+                : look;
         }
     }
 
