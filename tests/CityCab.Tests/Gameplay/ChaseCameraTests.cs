@@ -38,6 +38,11 @@ public sealed class ChaseCameraTests
         input.SetKey(KeyCode.R, false);
         Assert.Contains(Log.Lines, l => l.Text.StartsWith("Taxi reset onto the road", StringComparison.Ordinal));
         Assert.False(rig.LookingBack);
+
+        // The guide plans from where the taxi now stands, by the next frame: the reset faced it the way on.
+        run.Frames(1);
+        var cue = GameObject.Find("GuideCue")!.GetComponent<Text>()!.Value;
+        Assert.False(cue.StartsWith("TURN AROUND", StringComparison.Ordinal), cue);
         var worst = Behind(run);
 
         // Then the throttle: the view stays behind the car, it does not swing round it.

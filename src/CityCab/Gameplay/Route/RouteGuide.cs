@@ -29,6 +29,11 @@ public sealed class RouteGuide : Behaviour
     private Image? _cueIcon;
     private GameObject? _panel;
     private float _replanIn;
+    private Vector3 _lastAt;
+    private Vector3 _lastFacing;
+
+    /// <summary>Farther than this (or turned through more than about 45°) in one frame, the taxi did not drive there: it was put there.</summary>
+    private const float JumpMetres = 3f;
     private GameObject? _target;
     private VehicleCameraRig? _rig;
     private readonly DistanceLabels _labels = new();
@@ -80,9 +85,13 @@ public sealed class RouteGuide : Behaviour
 
         var t = taxi.Transform;
         var speed = taxi.GetComponent<TaxiVehicle>()?.Body?.Velocity.Length() ?? 0f;
-        if (zone != _target || _replanIn <= 0)
+        // A taxi put somewhere else (the reset key) is planned for at once, afresh, not told the old plan's way.
+        var moved = Vector3.DistanceSquared(t.Position, _lastAt) > JumpMetres * JumpMetres || Vector3.Dot(t.Forward, _lastFacing) < 0.7f;
+        _lastAt = t.Position;
+        _lastFacing = t.Forward;
+        if (zone != _target || _replanIn <= 0 || moved)
         {
-            var fresh = zone != _target;
+            var fresh = zone != _target || moved;
             _target = zone;
             _replanIn = ReplanSeconds;
             _reading.Plan(t.Position, t.Forward, marker.Position, speed, fresh);
