@@ -153,6 +153,27 @@ public sealed class GuideTests
         Assert.Single(choices);
     }
 
+    [Fact]
+    public void A_taxi_put_somewhere_else_is_guided_from_where_it_now_stands_from_the_next_frame()
+    {
+        var run = GameplayRun.Start(1, city: Grid);
+        run.PickupZone().Transform.Position = new Vector3(94, 0, 150);
+        Stand(run, new Vector3(EastLane, 0.4f, 110f), Vector3.UnitZ, 0f);
+        var guide = EngineObject.FindObjectOfType<RouteGuide>()!;
+
+        // As the reset key does: in one frame the taxi stands two streets away, on the street along Z at x 4–12.
+        var at = new Vector3(10f, 0.4f, 60f);
+        run.Taxi.Transform.SetPositionAndRotation(at, MathUtil.LookRotation(Vector3.UnitZ));
+        run.Vehicle.Body!.Velocity = Vector3.Zero;
+        run.Frames(1);
+
+        // The map's route starts at the taxi, not where it stood before.
+        var map = guide.route!.Map;
+        var here = map.CellAt(at);
+        var first = guide.Cells[0];
+        Assert.True(Math.Abs(first.X - here.X) + Math.Abs(first.Z - here.Z) <= 1, $"the route starts at cell {first}, the taxi is at {here}");
+    }
+
     [Theory]
     // Over the corner onto the pavement beside the crossing's far lane: pull out back into it, not round the block.
     [InlineData(70f, 156f)]
