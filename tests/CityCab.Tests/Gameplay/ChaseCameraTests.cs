@@ -94,7 +94,7 @@ public sealed class ChaseCameraTests
             }
         }
 
-        foreach (var (at, yaw) in candidates.OrderBy(_ => rnd.Next()).Take(300))
+        foreach (var (at, yaw) in candidates.OrderBy(_ => rnd.Next()))
         {
             tried++;
             var rotation = MathUtil.YawRotation(yaw + (float)(rnd.NextDouble() * 60 - 30));
@@ -107,7 +107,7 @@ public sealed class ChaseCameraTests
                 var eye = camera.Position;
                 if (i >= 35 && (keepOut.Inside(eye) || InScenery(eye)))
                 {
-                    inside.Add($"taxi at {at.X:0.0},{at.Z:0.0} facing {yaw:0}°: camera at {eye}");
+                    inside.Add((keepOut.Inside(eye) ? "in a crown: " : "in a wall or awning: ") + $"taxi at {at.X:0.0},{at.Z:0.0} facing {yaw:0}°: camera at {eye}");
                     break;
                 }
             }
