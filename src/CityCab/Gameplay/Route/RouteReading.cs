@@ -19,7 +19,7 @@ public sealed class RouteReading
     public const float BackUpRange = 12f;
 
     /// <summary>Beyond this angle off the nose, the way on lies behind the taxi.</summary>
-    private const float BehindDegrees = 110f;
+    private const float BehindDegrees = 125f;
 
     /// <summary>
     /// Bends sharper than this count as a turn; a lane's kerb-side stop is not one. An arrow this far off the nose is a
