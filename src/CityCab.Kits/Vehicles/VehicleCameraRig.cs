@@ -23,6 +23,11 @@ public sealed class VehicleCameraRig : Behaviour
     private Func<Collider, bool>? _fadeAccept;
     private Rigidbody? _fadeIgnore;
     private readonly OccluderFade _fade = new();
+    private CameraKeepOut? _keepOut;
+    private Transform? _keepOutFor;
+
+    /// <summary>Room kept round the camera, so its near plane does not cut into what it stops at.</summary>
+    private const float CameraRadius = 0.25f;
 
     // Angles the chase view tries, from its own upward, while a wall behind leaves it too little room.
     private static readonly float[] s_riseSteps = { 0f, 35f, 55f, 75f };
@@ -87,6 +92,16 @@ public sealed class VehicleCameraRig : Behaviour
             CurrentView = n;
             _snap = true;
         }
+    }
+
+    /// <summary>
+    /// Puts the chase view straight back behind the car, looking forward, from the next frame: after the car is put
+    /// somewhere else (the reset key), so it is not seen head-on and the view does not swing round at the first throttle.
+    /// </summary>
+    public void SnapBehind()
+    {
+        LookingBack = false;
+        _snap = true;
     }
 
     public override void Update()
@@ -158,6 +173,8 @@ public sealed class VehicleCameraRig : Behaviour
             _position += (desired - _position) * k;
         }
 
+        // Easing in may not carry the camera through what it came in front of (an awning as the car turns under it).
+        _position = KeptClear(pivot, _position, body);
         Transform.Position = _position;
         Transform.Rotation = MathUtil.LookRotation(pivot - _position, Vector3.UnitY);
         FadeBetween(pivot, _position, body);
@@ -183,10 +200,7 @@ public sealed class VehicleCameraRig : Behaviour
 
             // Risen, it stays close over the car rather than look over the wall from beyond it.
             var reach = i == 0 ? length : MathF.Min(length, MinDistance * 1.15f);
-            if (Engine.Physics.SphereCast(pivot, 0.25f, dir, out var hit, reach, body, s_scenery))
-            {
-                reach = MathF.Max(hit.Distance - 0.1f, 0f);
-            }
+            reach = Reach(pivot, dir, reach, body);
 
             if (reach >= MathF.Min(MinDistance, length))
             {
@@ -201,6 +215,43 @@ public sealed class VehicleCameraRig : Behaviour
         }
 
         return best;
+    }
+
+    /// <summary>How far the camera can go from the pivot along <paramref name="dir"/> before scenery or a kept-out thing stops it.</summary>
+    private float Reach(Vector3 pivot, Vector3 dir, float reach, Rigidbody? body)
+    {
+        if (Engine.Physics.SphereCast(pivot, CameraRadius, dir, out var hit, reach, body, s_scenery))
+        {
+            reach = MathF.Max(hit.Distance - 0.1f, 0f);
+        }
+
+        return KeepOut()?.Clip(pivot, dir, reach, CameraRadius) ?? reach;
+    }
+
+    private Vector3 KeptClear(Vector3 pivot, Vector3 eye, Rigidbody? body)
+    {
+        var to = eye - pivot;
+        var length = to.Length();
+        if (length < 1e-3f)
+        {
+            return eye;
+        }
+
+        var dir = to / length;
+        var reach = Reach(pivot, dir, length, body);
+        return reach < length ? pivot + dir * reach : eye;
+    }
+
+    /// <summary>The scene's kept-out things, looked up once for each car followed.</summary>
+    private CameraKeepOut? KeepOut()
+    {
+        if (_keepOutFor != Target || _keepOut is { IsDestroyed: true })
+        {
+            _keepOutFor = Target;
+            _keepOut = FindObjectOfType<CameraKeepOut>();
+        }
+
+        return _keepOut;
     }
 
     /// <summary>Turns round to look behind the car while it backs up, and forward again once it drives on.</summary>

@@ -153,6 +153,27 @@ public sealed class GuideTests
         Assert.Single(choices);
     }
 
+    [Fact]
+    public void A_taxi_put_somewhere_else_is_guided_from_where_it_now_stands_from_the_next_frame()
+    {
+        var run = GameplayRun.Start(1, city: Grid);
+        run.PickupZone().Transform.Position = new Vector3(94, 0, 150);
+        Stand(run, new Vector3(EastLane, 0.4f, 110f), Vector3.UnitZ, 0f);
+        var guide = EngineObject.FindObjectOfType<RouteGuide>()!;
+
+        // As the reset key does: in one frame the taxi stands two streets away, on the street along Z at x 4–12.
+        var at = new Vector3(10f, 0.4f, 60f);
+        run.Taxi.Transform.SetPositionAndRotation(at, MathUtil.LookRotation(Vector3.UnitZ));
+        run.Vehicle.Body!.Velocity = Vector3.Zero;
+        run.Frames(1);
+
+        // The map's route starts at the taxi, not where it stood before.
+        var map = guide.route!.Map;
+        var here = map.CellAt(at);
+        var first = guide.Cells[0];
+        Assert.True(Math.Abs(first.X - here.X) + Math.Abs(first.Z - here.Z) <= 1, $"the route starts at cell {first}, the taxi is at {here}");
+    }
+
     [Theory]
     // Over the corner onto the pavement beside the crossing's far lane: pull out back into it, not round the block.
     [InlineData(70f, 156f)]
@@ -178,11 +199,14 @@ public sealed class GuideTests
     [InlineData(110f, 94f, 150f)]
     // Pointing back past the camera at a zone behind in the other lane.
     [InlineData(146f, WestLane, 104f)]
-    public void The_arrow_shows_its_face_to_the_camera_whichever_way_it_points(float taxiZ, float zoneX, float zoneZ)
+    // Pointing aside, up the street, with the taxi across it: banked, not a bar seen edge-on.
+    [InlineData(110f, 94f, 150f, 1f, 0f)]
+    public void The_arrow_shows_its_face_to_the_camera_whichever_way_it_points(float taxiZ, float zoneX, float zoneZ, float fx = 0f, float fz = 1f)
     {
         var run = GameplayRun.Start(1, city: Grid);
         run.PickupZone().Transform.Position = new Vector3(zoneX, 0, zoneZ);
-        Stand(run, new Vector3(EastLane, 0.4f, taxiZ), Vector3.UnitZ, 0f);
+        Stand(run, new Vector3(EastLane, 0.4f, taxiZ), new Vector3(fx, 0, fz), 0f);
+        Assert.True(MathF.Abs(Arrow(run)) > 60f || fx == 0f, $"the arrow points {Arrow(run):0}° off the nose, not aside");
 
         // Tipped away from the camera, an arrow coming back toward it is seen edge-on and reads as pointing on.
         var arrow = GameObject.Find("RouteArrow")!.Transform;

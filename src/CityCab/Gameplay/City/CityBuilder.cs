@@ -5,6 +5,7 @@ using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.City.Scenery;
 using CityCab.Gameplay.Traffic;
 using CityCab.Kits.Traffic;
+using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.City;
 
@@ -48,11 +49,11 @@ public static class CityBuilder
         scenery.Transform.SetParent(root.Transform, false);
         var batch = new SceneryBatch(SceneryCache.ChunkSize) { Recording = made is null };
         new StreetBuilder(map, batch).Build(scenery.Transform);
-        new BuildingBuilder(map, batch).Build(scenery.Transform);
-        if (made is null)
-        {
-            new ParkBuilder(map, batch).Build();
-        }
+        var keepOut = scenery.AddComponent<CameraKeepOut>();
+        new BuildingBuilder(map, batch) { KeepOut = keepOut }.Build(scenery.Transform);
+
+        // With the meshes made ahead the batch only counts pieces, but the crowns are still wanted.
+        new ParkBuilder(map, batch) { KeepOut = keepOut }.Build();
 
         SceneryBatch.Place(scenery.Transform, "Block", made ?? batch.Bake());
         scenery.AddComponent<SceneryOccluders>().Bodies = batch.Solids;

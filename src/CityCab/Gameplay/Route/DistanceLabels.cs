@@ -24,6 +24,7 @@ public sealed class DistanceLabels
         GuideCue.TurnAround => "TURN AROUND",
         GuideCue.BackUp => "BACK UP",
         GuideCue.ZoneAhead => "ZONE AHEAD",
+        GuideCue.Stop => "STOP HERE",
         _ => "",
     };
 

@@ -10,4 +10,7 @@ public enum GuideCue
     TurnAround,
     BackUp,
     ZoneAhead,
+
+    /// <summary>In the zone: stand still while the stop ring fills.</summary>
+    Stop,
 }

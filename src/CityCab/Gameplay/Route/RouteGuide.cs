@@ -29,6 +29,11 @@ public sealed class RouteGuide : Behaviour
     private Image? _cueIcon;
     private GameObject? _panel;
     private float _replanIn;
+    private Vector3 _lastAt;
+    private Vector3 _lastFacing;
+
+    /// <summary>Farther than this (or turned through more than about 45°) in one frame, the taxi did not drive there: it was put there.</summary>
+    private const float JumpMetres = 3f;
     private GameObject? _target;
     private VehicleCameraRig? _rig;
     private readonly DistanceLabels _labels = new();
@@ -80,16 +85,22 @@ public sealed class RouteGuide : Behaviour
 
         var t = taxi.Transform;
         var speed = taxi.GetComponent<TaxiVehicle>()?.Body?.Velocity.Length() ?? 0f;
-        if (zone != _target || _replanIn <= 0)
+        // A taxi put somewhere else (the reset key) is planned for at once, afresh, not told the old plan's way.
+        var moved = Vector3.DistanceSquared(t.Position, _lastAt) > JumpMetres * JumpMetres || Vector3.Dot(t.Forward, _lastFacing) < 0.7f;
+        _lastAt = t.Position;
+        _lastFacing = t.Forward;
+        if (zone != _target || _replanIn <= 0 || moved)
         {
-            var fresh = zone != _target;
+            var fresh = zone != _target || moved;
             _target = zone;
             _replanIn = ReplanSeconds;
             _reading.Plan(t.Position, t.Forward, marker.Position, speed, fresh);
             _minimap?.SetRoute(_reading.Cells);
         }
 
-        _reading.Follow(t.Position, t.Forward, LookAhead(speed));
+        // The stop ring shows while the taxi stands in the zone; then the guide says to stop, whatever lies ahead.
+        var ring = taxi.GetComponent<PlayerTriggerHandler>()?.parkingImg;
+        _reading.Follow(t.Position, t.Forward, LookAhead(speed), ring is { IsDestroyed: false, GameObject.ActiveInHierarchy: true });
         Show(true);
         PlaceArrow(t);
         var toDestination = zone.CompareTag("ReachPoint");
@@ -151,16 +162,51 @@ public sealed class RouteGuide : Behaviour
             ? Vector3.Normalize(flat) * 8f + new Vector3(0, 1.8f, 0)
             : new Vector3(0, 2.6f, 0);
         _arrow.Transform.Position = taxi + ahead + bob;
+        to = TurnRoundSide(to, flat);
         if (to.LengthSquared() > 0.01f)
         {
-            // Tipped so the camera sees its face rather than its edge: a little for the chase camera just above it,
-            // steeply for the driver's eye below it. Nose up when it points on, nose down when it points back toward
-            // the camera; tipped up then it shows its edge and reads as pointing on.
-            var seen = flat.LengthSquared() > 0.01f ? Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(flat)) : 1f;
-            var tip = (driverView ? -55f : -20f) * seen;
-            _arrow.Transform.Rotation = MathUtil.LookRotation(to) * MathUtil.Euler(tip, 0, 0);
+            // Its face leans toward the camera so the camera never sees it edge-on: a little for the chase camera just
+            // above it, steeply for the driver's eye below it. Pointing on it tips nose up, pointing back nose down,
+            // pointing aside it banks; edge-on a sideways arrow is a bar with no head to read.
+            var toCamera = Camera.Main is { } cam ? cam.Transform.Position - _arrow.Transform.Position : -flat;
+            toCamera.Y = 0;
+            if (toCamera.LengthSquared() < 0.01f)
+            {
+                toCamera = -flat;
+            }
+
+            // Turned about the level line square to the camera's bearing, so its top tips toward the camera.
+            var lean = (driverView ? 55f : 20f) * MathUtil.Deg2Rad;
+            var look = MathUtil.LookRotation(to);
+            _arrow.Transform.Rotation = toCamera.LengthSquared() > 0.01f
+                ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, toCamera)), lean) * look
+                : look;
         }
     }
+
+    /// <summary>
+    /// Turning round, the arrow points back over the shoulder the turn goes by, not straight at the camera: head-on
+    /// it shows the camera its base and a shaft running away, and reads as pointing on.
+    /// </summary>
+    private Vector3 TurnRoundSide(Vector3 to, Vector3 flat)
+    {
+        if (_reading is not { Cue: GuideCue.TurnAround } || flat.LengthSquared() < 0.01f || to.LengthSquared() < 0.01f)
+        {
+            return to;
+        }
+
+        var angle = RouteReading.SignedAngle(flat, to);
+        if (MathF.Abs(angle) <= TurnRoundDegrees)
+        {
+            return to;
+        }
+
+        var side = angle >= 0f ? TurnRoundDegrees : -TurnRoundDegrees;
+        return MathUtil.Rotate(MathUtil.YawRotation(side), Vector3.Normalize(flat)) * to.Length();
+    }
+
+    /// <summary>Farthest back off the nose the arrow points while the cue is to turn round.</summary>
+    private const float TurnRoundDegrees = 135f;
 
     private void BuildPanel(CityMap map, GameObject layer)
     {

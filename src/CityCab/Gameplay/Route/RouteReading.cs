@@ -19,16 +19,22 @@ public sealed class RouteReading
     public const float BackUpRange = 12f;
 
     /// <summary>Beyond this angle off the nose, the way on lies behind the taxi.</summary>
-    private const float BehindDegrees = 110f;
+    private const float BehindDegrees = 125f;
 
-    /// <summary>Bends sharper than this count as a turn; a lane's kerb-side stop is not one.</summary>
-    private const float TurnDegrees = 30f;
+    /// <summary>
+    /// Bends sharper than this count as a turn; a lane's kerb-side stop is not one. An arrow this far off the nose is a
+    /// turn to take now: the cue names the side the arrow shows, so the two never point different ways.
+    /// </summary>
+    private const float TurnDegrees = 45f;
 
     /// <summary>A turn nearer than this is shown by aiming past the junction, so a slow taxi's arrow bends into it.</summary>
     private const float BendRange = 12f;
 
     /// <summary>How far into the new street the arrow aims when bending into a near turn.</summary>
     private const float PastTurn = 4f;
+
+    /// <summary>An arrow leaning this far the other way holds back the name of a turn still to come.</summary>
+    private const float LeanDegrees = 15f;
 
     private readonly RoadRoute _route;
     private Vector3 _setOff;
@@ -84,8 +90,11 @@ public sealed class RouteReading
         _segment = 0;
     }
 
-    /// <summary>Reads the plan from where the taxi is now; <paramref name="lookAhead"/> is how far on the arrow looks.</summary>
-    public void Follow(Vector3 position, Vector3 forward, float lookAhead)
+    /// <summary>
+    /// Reads the plan from where the taxi is now; <paramref name="lookAhead"/> is how far on the arrow looks.
+    /// <paramref name="inZone"/>: the taxi stands in the zone (its stop ring fills), so the only advice is to stop.
+    /// </summary>
+    public void Follow(Vector3 position, Vector3 forward, float lookAhead, bool inZone = false)
     {
         var pos = Flat(position);
         var nose = Flat(forward);
@@ -99,27 +108,49 @@ public sealed class RouteReading
         TurnDistance = turnAt;
         var reach = turnAt < BendRange ? MathF.Max(lookAhead, turnAt + PastTurn) : lookAhead;
         Aim = direct ? _marker : Along(proj, reach);
-        Cue = ReadCue(pos, nose, straight, sign);
+        (Cue, var now) = ReadCue(nose, Aim - pos, straight, sign, direct, inZone);
+        if (now)
+        {
+            TurnDistance = 0f;
+        }
     }
 
-    private GuideCue ReadCue(Vector3 pos, Vector3 nose, float straight, int sign)
+    /// <summary>
+    /// The cue is read from where the arrow points first, then from the plan's next turn: whatever the arrow shows,
+    /// the panel says the same. Now is true for a turn to take where the taxi is.
+    /// </summary>
+    private (GuideCue Cue, bool Now) ReadCue(Vector3 nose, Vector3 bearing, float straight, int sign, bool direct, bool inZone)
     {
-        if (InSight && straight <= BackUpRange && Behind(nose, _marker - pos))
+        if (inZone)
         {
-            return GuideCue.BackUp;
+            return (GuideCue.Stop, false);
         }
 
-        if (Behind(nose, Aim - pos))
+        if (Behind(nose, bearing))
         {
-            return GuideCue.TurnAround;
+            return (direct && straight <= BackUpRange ? GuideCue.BackUp : GuideCue.TurnAround, false);
+        }
+
+        // Far off to a side the next turn does not go (a taxi across the road): that side, now.
+        var angle = bearing.LengthSquared() > 0.25f ? SignedAngle(nose, bearing) : 0f;
+        if (MathF.Abs(angle) >= TurnDegrees && MathF.Sign(angle) != sign)
+        {
+            return (angle > 0 ? GuideCue.TurnRight : GuideCue.TurnLeft, true);
         }
 
         if (InSight && straight <= DirectRange)
         {
-            return GuideCue.ZoneAhead;
+            return (GuideCue.ZoneAhead, false);
         }
 
-        return sign > 0 ? GuideCue.TurnRight : sign < 0 ? GuideCue.TurnLeft : GuideCue.StraightOn;
+        // A turn still to come is not named while the arrow leans the other way (lining the taxi up with the road
+        // first); the panel then says to follow the road, not the opposite of what the arrow shows.
+        if (sign == 0 || angle * sign < -LeanDegrees)
+        {
+            return (GuideCue.StraightOn, false);
+        }
+
+        return (sign > 0 ? GuideCue.TurnRight : GuideCue.TurnLeft, false);
     }
 
     /// <summary>The nearest point on the next stretches of the plan, and the metres left from it.</summary>

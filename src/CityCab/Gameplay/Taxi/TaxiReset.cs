@@ -48,6 +48,9 @@ public sealed class TaxiReset : Behaviour
         taxi.Transform.SetPositionAndRotation(map.CellCenter(x, z) + new Vector3(0, 0.4f, 0), MathUtil.LookRotation(heading));
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
+
+        // The camera comes straight round behind the taxi where it now stands, not left looking back from where it was.
+        TaxiVehicle.Rig?.SnapBehind();
         Log.Info($"Taxi reset onto the road at cell {x},{z}");
         return true;
     }

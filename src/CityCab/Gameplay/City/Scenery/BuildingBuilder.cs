@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Engine;
 using CityCab.Gameplay.City.Map;
+using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.City.Scenery;
 
@@ -24,6 +25,9 @@ public sealed class BuildingBuilder
     }
 
     public int BuildingCount { get; private set; }
+
+    /// <summary>Where the garden trees' crowns go, so the chase camera stays out of them.</summary>
+    public CameraKeepOut? KeepOut { get; init; }
 
     /// <summary>Without a parent only the scenery's meshes are made, no colliders.</summary>
     public void Build(Transform? root)
@@ -304,7 +308,7 @@ public sealed class BuildingBuilder
         if (rnd.Next(3) > 0)
         {
             var corner = centre + new Vector3((size.X * 0.5f - 1.2f) * (rnd.Next(2) * 2 - 1), 0, (size.Z * 0.5f - 1.2f) * (rnd.Next(2) * 2 - 1));
-            ParkBuilder.Tree(_batch, corner, rnd, 0.7f);
+            ParkBuilder.Tree(_batch, corner, rnd, 0.7f, KeepOut);
         }
 
         return h + rh;

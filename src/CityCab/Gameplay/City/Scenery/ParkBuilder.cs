@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Engine;
 using CityCab.Gameplay.City.Map;
+using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.City.Scenery;
 
@@ -17,6 +18,9 @@ public sealed class ParkBuilder
         _batch = batch;
         _cs = map.CellSize;
     }
+
+    /// <summary>Where the tree crowns go, so the chase camera stays out of them; none for scenery made ahead.</summary>
+    public CameraKeepOut? KeepOut { get; init; }
 
     public void Build()
     {
@@ -66,7 +70,7 @@ public sealed class ParkBuilder
         for (var k = 0; k < trees; k++)
         {
             var p = c + new Vector3((float)(rnd.NextDouble() - 0.5) * _cs * 0.7f, 0, (float)(rnd.NextDouble() - 0.5) * _cs * 0.7f);
-            Tree(_batch, p, rnd, 1f);
+            Tree(_batch, p, rnd, 1f, KeepOut);
         }
     }
 
@@ -109,7 +113,7 @@ public sealed class ParkBuilder
     }
 
     /// <summary>A round or pointed tree; <paramref name="scale"/> shrinks garden trees.</summary>
-    public static void Tree(SceneryBatch batch, Vector3 foot, Random rnd, float scale)
+    public static void Tree(SceneryBatch batch, Vector3 foot, Random rnd, float scale, CameraKeepOut? keepOut = null)
     {
         var h = (2.2f + (float)rnd.NextDouble() * 1.5f) * scale;
         batch.Add(PrimitiveType.Cylinder, foot + new Vector3(0, h * 0.5f, 0), new Vector3(0.3f * scale, h, 0.3f * scale), CityPalette.Trunk);
@@ -118,10 +122,12 @@ public sealed class ParkBuilder
         if (rnd.Next(3) == 0)
         {
             batch.Add(PrimitiveType.Cone, foot + new Vector3(0, h + r * 0.9f, 0), new Vector3(r * 1.1f, r * 2.4f, r * 1.1f), leaf.Scale(0.85f));
+            keepOut?.Add(foot + new Vector3(0, h + r * 0.6f, 0), r * 0.5f);
         }
         else
         {
             batch.Add(PrimitiveType.Sphere, foot + new Vector3(0, h + r * 0.35f, 0), new Vector3(r, r * 0.9f, r), leaf);
+            keepOut?.Add(foot + new Vector3(0, h + r * 0.35f, 0), r * 0.5f);
         }
     }
 
