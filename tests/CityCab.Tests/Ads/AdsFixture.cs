@@ -4,16 +4,20 @@ using CityCab.Kits.Ads;
 
 namespace CityCab.Tests.Ads;
 
-/// <summary>A world with the ad objects made and a fake pinger; the build settings' "ads" block as given.</summary>
+/// <summary>
+/// A world with the ad objects made and a fake pinger; the build settings' "ads" block as given, with the
+/// networks' pacing off unless the block sets its own: these tests are about what shows, not how often.
+/// </summary>
 internal sealed class AdsFixture : IDisposable
 {
     public const string TestKey = "test-sdk-key";
+    public const string PacingOff = "\"pacing\":{\"everySeconds\":0,\"afterFirstPlay\":false}";
 
     public AdsFixture(string adsBlock = "{}", string moreSettings = "", bool buildAds = true)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "citycab-ads-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        var json = $"{{\"pingAddress\":\"127.0.0.1\",\"ads\":{adsBlock}{moreSettings}}}";
+        var json = $"{{\"pingAddress\":\"127.0.0.1\",\"ads\":{WithPacing(adsBlock)}{moreSettings}}}";
         World = GameApp.Create(new WorldOptions { DataPath = DataDir, Seed = 1, BuildSettings = BuildSettings.Parse(json) });
         Pinger = new FakePinger();
         ConnectivityCheck.Pinger = Pinger;
@@ -31,10 +35,22 @@ internal sealed class AdsFixture : IDisposable
     public string DataDir { get; }
 
     /// <summary>An "ads" block with the given services ready at once.</summary>
-    public static string Ready(bool admob, bool applovin, bool video, string extra = "") =>
-        $"{{\"applovinSdkKey\":\"{TestKey}\",\"admob\":{{\"ready\":{B(admob)}}},\"applovin\":{{\"ready\":{B(applovin)}}},\"video\":{{\"ready\":{B(video)}}}{extra}}}";
+    public static string Ready(bool admob, bool applovin, bool video, string extra = "") => WithPacing(
+        $"{{\"applovinSdkKey\":\"{TestKey}\",\"admob\":{{\"ready\":{B(admob)}}},\"applovin\":{{\"ready\":{B(applovin)}}},\"video\":{{\"ready\":{B(video)}}}{extra}}}");
 
     public static string AllReady => Ready(true, true, true);
+
+    /// <summary>The block with the pacing turned off, unless it says how it wants it.</summary>
+    public static string WithPacing(string adsBlock)
+    {
+        var block = adsBlock.Trim();
+        if (block.Contains("\"pacing\"", StringComparison.Ordinal))
+        {
+            return block;
+        }
+
+        return block == "{}" ? "{" + PacingOff + "}" : "{" + PacingOff + "," + block[1..];
+    }
 
     private static string B(bool b) => b ? "true" : "false";
 
