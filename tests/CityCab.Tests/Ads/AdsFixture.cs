@@ -66,6 +66,47 @@ internal sealed class AdsFixture : IDisposable
 
     public static AdScreen? Screen => AdKitHost.ActiveScreen;
 
+    /// <summary>The "ads" block of <see cref="AllReady"/> in whole build settings, for fixtures that take them.</summary>
+    public static string AllReadySettings => "{\"pingAddress\":\"127.0.0.1\",\"reachability\":\"lan\",\"ads\":" + AllReady + "}";
+
+    /// <summary>
+    /// Puts up one ad screen of each kind the game shows: "admob", "applovin" (interstitials), "video" (the plain
+    /// video) and "rewarded" (a rewarded video, paid through the SDK's event as in the store).
+    /// </summary>
+    public static AdScreen Open(string kind)
+    {
+        switch (kind)
+        {
+            case "admob":
+                AdMob.ShowInterstitial();
+                break;
+            case "applovin":
+                RewardedAdSdk.ShowInterstitial();
+                break;
+            case "video":
+                VideoAdNetwork.Show();
+                break;
+            case "rewarded":
+                RewardedAdSdk.ShowRewardedInterstitial();
+                break;
+        }
+
+        return Screen ?? throw new InvalidOperationException(kind + " had no ad ready");
+    }
+
+    /// <summary>A widget of the ad on show by name, drawn or not.</summary>
+    public static GameObject Part(AdScreen ad, string name) =>
+        ad.Root.GetComponentsInChildren<RectTransform>(true).First(t => t.GameObject.Name == name).GameObject;
+
+    /// <summary>A key pressed in one frame and let go in the next, through the engine's input.</summary>
+    public static void Tap(World world, KeyCode key)
+    {
+        world.Input.SetKey(key, true);
+        world.RunFrame(1 / 60.0);
+        world.Input.SetKey(key, false);
+        world.RunFrame(1 / 60.0);
+    }
+
     /// <summary>Presses a visible button by name, as a player would; false when there is none to press.</summary>
     public static bool Press(string name) => GameObject.Find(name)?.GetComponent<Button>()?.Press() == true;
 
