@@ -66,6 +66,9 @@ public static class AdPacing
         return false;
     }
 
+    /// <summary>Real time of the last placed ad shown in this run; negative infinity before the first.</summary>
+    public static double LastShownAt => s_lastShown;
+
     /// <summary>A placed ad went up: the next one waits its interval from now.</summary>
     public static void Shown() => s_lastShown = Time.UnscaledTime;
 
