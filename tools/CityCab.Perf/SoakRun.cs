@@ -32,6 +32,7 @@ public static class SoakRun
         var wall = Stopwatch.StartNew();
         var updateTicks = 0L;
         var frame = 0;
+        var pacing = new PacingWatch();
         foreach (var mode in s_modes)
         {
             GameLaunch.Reset();
@@ -48,6 +49,7 @@ public static class SoakRun
                 world.RunFrame(Delta);
                 updateTicks += Stopwatch.GetTimestamp() - t0;
                 frame++;
+                pacing.Look(frame * Delta);
                 if (frame % framesPerMinute == 0)
                 {
                     if (world.ActiveScene.Name == GameApp.GamePlayScene)
@@ -82,6 +84,7 @@ public static class SoakRun
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"memory samples   {string.Join(" ", samples.Select(s => (s.Bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture)))} MiB"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"exceptions       {world.ExceptionCount}, error lines {Log.ErrorCount}"));
         Console.WriteLine($"ads              {AdsShown()}");
+        Console.WriteLine($"ad pacing        {pacing.Summary()}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balances         coins {coins}, XP {xp}; settings file reads back {(fileOk ? "the same" : "DIFFERENT")}"));
         Console.WriteLine($"state hash       {hash}");
 
@@ -91,7 +94,7 @@ public static class SoakRun
 
     private static string AdsShown()
     {
-        var shown = RunStats.All.Where(kv => kv.Key.StartsWith("ads_shown.", StringComparison.Ordinal) || kv.Key == "rewarded_videos_watched")
+        var shown = RunStats.All.Where(kv => kv.Key.StartsWith("ads_shown.", StringComparison.Ordinal) || kv.Key.StartsWith("ads_refused.", StringComparison.Ordinal) || kv.Key == "rewarded_videos_watched")
             .OrderBy(kv => kv.Key, StringComparer.Ordinal)
             .Select(kv => string.Create(CultureInfo.InvariantCulture, $"{kv.Key} {kv.Value}"));
         return string.Join(", ", shown) is { Length: > 0 } list ? list : "none shown";

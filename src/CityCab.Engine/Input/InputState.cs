@@ -7,6 +7,9 @@ namespace CityCab.Engine;
 /// between frames; each frame samples it once, so a whole frame sees one consistent input.
 /// A key pressed and released again between two frames (a touchpad tap, a quick click) still counts:
 /// the next frame sees it down and the one after sees it up.
+/// An overlay may hold the input (<see cref="Hold"/>): the game then sees no key, button, stick or scroll,
+/// and only the holder reads them, through the <c>Ungated</c> calls; keys still down when it lets go stay
+/// silent until they come up, so the press that closed the overlay does nothing beneath it.
 /// </summary>
 public sealed class InputState
 {
@@ -16,6 +19,8 @@ public sealed class InputState
     private readonly bool[] _pressedSinceSample = new bool[(int)KeyCode.Count];
     private readonly float[] _rawAxes = new float[(int)GamepadAxis.Count];
     private readonly float[] _axes = new float[(int)GamepadAxis.Count];
+    private readonly bool[] _muted = new bool[(int)KeyCode.Count];
+    private GameObject? _holder;
 
     /// <summary>Pointer in window pixels (y down).</summary>
     public Vector2 RawMousePosition { get; set; }
@@ -26,7 +31,30 @@ public sealed class InputState
 
     public float Scroll { get; private set; }
 
-    public bool AnyKeyDown { get; private set; }
+    public bool AnyKeyDown => Holder is null && _anyKeyDown;
+
+    private bool _anyKeyDown;
+
+    /// <summary>The overlay that has the input to itself, or null; one that is gone holds nothing.</summary>
+    public GameObject? Holder => _holder is { IsDestroyed: false } h ? h : null;
+
+    /// <summary>Takes the input for <paramref name="holder"/> until it lets go.</summary>
+    public void Hold(GameObject holder) => _holder = holder;
+
+    /// <summary>Gives the input back, unless another holder has taken it since.</summary>
+    public void Release(GameObject holder)
+    {
+        if (_holder != holder)
+        {
+            return;
+        }
+
+        _holder = null;
+        for (var i = 0; i < _now.Length; i++)
+        {
+            _muted[i] |= _now[i];
+        }
+    }
 
     public void SetKey(KeyCode key, bool down)
     {
@@ -49,28 +77,39 @@ public sealed class InputState
     /// <summary>Copies the raw state into this frame's state.</summary>
     public void Sample()
     {
-        AnyKeyDown = false;
+        _anyKeyDown = false;
         for (var i = 0; i < _raw.Length; i++)
         {
             _before[i] = _now[i];
             _now[i] = _raw[i] || _pressedSinceSample[i];
             _pressedSinceSample[i] = false;
-            AnyKeyDown |= _now[i] && !_before[i];
+            // A muted key stays muted through the frame it comes up in, so its release is not heard either.
+            _muted[i] &= _before[i];
+            _anyKeyDown |= _now[i] && !_before[i] && !_muted[i];
         }
 
         Array.Copy(_rawAxes, _axes, _axes.Length);
         MousePosition = RawMousePosition;
-        Scroll = RawScroll;
+        Scroll = Holder is null ? RawScroll : 0f;
         RawScroll = 0;
     }
 
-    public bool GetKey(KeyCode key) => _now[(int)key];
+    public bool GetKey(KeyCode key) => Open(key) && GetKeyUngated(key);
 
-    public bool GetKeyDown(KeyCode key) => _now[(int)key] && !_before[(int)key];
+    public bool GetKeyDown(KeyCode key) => Open(key) && GetKeyDownUngated(key);
 
-    public bool GetKeyUp(KeyCode key) => !_now[(int)key] && _before[(int)key];
+    public bool GetKeyUp(KeyCode key) => Open(key) && GetKeyUpUngated(key);
 
-    public float GetGamepadAxis(GamepadAxis axis) => _axes[(int)axis];
+    public float GetGamepadAxis(GamepadAxis axis) => Holder is null ? _axes[(int)axis] : 0f;
+
+    /// <summary>For the holder of the input (and the UI delivering its pointer): the keys as they are.</summary>
+    public bool GetKeyUngated(KeyCode key) => _now[(int)key];
+
+    public bool GetKeyDownUngated(KeyCode key) => _now[(int)key] && !_before[(int)key];
+
+    public bool GetKeyUpUngated(KeyCode key) => !_now[(int)key] && _before[(int)key];
+
+    private bool Open(KeyCode key) => Holder is null && !_muted[(int)key];
 
     /// <summary>Copies the raw state (for recording input).</summary>
     public void CopyRaw(bool[] keys, float[] axes)

@@ -172,9 +172,9 @@ public sealed class UiSystem : WorldSystem
         _pointer.Delta = pos - _pointer.Position;
         _pointer.Position = pos;
 
-        if (input.GetKeyDown(KeyCode.Mouse0))
+        if (input.GetKeyDownUngated(KeyCode.Mouse0))
         {
-            _pressTarget = HitTest(pos);
+            _pressTarget = Reachable(HitTest(pos));
             _pointer.PressPosition = pos;
             _pointer.PointerPress = _pressTarget;
             _pointer.Dragging = false;
@@ -189,7 +189,7 @@ public sealed class UiSystem : WorldSystem
             }
         }
 
-        if (input.GetKey(KeyCode.Mouse0) && _pressTarget is not null && !_pressTarget.IsDestroyed)
+        if (input.GetKeyUngated(KeyCode.Mouse0) && _pressTarget is not null && !_pressTarget.IsDestroyed)
         {
             if (!_pointer.Dragging && Vector2.Distance(pos, _pointer.PressPosition) > DragThreshold)
             {
@@ -208,7 +208,7 @@ public sealed class UiSystem : WorldSystem
             }
         }
 
-        if (input.GetKeyUp(KeyCode.Mouse0))
+        if (input.GetKeyUpUngated(KeyCode.Mouse0))
         {
             var target = _pressTarget;
             _pressTarget = null;
@@ -234,13 +234,17 @@ public sealed class UiSystem : WorldSystem
                 return;
             }
 
-            var now = HitTest(pos);
+            var now = Reachable(HitTest(pos));
             if (now is not null && (now == target || now.Transform.IsChildOf(target.Transform) || target.Transform.IsChildOf(now.Transform)))
             {
                 FindHandler<IPointerClickHandler>(target)?.OnPointerClick(_pointer);
             }
         }
     }
+
+    /// <summary>The hit, unless an overlay holds the input and the hit is not part of it.</summary>
+    private GameObject? Reachable(GameObject? hit) =>
+        hit is null || World.Input.Holder is not { } holder || hit == holder || hit.Transform.IsChildOf(holder.Transform) ? hit : null;
 
     /// <summary>The first live component of type T on the object or its ancestors.</summary>
     public static T? FindHandler<T>(GameObject go) where T : class
@@ -277,22 +281,25 @@ public sealed class UiSystem : WorldSystem
 
     private void Navigate()
     {
+        // Under an overlay that holds the input the focus moves among the overlay's own buttons only.
         var input = World.Input;
+        var holder = input.Holder;
+        bool Down(KeyCode key) => holder is null ? input.GetKeyDown(key) : input.GetKeyDownUngated(key);
         _navCooldown -= World.UnscaledDeltaTime;
         var dir = Vector2.Zero;
-        if (input.GetKeyDown(KeyCode.UpArrow) || input.GetKeyDown(KeyCode.JoystickDpadUp))
+        if (Down(KeyCode.UpArrow) || Down(KeyCode.JoystickDpadUp))
         {
             dir = new Vector2(0, -1);
         }
-        else if (input.GetKeyDown(KeyCode.DownArrow) || input.GetKeyDown(KeyCode.JoystickDpadDown))
+        else if (Down(KeyCode.DownArrow) || Down(KeyCode.JoystickDpadDown))
         {
             dir = new Vector2(0, 1);
         }
-        else if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetKeyDown(KeyCode.JoystickDpadLeft))
+        else if (Down(KeyCode.LeftArrow) || Down(KeyCode.JoystickDpadLeft))
         {
             dir = new Vector2(-1, 0);
         }
-        else if (input.GetKeyDown(KeyCode.RightArrow) || input.GetKeyDown(KeyCode.JoystickDpadRight) || input.GetKeyDown(KeyCode.Tab))
+        else if (Down(KeyCode.RightArrow) || Down(KeyCode.JoystickDpadRight) || Down(KeyCode.Tab))
         {
             dir = new Vector2(1, 0);
         }
@@ -319,7 +326,7 @@ public sealed class UiSystem : WorldSystem
         }
 
         // A popup that came up over the focused button takes the key as it takes the pointer.
-        if ((input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.JoystickA)) && Focused is not null && !IsCovered(Focused))
+        if ((Down(KeyCode.Return) || Down(KeyCode.JoystickA)) && Focused is not null && !IsCovered(Focused) && Reachable(Focused.GameObject) is not null)
         {
             Focused.Press();
         }
@@ -329,7 +336,7 @@ public sealed class UiSystem : WorldSystem
     {
         // A button under a popup's shade is seen but cannot be reached; focus skips it.
         var buttons = VisibleButtons();
-        buttons.RemoveAll(IsCovered);
+        buttons.RemoveAll(b => IsCovered(b) || Reachable(b.GameObject) is null);
         if (buttons.Count == 0)
         {
             return;

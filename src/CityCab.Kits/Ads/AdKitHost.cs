@@ -71,6 +71,7 @@ public sealed class AdKitHost : Behaviour
         // Guarded in place: a lambda here would be new garbage every frame an ad is up.
         try
         {
+            _screen?.ReadKeys(World.Current.Input);
             _screen?.Tick(Time.UnscaledDeltaTime);
         }
         catch (Exception e)

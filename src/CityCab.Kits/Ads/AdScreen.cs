@@ -2,7 +2,10 @@ using CityCab.Engine;
 
 namespace CityCab.Kits.Ads;
 
-/// <summary>A full-screen ad on the host's screen layer. Its shade takes every pointer hit, so the game under it cannot be touched.</summary>
+/// <summary>
+/// A full-screen ad on the host's screen layer. While it is up it holds the input: no key, click or pad button
+/// reaches the game under it. Esc, Enter and the pad's A and B close it as its close control does, once it has one.
+/// </summary>
 public abstract class AdScreen
 {
     protected AdScreen(string service, AdKind kind, string name, float shadeAlpha = 0.88f)
@@ -13,6 +16,8 @@ public abstract class AdScreen
         Root = UiBuilder.Fill(Host.ScreenLayer, name);
         UiBuilder.Shade(Root, "AdShade", AdUi.Shade.WithAlpha(shadeAlpha));
     }
+
+    private int _openedFrame = -1;
 
     public string Service { get; }
 
@@ -34,6 +39,8 @@ public abstract class AdScreen
             return false;
         }
 
+        World.Current.Input.Hold(Root);
+        _openedFrame = Time.FrameCount;
         AdStats.Shown(Kind, Service);
         return true;
     }
@@ -44,6 +51,20 @@ public abstract class AdScreen
     /// <summary>Advanced once per frame in real time.</summary>
     public abstract void Tick(float dt);
 
+    /// <summary>The keys this screen has to itself: a close key presses the close control, when there is one.</summary>
+    internal virtual void ReadKeys(InputState input)
+    {
+        // The press that brought the ad up is not also the one that closes it.
+        if (Time.FrameCount != _openedFrame && IsCloseKeyDown(input))
+        {
+            CloseButton?.Press();
+        }
+    }
+
+    protected static bool IsCloseKeyDown(InputState input) =>
+        input.GetKeyDownUngated(KeyCode.Escape) || input.GetKeyDownUngated(KeyCode.Return) ||
+        input.GetKeyDownUngated(KeyCode.JoystickA) || input.GetKeyDownUngated(KeyCode.JoystickB);
+
     protected void CloseScreen()
     {
         if (IsClosed)
@@ -53,6 +74,7 @@ public abstract class AdScreen
 
         IsClosed = true;
         Host.Dismiss(this);
+        World.Current.Input.Release(Root);
         Root.SetActive(false);
         EngineObject.Destroy(Root);
     }

@@ -7,10 +7,9 @@ namespace CityCab.Kits.Ads;
 public sealed class HouseAdScreen : AdScreen
 {
     private readonly Action _onClosed;
-    private readonly Text _countdown;
     private readonly Button _close;
+    private readonly CloseCountdown _countdown;
     private float _left;
-    private int _countdownShows = -1;
 
     public HouseAdScreen(string service, HouseAd ad, Action onClosed)
         : base(service, AdKind.Interstitial, "InterstitialAd")
@@ -34,13 +33,13 @@ public sealed class HouseAdScreen : AdScreen
         UiBuilder.Label(badge, "Text", ad.Badge, 26, AdUi.Light, UiBuilder.At.Center, Vector2.Zero, new Vector2(300, 64), TextAnchor.MiddleCenter, true);
         UiBuilder.Label(card, "AdNote", "A message from the CityCab team", 16, AdUi.Muted, UiBuilder.At.Bottom, new Vector2(0, -10), new Vector2(500, 24));
 
-        _countdown = UiBuilder.Label(Root, "AdCountdown", "", 20, AdUi.Light, UiBuilder.At.TopRight, new Vector2(-28, 28), new Vector2(200, 44), TextAnchor.MiddleRight, true);
+        var label = UiBuilder.Label(Root, "AdCountdown", "", 20, AdUi.Light, UiBuilder.At.TopRight, new Vector2(-28, 28), new Vector2(200, 44), TextAnchor.MiddleRight, true);
         _close = AdUi.Button(Root, "AdClose", "X", AdUi.CloseButton, UiBuilder.At.TopRight, new Vector2(-28, 24), new Vector2(56, 56), Close, 26);
-        _close.GameObject.SetActive(false);
-        UpdateCountdown();
+        _countdown = new CloseCountdown(label, _close);
+        _countdown.Show(_left);
     }
 
-    public bool IsClosable => _close.GameObject.ActiveSelf;
+    public bool IsClosable => _countdown.IsClosable;
 
     public override Button? CloseButton => IsClosable && !IsClosed ? _close : null;
 
@@ -49,27 +48,8 @@ public sealed class HouseAdScreen : AdScreen
         if (_left > 0)
         {
             _left -= dt;
-            UpdateCountdown();
+            _countdown.Show(_left);
         }
-    }
-
-    private void UpdateCountdown()
-    {
-        if (_left > 0)
-        {
-            // A new text only when the whole second shown changes, not every frame.
-            var wholeSeconds = (int)MathF.Ceiling(_left);
-            if (wholeSeconds != _countdownShows)
-            {
-                _countdownShows = wholeSeconds;
-                _countdown.Value = $"Close in {wholeSeconds}";
-            }
-
-            return;
-        }
-
-        _countdown.GameObject.SetActive(false);
-        _close.GameObject.SetActive(true);
     }
 
     public void Close()

@@ -41,9 +41,10 @@ public sealed class InterstitialSlot
         }, message => OnAdFailedToLoad?.Invoke(message));
     }
 
-    public bool IsLoaded() => _loaded && !_destroyed;
+    /// <summary>Loaded and the network's pacing lets it show now.</summary>
+    public bool IsLoaded() => _loaded && !_destroyed && AdPacing.Allows();
 
-    /// <summary>Shows a loaded ad; an ad shows once. Does nothing while another full-screen ad is up.</summary>
+    /// <summary>Shows a loaded ad; an ad shows once. Does nothing while another full-screen ad is up, or while paced.</summary>
     public void Show()
     {
         if (!IsLoaded())
@@ -62,6 +63,7 @@ public sealed class InterstitialSlot
         }
 
         _loaded = false;
+        AdPacing.Shown();
         IsShowing = true;
         OnAdOpening?.Invoke();
     }

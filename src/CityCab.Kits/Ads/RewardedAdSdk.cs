@@ -104,11 +104,12 @@ public static class RewardedAdSdk
         }, _ => Send("LOADFAILED"));
     }
 
-    public static bool HasPreloadedInterstitial() => s_interstitialReady;
+    /// <summary>Preloaded and the pacing lets it show now.</summary>
+    public static bool HasPreloadedInterstitial() => s_interstitialReady && AdPacing.Allows();
 
     public static void ShowInterstitial()
     {
-        if (!s_interstitialReady)
+        if (!HasPreloadedInterstitial())
         {
             return;
         }
@@ -120,6 +121,7 @@ public static class RewardedAdSdk
         }
 
         s_interstitialReady = false;
+        AdPacing.Shown();
         Send("DISPLAYEDINTER");
     }
 

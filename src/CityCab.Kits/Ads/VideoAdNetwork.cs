@@ -46,7 +46,9 @@ public static class VideoAdNetwork
 
     public static bool IsReady() => IsReady(DefaultPlacement);
 
-    public static bool IsReady(string placementId) => s_placements.TryGetValue(placementId, out var p) && p.Ready;
+    /// <summary>A video is loaded; the plain placement also waits for the pacing, the rewarded one the player asks for never does.</summary>
+    public static bool IsReady(string placementId) =>
+        s_placements.TryGetValue(placementId, out var p) && p.Ready && (placementId == RewardedPlacement || AdPacing.Allows());
 
     public static void Show() => Show(DefaultPlacement, null);
 
@@ -74,6 +76,10 @@ public static class VideoAdNetwork
         }
 
         s_placements[placementId] = (s_placements[placementId].Load, false);
+        if (!rewarded)
+        {
+            AdPacing.Shown();
+        }
     }
 
     private static void LoadPlacement(string placementId)

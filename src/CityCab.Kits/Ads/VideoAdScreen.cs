@@ -24,6 +24,7 @@ public sealed class VideoAdScreen : AdScreen
     private readonly RectTransform _car;
     private readonly Button? _skip;
     private readonly Button _close;
+    private readonly CloseCountdown? _countdown;
     private readonly GameObject _confirm;
     private float _played;
     private bool _paused;
@@ -65,7 +66,9 @@ public sealed class VideoAdScreen : AdScreen
         }
         else
         {
-            _close = AdUi.Button(bar, "AdClose", "Skip  >", AdUi.CloseButton, UiBuilder.At.Right, Vector2.Zero, new Vector2(150, 48), Close);
+            _close = AdUi.Button(bar, "AdClose", "Close  X", AdUi.CloseButton, UiBuilder.At.Right, Vector2.Zero, new Vector2(150, 48), Close);
+            var label = UiBuilder.Label(bar, "AdCountdown", "", 20, AdUi.Light, UiBuilder.At.Right, Vector2.Zero, new Vector2(150, 48), TextAnchor.MiddleRight, true);
+            _countdown = new CloseCountdown(label, _close);
         }
 
         _close.GameObject.SetActive(false);
@@ -84,6 +87,22 @@ public sealed class VideoAdScreen : AdScreen
 
     // Asking to leave a rewarded video early is a choice the player makes with the pointer, never a default.
     public override Button? CloseButton => !IsClosed && !_confirm.ActiveSelf && _close.GameObject.ActiveSelf ? _close : null;
+
+    /// <summary>Esc on the leave-early question answers it the safe way: back to the video.</summary>
+    internal override void ReadKeys(InputState input)
+    {
+        if (_confirm.ActiveSelf)
+        {
+            if (input.GetKeyDownUngated(KeyCode.Escape) || input.GetKeyDownUngated(KeyCode.JoystickB))
+            {
+                Resume();
+            }
+
+            return;
+        }
+
+        base.ReadKeys(input);
+    }
 
     public override void Tick(float dt)
     {
@@ -123,6 +142,7 @@ public sealed class VideoAdScreen : AdScreen
             _status.Value = _rewarded ? "Reward earned!" : "Thanks for watching";
             _status.Color = _rewarded ? Color.FromHex("#5BE37D") : AdUi.Light;
             _skip?.GameObject.SetActive(false);
+            _countdown?.Show(0f);
             _close.GameObject.SetActive(true);
             return;
         }
@@ -132,10 +152,7 @@ public sealed class VideoAdScreen : AdScreen
             _status.Value = _rewarded ? $"Reward in {AdUi.Clock(left)}" : "Ad";
         }
 
-        if (!_rewarded && _played >= PlainSkipAfterSeconds)
-        {
-            _close.GameObject.SetActive(true);
-        }
+        _countdown?.Show(PlainSkipAfterSeconds - _played);
     }
 
     private void BuildScenery(GameObject frame)

@@ -11,9 +11,25 @@ public sealed class AdsCaller : Behaviour
 {
     public AdLocation adLocation;
 
+    private bool _quiet;
+
+    /// <summary>Runs <paramref name="show"/> (which shows this caller's screen) without asking for an ad: a screen the player did not ask for.</summary>
+    public void Quietly(Func<bool> show)
+    {
+        _quiet = true;
+        try
+        {
+            show();
+        }
+        finally
+        {
+            _quiet = false;
+        }
+    }
+
     public override void OnEnable()
     {
-        if (Application.InternetReachability == NetworkReachability.NotReachable)
+        if (_quiet || Application.InternetReachability == NetworkReachability.NotReachable)
         {
             return;
         }

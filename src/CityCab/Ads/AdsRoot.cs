@@ -1,3 +1,4 @@
+using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Kits.Ads;
 using CityCab.Menus;
@@ -30,6 +31,8 @@ public static class AdsRoot
         }
 
         s_built = true;
+        // The networks fill nothing before the player has finished something: a trip or a level.
+        AdPacing.HasPlayed = static () => RunStats.Get(ReportKeys.TripsCompleted) + RunStats.Get(ReportKeys.LevelsCompleted) > 0;
 
         // As in a scene: every object is set up before any of them wakes.
         var world = World.Current;

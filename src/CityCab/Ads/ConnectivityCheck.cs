@@ -1,5 +1,6 @@
 using System.Collections;
 using CityCab.Engine;
+using CityCab.Kits.Ads;
 
 namespace CityCab.Ads;
 
@@ -92,6 +93,7 @@ public sealed class ConnectivityCheck : Behaviour
             Log.Error($"ConnectivityCheck: \"{PingAddressSetting}\" in the build settings is {Log.Clip(raw, 80)}, not an address; the check is skipped");
             var skipped = new SystemPingOperation("");
             skipped.CompleteWithoutReply();
+            AdPacing.Online = false;
             action(false, skipped);
             return;
         }
@@ -121,13 +123,10 @@ public sealed class ConnectivityCheck : Behaviour
         busy = false;
         var timedOut = tempTime >= timeOut;
         tempTime = 0;
-        if (timedOut)
-        {
-            action(false, ping);
-            return;
-        }
-
         // A negative report counts as online; a ping that got no reply at all does not.
-        action(ping.Replied && ping.Time <= MaxOnlineReplyMs, ping);
+        var ok = !timedOut && ping.Replied && ping.Time <= MaxOnlineReplyMs;
+        // The ad networks hear it too: offline, they have nothing to fill.
+        AdPacing.Online = ok;
+        action(ok, ping);
     }
 }

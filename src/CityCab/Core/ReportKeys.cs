@@ -1,3 +1,5 @@
+using CityCab.Kits.Ads;
+
 namespace CityCab.Core;
 
 /// <summary>The game's counters and values in the run report, in one place.</summary>
@@ -12,4 +14,9 @@ public static class ReportKeys
     public const string CoinsFromVideos = "coins_from_videos";
     public const string Coins = "coins";
     public const string Xp = "xp";
+
+    /// <summary>Placed ads (interstitials and plain videos) the networks held back: too soon after the last one, before the first trip, offline.</summary>
+    public const string AdsRefusedByCap = AdPacing.RefusedByCapKey;
+    public const string AdsRefusedBeforeFirstPlay = AdPacing.RefusedBeforeFirstPlayKey;
+    public const string AdsRefusedOffline = AdPacing.RefusedOfflineKey;
 }

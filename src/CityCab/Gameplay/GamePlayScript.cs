@@ -357,7 +357,12 @@ public sealed partial class GamePlayScript : Behaviour
     public void ShowRateScreen()
     {
         SoundManager.PauseAllMusic();
-        SoundManager.PlaySound(levelcompleteSound);
+        // Over the level-complete screen its jingle has just played; a second one on top would only be noise.
+        if (levelcompleteScreen is not { ActiveInHierarchy: true })
+        {
+            SoundManager.PlaySound(levelcompleteSound);
+        }
+
         rateScreen?.SetActive(true);
     }
 

@@ -6,7 +6,11 @@ namespace CityCab.Gameplay;
 /// <summary>Keeps the run report's balances in step with the stored ones.</summary>
 public sealed class GameplayStats : Behaviour
 {
-    private static readonly string[] s_counts = [ReportKeys.TripsCompleted, ReportKeys.LevelsCompleted, ReportKeys.LevelsFailed];
+    private static readonly string[] s_counts =
+    [
+        ReportKeys.TripsCompleted, ReportKeys.LevelsCompleted, ReportKeys.LevelsFailed,
+        ReportKeys.AdsRefusedByCap, ReportKeys.AdsRefusedBeforeFirstPlay, ReportKeys.AdsRefusedOffline,
+    ];
 
     public override void LateUpdate() => PublishBalances();
 

@@ -1,4 +1,5 @@
 using CityCab.Ads;
+using CityCab.Engine;
 using CityCab.Kits.Ads;
 
 namespace CityCab.Tests.Ads;
@@ -36,28 +37,26 @@ public class AdsCallerTests
     }
 
     [Theory]
-    [InlineData(true, AdServiceIds.BannerInterstitial)]
-    [InlineData(false, null)]
-    public void Offline_the_level_end_tries_only_AdMob(bool admobReady, string? expected)
-    {
-        using var f = new AdsFixture(AdsFixture.Ready(admobReady, true, true));
-        f.Pinger.ReplyMs = 250;
-        AdsFixture.Caller(AdLocation.GameEnd);
-        f.Frames(2);
-
-        Assert.Equal(expected, AdsFixture.Screen?.Service);
-    }
-
-    [Fact]
-    public void Offline_the_first_main_menu_shows_AdMob_and_leaves_the_gate_alone()
+    [InlineData(AdLocation.GameEnd, 250)]
+    [InlineData(AdLocation.Pause, 120)]
+    [InlineData(AdLocation.MainMenu, 500)]
+    [InlineData(AdLocation.Selection, null)]
+    public void Offline_no_network_has_anything_to_fill_so_the_placement_shows_nothing(AdLocation location, int? replyMs)
     {
         using var f = new AdsFixture(AdsFixture.AllReady);
-        f.Pinger.ReplyMs = 500;
-        AdsFixture.Caller(AdLocation.MainMenu);
-        f.Frames(2);
+        AdsIds.adsCount = 1;
+        f.Pinger.ReplyMs = replyMs;
+        AdsFixture.Caller(location);
+        f.Seconds(1.5f);
 
-        Assert.Equal(AdServiceIds.BannerInterstitial, AdsFixture.Screen?.Service);
-        Assert.Equal(0, AdsIds.adsCount);
+        Assert.Null(AdsFixture.Screen);
+        Assert.True(RunStats.Get(AdPacing.RefusedOfflineKey) >= 1);
+
+        // Back online, the next showing of the screen is served again.
+        f.Pinger.ReplyMs = 10;
+        AdsFixture.Caller(location);
+        f.Frames(2);
+        Assert.NotNull(AdsFixture.Screen);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Collections;
+using CityCab.Ads;
 using CityCab.Engine;
 using CityCab.Kits.Ads;
 using CityCab.Sound;
@@ -7,7 +8,7 @@ namespace CityCab.Gameplay.Hud;
 
 /// <summary>
 /// Keyboard for the gameplay screens: Enter presses the screen's main button, Esc pauses and resumes. While a
-/// full-screen ad is up the keys reach only the ad (Enter closes it once it may be closed), as the pointer does.
+/// full-screen ad is up it holds the input, so none of these keys is heard here.
 /// </summary>
 public sealed class GameplayKeys : Behaviour
 {
@@ -17,16 +18,6 @@ public sealed class GameplayKeys : Behaviour
     {
         if (hud is null)
         {
-            return;
-        }
-
-        if (AdKitHost.IsShowingFullScreen)
-        {
-            if (Input.GetKeyDown(KeyCode.Return))
-            {
-                DefaultButton()?.Press();
-            }
-
             return;
         }
 
@@ -48,7 +39,10 @@ public sealed class GameplayKeys : Behaviour
         }
     }
 
-    /// <summary>Leaving the game (the window loses the focus) pauses play as Esc would; coming back leaves it paused.</summary>
+    /// <summary>
+    /// Leaving the game (the window loses the focus) pauses play as Esc would, but without the pause screen's ad:
+    /// the player did not ask to stop. Coming back leaves it paused.
+    /// </summary>
     public override void OnApplicationPause(bool paused)
     {
         if (hud is null)
@@ -58,7 +52,14 @@ public sealed class GameplayKeys : Behaviour
 
         if (paused && !AdKitHost.IsShowingFullScreen && !hud.PauseScreen.ActiveInHierarchy && !AnyModalOpen())
         {
-            hud.PauseButton.Press();
+            if (hud.PauseScreen.GetComponent<AdsCaller>() is { } ads)
+            {
+                ads.Quietly(hud.PauseButton.Press);
+            }
+            else
+            {
+                hud.PauseButton.Press();
+            }
         }
         else if (!paused && hud.PauseScreen.ActiveInHierarchy)
         {
@@ -76,7 +77,10 @@ public sealed class GameplayKeys : Behaviour
         }
     }
 
-    /// <summary>The button Enter presses on the screen that is up, if any.</summary>
+    /// <summary>
+    /// The button Enter presses on the screen that is up, if any. The rate screen has none: it comes up over the
+    /// level-complete screen, whose NEXT the player may be pressing, and answering it takes a deliberate click.
+    /// </summary>
     public Button? DefaultButton()
     {
         if (AdKitHost.ActiveScreen is { } ad)
@@ -92,11 +96,6 @@ public sealed class GameplayKeys : Behaviour
         if (hud.PauseScreen.ActiveInHierarchy)
         {
             return hud.ResumeButton;
-        }
-
-        if (hud.RateScreen.ActiveInHierarchy)
-        {
-            return hud.NotNowButton;
         }
 
         if (hud.LevelFailScreen.ActiveInHierarchy)
