@@ -42,13 +42,16 @@ public class WindowInputTests
     /// Starts the game at the menu, sends the xdotool commands once the menu is up, and returns the log once
     /// <paramref name="until"/> has been logged (or the run's own limit ends it).
     /// </summary>
+    /// <remarks>The game runs on a screen of its own, large enough for the 1280x720 window a first start opens;
+    /// pointer positions are in the window's pixels.</remarks>
     private static string RunWithDisplayInput(TempDir dir, string until, params string[] commands)
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: window tests need an X server (run under xvfb-run -a)");
-        Skip.If(!Xdotool(["version"]), "xdotool is not installed");
+        using var screen = new VirtualScreen(1920, 1080);
+        Skip.If(!screen.Xdotool("version"), "xdotool is not installed");
 
         var logPath = dir.File("log.txt");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.Environment["DISPLAY"] = screen.Display;
         foreach (var a in new[]
                  {
                      Path.Combine(AppContext.BaseDirectory, "CityCab.Desktop.dll"), "--start", "_MainMenu", "--seconds", "60",
@@ -70,7 +73,9 @@ public class WindowInputTests
             }
 
             Thread.Sleep(2000);
-            Xdotool(["mousemove", "640", "360"]);
+            Assert.True(screen.Xdotool(out var ids, "search", "--name", "^CityCab$"), "no game window");
+            var window = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            screen.Xdotool("mousemove", "--window", window, "640", "360");
             foreach (var c in commands)
             {
                 var words = c.Split(' ');
@@ -78,9 +83,13 @@ public class WindowInputTests
                 {
                     Thread.Sleep(TimeSpan.FromSeconds(double.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture)));
                 }
+                else if (words[0] == "mousemove")
+                {
+                    screen.Xdotool("mousemove", "--window", window, words[1], words[2]);
+                }
                 else
                 {
-                    Xdotool(words);
+                    screen.Xdotool(words);
                 }
             }
 
@@ -100,7 +109,8 @@ public class WindowInputTests
         return ReadLog(logPath);
     }
 
-    private static string ReadLog(string path)
+    /// <summary>The game's log as far as written, read beside the running game.</summary>
+    internal static string ReadLog(string path)
     {
         try
         {
@@ -110,26 +120,6 @@ public class WindowInputTests
         catch (IOException)
         {
             return "";
-        }
-    }
-
-    private static bool Xdotool(string[] args)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in args)
-            {
-                psi.ArgumentList.Add(a);
-            }
-
-            using var p = Process.Start(psi)!;
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
         }
     }
 }

@@ -8,18 +8,26 @@ namespace CityCab.Desktop.Tests;
 [Trait("Category", "EndToEnd")]
 public class WindowSmokeTests
 {
-    private static (int Code, string Output) RunExe(params string[] args)
+    private static (int Code, string Output) RunExe(params string[] args) => RunOn(null, args);
+
+    /// <summary>Runs on <paramref name="display"/>, or on the current display when null.</summary>
+    private static (int Code, string Output) RunOn(string? display, params string[] args)
     {
         // A virtual display shared with other jobs can refuse one connection; a second try tells a busy
         // server from a broken game.
-        var first = RunOnce(args);
-        return first.Output.Contains("Failed to open display", StringComparison.Ordinal) ? RunOnce(args) : first;
+        var first = RunOnce(display, args);
+        return first.Output.Contains("Failed to open display", StringComparison.Ordinal) ? RunOnce(display, args) : first;
     }
 
-    private static (int Code, string Output) RunOnce(string[] args)
+    private static (int Code, string Output) RunOnce(string? display, string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "CityCab.Desktop.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (display is not null)
+        {
+            psi.Environment["DISPLAY"] = display;
+        }
+
         psi.ArgumentList.Add(dll);
         foreach (var a in args)
         {
@@ -45,11 +53,12 @@ public class WindowSmokeTests
     [SkippableFact]
     public void The_game_opens_a_window_and_saves_a_screenshot()
     {
-        SkipWithoutDisplay();
+        // A screen with room for the whole 1280x720 window a first start opens.
+        using var screen = new VirtualScreen(1920, 1080);
         using var dir = new TempDir();
         var shot = dir.File("shot.png");
 
-        var (code, output) = RunExe("--frames", "120", "--screenshot", shot, "--data-dir", dir.Path, "--report", dir.File("r.json"));
+        var (code, output) = RunOn(screen.Display, "--frames", "120", "--screenshot", shot, "--data-dir", dir.Path, "--report", dir.File("r.json"));
 
         Assert.True(code == 0, output);
         Assert.True(File.Exists(shot), "no screenshot written: " + output);

@@ -9,9 +9,6 @@ namespace CityCab.Desktop.Hosting;
 
 public sealed partial class DesktopHost
 {
-    public const int WindowWidth = 1280;
-    public const int WindowHeight = 720;
-
     /// <summary>The "renderScale" setting: 0 draws the 3D view at the window's size, anything else fixes the share of the window it is drawn at.</summary>
     public const string RenderScaleKey = "renderScale";
 
@@ -68,6 +65,7 @@ public sealed partial class DesktopHost
             OpenWindow(flags | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
         }
 
+        PlaceWindow();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         QuickClicks.Install();
 
@@ -76,7 +74,7 @@ public sealed partial class DesktopHost
         _detail = ChooseDetail(setting, software);
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (!Measuring)
         {
             Raylib.SetTargetFPS(240);
@@ -119,6 +117,7 @@ public sealed partial class DesktopHost
             while (!ShouldStop() && !Raylib.WindowShouldClose() && !(_captured && !double.IsNaN(triggerAt)))
             {
                 ApplyFullScreen();
+                TrackWindow();
 
                 // A display without a window manager may never give the focus; only a change after having it counts.
                 var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
@@ -164,6 +163,7 @@ public sealed partial class DesktopHost
             RunStats.Set("occluded_chunks_mean", Math.Round((double)_occludedChunks / frames, 1));
             RunStats.Set("occluded_things_mean", Math.Round((double)_occludedThings / frames, 1));
             Log.RemoveSink(Watch);
+            TrackWindow(final: true);
             _world.Prefs.Save();
             _ui.Dispose();
             _target.Dispose();
@@ -205,7 +205,7 @@ public sealed partial class DesktopHost
     private static void OpenWindow(ConfigFlags flags)
     {
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(WindowWidth, WindowHeight, "CityCab");
+        Raylib.InitWindow(WindowPlacement.DefaultWidth, WindowPlacement.DefaultHeight, "CityCab");
         if (!Raylib.IsWindowReady())
         {
             throw new StartupError("the window could not be opened (is a display available?)");
@@ -239,7 +239,7 @@ public sealed partial class DesktopHost
             Raylib.ToggleFullscreen();
             if (!_world.Platform.FullScreen)
             {
-                Raylib.SetWindowSize(WindowWidth, WindowHeight);
+                RestoreWindowed();
             }
 
             Log.Info(Raylib.IsWindowFullscreen() ? "Window went full screen" : "Window back in a frame");

@@ -101,6 +101,13 @@ public abstract class Behaviour : Component
     public Coroutine? StartCoroutine(string methodName)
     {
         var method = GetType().GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+
+        // Called through a bound delegate, not reflection, so the runtime emits no invoke stub for it.
+        if (method is not null && method.ReturnType == typeof(IEnumerator))
+        {
+            return StartCoroutine(method.CreateDelegate<Func<IEnumerator>>(this)());
+        }
+
         if (method?.Invoke(this, null) is IEnumerator routine)
         {
             return StartCoroutine(routine);

@@ -19,8 +19,15 @@ public sealed class InvokeScheduler
             return;
         }
 
-        _entries.Add(new Entry(owner, methodName, () => method.Invoke(owner, null), _world.TimeD + time, repeat));
+        _entries.Add(new Entry(owner, methodName, Bind(owner, method), _world.TimeD + time, repeat));
     }
+
+    /// <summary>
+    /// A delegate bound to the method: calling a method through reflection more than once makes the runtime emit
+    /// a stub for it, and freeing emitted code later is what the Windows build cannot survive under Wine.
+    /// </summary>
+    private static Action Bind(Behaviour owner, MethodInfo method) =>
+        method.ReturnType == typeof(void) ? method.CreateDelegate<Action>(owner) : () => method.Invoke(owner, null);
 
     internal void Schedule(Behaviour owner, Action action, float time, float repeat) =>
         _entries.Add(new Entry(owner, null, action, _world.TimeD + time, repeat));

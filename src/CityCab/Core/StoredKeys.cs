@@ -26,6 +26,13 @@ public static class StoredKeys
     public const string CoinCollected = "coincollected";
     public const string RewardedAdNote = "a";
 
+    /// <summary>The desktop window as the player left it: size, position (in screen pixels) and full screen (0 or 1).</summary>
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+    public const string WindowX = "WindowX";
+    public const string WindowY = "WindowY";
+    public const string FullScreen = "FullScreen";
+
     /// <summary>"Unlocked_Car1" for car 1.</summary>
     public static string UnlockedCar(int carNumber) => UnlockedCarPrefix + carNumber;
 

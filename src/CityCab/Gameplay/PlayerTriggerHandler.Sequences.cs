@@ -101,7 +101,7 @@ public sealed partial class PlayerTriggerHandler
                 gp.AddXP(gp.currentMode == GameMode.CareerMode ? 200 : 100);
                 yield return new WaitForSeconds(1.5f);
                 var lines = GameConstants.completeTour;
-                gp.ShowObjectiveScreen(lines[Rng.Range(0, lines.Length)] + ".");
+                gp.ShowObjectiveScreen(Sentence(lines[Rng.Range(0, lines.Length)]));
                 yield return new WaitForSeconds(0.5f);
                 Destroy(customer);
                 break;
@@ -146,6 +146,9 @@ public sealed partial class PlayerTriggerHandler
             smove.StartMove();
         }
     }
+
+    /// <summary>The line with a full stop, unless it already ends in one ("trip." never reads "trip..").</summary>
+    internal static string Sentence(string line) => line.EndsWith('.') ? line : line + ".";
 
     private GameObject? SeatedPassengers => Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
 

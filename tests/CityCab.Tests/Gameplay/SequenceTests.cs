@@ -190,7 +190,7 @@ public sealed class SequenceTests
         run.Seconds(1.5);
         Assert.True(run.Gp.objectiveScreen.ActiveSelf);
         var line = run.Gp.ObjectiveText!.GetComponent<AutoText>()!.objectiveText;
-        Assert.Contains(line, GameConstants.completeTour.Select(l => l + "."));
+        Assert.Contains(line, GameConstants.completeTour.Select(l => l.EndsWith('.') ? l : l + "."));
         Assert.False(group.IsDestroyed);
         run.Seconds(0.55);
         Assert.True(group.IsDestroyed);

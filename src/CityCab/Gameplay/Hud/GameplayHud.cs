@@ -57,7 +57,6 @@ public sealed class GameplayHud
         var root = hud.Canvas;
 
         hud.GuideLayer = UiBuilder.Fill(root, "Guide");
-        hud.BuildCounters(root);
         hud.BuildTimer(root);
         hud.BuildButtons(root, gp);
         hud.BuildStopProgress(root);
@@ -66,6 +65,9 @@ public sealed class GameplayHud
         black.RaycastTarget = false;
         black.GameObject.SetActive(false);
         hud.BlackoutImg = black;
+
+        // The counters draw above the blackout: a drop-off pays while it is still black, and the reward is seen.
+        hud.BuildCounters(root);
 
         hud.BuildObjective(root, gp);
         hud.BuildPause(root, gp);
