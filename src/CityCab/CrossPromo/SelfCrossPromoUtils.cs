@@ -59,8 +59,6 @@ public static class SelfCrossPromoUtils
     internal static void WriteAtomically(string path, byte[] bytes)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var tmp = path + ".tmp";
-        File.WriteAllBytes(tmp, bytes);
-        File.Move(tmp, path, true);
+        DataFile.WriteAtomically(path, bytes);
     }
 }
