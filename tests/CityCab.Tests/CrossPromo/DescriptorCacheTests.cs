@@ -56,8 +56,11 @@ public sealed class DescriptorCacheTests : IDisposable
         _f.Server.Serve("descriptor.json", "", 500);
         var h = _f.StartRun();
         _f.World.RunFrame(1 / 60.0);
-        Assert.NotNull(h.PromoImage!.Sprite);
         Assert.Equal(1, h.PlayBtn!.OnClick.ListenerCount);
+
+        // The cached icon is decoded on a worker and shows a few frames later, still without a download.
+        _f.RunUntil(() => h.PromoImage!.Sprite is not null);
+        Assert.Equal(0, _f.Server.HitsOf("icon0.png"));
         _f.Settle();
         Assert.Equal(1, _f.Server.HitsOf("descriptor.json"));
         Assert.Equal(0, _f.Server.HitsOf("icon0.png"));
