@@ -64,6 +64,35 @@ public class InputRecordingTests
         Assert.Equal("not an input recording", error);
     }
 
+    [Theory]
+    [InlineData("axis", float.NaN)]
+    [InlineData("axis", float.PositiveInfinity)]
+    [InlineData("axis", float.NegativeInfinity)]
+    [InlineData("mouse", float.NaN)]
+    [InlineData("scroll", float.PositiveInfinity)]
+    public void A_recording_with_a_value_that_is_not_a_finite_number_is_refused_whole(string where, float bad)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("bad.rec");
+        using (var w = new BinaryWriter(File.Create(path)))
+        {
+            InputRecording.WriteHeader(w, InputState.KeyCount, InputState.AxisCount);
+            InputRecording.WriteFrame(w, Frame(KeyCode.W, 0.5f, new Vector2(10, 20), 0));
+            InputRecording.WriteFrame(w, where switch
+            {
+                "axis" => Frame(KeyCode.W, bad, new Vector2(10, 20), 0),
+                "mouse" => Frame(KeyCode.W, 0, new Vector2(bad, 20), 0),
+                _ => Frame(KeyCode.W, 0, new Vector2(10, 20), bad),
+            });
+        }
+
+        var (code, stderr) = HeadlessRunTests.Run("--headless", "--frames", "5", "--replay", path, "--data-dir", dir.File("data"));
+
+        Assert.Equal(2, code);
+        Assert.Contains("cannot replay", stderr, StringComparison.Ordinal);
+        Assert.Contains("frame 2 holds", stderr, StringComparison.Ordinal);
+    }
+
     private static InputFrame Frame(KeyCode key, float axis, Vector2 mouse, float scroll)
     {
         var f = new InputFrame { Mouse = mouse, Scroll = scroll };

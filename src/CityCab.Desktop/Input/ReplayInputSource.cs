@@ -16,7 +16,7 @@ public sealed class ReplayInputSource : IInputSource
         try
         {
             var r = new BinaryReader(File.OpenRead(path));
-            error = InputRecording.ReadHeader(r, InputState.KeyCount, InputState.AxisCount);
+            error = InputRecording.ReadHeader(r, InputState.KeyCount, InputState.AxisCount) ?? CheckFrames(r);
             if (error is not null)
             {
                 r.Dispose();
@@ -30,6 +30,26 @@ public sealed class ReplayInputSource : IInputSource
             error = e.Message;
             return null;
         }
+    }
+
+    /// <summary>
+    /// Every frame read through once before the run: a stick, trigger, pointer or wheel value that is not a finite
+    /// number would pass every clamp and silently change the run, so the whole file is refused. Back at the first frame after.
+    /// </summary>
+    private static string? CheckFrames(BinaryReader r)
+    {
+        var start = r.BaseStream.Position;
+        var frame = new InputFrame();
+        for (var n = 1; InputRecording.ReadFrame(r, frame); n++)
+        {
+            if (!frame.Axes.All(float.IsFinite) || !float.IsFinite(frame.Mouse.X) || !float.IsFinite(frame.Mouse.Y) || !float.IsFinite(frame.Scroll))
+            {
+                return $"frame {n} holds a stick, trigger, pointer or wheel value that is not a finite number";
+            }
+        }
+
+        r.BaseStream.Position = start;
+        return null;
     }
 
     public void Read(InputFrame frame)
