@@ -70,6 +70,7 @@ public sealed partial class DesktopHost
 
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         QuickClicks.Install();
+        DisplayLoss.Install(EndAfterDisplayLoss);
 
         var setting = _settings.GetFloat(RenderScaleKey, 0f);
         _renderScale = RenderScaleFor(setting);

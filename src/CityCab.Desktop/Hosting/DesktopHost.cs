@@ -122,8 +122,7 @@ public sealed partial class DesktopHost : IDisposable
 
     public int Run()
     {
-        string? reportError = null;
-        string? unsaved = null;
+        string? failure = null;
         try
         {
             _input = OpenInput(!_options.Headless);
@@ -138,21 +137,42 @@ public sealed partial class DesktopHost : IDisposable
         }
         finally
         {
-            _input?.Dispose();
-            _input = null;
-            unsaved = SaveAtExit();
-            if (_options.Report is not null)
-            {
-                GameplayStats.Publish();
-                reportError = WriteReport(_options.Report);
-            }
-
-            Log.Info($"Run ended after {_report.Frames} frames");
+            failure = Finish();
         }
 
         // Progress that could not be kept is a failed run, however well it played; a missing summary is one too.
-        var failure = unsaved ?? reportError;
         return failure is null ? Program.ExitOk : throw new StartupError(failure);
+    }
+
+    /// <summary>The end of every run: input closed, progress saved, the report written, the last log line.</summary>
+    private string? Finish()
+    {
+        _input?.Dispose();
+        _input = null;
+        var unsaved = SaveAtExit();
+        string? reportError = null;
+        if (_options.Report is not null)
+        {
+            GameplayStats.Publish();
+            reportError = WriteReport(_options.Report);
+        }
+
+        Log.Info($"Run ended after {_report.Frames} frames");
+        return unsaved ?? reportError;
+    }
+
+    /// <summary>The display went away under the window: the run ends as a closed window does.</summary>
+    private int EndAfterDisplayLoss()
+    {
+        Log.Error("The display was lost; the run ends here");
+        var failure = Finish();
+        if (failure is not null)
+        {
+            Console.Error.WriteLine($"error: {failure}");
+        }
+
+        Dispose();
+        return failure is null ? Program.ExitOk : Program.ExitUsage;
     }
 
     /// <summary>The last save; null when the progress is on disk, else what the player is told.</summary>
