@@ -12,7 +12,7 @@ public class DisplayLossTests
     public async Task A_display_that_dies_mid_run_ends_the_run_cleanly_with_its_progress_and_report()
     {
         using var dir = new TempDir();
-        using var server = StartServer(out var display);
+        using var server = OwnDisplay.Start(out var display);
         Skip.If(server is null, "no Xvfb to start a display of the test's own");
         var data = dir.File("data");
         var report = dir.File("r.json");
@@ -49,30 +49,5 @@ public class DisplayLossTests
         Assert.Contains("Run ended after", text, StringComparison.Ordinal);
         Assert.True(JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("frames").GetInt32() > 0);
         Assert.Contains("Total_XP", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
-    }
-
-    /// <summary>An X server on a display number it picks itself; null when there is none to start.</summary>
-    private static Process? StartServer(out string display)
-    {
-        display = "";
-        try
-        {
-            var psi = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24"]) { RedirectStandardOutput = true, RedirectStandardError = true };
-            var p = Process.Start(psi)!;
-            _ = p.StandardError.ReadToEndAsync();
-            var number = p.StandardOutput.ReadLine();
-            if (string.IsNullOrWhiteSpace(number))
-            {
-                p.Dispose();
-                return null;
-            }
-
-            display = ":" + number.Trim();
-            return p;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
     }
 }

@@ -278,6 +278,7 @@ public sealed partial class DesktopHost
         _occludedChunks += _scene.OccludedChunks;
         _occludedThings += _scene.OccludedThings;
         _ui!.Render(_world);
+        SaveNotice.Draw(_world.Prefs, w);
         if (_captureThisFrame)
         {
             Capture();
