@@ -34,14 +34,15 @@ public sealed class OffLoopWork<T> : CustomYieldInstruction
                 return true;
             }
 
+            // Held up to a limit, as a download is: work stuck on the disk must not stop the run for ever; then it has failed.
 #pragma warning disable RS0030 // lockstep runs hold the frame here so the result lands on the same frame in every run
-            ((IAsyncResult)_task).AsyncWaitHandle.WaitOne();
+            ((IAsyncResult)_task).AsyncWaitHandle.WaitOne(WebRequest.LockstepWaitLimit);
 #pragma warning restore RS0030
             return false;
         }
     }
 
-    /// <summary>What the work gave; the default when it failed or has not finished.</summary>
+    /// <summary>What the work gave; the default when it failed or did not finish in time.</summary>
 #pragma warning disable RS0030 // read only once the task has finished
     public T? Result => _task.IsCompletedSuccessfully ? _task.GetAwaiter().GetResult() : default;
 #pragma warning restore RS0030

@@ -11,6 +11,29 @@ public static class BoundedFile
     public static byte[] Read(string path, int maxBytes) => ReadAsync(path, maxBytes, CancellationToken.None).GetAwaiter().GetResult();
 #pragma warning restore RS0030
 
+    /// <summary>
+    /// The bytes of a file the game keeps in its data folder: a regular file only, never read through a link (it
+    /// could lead out of the folder, or to /dev/zero), and one that reports no length (empty, a pipe that would block
+    /// the open for ever, a device) is refused without being opened.
+    /// </summary>
+#pragma warning disable RS0030 // a local read of a bounded size; no frame waits on a network
+    public static byte[] ReadRegular(string path, int maxBytes)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null)
+        {
+            throw new InvalidDataException("it is a link");
+        }
+
+        if (info.Exists && info.Length == 0)
+        {
+            throw new InvalidDataException("it is empty or not a regular file");
+        }
+
+        return Read(path, maxBytes);
+    }
+#pragma warning restore RS0030
+
     public static async Task<byte[]> ReadAsync(string path, int maxBytes, CancellationToken cancel)
     {
         if (Directory.Exists(path))

@@ -218,7 +218,7 @@ public sealed class PrefsStore
         entries = [];
         try
         {
-            entries = Parse(ReadRegular(path), []);
+            entries = Parse(BoundedFile.ReadRegular(path, MaxFileBytes), []);
             return true;
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or DecoderFallbackException)
@@ -232,27 +232,6 @@ public sealed class PrefsStore
     {
         var info = new FileInfo(path);
         return info.Exists ? (info.Length, info.LastWriteTimeUtc) : (-1, default);
-    }
-
-    /// <summary>
-    /// The file's bytes, read as the game's other files are: a regular file of at most <see cref="MaxFileBytes"/>.
-    /// A link (which could lead out of the data folder, or to /dev/zero) and anything that reports no length
-    /// (a pipe, which would block for ever, or a device) are refused without being opened.
-    /// </summary>
-    private static byte[] ReadRegular(string path)
-    {
-        var info = new FileInfo(path);
-        if (info.LinkTarget is not null)
-        {
-            throw new InvalidDataException("it is a link");
-        }
-
-        if (info.Length == 0)
-        {
-            throw new InvalidDataException("it is empty or not a regular file");
-        }
-
-        return BoundedFile.Read(path, MaxFileBytes);
     }
 
     /// <summary>Far more than any real progress needs.</summary>
@@ -328,7 +307,7 @@ public sealed class PrefsStore
         try
         {
             _seen = Stamp(_path);
-            var bytes = ReadRegular(_path);
+            var bytes = BoundedFile.ReadRegular(_path, MaxFileBytes);
             var unreadable = new List<string>();
             foreach (var (k, v) in Parse(bytes, unreadable))
             {

@@ -24,7 +24,7 @@ public static class SelfCrossPromoUtils
         byte[] bytes;
         try
         {
-            bytes = BoundedFile.Read(filePath, WebRequest.MaxBodyBytes);
+            bytes = BoundedFile.ReadRegular(filePath, WebRequest.MaxBodyBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

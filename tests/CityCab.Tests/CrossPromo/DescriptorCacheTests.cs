@@ -72,6 +72,46 @@ public sealed class DescriptorCacheTests : IDisposable
     }
 
     [Theory]
+    [InlineData("descriptor", "fifo")]
+    [InlineData("descriptor", "/dev/zero")]
+    [InlineData("icon", "fifo")]
+    [InlineData("icon", "/dev/zero")]
+    [InlineData("icon", "empty")]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_cache_file_that_is_not_a_regular_file_is_refused_without_stopping_the_run(string which, string kind)
+    {
+        _f.Server.Serve("descriptor.json", "", 500);
+        var path = which == "descriptor" ? _f.CachePath : _f.IconPath(0);
+        if (which == "icon")
+        {
+            File.WriteAllText(_f.CachePath, CrossPromoFixture.Descriptor(3, 1, Host));
+        }
+
+        switch (kind)
+        {
+            case "fifo":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    p.WaitForExit();
+                }
+
+                break;
+            case "empty":
+                File.WriteAllBytes(path, []);
+                break;
+            default:
+                File.CreateSymbolicLink(path, kind);
+                break;
+        }
+
+        var h = _f.StartRun(lockstep: true);
+        _f.Settle();
+
+        Assert.Contains(Log.Lines, l => l.Text.Contains(which == "descriptor" ? "cache could not be read" : "cached icon could not be read", StringComparison.Ordinal));
+        Assert.Null(h.PromoImage!.Sprite);
+    }
+
+    [Theory]
     [InlineData(5, 5)]
     [InlineData(5, 4)]
     public void Not_newer_version_writes_nothing(int stored, int downloaded)
