@@ -93,6 +93,39 @@ public class InputRecordingTests
         Assert.Contains("frame 2 holds", stderr, StringComparison.Ordinal);
     }
 
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public async Task A_recording_played_from_a_pipe_ends_with_an_error_at_a_value_that_is_not_a_finite_number()
+    {
+        using var dir = new TempDir();
+        var pipe = dir.File("in.rec");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", pipe))
+        {
+            await mk.WaitForExitAsync();
+        }
+
+        var writer = Task.Run(() =>
+        {
+            using var w = new BinaryWriter(File.OpenWrite(pipe));
+            InputRecording.WriteHeader(w, InputState.KeyCount, InputState.AxisCount);
+            InputRecording.WriteFrame(w, Frame(KeyCode.W, 0.5f, new Vector2(10, 20), 0));
+            InputRecording.WriteFrame(w, Frame(KeyCode.W, float.NaN, new Vector2(10, 20), 0));
+        });
+        Log.Clear();
+        using var replay = ReplayInputSource.Open(pipe, out var error);
+        Assert.Null(error);
+        var got = new InputFrame();
+
+        replay!.Read(got);
+        Assert.Equal(0.5f, got.Axes[(int)GamepadAxis.LeftX]);
+        replay.Read(got);
+        await writer;
+
+        Assert.All(got.Axes, a => Assert.Equal(0f, a));
+        Assert.DoesNotContain(true, got.Keys);
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("not a finite number", StringComparison.Ordinal));
+    }
+
     private static InputFrame Frame(KeyCode key, float axis, Vector2 mouse, float scroll)
     {
         var f = new InputFrame { Mouse = mouse, Scroll = scroll };

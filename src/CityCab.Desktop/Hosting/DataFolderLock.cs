@@ -56,7 +56,7 @@ public sealed partial class DataFolderLock : IDisposable
         }
 
         var now = HeldPath();
-        return now == _heldPath ? null : $"the data folder '{_dir}' was moved or deleted while the game ran (its lock is now on '{now}')";
+        return now == _heldPath ? null : $"the data folder was moved or deleted while the game ran (it is now '{now}')";
     }
 
     /// <summary>Where the locked folder is now, as the system names it; null where that cannot be asked.</summary>

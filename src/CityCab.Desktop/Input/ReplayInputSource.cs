@@ -38,11 +38,17 @@ public sealed class ReplayInputSource : IInputSource
     /// </summary>
     private static string? CheckFrames(BinaryReader r)
     {
+        // A pipe cannot be read twice: its frames are checked one by one as they are played instead.
+        if (!r.BaseStream.CanSeek)
+        {
+            return null;
+        }
+
         var start = r.BaseStream.Position;
         var frame = new InputFrame();
-        for (var n = 1; InputRecording.ReadFrame(r, frame); n++)
+        for (var n = 1; r.BaseStream.Position < r.BaseStream.Length && InputRecording.ReadFrame(r, frame); n++)
         {
-            if (!frame.Axes.All(float.IsFinite) || !float.IsFinite(frame.Mouse.X) || !float.IsFinite(frame.Mouse.Y) || !float.IsFinite(frame.Scroll))
+            if (!Finite(frame))
             {
                 return $"frame {n} holds a stick, trigger, pointer or wheel value that is not a finite number";
             }
@@ -52,13 +58,23 @@ public sealed class ReplayInputSource : IInputSource
         return null;
     }
 
+    private static bool Finite(InputFrame f) =>
+        f.Axes.All(float.IsFinite) && float.IsFinite(f.Mouse.X) && float.IsFinite(f.Mouse.Y) && float.IsFinite(f.Scroll);
+
     public void Read(InputFrame frame)
     {
-        if (_ended || !InputRecording.ReadFrame(_reader, frame))
+        if (_ended || !InputRecording.ReadFrame(_reader, frame) || !Finite(frame))
         {
             if (!_ended)
             {
-                Log.Info("Input replay ended");
+                if (Finite(frame))
+                {
+                    Log.Info("Input replay ended");
+                }
+                else
+                {
+                    Log.Error("Input replay: a frame holds a value that is not a finite number; the replay ends here");
+                }
             }
 
             _ended = true;
