@@ -316,6 +316,13 @@ public sealed partial class DesktopHost : IDisposable
             }
 
             dir = Path.Combine(root, "CityCab");
+
+            // A home that does not exist is a user without one (system users are given /nonexistent): not made here.
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+            if (!string.IsNullOrEmpty(home) && root.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal) && !Directory.Exists(home))
+            {
+                throw new StartupError($"cannot use data folder '{dir}': the home folder '{home}' does not exist (give --data-dir)");
+            }
         }
 
         try

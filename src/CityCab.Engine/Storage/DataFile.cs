@@ -12,12 +12,25 @@ public static class DataFile
     /// <summary>A new, empty file under the name; whatever had the name before (a file, a link) is removed first.</summary>
     public static FileStream CreateFresh(string path)
     {
-        if (new FileInfo(path).LinkTarget is not null || File.Exists(path))
+        if (new FileInfo(path).LinkTarget is not null)
         {
             File.Delete(path);
         }
 
-        // Made only where nothing has the name: a link put there in the meantime fails the open, it is not followed.
+        // On Windows a file another program has open cannot be removed, and links there need an administrator:
+        // it is emptied in place as before.
+        if (OperatingSystem.IsWindows())
+        {
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        }
+
+        // Elsewhere the old file goes (a hard link to a file outside the folder is not emptied), and the new one is
+        // made only where nothing has the name: a link put there in the meantime fails the open, it is not followed.
+        if (File.Exists(path))
+        {
+            File.Delete(path);
+        }
+
         return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
     }
 

@@ -239,27 +239,43 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains("443", File.ReadAllText(prefs), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void No_home_folder_to_keep_the_data_in_gives_a_clear_message_and_code_2_and_no_shared_folder()
+    [Theory]
+    [InlineData("/proc/self/no-home")]
+    [InlineData("{dir}/missing-home")]
+    [InlineData("relative-home")]
+    public void No_home_folder_to_keep_the_data_in_gives_a_clear_message_and_code_2_and_no_shared_folder(string home)
     {
+        home = home.Replace("{dir}", _dir.Path, StringComparison.Ordinal);
         var shared = Path.Combine(Path.GetTempPath(), "CityCab");
         var sharedBefore = Directory.Exists(shared);
-        var (code, stderr) = DesktopRun.Exit(["--headless", "--frames", "3"], new Dictionary<string, string> { ["HOME"] = "/proc/self/no-home", ["XDG_DATA_HOME"] = "" });
+        var (code, stderr) = DesktopRun.Exit(["--headless", "--frames", "3"], new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = "" });
 
         Assert.Equal(Program.ExitUsage, code);
         Assert.StartsWith("error: cannot use data folder", stderr, StringComparison.Ordinal);
         Assert.Equal(sharedBefore, Directory.Exists(shared));
+        Assert.False(Directory.Exists(Path.Combine(_dir.Path, "missing-home")));
     }
 
-    [Fact]
-    public void Links_in_the_data_folder_are_replaced_and_never_written_through()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Links_in_the_data_folder_are_replaced_and_never_written_through(bool hardLink)
     {
         Directory.CreateDirectory(Data);
         var outside = Path.Combine(_dir.Path, "outside");
         Directory.CreateDirectory(outside);
         var victim = Path.Combine(outside, "victim.txt");
         File.WriteAllText(victim, "keep me");
-        File.CreateSymbolicLink(Path.Combine(Data, "log.txt"), victim);
+        if (hardLink)
+        {
+            using var ln = Process.Start("ln", [victim, Path.Combine(Data, "log.txt")]);
+            ln.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(Path.Combine(Data, "log.txt"), victim);
+        }
+
         File.CreateSymbolicLink(Path.Combine(Data, DesktopHost.LockFileName), Path.Combine(outside, "made-by-lock"));
         File.CreateSymbolicLink(Path.Combine(Data, "prefs.json.tmp"), Path.Combine(outside, "made-by-save"));
 
