@@ -106,7 +106,7 @@ public class InputRecordingTests
 
         var writer = Task.Run(() =>
         {
-            using var w = new BinaryWriter(File.OpenWrite(pipe));
+            using var w = new BinaryWriter(new FileStream(pipe, FileMode.Open, FileAccess.Write, FileShare.ReadWrite));
             InputRecording.WriteHeader(w, InputState.KeyCount, InputState.AxisCount);
             InputRecording.WriteFrame(w, Frame(KeyCode.W, 0.5f, new Vector2(10, 20), 0));
             InputRecording.WriteFrame(w, Frame(KeyCode.W, float.NaN, new Vector2(10, 20), 0));
