@@ -112,8 +112,14 @@ public sealed class DataFolderTests : IDisposable
     [Theory]
     [InlineData("/dev/zero", "is not a regular file")]
     [InlineData("{dir}", "is a folder")]
+    [InlineData("{dir}/fifo", "is not a regular file")]
     public void A_settings_file_that_is_a_device_or_a_folder_gives_a_clear_message(string settings, string why)
     {
+        using (var mk = Process.Start("mkfifo", Path.Combine(_dir.Path, "fifo")))
+        {
+            mk.WaitForExit();
+        }
+
         var (code, stderr) = RunInProcess("--headless", "--frames", "1", "--data-dir", Data, "--settings", settings.Replace("{dir}", _dir.Path, StringComparison.Ordinal));
 
         Assert.Equal(Program.ExitUsage, code);
