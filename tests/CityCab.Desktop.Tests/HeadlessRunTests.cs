@@ -14,7 +14,7 @@ public class HeadlessRunTests
         "trips_completed", "levels_completed", "levels_failed", "coins", "xp",
     ];
 
-    private static (int Code, string Stderr) Run(params string[] args)
+    internal static (int Code, string Stderr) Run(params string[] args)
     {
         var stderr = new StringWriter();
         var code = Program.Run(args, new StringWriter(), stderr);

@@ -64,6 +64,68 @@ public class InputRecordingTests
         Assert.Equal("not an input recording", error);
     }
 
+    [Theory]
+    [InlineData("axis", float.NaN)]
+    [InlineData("axis", float.PositiveInfinity)]
+    [InlineData("axis", float.NegativeInfinity)]
+    [InlineData("mouse", float.NaN)]
+    [InlineData("scroll", float.PositiveInfinity)]
+    public void A_recording_with_a_value_that_is_not_a_finite_number_is_refused_whole(string where, float bad)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("bad.rec");
+        using (var w = new BinaryWriter(File.Create(path)))
+        {
+            InputRecording.WriteHeader(w, InputState.KeyCount, InputState.AxisCount);
+            InputRecording.WriteFrame(w, Frame(KeyCode.W, 0.5f, new Vector2(10, 20), 0));
+            InputRecording.WriteFrame(w, where switch
+            {
+                "axis" => Frame(KeyCode.W, bad, new Vector2(10, 20), 0),
+                "mouse" => Frame(KeyCode.W, 0, new Vector2(bad, 20), 0),
+                _ => Frame(KeyCode.W, 0, new Vector2(10, 20), bad),
+            });
+        }
+
+        var (code, stderr) = HeadlessRunTests.Run("--headless", "--frames", "5", "--replay", path, "--data-dir", dir.File("data"));
+
+        Assert.Equal(2, code);
+        Assert.Contains("cannot replay", stderr, StringComparison.Ordinal);
+        Assert.Contains("frame 2 holds", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public async Task A_recording_played_from_a_pipe_ends_with_an_error_at_a_value_that_is_not_a_finite_number()
+    {
+        using var dir = new TempDir();
+        var pipe = dir.File("in.rec");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", pipe))
+        {
+            await mk.WaitForExitAsync();
+        }
+
+        var writer = Task.Run(() =>
+        {
+            using var w = new BinaryWriter(new FileStream(pipe, FileMode.Open, FileAccess.Write, FileShare.ReadWrite));
+            InputRecording.WriteHeader(w, InputState.KeyCount, InputState.AxisCount);
+            InputRecording.WriteFrame(w, Frame(KeyCode.W, 0.5f, new Vector2(10, 20), 0));
+            InputRecording.WriteFrame(w, Frame(KeyCode.W, float.NaN, new Vector2(10, 20), 0));
+        });
+        Log.Clear();
+        using var replay = ReplayInputSource.Open(pipe, out var error);
+        Assert.Null(error);
+        var got = new InputFrame();
+
+        replay!.Read(got);
+        Assert.Equal(0.5f, got.Axes[(int)GamepadAxis.LeftX]);
+        replay.Read(got);
+        await writer;
+
+        Assert.All(got.Axes, a => Assert.Equal(0f, a));
+        Assert.DoesNotContain(true, got.Keys);
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("not a finite number", StringComparison.Ordinal));
+    }
+
     private static InputFrame Frame(KeyCode key, float axis, Vector2 mouse, float scroll)
     {
         var f = new InputFrame { Mouse = mouse, Scroll = scroll };

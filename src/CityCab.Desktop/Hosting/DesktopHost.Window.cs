@@ -68,6 +68,7 @@ public sealed partial class DesktopHost
         PlaceWindow();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         QuickClicks.Install();
+        DisplayLoss.Install(EndAfterDisplayLoss);
 
         var setting = _settings.GetFloat(RenderScaleKey, 0f);
         _renderScale = RenderScaleFor(setting);
@@ -277,6 +278,7 @@ public sealed partial class DesktopHost
         _occludedChunks += _scene.OccludedChunks;
         _occludedThings += _scene.OccludedThings;
         _ui!.Render(_world);
+        SaveNotice.Draw(_world.Prefs, w);
         if (_captureThisFrame)
         {
             Capture();

@@ -17,13 +17,13 @@ public sealed partial class DesktopHost : IDisposable
     public const string BenchScene = "Bench";
     public const double HeadlessDelta = 1.0 / 60.0;
 
-    /// <summary>Held open with an exclusive lock for the whole run; the system lets go of it when the process ends.</summary>
+    /// <summary>Held open with an exclusive lock for the whole run, beside the lock on the folder itself.</summary>
     public const string LockFileName = "citycab.lock";
 
     public const string InUseMessage = "data folder in use by another CityCab";
 
     private readonly LaunchOptions _options;
-    private readonly FileStream _lock;
+    private readonly DataFolderLock _lock;
     private readonly LogFile _log;
     private readonly World _world;
     private readonly RunReport _report;
@@ -38,7 +38,7 @@ public sealed partial class DesktopHost : IDisposable
         DataDir = ResolveDataDir(options.DataDir);
 
         // Before anything is written: a second copy on the same folder must change nothing.
-        _lock = LockDataDir(DataDir);
+        _lock = DataFolderLock.Take(DataDir);
         try
         {
             _log = OpenLog(DataDir, options.Headless);
@@ -65,7 +65,8 @@ public sealed partial class DesktopHost : IDisposable
 
             var start = options.Bench > 0 ? BenchScene : options.StartScene;
             _warmup = JitWarmup.Start();
-            _world = GameApp.Create(worldOptions);
+            _world = CreateWorld(worldOptions, DataDir);
+            _world.Prefs.WriteCheck = _lock.Check;
             if (options.Bench > 0)
             {
                 var count = options.Bench;
@@ -121,7 +122,7 @@ public sealed partial class DesktopHost : IDisposable
 
     public int Run()
     {
-        string? reportError = null;
+        string? failure = null;
         try
         {
             _input = OpenInput(!_options.Headless);
@@ -136,21 +137,62 @@ public sealed partial class DesktopHost : IDisposable
         }
         finally
         {
-            _input?.Dispose();
-            _input = null;
-            _world.Prefs.Save();
-            if (_options.Report is not null)
-            {
-                GameplayStats.Publish();
-                reportError = WriteReport(_options.Report);
-            }
-
-            Log.Info($"Run ended after {_report.Frames} frames");
+            failure = Finish();
         }
 
-        // The run itself went well and its progress is saved; only the summary asked for is missing.
-        return reportError is null ? Program.ExitOk : throw new StartupError(reportError);
+        // Progress that could not be kept is a failed run, however well it played; a missing summary is one too.
+        return failure is null ? Program.ExitOk : throw new StartupError(failure);
     }
+
+    /// <summary>The end of every run: input closed, progress saved, the report written, the last log line.</summary>
+    private string? Finish()
+    {
+        _input?.Dispose();
+        _input = null;
+        var unsaved = SaveAtExit();
+        string? reportError = null;
+        if (_options.Report is not null)
+        {
+            GameplayStats.Publish();
+            reportError = WriteReport(_options.Report);
+        }
+
+        Log.Info($"Run ended after {_report.Frames} frames");
+        return unsaved ?? reportError;
+    }
+
+    /// <summary>The display went away under the window: the run ends as a closed window does.</summary>
+    private int EndAfterDisplayLoss()
+    {
+        Log.Error("The display was lost; the run ends here");
+        var failure = Finish();
+        if (failure is not null)
+        {
+            Console.Error.WriteLine($"error: {failure}");
+        }
+
+        Dispose();
+        return failure is null ? Program.ExitOk : Program.ExitUsage;
+    }
+
+    /// <summary>The last save; null when the progress is on disk, else what the player is told.</summary>
+    private string? SaveAtExit()
+    {
+        var prefs = _world.Prefs;
+        prefs.Save();
+        RunStats.Set(UnsavedStat, prefs.SaveFailing ? 1 : 0);
+        if (!prefs.SaveFailing)
+        {
+            return null;
+        }
+
+        var message = $"progress could not be saved: {prefs.LastSaveError}";
+        Log.Error(message);
+        return message;
+    }
+
+    /// <summary>The report key that is 1 when the run ended with progress it could not save.</summary>
+    public const string UnsavedStat = "unsaved_progress";
 
     private string? WriteReport(string path)
     {
@@ -266,8 +308,21 @@ public sealed partial class DesktopHost : IDisposable
         var dir = requested;
         if (dir is null)
         {
-            var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-            dir = Path.Combine(string.IsNullOrEmpty(root) ? Path.GetTempPath() : root, "CityCab");
+            // No shared fallback (a temp folder anyone can make first): without a home the player names a folder.
+            var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
+            {
+                throw new StartupError("cannot use data folder '': no home folder to keep it in (set HOME, or give --data-dir)");
+            }
+
+            dir = Path.Combine(root, "CityCab");
+
+            // A home that does not exist is a user without one (system users are given /nonexistent): not made here.
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+            if (!string.IsNullOrEmpty(home) && root.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal) && !Directory.Exists(home))
+            {
+                throw new StartupError($"cannot use data folder '{dir}': the home folder '{home}' does not exist (give --data-dir)");
+            }
         }
 
         try
@@ -282,21 +337,18 @@ public sealed partial class DesktopHost : IDisposable
         return Path.GetFullPath(dir);
     }
 
-    private static FileStream LockDataDir(string dir)
+    /// <summary>The game's world on the data folder; a settings file the game may not read stops the run here.</summary>
+    private static World CreateWorld(WorldOptions options, string dir)
     {
-        var path = Path.Combine(dir, LockFileName);
         try
         {
-            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return GameApp.Create(options);
         }
-        // A lock held elsewhere is a plain IOException (a sharing violation); its subclasses are other faults.
-        catch (IOException e) when (File.Exists(path) && e.GetType() == typeof(IOException))
+        catch (UnauthorizedAccessException e)
         {
-            throw new StartupError($"{InUseMessage}: {dir}", e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new StartupError($"cannot use data folder '{dir}': the game cannot write in it ({e.Message})", e);
+            var message = $"cannot use data folder '{dir}': {e.Message}";
+            Log.Error(message);
+            throw new StartupError(message, e);
         }
     }
 

@@ -20,7 +20,7 @@ public static class JitWarmup
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the game's own untrimmed assemblies are walked.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only the game's own untrimmed assemblies are walked.")]
     [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Only the game's own untrimmed assemblies are walked.")]
-    private static double Run()
+    internal static double Run()
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
@@ -128,7 +128,7 @@ public static class JitWarmup
 
         foreach (var method in members)
         {
-            if (method.IsAbstract || method.ContainsGenericParameters || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0)
+            if (!CanPrepare(method))
             {
                 continue;
             }
@@ -157,9 +157,19 @@ public static class JitWarmup
         }
     }
 
+    /// <summary>
+    /// Whether the method has code of its own to compile. Abstract and open generic methods have none; calls into the
+    /// runtime or the system (internal calls, P/Invoke stubs, a delegate's Invoke and BeginInvoke) are made by the
+    /// runtime, and asking for them only throws.
+    /// </summary>
+    private static bool CanPrepare(MethodBase method) =>
+        !method.IsAbstract && !method.ContainsGenericParameters &&
+        (method.Attributes & MethodAttributes.PinvokeImpl) == 0 &&
+        (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0;
+
     private static void Prepare(MethodBase method)
     {
-        if (method.IsAbstract || method.ContainsGenericParameters || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0)
+        if (!CanPrepare(method))
         {
             return;
         }

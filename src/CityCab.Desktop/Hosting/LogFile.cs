@@ -11,7 +11,7 @@ public sealed class LogFile : IDisposable
 
     public LogFile(string path, bool errorsToStderr)
     {
-        _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        _writer = new StreamWriter(DataFile.CreateFresh(path)) { AutoFlush = true };
         _errorsToStderr = errorsToStderr;
         _sink = Write;
         Log.AddSink(_sink);

@@ -16,7 +16,7 @@ public sealed class ReplayInputSource : IInputSource
         try
         {
             var r = new BinaryReader(File.OpenRead(path));
-            error = InputRecording.ReadHeader(r, InputState.KeyCount, InputState.AxisCount);
+            error = InputRecording.ReadHeader(r, InputState.KeyCount, InputState.AxisCount) ?? CheckFrames(r);
             if (error is not null)
             {
                 r.Dispose();
@@ -32,13 +32,49 @@ public sealed class ReplayInputSource : IInputSource
         }
     }
 
+    /// <summary>
+    /// Every frame read through once before the run: a stick, trigger, pointer or wheel value that is not a finite
+    /// number would pass every clamp and silently change the run, so the whole file is refused. Back at the first frame after.
+    /// </summary>
+    private static string? CheckFrames(BinaryReader r)
+    {
+        // A pipe cannot be read twice: its frames are checked one by one as they are played instead.
+        if (!r.BaseStream.CanSeek)
+        {
+            return null;
+        }
+
+        var start = r.BaseStream.Position;
+        var frame = new InputFrame();
+        for (var n = 1; r.BaseStream.Position < r.BaseStream.Length && InputRecording.ReadFrame(r, frame); n++)
+        {
+            if (!Finite(frame))
+            {
+                return $"frame {n} holds a stick, trigger, pointer or wheel value that is not a finite number";
+            }
+        }
+
+        r.BaseStream.Position = start;
+        return null;
+    }
+
+    private static bool Finite(InputFrame f) =>
+        f.Axes.All(float.IsFinite) && float.IsFinite(f.Mouse.X) && float.IsFinite(f.Mouse.Y) && float.IsFinite(f.Scroll);
+
     public void Read(InputFrame frame)
     {
-        if (_ended || !InputRecording.ReadFrame(_reader, frame))
+        if (_ended || !InputRecording.ReadFrame(_reader, frame) || !Finite(frame))
         {
             if (!_ended)
             {
-                Log.Info("Input replay ended");
+                if (Finite(frame))
+                {
+                    Log.Info("Input replay ended");
+                }
+                else
+                {
+                    Log.Error("Input replay: a frame holds a value that is not a finite number; the replay ends here");
+                }
             }
 
             _ended = true;

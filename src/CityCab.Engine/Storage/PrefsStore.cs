@@ -17,7 +17,10 @@ public sealed class PrefsStore
 
     private static readonly byte[] s_bom = [0xEF, 0xBB, 0xBF];
     private readonly Dictionary<string, PrefsValue> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
     private readonly string? _path;
+    private bool _cleared;
+    private (long Length, DateTime Written) _seen;
     private bool _dirty;
     private bool _failing;
     private int _backoff;
@@ -31,6 +34,18 @@ public sealed class PrefsStore
 
     /// <summary>Saves tried and failed since the last one that worked.</summary>
     public int FailedSaves { get; private set; }
+
+    /// <summary>Whether changes are waiting that the last try could not save.</summary>
+    public bool SaveFailing => _failing && _dirty;
+
+    /// <summary>Why the last save failed; null once one works.</summary>
+    public string? LastSaveError { get; private set; }
+
+    /// <summary>
+    /// Asked before each save: null when the file may be written, else why not (the folder's lock is no longer
+    /// held). A save refused this way fails as a full disk does, and the changes wait.
+    /// </summary>
+    public Func<string?>? WriteCheck { get; set; }
 
     public int GetInt(string key) => GetInt(key, 0);
 
@@ -61,11 +76,20 @@ public sealed class PrefsStore
 
     public void SetString(string key, string value) => Set(key, new PrefsValue(PrefsType.Text, 0, 0, value ?? ""));
 
-    public void DeleteKey(string key) => _dirty |= _values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+        {
+            _changed.Add(key);
+            _dirty = true;
+        }
+    }
 
     public void DeleteAll()
     {
         _values.Clear();
+        _changed.Clear();
+        _cleared = true;
         _dirty = true;
     }
 
@@ -77,6 +101,7 @@ public sealed class PrefsStore
         }
 
         _values[key] = value;
+        _changed.Add(key);
         _dirty = true;
     }
 
@@ -107,21 +132,25 @@ public sealed class PrefsStore
 
         try
         {
+            if (WriteCheck?.Invoke() is { } refused)
+            {
+                throw new IOException(refused);
+            }
+
             var dir = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(dir))
             {
                 Directory.CreateDirectory(dir);
             }
 
-            var tmp = _path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Serialize();
-                fs.Write(bytes);
-                fs.Flush(true);
-            }
+            MergeOntoDisk();
 
-            File.Move(tmp, _path, true);
+            // A fresh temporary name each time: a folder or a link left under a fixed one cannot block the save
+            // or send it out of the data folder.
+            DataFile.WriteAtomically(_path, Serialize());
+            _seen = Stamp(_path);
+            _changed.Clear();
+            _cleared = false;
             SaveCount++;
             if (_failing)
             {
@@ -129,6 +158,7 @@ public sealed class PrefsStore
             }
 
             _failing = false;
+            LastSaveError = null;
             FailedSaves = 0;
             _backoff = 0;
         }
@@ -138,6 +168,7 @@ public sealed class PrefsStore
             FailedSaves++;
             _backoff = Math.Min(Math.Max(1, _backoff * 2), MaxSaveBackoff);
             _wait = _backoff;
+            LastSaveError = e.Message;
             if (!_failing)
             {
                 Log.Error($"Settings could not be saved: {e.Message}");
@@ -146,6 +177,65 @@ public sealed class PrefsStore
             _failing = true;
         }
     }
+
+    /// <summary>
+    /// Another writer changed the file since this run last read or wrote it: only the keys this run changed are
+    /// laid onto what is there now, so a copy never writes back values it did not read.
+    /// </summary>
+    private void MergeOntoDisk()
+    {
+        if (Stamp(_path!) == _seen || !TryReadEntries(_path!, out var disk))
+        {
+            return;
+        }
+
+        if (_cleared)
+        {
+            disk.Clear();
+        }
+
+        foreach (var key in _changed)
+        {
+            if (_values.TryGetValue(key, out var v))
+            {
+                disk[key] = v;
+            }
+            else
+            {
+                disk.Remove(key);
+            }
+        }
+
+        _values.Clear();
+        foreach (var (k, v) in disk)
+        {
+            _values[k] = v;
+        }
+    }
+
+    private static bool TryReadEntries(string path, out Dictionary<string, PrefsValue> entries)
+    {
+        entries = [];
+        try
+        {
+            entries = Parse(BoundedFile.ReadRegular(path, MaxFileBytes), []);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Length and write time of the file as it stands (a missing one counts as empty).</summary>
+    private static (long, DateTime) Stamp(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists ? (info.Length, info.LastWriteTimeUtc) : (-1, default);
+    }
+
+    /// <summary>Far more than any real progress needs.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     public byte[] Serialize()
     {
@@ -182,35 +272,56 @@ public sealed class PrefsStore
         return ms.ToArray();
     }
 
-    /// <summary>Loads the file; one that cannot be read is moved aside with an error line and defaults are used.</summary>
+    /// <summary>
+    /// Loads the file. One that cannot be read at all is moved aside with an error line and defaults are used;
+    /// entries this version cannot read are set aside one by one (the file is copied beside itself first) and
+    /// every other entry is kept. A file the game may not read throws: the run cannot start on it.
+    /// </summary>
     public void Load()
     {
         _values.Clear();
+        _changed.Clear();
+        _cleared = false;
         _dirty = false;
         if (_path is not null && Directory.Exists(_path))
         {
             // Said once here; the saves that follow fail quietly and are retried with a pause.
             _failing = true;
+            LastSaveError = $"{_path} is a folder";
             Log.Error($"Settings file {_path} is a folder: starting from defaults, and progress cannot be saved until it is removed");
             return;
         }
 
-        if (_path is null || !File.Exists(_path))
+        if (_path is null)
+        {
+            return;
+        }
+
+        DataFile.RemoveLeftovers(_path);
+        var info = new FileInfo(_path);
+        if (!info.Exists && info.LinkTarget is null)
         {
             return;
         }
 
         try
         {
-            var parsed = Parse(File.ReadAllBytes(_path));
-            foreach (var (k, v) in parsed)
+            _seen = Stamp(_path);
+            var bytes = BoundedFile.ReadRegular(_path, MaxFileBytes);
+            var unreadable = new List<string>();
+            foreach (var (k, v) in Parse(bytes, unreadable))
             {
                 _values[k] = v;
+            }
+
+            if (unreadable.Count > 0)
+            {
+                SetEntriesAside(unreadable);
             }
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or IOException or InvalidOperationException or DecoderFallbackException)
         {
-            var aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+            var aside = AsideName();
             try
             {
                 File.Move(_path, aside);
@@ -225,7 +336,28 @@ public sealed class PrefsStore
         }
     }
 
-    internal static Dictionary<string, PrefsValue> Parse(byte[] bytes)
+    private string AsideName() => _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+
+    private void SetEntriesAside(List<string> unreadable)
+    {
+        var copy = AsideName();
+        try
+        {
+            File.Copy(_path!, copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            copy = $"(could not copy it: {e.Message})";
+        }
+
+        foreach (var why in unreadable)
+        {
+            Log.Error($"Settings entry {why}: set aside, every other entry kept; the file as it was is at {copy}");
+        }
+    }
+
+    /// <summary>The entries that read; each one that does not is named in <paramref name="unreadable"/> with why.</summary>
+    internal static Dictionary<string, PrefsValue> Parse(byte[] bytes, List<string> unreadable)
     {
         var result = new Dictionary<string, PrefsValue>(StringComparer.Ordinal);
 
@@ -245,36 +377,39 @@ public sealed class PrefsStore
 
         foreach (var p in values.EnumerateObject())
         {
-            if (p.Value.ValueKind != JsonValueKind.Object)
+            if (ReadEntry(p.Value) is { } value)
             {
-                throw new InvalidDataException($"bad entry '{p.Name}'");
-            }
-
-            if (p.Value.TryGetProperty("int", out var i))
-            {
-                result[p.Name] = new PrefsValue(PrefsType.Int, i.GetInt32(), 0, null);
-            }
-            else if (p.Value.TryGetProperty("float", out var f))
-            {
-                // 1e400 reads as infinity, which no later save could write back.
-                var value = f.GetSingle();
-                if (!float.IsFinite(value))
-                {
-                    throw new InvalidDataException($"entry '{p.Name}' is out of range");
-                }
-
-                result[p.Name] = new PrefsValue(PrefsType.Float, 0, value, null);
-            }
-            else if (p.Value.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String)
-            {
-                result[p.Name] = new PrefsValue(PrefsType.Text, 0, 0, t.GetString());
+                result[p.Name] = value;
             }
             else
             {
-                throw new InvalidDataException($"bad entry '{p.Name}'");
+                result.Remove(p.Name);
+                unreadable.Add($"'{Log.Clip(p.Name, 60)}' ({Log.Clip(p.Value.GetRawText(), 60)})");
             }
         }
 
         return result;
+    }
+
+    /// <summary>One entry, or null when this version cannot read it (a wrong type, an int out of range, 1e39).</summary>
+    private static PrefsValue? ReadEntry(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            return null;
+        }
+
+        if (e.TryGetProperty("int", out var i))
+        {
+            return i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var n) ? new PrefsValue(PrefsType.Int, n, 0, null) : null;
+        }
+
+        if (e.TryGetProperty("float", out var f))
+        {
+            // 1e39 reads as infinity, which no later save could write back.
+            return f.ValueKind == JsonValueKind.Number && f.TryGetSingle(out var x) && float.IsFinite(x) ? new PrefsValue(PrefsType.Float, 0, x, null) : null;
+        }
+
+        return e.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String ? new PrefsValue(PrefsType.Text, 0, 0, t.GetString()) : null;
     }
 }

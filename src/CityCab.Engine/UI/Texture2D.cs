@@ -5,7 +5,10 @@ namespace CityCab.Engine;
 /// <summary>RGBA pixels, decoded from PNG or JPEG without a window.</summary>
 public sealed class Texture2D
 {
-    /// <summary>Icons need no more; a larger picture is refused from its header, before any pixel is decoded.</summary>
+    /// <summary>
+    /// Icons need no more; a larger picture is refused from its header, before any pixel is decoded, and a PNG
+    /// whose data inflates past what its declared size needs is refused before the decoder sees it.
+    /// </summary>
     public const int MaxSide = 1024;
 
     public Texture2D(int width, int height)
@@ -77,6 +80,12 @@ public sealed class Texture2D
                     error = $"{info.Width}x{info.Height} pixels, more than {MaxSide}x{MaxSide}";
                     return null;
                 }
+            }
+
+            if (PngBudget.Check(data) is { } refused)
+            {
+                error = refused;
+                return null;
             }
 
             var img = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);

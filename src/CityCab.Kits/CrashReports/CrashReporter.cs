@@ -85,6 +85,12 @@ public static class CrashReporter
 
             try
             {
+                // A link under the folder's name would put reports (and the pruning of old ones) outside the data folder.
+                if (new DirectoryInfo(s_folder).LinkTarget is not null)
+                {
+                    File.Delete(s_folder);
+                }
+
                 Directory.CreateDirectory(s_folder);
                 if (text.Length > MaxTextChars)
                 {

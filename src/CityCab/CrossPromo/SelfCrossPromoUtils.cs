@@ -24,7 +24,7 @@ public static class SelfCrossPromoUtils
         byte[] bytes;
         try
         {
-            bytes = BoundedFile.Read(filePath, WebRequest.MaxBodyBytes);
+            bytes = BoundedFile.ReadRegular(filePath, WebRequest.MaxBodyBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -59,8 +59,6 @@ public static class SelfCrossPromoUtils
     internal static void WriteAtomically(string path, byte[] bytes)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var tmp = path + ".tmp";
-        File.WriteAllBytes(tmp, bytes);
-        File.Move(tmp, path, true);
+        DataFile.WriteAtomically(path, bytes);
     }
 }

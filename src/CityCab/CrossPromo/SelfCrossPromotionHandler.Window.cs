@@ -43,13 +43,25 @@ public sealed partial class SelfCrossPromotionHandler
             else
             {
                 PromoImage.Enabled = true;
-                PromoImage.Sprite = SelfCrossPromoUtils.GetSprite(randomNumberofApps);
+                StartCoroutine(ShowCachedIcon(PromoImage, randomNumberofApps));
             }
         }
 
         PlayBtn?.OnClick.AddListener(getBtnAction(id));
         OkBtn?.OnClick.AddListener(getBtnAction(id));
         CheckAfterCachedBind(forceReplace);
+    }
+
+    /// <summary>
+    /// The cached icon is read and decoded on a worker: a file an older build let in may still be large, and the
+    /// menu's frames must not wait for it.
+    /// </summary>
+    private static System.Collections.IEnumerator ShowCachedIcon(Image image, int index)
+    {
+        var path = SelfCrossPromoUtils.GetImagePath(index);
+        var load = new OffLoopWork<Texture2D?>(() => SelfCrossPromoUtils.LoadPNG(path));
+        yield return load;
+        image.Sprite = SelfCrossPromoUtils.SpriteFromTex2d(load.Result);
     }
 
     /// <summary>The run's one download starts once the cached copy has been bound.</summary>

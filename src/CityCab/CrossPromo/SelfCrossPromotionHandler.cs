@@ -52,7 +52,7 @@ public sealed partial class SelfCrossPromotionHandler : Behaviour
     {
         try
         {
-            var bytes = BoundedFile.Read(SelfCrossPromoUtils.GetSettingsFilePath(), WebRequest.MaxBodyBytes);
+            var bytes = BoundedFile.ReadRegular(SelfCrossPromoUtils.GetSettingsFilePath(), WebRequest.MaxBodyBytes);
             _currentDesc = parseResponse(System.Text.Encoding.UTF8.GetString(bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)

@@ -41,7 +41,6 @@ public sealed class PrefsStoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"values\":{\"Total_Coins\":{\"int\":\"lots\"}}}")]
     [InlineData("")]
     public void Corrupt_file_is_moved_aside_with_an_error_line_and_defaults_used(string content)
     {

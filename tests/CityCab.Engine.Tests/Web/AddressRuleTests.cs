@@ -67,7 +67,7 @@ public sealed class AddressRuleTests : IDisposable
 
     [Fact]
     [Trait("Category", "EndToEnd")]
-    public void A_pipe_that_never_gives_data_fails_a_lockstep_request_at_the_wait_limit()
+    public void A_pipe_is_refused_unopened_so_a_lockstep_request_fails_on_its_frame_instead_of_waiting()
     {
         var fifo = Path.Combine(_dir, "pipe");
         using (var mk = System.Diagnostics.Process.Start("mkfifo", [fifo]))
@@ -80,16 +80,6 @@ public sealed class AddressRuleTests : IDisposable
         world.RunFrame(1 / 60.0);
 
         Assert.True(request.IsDone);
-        Assert.Equal("timed out after 3 s", request.Error);
-
-        // Let the reader blocked in the pipe go; it may close its end before the byte is written.
-        try
-        {
-            using var writer = new FileStream(fifo, FileMode.Open, FileAccess.Write);
-            writer.WriteByte(1);
-        }
-        catch (IOException)
-        {
-        }
+        Assert.Contains("is not a regular file", request.Error, StringComparison.Ordinal);
     }
 }

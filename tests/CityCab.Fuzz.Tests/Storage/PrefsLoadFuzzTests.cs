@@ -37,7 +37,7 @@ public sealed class PrefsLoadFuzzTests : IDisposable
     ];
 
     [Fact]
-    public void Corrupt_file_never_throws_is_moved_aside_whole_and_a_good_one_stays_and_saves_again()
+    public void Corrupt_file_never_throws_is_moved_aside_whole_or_loses_only_its_bad_entries_and_what_reads_saves_again()
     {
         var path = Path.Combine(_dir.Path, "prefs.json");
         Fuzzing.Check(Mutator.MutatedBytes(s_samples), blob =>
@@ -64,10 +64,21 @@ public sealed class PrefsLoadFuzzTests : IDisposable
                 return;
             }
 
-            // Read as it stands: the file is untouched, and what was read saves and reads back the same.
-            Assert.Empty(aside);
+            // Read as it stands: the file is untouched, and what was read saves and reads back the same. Entries
+            // that could not be read are set aside with a copy of the file as it was.
+            if (LogText.Has("set aside"))
+            {
+                Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(aside)));
+            }
+            else
+            {
+                Assert.Empty(aside);
+                Assert.DoesNotContain(Log.Lines, l => l.Level != LogLevel.Info);
+            }
+
             Assert.Equal(bytes, File.ReadAllBytes(path));
             var read = store.Serialize();
+            Log.Clear();
             store.Save();
             Assert.DoesNotContain(Log.Lines, l => l.Level != LogLevel.Info);
             var again = new PrefsStore(path);

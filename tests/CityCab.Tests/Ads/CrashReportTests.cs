@@ -28,6 +28,22 @@ public class CrashReportTests
         Assert.Equal(1, Log.Count("Crash reports started"));
     }
 
+    [Fact]
+    public void A_link_under_the_crashes_folder_name_is_replaced_and_nothing_is_written_or_pruned_where_it_pointed()
+    {
+        using var f = new AdsFixture(buildAds: false);
+        using var outside = new CityCab.TestFixtures.TempDir("crash-outside");
+        File.WriteAllText(outside.File("crash-20000101-000000-1-001.txt"), "someone else's");
+        Directory.CreateSymbolicLink(Path.Combine(f.DataDir, CrashReporter.FolderName), outside.Path);
+
+        new GameObject("Fabric").AddComponent<FabricInit>();
+        f.World.ReportException(new InvalidOperationException("wheel fell off"));
+
+        Assert.Equal(["crash-20000101-000000-1-001.txt"], Directory.GetFiles(outside.Path).Select(Path.GetFileName));
+        Assert.Null(new DirectoryInfo(Path.Combine(f.DataDir, CrashReporter.FolderName)).LinkTarget);
+        Assert.Contains("wheel fell off", File.ReadAllText(Assert.Single(Reports(f))), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(GameApp.SplashScene)]
     [InlineData(GameApp.MenuScene)]

@@ -56,8 +56,11 @@ public sealed class DescriptorCacheTests : IDisposable
         _f.Server.Serve("descriptor.json", "", 500);
         var h = _f.StartRun();
         _f.World.RunFrame(1 / 60.0);
-        Assert.NotNull(h.PromoImage!.Sprite);
         Assert.Equal(1, h.PlayBtn!.OnClick.ListenerCount);
+
+        // The cached icon is decoded on a worker and shows a few frames later, still without a download.
+        _f.RunUntil(() => h.PromoImage!.Sprite is not null);
+        Assert.Equal(0, _f.Server.HitsOf("icon0.png"));
         _f.Settle();
         Assert.Equal(1, _f.Server.HitsOf("descriptor.json"));
         Assert.Equal(0, _f.Server.HitsOf("icon0.png"));
@@ -66,6 +69,46 @@ public sealed class DescriptorCacheTests : IDisposable
         _f.World.Loader.LoadAtEndOfFrame("Promo");
         _f.Settle();
         Assert.Equal(1, _f.Server.HitsOf("descriptor.json"));
+    }
+
+    [Theory]
+    [InlineData("descriptor", "fifo")]
+    [InlineData("descriptor", "/dev/zero")]
+    [InlineData("icon", "fifo")]
+    [InlineData("icon", "/dev/zero")]
+    [InlineData("icon", "empty")]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_cache_file_that_is_not_a_regular_file_is_refused_without_stopping_the_run(string which, string kind)
+    {
+        _f.Server.Serve("descriptor.json", "", 500);
+        var path = which == "descriptor" ? _f.CachePath : _f.IconPath(0);
+        if (which == "icon")
+        {
+            File.WriteAllText(_f.CachePath, CrossPromoFixture.Descriptor(3, 1, Host));
+        }
+
+        switch (kind)
+        {
+            case "fifo":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    p.WaitForExit();
+                }
+
+                break;
+            case "empty":
+                File.WriteAllBytes(path, []);
+                break;
+            default:
+                File.CreateSymbolicLink(path, kind);
+                break;
+        }
+
+        var h = _f.StartRun(lockstep: true);
+        _f.Settle();
+
+        Assert.Contains(Log.Lines, l => l.Text.Contains(which == "descriptor" ? "cache could not be read" : "cached icon could not be read", StringComparison.Ordinal));
+        Assert.Null(h.PromoImage!.Sprite);
     }
 
     [Theory]

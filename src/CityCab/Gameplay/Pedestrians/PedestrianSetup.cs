@@ -54,6 +54,14 @@ public static class PedestrianSetup
             return DefaultCount;
         }
 
+        // A whole number written out in digits is cut to the cap however long it is (999999999999 too).
+        var digits = setting.ValueKind == System.Text.Json.JsonValueKind.Number && setting.GetRawText().All(char.IsAsciiDigit);
+        if (digits && !setting.TryGetInt32(out _))
+        {
+            Log.Error($"Pedestrians: count {Log.Clip(setting.GetRawText(), 40)} in the build settings is more than {MaxCount}, using {MaxCount}");
+            return MaxCount;
+        }
+
         if (setting.ValueKind != System.Text.Json.JsonValueKind.Number || !setting.TryGetInt32(out var count) || count < 0)
         {
             var raw = setting.GetRawText();

@@ -11,6 +11,8 @@ public class CrowdSettingTests
     [InlineData("", PedestrianSetup.DefaultCount, null)]
     [InlineData(",\"pedestrians\":7", 7, null)]
     [InlineData(",\"pedestrians\":1000000", PedestrianSetup.MaxCount, "is more than 1000")]
+    [InlineData(",\"pedestrians\":999999999999", PedestrianSetup.MaxCount, "is more than 1000")]
+    [InlineData(",\"pedestrians\":99999999999999999999999", PedestrianSetup.MaxCount, "is more than 1000")]
     [InlineData(",\"pedestrians\":-3", PedestrianSetup.DefaultCount, "is not valid")]
     [InlineData(",\"pedestrians\":12.5", PedestrianSetup.DefaultCount, "is not valid")]
     [InlineData(",\"pedestrians\":\"lots\"", PedestrianSetup.DefaultCount, "is not valid")]
