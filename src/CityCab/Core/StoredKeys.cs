@@ -25,6 +25,8 @@ public static class StoredKeys
     public const string RateAnswer = "RateAnswer";
     public const string CoinCollected = "coincollected";
     public const string RewardedAdNote = "a";
+    public const string GameSpeed = "GameSpeed";
+    public const string StopAssist = "StopAssist";
 
     /// <summary>"Unlocked_Car1" for car 1.</summary>
     public static string UnlockedCar(int carNumber) => UnlockedCarPrefix + carNumber;

@@ -40,6 +40,9 @@ public sealed partial class PlayerTriggerHandler : Behaviour
 
     public bool PenaltyGuard => minusXP;
 
+    /// <summary>True while the taxi is inside a pick-up or destination zone that is out.</summary>
+    public bool InStopZone { get; private set; }
+
     public override void Awake()
     {
         once = false;
@@ -51,6 +54,7 @@ public sealed partial class PlayerTriggerHandler : Behaviour
     public override void FixedUpdate()
     {
         _physicsStep++;
+        var inZone = false;
         if (_touching.Count > 0)
         {
             _gone.Clear();
@@ -60,6 +64,10 @@ public sealed partial class PlayerTriggerHandler : Behaviour
                 {
                     _gone.Add(go);
                 }
+                else if (go.ActiveInHierarchy && (go.CompareTag("Customer") || go.CompareTag("ReachPoint")))
+                {
+                    inZone = true;
+                }
             }
 
             foreach (var go in _gone)
@@ -67,6 +75,12 @@ public sealed partial class PlayerTriggerHandler : Behaviour
                 _touching.Remove(go);
                 _lastStayStep.Remove(go);
             }
+        }
+
+        InStopZone = inZone;
+        if (GetComponent<TaxiVehicle>()?.Controller is { } car)
+        {
+            car.StopAssist = inZone && PlayAssists.StopAssist;
         }
     }
 
