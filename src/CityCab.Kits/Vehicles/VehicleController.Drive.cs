@@ -180,7 +180,9 @@ public sealed partial class VehicleController
         brake += 0.3f + (coasting ? CoastDeceleration - 0.3f + 0.03f * speed : 0f) + 0.0012f * speed * speed;
         if (coasting && StopAssist && MathF.Abs(vForward) > 0.05f)
         {
-            brake += StopAssistDeceleration;
+            // Enough to stand by the spot: v² / 2d, less what the coasting already takes off.
+            var needed = speed * speed / (2f * MathF.Max(StopAssistDistance, 0.5f)) - brake;
+            brake += Math.Clamp(needed, StopAssistDeceleration, MathF.Max(BrakeDeceleration - brake, StopAssistDeceleration));
         }
 
         return (drive, brake);

@@ -87,6 +87,12 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>Set by the game while the car is where it should stop: with the throttle released it brakes itself gently to a halt.</summary>
     public bool StopAssist { get; set; }
 
+    /// <summary>
+    /// Metres ahead where the <see cref="StopAssist"/> should have the car standing; it brakes harder when gentle braking
+    /// would roll past (never harder than the brake pedal). Infinity for no particular spot.
+    /// </summary>
+    public float StopAssistDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>The handbrake actually applied: the game's value or a held key, whichever is more.</summary>
     public float EffectiveHandbrake => MathF.Max(Math.Clamp(Handbrake, 0f, 1f), _handbrakeHeld ? 1f : 0f);
 

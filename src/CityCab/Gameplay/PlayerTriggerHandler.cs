@@ -1,6 +1,7 @@
 using System.Collections;
 using CityCab.Core;
 using CityCab.Engine;
+using CityCab.Gameplay.Route;
 using CityCab.Gameplay.Taxi;
 using CityCab.Kits.Paths;
 using CityCab.Sound;
@@ -54,7 +55,7 @@ public sealed partial class PlayerTriggerHandler : Behaviour
     public override void FixedUpdate()
     {
         _physicsStep++;
-        var inZone = false;
+        GameObject? inZoneOf = null;
         if (_touching.Count > 0)
         {
             _gone.Clear();
@@ -66,7 +67,7 @@ public sealed partial class PlayerTriggerHandler : Behaviour
                 }
                 else if (go.ActiveInHierarchy && (go.CompareTag("Customer") || go.CompareTag("ReachPoint")))
                 {
-                    inZone = true;
+                    inZoneOf = go;
                 }
             }
 
@@ -77,11 +78,24 @@ public sealed partial class PlayerTriggerHandler : Behaviour
             }
         }
 
-        InStopZone = inZone;
+        InStopZone = inZoneOf is not null;
         if (GetComponent<TaxiVehicle>()?.Controller is { } car)
         {
-            car.StopAssist = inZone && PlayAssists.StopAssist;
+            car.StopAssist = InStopZone && PlayAssists.StopAssist;
+            car.StopAssistDistance = StopDistance(inZoneOf);
         }
+    }
+
+    /// <summary>Metres along the taxi's nose to a little past the zone's parking marker, where the stop assist aims to stand.</summary>
+    private float StopDistance(GameObject? zone)
+    {
+        if (zone is null || TripTarget.Marker(zone) is not { } marker)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var ahead = System.Numerics.Vector3.Dot(marker.Position - Transform.Position, Transform.Forward);
+        return ahead + 1.5f;
     }
 
     public override void OnTriggerEnter(Collider other)

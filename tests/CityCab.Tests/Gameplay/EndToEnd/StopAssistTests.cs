@@ -12,9 +12,10 @@ namespace CityCab.Tests.Gameplay.EndToEnd;
 public sealed class StopAssistTests
 {
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Released_at_the_zone_the_assist_stops_the_taxi_in_it_and_without_it_the_taxi_rolls_through(bool assist)
+    [InlineData(true, 8f)]
+    [InlineData(true, 12f)]
+    [InlineData(false, 8f)]
+    public void Released_at_the_zone_the_assist_stops_the_taxi_in_it_and_without_it_the_taxi_rolls_through(bool assist, float speed)
     {
         using var run = LevelRun.Start("free");
         PlayAssists.StopAssist = assist;
@@ -29,18 +30,18 @@ public sealed class StopAssistTests
         var lane = map.LaneHeading(x, z);
         Assert.NotEqual(Vector3.Zero, lane);
 
-        // Up the lane from the zone, then the throttle held at about 8 m/s until the taxi touches it.
-        car.PlaceAt(marker - lane * 22f + new Vector3(0, 0.4f, 0), MathUtil.LookRotation(lane));
+        // Up the lane from the zone, then the throttle held at that speed until the taxi touches it.
+        car.PlaceAt(marker - lane * 30f + new Vector3(0, 0.4f, 0), MathUtil.LookRotation(lane));
         var input = run.World.Input;
         var frames = 0;
         while (!handler.InStopZone && frames++ < 60 * 8)
         {
-            input.SetKey(KeyCode.W, car.ForwardSpeed < 8f);
+            input.SetKey(KeyCode.W, car.ForwardSpeed < speed);
             run.World.RunFrame(LevelRun.Frame);
         }
 
         Assert.True(handler.InStopZone, $"never reached the zone, at {taxi.Transform.Position}, zone at {marker}");
-        Assert.InRange(car.ForwardSpeed, 6f, 9f);
+        Assert.InRange(car.ForwardSpeed, speed - 2f, speed + 1f);
         input.SetKey(KeyCode.W, false);
         var entered = taxi.Transform.Position;
 
@@ -61,7 +62,7 @@ public sealed class StopAssistTests
         if (assist)
         {
             Assert.True(moving < 0.3f && handler.InStopZone, $"not at rest in the zone: {moving:0.0} m/s after {rolled:0.0} m");
-            Assert.InRange(rolled, 2f, 8f);
+            Assert.InRange(rolled, 2f, 10f);
 
             // It waits there for the rider; the throttle still drives off.
             run.Run(run.World.TimeD + 4.0, () => handler.Customer is not null);
