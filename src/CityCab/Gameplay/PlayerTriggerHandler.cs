@@ -4,6 +4,7 @@ using CityCab.Engine;
 using CityCab.Gameplay.Route;
 using CityCab.Gameplay.Taxi;
 using CityCab.Kits.Paths;
+using CityCab.Kits.Vehicles;
 using CityCab.Sound;
 
 namespace CityCab.Gameplay;
@@ -82,20 +83,20 @@ public sealed partial class PlayerTriggerHandler : Behaviour
         if (GetComponent<TaxiVehicle>()?.Controller is { } car)
         {
             car.StopAssist = InStopZone && PlayAssists.StopAssist;
-            car.StopAssistDistance = StopDistance(inZoneOf);
+            car.StopAssistDistance = StopDistance(inZoneOf, car);
         }
     }
 
-    /// <summary>Metres along the taxi's nose to a little past the zone's parking marker, where the stop assist aims to stand.</summary>
-    private float StopDistance(GameObject? zone)
+    /// <summary>Metres the way the taxi rolls (nose first or backing) to a little past the zone's parking marker, where the stop assist aims to stand.</summary>
+    private float StopDistance(GameObject? zone, VehicleController car)
     {
         if (zone is null || TripTarget.Marker(zone) is not { } marker)
         {
             return float.PositiveInfinity;
         }
 
-        var ahead = System.Numerics.Vector3.Dot(marker.Position - Transform.Position, Transform.Forward);
-        return ahead + 1.5f;
+        var way = car.ForwardSpeed >= 0f ? Transform.Forward : -Transform.Forward;
+        return System.Numerics.Vector3.Dot(marker.Position - Transform.Position, way) + 1.5f;
     }
 
     public override void OnTriggerEnter(Collider other)
