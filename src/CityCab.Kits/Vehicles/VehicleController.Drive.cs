@@ -52,7 +52,7 @@ public sealed partial class VehicleController
             return;
         }
 
-        var (drive, brake) = LongitudinalDemand(vForward, speed);
+        var (drive, brake) = LongitudinalDemand(vForward, speed, dt);
         var handbrake = EffectiveHandbrake;
         Blocked = PushesIntoContact(drive, vForward);
         var share = mass / _wheels.Count;
@@ -142,7 +142,7 @@ public sealed partial class VehicleController
     }
 
     /// <summary>Engine pull (m/s², signed along the nose) and braking (m/s², against the motion).</summary>
-    private (float Drive, float Brake) LongitudinalDemand(float vForward, float speed)
+    private (float Drive, float Brake) LongitudinalDemand(float vForward, float speed, float dt)
     {
         var throttle = EngineRunning ? Math.Clamp(ThrottleInput, 0f, 1f) : 0f;
         var pedal = Math.Clamp(BrakeInput, 0f, 1f);
@@ -161,10 +161,13 @@ public sealed partial class VehicleController
             }
         }
 
+        _brakeHeldStill = pedal > 0.01f && vForward <= 0.5f ? _brakeHeldStill + dt : 0f;
         if (pedal > 0.01f)
         {
-            if (vForward > 0.5f)
+            if (vForward > 0.5f || (vForward > -0.5f && _brakeHeldStill < ReverseDelay))
             {
+                // A stop first: the car stands on the brake a moment before it backs, so braking to a halt never
+                // turns into reversing (and the view round) by itself.
                 brake = MathF.Max(brake, BrakeDeceleration * pedal);
             }
             else if (EngineRunning)

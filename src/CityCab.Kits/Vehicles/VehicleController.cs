@@ -17,6 +17,7 @@ public sealed partial class VehicleController : Behaviour
     private readonly List<VehicleWheel> _wheels = new(4);
     private float _steerAngle;
     private float _steerTarget;
+    private float _brakeHeldStill;
 
     public Rigidbody? Rigidbody { get; private set; }
 
@@ -31,6 +32,9 @@ public sealed partial class VehicleController : Behaviour
     public float TopSpeed { get; set; } = 28f;
 
     public float ReverseSpeed { get; set; } = 8f;
+
+    /// <summary>Seconds the brake is held with the car standing before it drives backwards.</summary>
+    public float ReverseDelay { get; set; } = 0.5f;
 
     /// <summary>Pull from a standstill at full throttle, m/s².</summary>
     public float Acceleration { get; set; } = 8.5f;

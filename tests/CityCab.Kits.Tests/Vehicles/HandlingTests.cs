@@ -17,6 +17,30 @@ public class HandlingTests
     }
 
     [Theory]
+    [InlineData(3f)]
+    [InlineData(5f)]
+    public void Braking_to_a_halt_after_a_slow_turn_stands_the_car_where_it_pointed_rather_than_backing_it(float speed)
+    {
+        var scene = new DriveScene();
+        HandlingTable.CruiseTo(scene, speed);
+        scene.Hold(KeyCode.D);
+        scene.Seconds(1f);
+        scene.Hold(KeyCode.D, false);
+        scene.Hold(KeyCode.W, false);
+        var pressed = MathUtil.Yaw(scene.Car.Transform.Rotation);
+
+        // Half a second, on past the stop.
+        scene.Hold(KeyCode.S);
+        scene.Seconds(0.5f);
+        Assert.InRange(scene.Controller.ForwardSpeed, -0.3f, 0.3f);
+        Assert.InRange(MathF.Abs(MathUtil.DeltaAngle(pressed, MathUtil.Yaw(scene.Car.Transform.Rotation))), 0f, 3f);
+
+        // Held on longer, it backs.
+        scene.Seconds(1.5f);
+        Assert.True(scene.Controller.ForwardSpeed < -2f, $"forward speed {scene.Controller.ForwardSpeed}");
+    }
+
+    [Theory]
     [InlineData(5f)]
     [InlineData(10f)]
     [InlineData(15f)]
