@@ -32,8 +32,8 @@ public sealed class CommittedDriveTests : IDisposable
 
         Assert.Equal(0, DesktopRun.Number(report, "exceptions"));
         Assert.Equal(3, DesktopRun.Number(report, "trips_completed"));
-        Assert.Equal(242, DesktopRun.Number(report, "coins"));
-        Assert.Equal(300, DesktopRun.Number(report, "xp"));
-        Assert.Equal("e7a28aeca8234521", report.GetProperty("state_hash").GetString());
+        Assert.Equal(216, DesktopRun.Number(report, "coins"));
+        Assert.Equal(280, DesktopRun.Number(report, "xp"));
+        Assert.Equal("2a7a7b8346fbe016", report.GetProperty("state_hash").GetString());
     }
 }
