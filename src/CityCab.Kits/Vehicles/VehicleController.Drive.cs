@@ -52,10 +52,17 @@ public sealed partial class VehicleController
             return;
         }
 
-        var (drive, brake) = LongitudinalDemand(vForward, speed);
+        var (drive, brake) = LongitudinalDemand(vForward, speed, dt);
         var handbrake = EffectiveHandbrake;
         Blocked = PushesIntoContact(drive, vForward);
         var share = mass / _wheels.Count;
+        var totalLoad = 0f;
+        foreach (var w in _wheels)
+        {
+            totalLoad += w.Grounded ? w.Load : 0f;
+        }
+
+        totalLoad = MathF.Max(totalLoad, 1f);
         for (var i = 0; i < _wheels.Count; i++)
         {
             var w = _wheels[i];
@@ -94,8 +101,10 @@ public sealed partial class VehicleController
             // Along: engine pull, service brake and handbrake, never reversing the wheel within a step.
             var longitudinal = drive * mass / GroundedWheels;
             var stopForce = MathF.Abs(vLong) * share / dt;
-            // The handbrake locks the rear wheels and drags the front ones a little, so it stops the car quickly.
-            var braking = brake * share + handbrake * HandbrakeDeceleration * share * (w.IsFront ? 0.6f : 1.4f);
+            // The brakes share by load, as a real car's are balanced: the wheels that press hardest brake most, so the
+            // light rear under hard braking keeps its side grip. The handbrake locks the rear wheels and drags the front
+            // ones a little, so it stops the car quickly (and lets the tail out).
+            var braking = brake * mass * w.Load / totalLoad + handbrake * HandbrakeDeceleration * share * (w.IsFront ? 0.6f : 1.4f);
 
             longitudinal -= MathF.Sign(vLong) * MathF.Min(braking, stopForce);
             var limit = Grip * w.Load * 1.1f;
@@ -109,10 +118,31 @@ public sealed partial class VehicleController
 
             rb.AddForceAtPosition(wheelRight * lateral + pull, w.ContactPoint);
         }
+
+        KeepStraightUnderBrakes(rb, vForward, handbrake, dt);
+    }
+
+    /// <summary>
+    /// On the brake pedal (not the handbrake) the car keeps the heading the driver steers: any spin beyond the turn the
+    /// keys ask for, from a bump, a kerb or the turn just taken, is taken out within a few steps.
+    /// </summary>
+    private void KeepStraightUnderBrakes(Rigidbody rb, float vForward, float handbrake, float dt)
+    {
+        if (BrakeInput < 0.01f || handbrake > 0.01f || vForward < 1f || GroundedWheels < 3)
+        {
+            return;
+        }
+
+        var up = Transform.Up;
+        var yawRate = Vector3.Dot(rb.AngularVelocity, up);
+        // What the driver asks for now, not where the wheel still is on its way back: let go and brake, and it goes straight.
+        var wanted = vForward * MathF.Tan(_steerTarget * MathUtil.Deg2Rad) / Wheelbase;
+        var excess = yawRate - wanted;
+        rb.AngularVelocity -= up * (excess * Math.Clamp(dt * 25f, 0f, 1f));
     }
 
     /// <summary>Engine pull (m/s², signed along the nose) and braking (m/s², against the motion).</summary>
-    private (float Drive, float Brake) LongitudinalDemand(float vForward, float speed)
+    private (float Drive, float Brake) LongitudinalDemand(float vForward, float speed, float dt)
     {
         var throttle = EngineRunning ? Math.Clamp(ThrottleInput, 0f, 1f) : 0f;
         var pedal = Math.Clamp(BrakeInput, 0f, 1f);
@@ -131,10 +161,13 @@ public sealed partial class VehicleController
             }
         }
 
+        _brakeHeldStill = pedal > 0.01f && vForward <= 0.5f ? _brakeHeldStill + dt : 0f;
         if (pedal > 0.01f)
         {
-            if (vForward > 0.5f)
+            if (vForward > 0.5f || (vForward > -0.5f && _brakeHeldStill < ReverseDelay))
             {
+                // A stop first: the car stands on the brake a moment before it backs, so braking to a halt never
+                // turns into reversing (and the view round) by itself.
                 brake = MathF.Max(brake, BrakeDeceleration * pedal);
             }
             else if (EngineRunning)
@@ -145,8 +178,16 @@ public sealed partial class VehicleController
             }
         }
 
-        // Rolling resistance, engine braking when coasting, and air.
-        brake += 0.3f + (throttle < 0.01f && pedal < 0.01f ? 1.0f : 0f) + 0.0012f * speed * speed;
+        // Rolling resistance, engine braking off the throttle (a little more at speed), and air.
+        var coasting = throttle < 0.01f && pedal < 0.01f;
+        brake += 0.3f + (coasting ? CoastDeceleration - 0.3f + 0.03f * speed : 0f) + 0.0012f * speed * speed;
+        if (coasting && StopAssist && MathF.Abs(vForward) > 0.05f)
+        {
+            // Enough to stand by the spot: v² / 2d, less what the coasting already takes off.
+            var needed = speed * speed / (2f * MathF.Max(StopAssistDistance, 0.5f)) - brake;
+            brake += Math.Clamp(needed, StopAssistDeceleration, MathF.Max(BrakeDeceleration - brake, StopAssistDeceleration));
+        }
+
         return (drive, brake);
     }
 
@@ -155,10 +196,13 @@ public sealed partial class VehicleController
         var k = Math.Clamp(speed / (TopSpeed * 0.8f), 0f, 1f);
         var lockAngle = MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * MathF.Sqrt(k);
         var target = Math.Clamp(SteerInput, -1f, 1f) * lockAngle;
+        _steerTarget = target;
 
-        // Back to centre quicker than away from it, so the car straightens as the keys let go.
-        var rate = MathF.Abs(target) < MathF.Abs(_steerAngle) ? SteerSpeed * 1.5f : SteerSpeed;
-        _steerAngle = MathUtil.MoveTowards(_steerAngle, target, rate * dt);
+        // The wheel turns at a rate, so a tap steers a little and a held key a lot; it comes back to centre quicker
+        // than it goes out, so the car straightens as the keys let go.
+        var returning = MathF.Abs(target) < MathF.Abs(_steerAngle) || target * _steerAngle < 0f;
+        var time = MathF.Max(returning ? SteerReturnTime : SteerTime, 0.01f);
+        _steerAngle = MathUtil.MoveTowards(_steerAngle, target, lockAngle / time * dt);
     }
 
     private void PoseWheels(float dt)

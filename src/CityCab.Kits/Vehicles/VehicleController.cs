@@ -16,6 +16,8 @@ public sealed partial class VehicleController : Behaviour
 
     private readonly List<VehicleWheel> _wheels = new(4);
     private float _steerAngle;
+    private float _steerTarget;
+    private float _brakeHeldStill;
 
     public Rigidbody? Rigidbody { get; private set; }
 
@@ -31,6 +33,9 @@ public sealed partial class VehicleController : Behaviour
 
     public float ReverseSpeed { get; set; } = 8f;
 
+    /// <summary>Seconds the brake is held with the car standing before it drives backwards.</summary>
+    public float ReverseDelay { get; set; } = 0.5f;
+
     /// <summary>Pull from a standstill at full throttle, m/s².</summary>
     public float Acceleration { get; set; } = 8.5f;
 
@@ -44,8 +49,17 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>Steering lock at top speed, degrees.</summary>
     public float HighSpeedSteerAngle { get; set; } = 7f;
 
-    /// <summary>How fast the wheels turn toward the wanted angle, degrees per second.</summary>
-    public float SteerSpeed { get; set; } = 160f;
+    /// <summary>Seconds the wheel takes from straight to full lock, so a tap on a key is a small correction.</summary>
+    public float SteerTime { get; set; } = 0.55f;
+
+    /// <summary>Seconds the wheel takes back from full lock to straight once the key lets go.</summary>
+    public float SteerReturnTime { get; set; } = 0.3f;
+
+    /// <summary>Slowing with every pedal released: rolling resistance plus engine braking, m/s².</summary>
+    public float CoastDeceleration { get; set; } = 2.2f;
+
+    /// <summary>Extra gentle braking of the <see cref="StopAssist"/> with the throttle released, m/s².</summary>
+    public float StopAssistDeceleration { get; set; } = 3f;
 
     /// <summary>Tyre friction: the most sideways pull per unit of load.</summary>
     public float Grip { get; set; } = 1.2f;
@@ -74,6 +88,15 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>0..1, set by the game (a parked taxi holds 1). Space or the pad's A adds a full pull while held.</summary>
     public float Handbrake { get; set; }
 
+    /// <summary>Set by the game while the car is where it should stop: with the throttle released it brakes itself gently to a halt.</summary>
+    public bool StopAssist { get; set; }
+
+    /// <summary>
+    /// Metres ahead where the <see cref="StopAssist"/> should have the car standing; it brakes harder when gentle braking
+    /// would roll past (never harder than the brake pedal). Infinity for no particular spot.
+    /// </summary>
+    public float StopAssistDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>The handbrake actually applied: the game's value or a held key, whichever is more.</summary>
     public float EffectiveHandbrake => MathF.Max(Math.Clamp(Handbrake, 0f, 1f), _handbrakeHeld ? 1f : 0f);
 
@@ -90,6 +113,22 @@ public sealed partial class VehicleController : Behaviour
     public float SteerAngle => _steerAngle;
 
     public int GroundedWheels { get; private set; }
+
+    /// <summary>Front axle to rear axle, metres.</summary>
+    public float Wheelbase
+    {
+        get
+        {
+            if (_wheels.Count < 4)
+            {
+                return 2.6f;
+            }
+
+            var front = (_wheels[0].RestPosition.Z + _wheels[1].RestPosition.Z) / 2f;
+            var rear = (_wheels[2].RestPosition.Z + _wheels[3].RestPosition.Z) / 2f;
+            return MathF.Max(front - rear, 0.5f);
+        }
+    }
 
     public override void Awake()
     {

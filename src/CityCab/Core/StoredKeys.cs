@@ -25,6 +25,8 @@ public static class StoredKeys
     public const string RateAnswer = "RateAnswer";
     public const string CoinCollected = "coincollected";
     public const string RewardedAdNote = "a";
+    public const string GameSpeed = "GameSpeed";
+    public const string StopAssist = "StopAssist";
 
     /// <summary>The desktop window as the player left it: size, position (in screen pixels) and full screen (0 or 1).</summary>
     public const string WindowWidth = "WindowWidth";

@@ -62,7 +62,7 @@ public sealed partial class GamePlayScript : Behaviour
     public override void Awake()
     {
         currentMode = GameMode.CareerMode;
-        Time.TimeScale = 1f;
+        PlayAssists.RunPlay();
         _instance = this;
 
         switch (GameConstants.currentMode)
@@ -132,7 +132,7 @@ public sealed partial class GamePlayScript : Behaviour
         SoundManager.PlayUISound(buttonclickSound);
         SoundManager.StopAllSounds();
         SoundManager.ResumeAllMusic();
-        Time.TimeScale = 1f;
+        PlayAssists.RunPlay();
         pauseScreen?.SetActive(false);
     }
 

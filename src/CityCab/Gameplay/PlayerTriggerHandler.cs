@@ -1,8 +1,10 @@
 using System.Collections;
 using CityCab.Core;
 using CityCab.Engine;
+using CityCab.Gameplay.Route;
 using CityCab.Gameplay.Taxi;
 using CityCab.Kits.Paths;
+using CityCab.Kits.Vehicles;
 using CityCab.Sound;
 
 namespace CityCab.Gameplay;
@@ -40,6 +42,9 @@ public sealed partial class PlayerTriggerHandler : Behaviour
 
     public bool PenaltyGuard => minusXP;
 
+    /// <summary>True while the taxi is inside a pick-up or destination zone that is out.</summary>
+    public bool InStopZone { get; private set; }
+
     public override void Awake()
     {
         once = false;
@@ -51,6 +56,7 @@ public sealed partial class PlayerTriggerHandler : Behaviour
     public override void FixedUpdate()
     {
         _physicsStep++;
+        GameObject? inZoneOf = null;
         if (_touching.Count > 0)
         {
             _gone.Clear();
@@ -60,6 +66,10 @@ public sealed partial class PlayerTriggerHandler : Behaviour
                 {
                     _gone.Add(go);
                 }
+                else if (go.ActiveInHierarchy && (go.CompareTag("Customer") || go.CompareTag("ReachPoint")))
+                {
+                    inZoneOf = go;
+                }
             }
 
             foreach (var go in _gone)
@@ -68,6 +78,25 @@ public sealed partial class PlayerTriggerHandler : Behaviour
                 _lastStayStep.Remove(go);
             }
         }
+
+        InStopZone = inZoneOf is not null;
+        if (GetComponent<TaxiVehicle>()?.Controller is { } car)
+        {
+            car.StopAssist = InStopZone && PlayAssists.StopAssist;
+            car.StopAssistDistance = StopDistance(inZoneOf, car);
+        }
+    }
+
+    /// <summary>Metres the way the taxi rolls (nose first or backing) to a little past the zone's parking marker, where the stop assist aims to stand.</summary>
+    private float StopDistance(GameObject? zone, VehicleController car)
+    {
+        if (zone is null || TripTarget.Marker(zone) is not { } marker)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var way = car.ForwardSpeed >= 0f ? Transform.Forward : -Transform.Forward;
+        return System.Numerics.Vector3.Dot(marker.Position - Transform.Position, way) + 1.5f;
     }
 
     public override void OnTriggerEnter(Collider other)

@@ -4,7 +4,7 @@ using CityCab.Sound;
 
 namespace CityCab.Menus;
 
-/// <summary>The sound and music switches and the graphics quality buttons.</summary>
+/// <summary>The sound and music switches, the graphics quality buttons and the driving assists.</summary>
 public sealed partial class MainMenuScript
 {
     public void SoundOff(GameObject btn)
@@ -66,20 +66,50 @@ public sealed partial class MainMenuScript
         QualitySettings.SetQualityLevel(PlayerOptions.QualityLevelFor(PlayerOptions.GraphicOption));
     }
 
+    /// <summary>Play runs at this speed from the next level on; the menu itself stays at full speed.</summary>
+    public void GameSpeedButton(int percent)
+    {
+        ButtonClickSound();
+        PlayAssists.GameSpeedPercent = percent;
+        ShowChoice(gameSpeedPannel, Array.IndexOf(PlayAssists.GameSpeeds, PlayAssists.GameSpeedPercent));
+    }
+
+    public void StopAssistOn(GameObject btn)
+    {
+        ButtonClickSound();
+        PlayAssists.StopAssist = true;
+        ShowLook(btn, on: true);
+    }
+
+    public void StopAssistOff(GameObject btn)
+    {
+        ButtonClickSound();
+        PlayAssists.StopAssist = false;
+        ShowLook(btn, on: false);
+    }
+
     /// <summary>The panel's looks for the stored choices, which the run applied when it started.</summary>
     private void ShowStoredSettings()
     {
         InitializeSounds();
         ShowGraphicOption();
+        ShowChoice(gameSpeedPannel, Array.IndexOf(PlayAssists.GameSpeeds, PlayAssists.GameSpeedPercent));
+        ShowLook(stopAssistPannel, PlayAssists.StopAssist);
     }
 
+    private void ShowGraphicOption() => ShowChoice(graphicPannel, PlayerOptions.GraphicOption);
+
     /// <summary>The button of the current choice is the one that cannot be pressed.</summary>
-    private void ShowGraphicOption()
+    private static void ShowChoice(GameObject? row, int current)
     {
-        var current = PlayerOptions.GraphicOption;
-        for (var i = 0; i < 3 && i < graphicPannel.Transform.ChildCount; i++)
+        if (row is null)
         {
-            if (graphicPannel.Transform.GetChild(i).GetComponent<Button>() is { } b)
+            return;
+        }
+
+        for (var i = 0; i < row.Transform.ChildCount; i++)
+        {
+            if (row.Transform.GetChild(i).GetComponent<Button>() is { } b)
             {
                 b.Interactable = i != current;
             }
@@ -87,8 +117,13 @@ public sealed partial class MainMenuScript
     }
 
     /// <summary>Child 0 of a switch is its off look, child 1 its on look.</summary>
-    private static void ShowLook(GameObject btn, bool on)
+    private static void ShowLook(GameObject? btn, bool on)
     {
+        if (btn is null)
+        {
+            return;
+        }
+
         if (btn.Transform.ChildCount < 2)
         {
             Log.Error($"Switch {btn.Name} has no off and on looks");

@@ -24,6 +24,8 @@ public sealed partial class MainMenuScript : Behaviour
     public GameObject soundPannel = null!;
     public GameObject musicPannel = null!;
     public GameObject graphicPannel = null!;
+    public GameObject gameSpeedPannel = null!;
+    public GameObject stopAssistPannel = null!;
     public GameObject selectionPannel = null!;
     public GameObject exitPannel = null!;
     public GameObject headerPannel = null!;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityCab.Content;
+using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Kits.Vehicles;
 using CityCab.Menus;
@@ -14,7 +15,7 @@ public static partial class MainMenuScene
 {
     private static (GameObject Panel, Button CloseButton) BuildSettings(GameObject canvas, MainMenuScript menu, Func<ControlsPanel> controls)
     {
-        var (shade, box) = Popup(canvas, "Settings", new Vector2(640, 470));
+        var (shade, box) = Popup(canvas, "Settings", new Vector2(640, 610));
         Icon(box, "Icon", "settings", Theme.Taxi, At.Top, new Vector2(-110, 26), new Vector2(40, 40));
         Label(box, "Title", "SETTINGS", 34, Theme.TextLight, At.Top, new Vector2(20, 24), new Vector2(300, 44)).Bold = true;
         var close = RoundButton(box, "Close", "close", "", Theme.PanelLight, At.TopRight, new Vector2(-18, 18), 48, menu.CloseSettings);
@@ -23,21 +24,13 @@ public static partial class MainMenuScene
         menu.musicPannel = Switch(box, "MusicSwitch", "MUSIC", "music", 180, menu.MusicOn, menu.MusicOff);
 
         Label(box, "Graphics", "GRAPHICS", 24, Theme.TextLight, At.TopLeft, new Vector2(48, 272), new Vector2(200, 40), TextAnchor.MiddleLeft).Bold = true;
-        var graphics = Group(box, "GraphicPannel", At.TopRight, new Vector2(-40, 268), new Vector2(372, 50));
-        string[] names = ["LOW", "MEDIUM", "HIGH"];
-        for (var i = 0; i < 3; i++)
-        {
-            var a = i;
-            var b = Button(graphics, names[i], names[i], Theme.PanelLight, At.Left, new Vector2(i * 126, 0), new Vector2(118, 50), () => menu.GraphicSettingButton(a), 20);
-            // Drawn over the button while it is the current choice (and so cannot be pressed).
-            var chosen = Panel(b.GameObject, "Chosen", Theme.Taxi, At.Center, Vector2.Zero, new Vector2(118, 50), 16);
-            chosen.RaycastTarget = false;
-            Label(chosen.GameObject, "Text", names[i], 20, Theme.Ink, At.Center, Vector2.Zero, new Vector2(118, 50)).Bold = true;
-            chosen.GameObject.SetActive(false);
-        }
+        menu.graphicPannel = Choices(box, "GraphicPannel", 268, ["LOW", "MEDIUM", "HIGH"], menu.GraphicSettingButton);
 
-        graphics.AddComponent<ChoiceLook>();
-        menu.graphicPannel = graphics;
+        // Driving assists: a slower game for more time to react, and the taxi braking itself in a stop zone.
+        Label(box, "GameSpeed", "GAME SPEED", 24, Theme.TextLight, At.TopLeft, new Vector2(48, 352), new Vector2(200, 40), TextAnchor.MiddleLeft).Bold = true;
+        menu.gameSpeedPannel = Choices(box, "GameSpeedPannel", 348, PlayAssists.GameSpeeds.Select(p => p + "%").ToArray(),
+            i => menu.GameSpeedButton(PlayAssists.GameSpeeds[i]));
+        menu.stopAssistPannel = Switch(box, "StopAssistSwitch", "STOP ASSIST", "check", 428, menu.StopAssistOn, menu.StopAssistOff);
 
         IconButton(box, "Controls", "CONTROLS", "settings", Theme.PanelLight, At.Bottom, new Vector2(-130, -34), new Vector2(230, 62), () =>
         {
@@ -47,6 +40,25 @@ public static partial class MainMenuScene
         IconButton(box, "Done", "DONE", "check", Theme.Taxi, At.Bottom, new Vector2(130, -34), new Vector2(230, 62), menu.CloseSettings, 24);
         shade.SetActive(false);
         return (shade, close);
+    }
+
+    /// <summary>A row of three buttons of which the current choice is drawn lit and cannot be pressed.</summary>
+    private static GameObject Choices(GameObject box, string name, float y, string[] names, Action<int> choose)
+    {
+        var row = Group(box, name, At.TopRight, new Vector2(-40, y), new Vector2(372, 50));
+        for (var i = 0; i < names.Length; i++)
+        {
+            var a = i;
+            var b = Button(row, names[i], names[i], Theme.PanelLight, At.Left, new Vector2(i * 126, 0), new Vector2(118, 50), () => choose(a), 20);
+            // Drawn over the button while it is the current choice (and so cannot be pressed).
+            var chosen = Panel(b.GameObject, "Chosen", Theme.Taxi, At.Center, Vector2.Zero, new Vector2(118, 50), 16);
+            chosen.RaycastTarget = false;
+            Label(chosen.GameObject, "Text", names[i], 20, Theme.Ink, At.Center, Vector2.Zero, new Vector2(118, 50)).Bold = true;
+            chosen.GameObject.SetActive(false);
+        }
+
+        row.AddComponent<ChoiceLook>();
+        return row;
     }
 
     /// <summary>An on/off switch: child 0 the off look, child 1 the on look; pressing a look flips it.</summary>

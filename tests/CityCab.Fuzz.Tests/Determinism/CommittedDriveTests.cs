@@ -34,6 +34,6 @@ public sealed class CommittedDriveTests : IDisposable
         Assert.Equal(3, DesktopRun.Number(report, "trips_completed"));
         Assert.Equal(216, DesktopRun.Number(report, "coins"));
         Assert.Equal(280, DesktopRun.Number(report, "xp"));
-        Assert.Equal("1f797c3194d3b53f", report.GetProperty("state_hash").GetString());
+        Assert.Equal("2a7a7b8346fbe016", report.GetProperty("state_hash").GetString());
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityCab.Core;
 using CityCab.Engine;
 using CityCab.Gameplay.Route;
 using CityCab.Gameplay.Taxi;
@@ -26,7 +27,7 @@ public sealed class TaxiReset : Behaviour
 
     public override void Update()
     {
-        if (Input.GetKeyDown(VehicleBindings.Get(DriveAction.Reset)) && Time.TimeScale > 0.5f)
+        if (Input.GetKeyDown(VehicleBindings.Get(DriveAction.Reset)) && PlayAssists.PlayRunning)
         {
             ResetTaxi();
         }
