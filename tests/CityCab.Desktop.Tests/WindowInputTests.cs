@@ -31,7 +31,7 @@ public class WindowInputTests
             dir,
             "Key for Throttle set to",
             "mousemove 255 470", "click 1", "sleep 0.8",
-            "mousemove 510 530", "click 1", "sleep 0.8",
+            "mousemove 510 600", "click 1", "sleep 0.8",
             "mousemove 537 210", "click 1", "sleep 0.8",
             "key i");
 
