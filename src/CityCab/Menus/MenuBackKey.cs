@@ -3,19 +3,27 @@ using CityCab.Engine;
 namespace CityCab.Menus;
 
 /// <summary>
-/// Escape and the gamepad's back button act as the menu's back button. A small result box or our own
-/// controls panel closes first; the rest goes through <see cref="MainMenuScript.BacktoMM"/>.
+/// Escape and the gamepad's back button act as the menu's back button. The rating popup (as its LATER), a small
+/// result box or our own controls panel closes first; the rest goes through <see cref="MainMenuScript.BacktoMM"/>.
 /// </summary>
 public sealed class MenuBackKey : Behaviour
 {
     public MainMenuScript menu = null!;
     public CarSelectionScript? carSelection;
     public ControlsPanel? controls;
+    public GameObject? ratingPopup;
 
     public override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape) && !Input.GetKeyDown(KeyCode.JoystickBack) && !Input.GetKeyDown(KeyCode.JoystickB))
         {
+            return;
+        }
+
+        // The popup sits over whatever screen is up; back answers the popup, not the screen beneath it.
+        if (ratingPopup is not null && ratingPopup.ActiveInHierarchy)
+        {
+            ratingPopup.SetActive(false);
             return;
         }
 

@@ -10,8 +10,11 @@ namespace CityCab.Scenes;
 /// <summary>Our other games in the menu: the promotion window, the more-games icon and the rating popup.</summary>
 public static partial class MainMenuScene
 {
-    /// <summary>Builds them and returns the promotion window, which takes the keyboard focus while it is up.</summary>
-    private static GameObject BuildCrossPromo(GameObject popups, GameObject main)
+    /// <summary>
+    /// Builds them and returns the promotion window and the rating popup, each of which takes the keyboard focus
+    /// while it is up.
+    /// </summary>
+    private static (GameObject Window, GameObject Rating) BuildCrossPromo(GameObject popups, GameObject main)
     {
         var promo = CrossPromoUi.BuildWindow(popups);
         var window = promo.PromoWindow!;
@@ -21,7 +24,7 @@ public static partial class MainMenuScene
         Label(open.GameObject, "Caption", "NEW", 16, CaptionOn(Theme.Accent), At.Bottom, new Vector2(0, -8), new Vector2(80, 18)).Bold = true;
 
         CrossPromoUi.BuildMenuPopup(main, At.TopRight, new Vector2(-40, 214));
-        CrossPromoUi.BuildRatingPopup(popups);
-        return window;
+        var rating = CrossPromoUi.BuildRatingPopup(popups).incentiveRating!;
+        return (window, rating);
     }
 }

@@ -43,7 +43,7 @@ public static partial class MainMenuScene
         menu.exitPannel = exit;
         menu.watchVideoStore = BuildVideoStore(videoCanvas, menu);
         controls = BuildControls(popups);
-        var promoWindow = BuildCrossPromo(popups, main);
+        var (promoWindow, ratingPopup) = BuildCrossPromo(popups, main);
 
         menu._LSSobject.SetActive(false);
         menu.selectionPannel.SetActive(false);
@@ -54,9 +54,11 @@ public static partial class MainMenuScene
         back.menu = menu;
         back.carSelection = cars;
         back.controls = controls;
+        back.ratingPopup = ratingPopup;
 
         var freeMode = selection.modeSelectionPannel.Transform.Find("Cards/Free Ride")!.GetComponent<Button>()!;
         var focus = controller.AddComponent<MenuFocus>();
+        focus.Add(ratingPopup, () => ratingPopup.Transform.Find("Card/LaterBtn")?.GetComponent<Button>());
         focus.Add(promoWindow, static () => null);
         focus.Add(controls.GameObject, () => controls.bindButtons[DriveAction.Throttle]);
         focus.Add(exit, () => stay);

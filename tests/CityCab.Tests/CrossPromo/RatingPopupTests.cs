@@ -37,5 +37,25 @@ public class RatingPopupTests
         Assert.False(PopupUp(f));
     }
 
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.JoystickB)]
+    public void A_key_while_the_popup_is_up_answers_the_popup_and_never_the_menu_beneath(KeyCode key)
+    {
+        using var f = new MenuFixture(() => Prefs.SetString(StoredKeys.CanshowCustomPopup, "YES"));
+        f.Frames(2);
+        Assert.True(PopupUp(f));
+
+        BackButtonTests.Tap(f, key);
+
+        // Back and Enter both land on LATER: the popup goes, and the main screen is as it was under it.
+        Assert.False(PopupUp(f));
+        Assert.False(f.Menu.exitPannel.ActiveInHierarchy);
+        Assert.False(f.Menu._LSSobject.ActiveInHierarchy);
+        Assert.True(f.Menu._MMobject.ActiveInHierarchy);
+        Assert.Equal(0, Prefs.GetInt(StoredKeys.AlreadyRated, 0));
+    }
+
     private static CityCab.Menus.MainMenuScript? MainMenuScriptAlive() => CityCab.Menus.MainMenuScript._instance;
 }
