@@ -3,6 +3,7 @@ using CityCab.Gameplay;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Pedestrians;
+using CityCab.Kits.Locomotion;
 
 namespace CityCab.Scenes;
 
@@ -23,6 +24,9 @@ public static class GamePlayScene
             yield return 0.6f + share * 0.3f;
         }
 
+        // The people's shared bodies are made here, behind the loading screen, so the first walkers cost no meshes.
+        HumanoidBodyMeshes.MakeAll();
+        yield return 0.95f;
         PedestrianSetup.Build(scene, city);
         yield return 1f;
     }
