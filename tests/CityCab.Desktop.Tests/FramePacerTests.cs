@@ -26,6 +26,16 @@ public class FramePacerTests
         Assert.True(FramePacer.ActiveFps <= 30 && FramePacer.MenuFps <= 30 && FramePacer.PausedFps <= 30 && FramePacer.UnfocusedFps <= 30);
     }
 
+    [Theory]
+    [InlineData(PaceState.Menu, 10.0, FramePacer.MenuFps)]
+    [InlineData(PaceState.Menu, 0.1, 60)]
+    [InlineData(PaceState.Paused, 0.0, 60)]
+    [InlineData(PaceState.Unfocused, FramePacer.LoopSeamSeconds, FramePacer.UnfocusedFps)]
+    public void A_looping_sound_about_to_end_gets_frames_at_the_display_rate_so_it_restarts_without_a_gap(PaceState state, double toLoopEnd, int fps)
+    {
+        Assert.Equal(fps, FramePacer.TargetFps(state, 60, 100, toLoopEnd));
+    }
+
     [Fact]
     public void The_city_in_play_is_drawn_at_full_rate_and_the_pause_key_and_a_lost_focus_slow_it()
     {

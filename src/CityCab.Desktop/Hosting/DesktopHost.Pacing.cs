@@ -17,7 +17,7 @@ public sealed partial class DesktopHost
     /// Sets the frame cap for what is on screen (measuring runs are never paced). True while play runs at the
     /// display's rate: a slowed frame's length is the cap's wait, not a sign that the view is too costly.
     /// </summary>
-    private bool Pace(bool unfocused)
+    private bool Pace(bool unfocused, double secondsToLoopEnd)
     {
         if (Measuring)
         {
@@ -40,7 +40,7 @@ public sealed partial class DesktopHost
         }
 
         _pacedFrames++;
-        var fps = FramePacer.TargetFps(state, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), _sinceInput.Elapsed.TotalSeconds);
+        var fps = FramePacer.TargetFps(state, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), _sinceInput.Elapsed.TotalSeconds, secondsToLoopEnd);
         if (fps != _pacedFps)
         {
             _pacedFps = fps;

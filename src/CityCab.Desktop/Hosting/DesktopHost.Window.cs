@@ -124,7 +124,7 @@ public sealed partial class DesktopHost
                     ReportFocus(focused);
                 }
 
-                var fullRate = Pace(hadFocus && !focused);
+                var fullRate = Pace(hadFocus && !focused, audio.SecondsToLoopEnd());
 
                 _world.Platform.ScreenWidth = Raylib.GetScreenWidth();
                 _world.Platform.ScreenHeight = Raylib.GetScreenHeight();

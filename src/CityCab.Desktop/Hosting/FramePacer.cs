@@ -22,6 +22,9 @@ public static class FramePacer
 
     public const int UnfocusedFps = 5;
 
+    /// <summary>How long before a looping sound's end the window draws at the display's rate, so it restarts on time.</summary>
+    public const double LoopSeamSeconds = 0.25;
+
     /// <summary>How long after the last key, click, scroll or pointer move a menu stays at the active rate.</summary>
     public const double InputGraceSeconds = 1.0;
 
@@ -53,9 +56,16 @@ public static class FramePacer
     }
 
     /// <param name="secondsSinceInput">Real time since the player last touched a key, button or the pointer.</param>
-    public static int TargetFps(PaceState state, int refreshHz, double secondsSinceInput)
+    /// <param name="secondsToLoopEnd">Real time until a looping sound must be started again (its seam).</param>
+    public static int TargetFps(PaceState state, int refreshHz, double secondsSinceInput, double secondsToLoopEnd = double.PositiveInfinity)
     {
         var display = refreshHz > 0 ? refreshHz : FallbackRefreshHz;
+        if (secondsToLoopEnd < LoopSeamSeconds)
+        {
+            // A slow frame at the seam would leave a gap in the music as long as the frame.
+            return display;
+        }
+
         var used = secondsSinceInput < InputGraceSeconds;
         var fps = state switch
         {
