@@ -10,6 +10,7 @@ public static class HumanoidBodyMeshes
 {
     private static readonly Dictionary<string, HumanoidBodyPart[]> s_cuts = new();
     private static readonly Dictionary<long, List<Mesh>> s_shapes = new();
+    private static readonly List<Mesh> s_meshes = new();
     private static readonly Lock s_lock = new();
 
     /// <summary>How many different cuts have been made so far.</summary>
@@ -21,6 +22,26 @@ public static class HumanoidBodyMeshes
             {
                 return s_cuts.Count;
             }
+        }
+    }
+
+    /// <summary>The distinct meshes made so far, for a host to copy to the GPU ahead of the first person drawn.</summary>
+    public static int MeshCount
+    {
+        get
+        {
+            lock (s_lock)
+            {
+                return s_meshes.Count;
+            }
+        }
+    }
+
+    public static Mesh MeshAt(int index)
+    {
+        lock (s_lock)
+        {
+            return s_meshes[index];
         }
     }
 
@@ -91,6 +112,7 @@ public static class HumanoidBodyMeshes
         }
 
         alike.Add(mesh);
+        s_meshes.Add(mesh);
         return mesh;
     }
 

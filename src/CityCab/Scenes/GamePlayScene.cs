@@ -13,6 +13,10 @@ public static class GamePlayScene
     /// <summary>In steps, so a load builds it a frame at a time behind the loading screen.</summary>
     public static IEnumerable<float> Steps(Scene scene)
     {
+        // The people's shared bodies first, behind the loading screen, so the host can copy them to the GPU while
+        // the city builds and the first walkers cost no meshes.
+        HumanoidBodyMeshes.MakeAll();
+        yield return 0f;
         var city = CityBuilder.NewLayout(CityMap.LoadDefault());
         foreach (var share in CityBuilder.Steps(city))
         {
@@ -24,9 +28,6 @@ public static class GamePlayScene
             yield return 0.6f + share * 0.3f;
         }
 
-        // The people's shared bodies are made here, behind the loading screen, so the first walkers cost no meshes.
-        HumanoidBodyMeshes.MakeAll();
-        yield return 0.95f;
         PedestrianSetup.Build(scene, city);
         yield return 1f;
     }
