@@ -47,4 +47,29 @@ public class RunReportTests
         Assert.True(report.AllocBytesPerFrame > 1_000, "an allocation in steady play must count");
         GC.KeepAlive(kept);
     }
+
+    [Fact]
+    public void Allocation_on_other_threads_counts_in_the_all_threads_figure_only()
+    {
+        var world = new World(new WorldOptions { Headless = true });
+        var report = new RunReport(0);
+        byte[]? made = null;
+        for (var i = 0; i < RunReport.WarmupFrames + 10; i++)
+        {
+            report.BeginFrame(world);
+            world.RunFrame(1 / 60.0);
+            if (i == RunReport.WarmupFrames + 5)
+            {
+                var worker = new Thread(() => made = new byte[4_000_000]);
+                worker.Start();
+                worker.Join();
+            }
+
+            report.EndFrame(world);
+        }
+
+        Assert.NotNull(made);
+        Assert.True(report.AllocBytesPerFrame < 100_000, $"{report.AllocBytesPerFrame} bytes a frame on the main thread");
+        Assert.True(report.AllocBytesPerFrameAllThreads > 4_000_000 / 10, $"{report.AllocBytesPerFrameAllThreads} bytes a frame on all threads");
+    }
 }

@@ -14,7 +14,8 @@ namespace CityCab.Perf;
 /// window of its own first and reports how many draw calls and triangles its 3D view sent per frame and its render
 /// times; then a window of the same size draws that many calls of boxes with that many triangles in all, lit by the
 /// game's shader, cleared and presented each frame. Both figures come from the same run, so their ratio says how
-/// close the game gets to the machine's limit for what it sends. Run it under a display (xvfb-run).
+/// close the game gets to the machine's limit for what it sends. The same window then times a bare frame and one with
+/// a single full-window fill, the least any frame costs here. Run it under a display (xvfb-run).
 /// </summary>
 public static class RenderProbe
 {
@@ -32,13 +33,16 @@ public static class RenderProbe
         var calls = Math.Max(1, (int)game["draw_calls_mean"]!.GetValue<double>());
         var triangles = Math.Max(12, (int)game["triangles_mean"]!.GetValue<double>());
         var render = game["render_ms"]!;
-        var (mean, p99) = Probe(calls, triangles, seconds);
+        var (probe, bare, fill) = Probe(calls, triangles, seconds);
+        var (mean, p99) = probe;
         var gameMean = render["mean"]!.GetValue<double>();
         var gameP99 = render["p99"]!.GetValue<double>();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"city view      {calls} draw calls, {triangles} triangles a frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game render    mean {gameMean:0.00} ms, p99 {gameP99:0.00} ms (3D view and the screens on top)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe render   mean {mean:0.00} ms, p99 {p99:0.00} ms (the same calls and triangles, the game's shader, clear and present)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio          {gameMean / mean:0.00}x the machine's own figure (mean), {gameP99 / p99:0.00}x (p99)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window    mean {bare.Mean:0.00} ms, p99 {bare.P99:0.00} ms (clear and present); game {gameMean / bare.Mean:0.00}x"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"one fill       mean {fill.Mean:0.00} ms, p99 {fill.P99:0.00} ms (clear, one full-window rectangle, present); game {gameMean / fill.Mean:0.00}x"));
         return 0;
     }
 
@@ -74,8 +78,11 @@ public static class RenderProbe
         return json;
     }
 
-    /// <summary>Render mean and p99 in ms over the given seconds, after a second of warm-up.</summary>
-    private static (double Mean, double P99) Probe(int calls, int triangles, double seconds)
+    /// <summary>
+    /// Render mean and p99 in ms over the given seconds, after a second of warm-up: the boxes, then in the same
+    /// window a bare frame (clear and present) and a frame with one full-window rectangle, the floor of any frame.
+    /// </summary>
+    private static ((double Mean, double P99) Probe, (double Mean, double P99) Bare, (double Mean, double P99) Fill) Probe(int calls, int triangles, double seconds)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -84,19 +91,14 @@ public static class RenderProbe
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         var shader = new LitShader(software);
         var meshes = City(calls, triangles);
-        var times = new List<double>();
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds + 1 && !Raylib.WindowShouldClose())
+        var probe = Time(t => Draw(shader, meshes, t), seconds);
+        var sky = new Raylib_cs.Color(150, 190, 230, 255);
+        var bare = Time(_ => Raylib.ClearBackground(sky), seconds);
+        var fill = Time(_ =>
         {
-            var t0 = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            Draw(shader, meshes, clock.Elapsed.TotalSeconds);
-            Raylib.EndDrawing();
-            if (clock.Elapsed.TotalSeconds > 1)
-            {
-                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            }
-        }
+            Raylib.ClearBackground(sky);
+            Raylib.DrawRectangle(0, 0, Width, Height, new Raylib_cs.Color(90, 110, 130, 255));
+        }, seconds);
 
         foreach (var m in meshes)
         {
@@ -105,6 +107,26 @@ public static class RenderProbe
 
         shader.Dispose();
         Raylib.CloseWindow();
+        return (probe, bare, fill);
+    }
+
+    /// <summary>Draws frames for the given seconds plus a second of warm-up; the mean and p99 of the timed ones.</summary>
+    private static (double Mean, double P99) Time(Action<double> draw, double seconds)
+    {
+        var times = new List<double>();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds + 1 && !Raylib.WindowShouldClose())
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            draw(clock.Elapsed.TotalSeconds);
+            Raylib.EndDrawing();
+            if (clock.Elapsed.TotalSeconds > 1)
+            {
+                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+        }
+
         times.Sort();
         return (times.Average(), times[(int)Math.Min(times.Count - 1, Math.Ceiling(times.Count * 0.99) - 1)]);
     }

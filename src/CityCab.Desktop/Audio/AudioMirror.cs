@@ -16,8 +16,29 @@ public sealed unsafe class AudioMirror : IDisposable
     private int _scenesSeen = -1;
     private bool _ready;
     private int _framesSinceSweep;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
     public bool Ready => _ready;
+
+    /// <summary>
+    /// Seconds until the first looping voice that is playing reaches its end (infinity when none). The device
+    /// cannot loop a sound by itself: the next frame after the end starts it again, so a frame must come then.
+    /// </summary>
+    public double SecondsToLoopEnd()
+    {
+        var now = _clock.Elapsed.TotalSeconds;
+        var least = double.PositiveInfinity;
+        foreach (var (src, voice) in _voices)
+        {
+            if (voice.Active && !voice.Paused && src.Loop && voice.Clip.Length > 0)
+            {
+                var length = voice.Clip.Length / Math.Max(0.01f, MathF.Abs(voice.Pitch > 0 ? voice.Pitch : 1f));
+                least = Math.Min(least, length - ((now - voice.StartedAt) % length));
+            }
+        }
+
+        return least;
+    }
 
     public void Open()
     {
@@ -80,6 +101,7 @@ public sealed unsafe class AudioMirror : IDisposable
         {
             voice.PlayVersion = src.PlayVersion;
             Raylib.PlaySound(sound);
+            voice.StartedAt = _clock.Elapsed.TotalSeconds;
             voice.Active = true;
             voice.Paused = false;
         }
@@ -102,6 +124,7 @@ public sealed unsafe class AudioMirror : IDisposable
             else if (src.Loop && !Raylib.IsSoundPlaying(sound))
             {
                 Raylib.PlaySound(sound);
+                voice.StartedAt = _clock.Elapsed.TotalSeconds;
             }
 
             voice.Active = true;

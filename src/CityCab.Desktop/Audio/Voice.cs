@@ -26,4 +26,7 @@ public sealed class Voice
     public float Pan { get; set; } = -1;
 
     public float Pitch { get; set; } = -1;
+
+    /// <summary>When the device last started this voice from its beginning, in seconds of the mirror's clock.</summary>
+    public double StartedAt { get; set; }
 }

@@ -76,10 +76,6 @@ public sealed partial class DesktopHost
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        if (!Measuring)
-        {
-            Raylib.SetTargetFPS(240);
-        }
 
         var audio = new AudioMirror();
         audio.Open();
@@ -128,6 +124,8 @@ public sealed partial class DesktopHost
                     ReportFocus(focused);
                 }
 
+                var fullRate = Pace(hadFocus && !focused, audio.SecondsToLoopEnd());
+
                 _world.Platform.ScreenWidth = Raylib.GetScreenWidth();
                 _world.Platform.ScreenHeight = Raylib.GetScreenHeight();
                 FeedInput();
@@ -139,7 +137,7 @@ public sealed partial class DesktopHost
                 _world.RunFrame(dt, render);
                 _report.EndFrame(_world);
                 audio.Update(_world);
-                if (_detail.Add(frameClock.Elapsed.TotalMilliseconds))
+                if (fullRate && _detail.Add(frameClock.Elapsed.TotalMilliseconds))
                 {
                     _scene.DetailShare = _detail.Share;
                     Log.Info($"View distance {_detail.Share * 100:0}%");
@@ -163,6 +161,7 @@ public sealed partial class DesktopHost
             RunStats.Set("triangles_mean", Math.Round((double)_triangles / frames));
             RunStats.Set("occluded_chunks_mean", Math.Round((double)_occludedChunks / frames, 1));
             RunStats.Set("occluded_things_mean", Math.Round((double)_occludedThings / frames, 1));
+            LogPacedRate();
             Log.RemoveSink(Watch);
             TrackWindow(final: true);
             _world.Prefs.Save();

@@ -7,8 +7,8 @@ using Color = CityCab.Engine.Color;
 namespace CityCab.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D view from the main camera: a sky gradient, merged static scenery, then every moving renderer
-/// one by one, blob shadows at the higher quality levels, and see-through things last. Culls by frustum and
+/// Draws the 3D view from the main camera: a sky gradient, merged static scenery, then the moving renderers in
+/// view (repeated meshes many to a call), blob shadows at the higher quality levels, and see-through things last. Culls by frustum and
 /// draw distance; nothing here allocates once the meshes are uploaded.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -25,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly InstancedShader _instanced;
     private readonly Dictionary<GpuMesh, InstanceBatch> _batches = new();
     private readonly List<InstanceBatch> _batchList = new();
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 Model, GpuMesh Mesh)> _seeThrough = new();
     private readonly StaticBatcher _static = new();
     private readonly Frustum _frustum = new();
     private readonly GpuMesh _blob = MeshUploader.Upload(CityCab.Engine.Mesh.Primitive(CityCab.Engine.PrimitiveType.Cylinder));
@@ -134,14 +135,14 @@ public sealed class SceneRenderer : IDisposable
         OccludedThings = 0;
         DrawChunks(transparent: false);
         _casterCount = 0;
-        DrawDynamic(registry.Renderers, transparent: false, quality.BlobShadows);
+        DrawDynamic(registry.Renderers, quality.BlobShadows);
         if (quality.BlobShadows)
         {
             DrawBlobShadows();
         }
 
         DrawChunks(transparent: true);
-        DrawDynamic(registry.Renderers, transparent: true, false);
+        DrawSeeThrough();
         Raylib.EndMode3D();
         Triangles += StaticTriangles;
     }
@@ -199,12 +200,17 @@ public sealed class SceneRenderer : IDisposable
         _shader.EndMerged();
     }
 
-    private void DrawDynamic(List<MeshRenderer> renderers, bool transparent, bool collectCasters)
+    /// <summary>
+    /// The one walk over the moving renderers each frame: what cannot be seen is dropped, opaque things are drawn
+    /// (or batched), and see-through ones are kept, already culled, for <see cref="DrawSeeThrough"/>.
+    /// </summary>
+    private void DrawDynamic(List<MeshRenderer> renderers, bool collectCasters)
     {
+        _seeThrough.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || StaticBatcher.IsMerged(r) || r.Mesh is null || (r.Color.A < 0.99f) != transparent || r.Color.A <= 0.001f)
+            if (!r.IsActiveAndEnabled || StaticBatcher.IsMerged(r) || r.Mesh is null || r.Color.A <= 0.001f)
             {
                 continue;
             }
@@ -222,37 +228,56 @@ public sealed class SceneRenderer : IDisposable
                 gpu = MeshUploader.Get(low);
             }
 
+            if (r.Color.A < 0.99f)
+            {
+                _seeThrough.Add((r, m, gpu));
+                continue;
+            }
+
             if (collectCasters && r.CastShadows)
             {
                 AddCaster(center, gpu, m);
             }
 
-            var mirrored = m.GetDeterminant() < 0;
-            if (!transparent && !mirrored && gpu.Parts.Length == 1 && _instanced.IsValid)
+            if (m.GetDeterminant() >= 0 && gpu.Parts.Length == 1 && _instanced.IsValid)
             {
                 BatchOf(gpu).Add(m * GlSpace.Mirror, r.Color, r.Emission);
                 continue;
             }
 
-            if (mirrored)
-            {
-                Rlgl.DisableBackfaceCulling();
-            }
-
-            _shader.SetColor(r.Color);
-            _shader.SetEmission(r.Emission);
-            _shader.Draw(gpu, GlSpace.Model(m));
-            DrawCalls += gpu.Parts.Length;
-            Triangles += TrianglesOf(gpu);
-            if (mirrored)
-            {
-                Rlgl.EnableBackfaceCulling();
-            }
+            DrawOne(r, gpu, m);
         }
 
-        if (!transparent)
+        FlushBatches();
+    }
+
+    /// <summary>See-through moving things, after the see-through scenery, in the order they were met.</summary>
+    private void DrawSeeThrough()
+    {
+        foreach (var (r, m, gpu) in _seeThrough)
         {
-            FlushBatches();
+            DrawOne(r, gpu, m);
+        }
+
+        _seeThrough.Clear();
+    }
+
+    private void DrawOne(MeshRenderer r, GpuMesh gpu, in Matrix4x4 m)
+    {
+        var mirrored = m.GetDeterminant() < 0;
+        if (mirrored)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        _shader.SetColor(r.Color);
+        _shader.SetEmission(r.Emission);
+        _shader.Draw(gpu, GlSpace.Model(m));
+        DrawCalls += gpu.Parts.Length;
+        Triangles += TrianglesOf(gpu);
+        if (mirrored)
+        {
+            Rlgl.EnableBackfaceCulling();
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CityCab.Engine;
+using CityCab.Kits.Locomotion;
 using CityCab.Gameplay.City.Scenery;
 
 namespace CityCab.Desktop.Rendering;
@@ -49,22 +50,36 @@ public sealed class SceneryUploads
         var list = registry.Renderers;
         for (var i = 0; i < list.Count; i++)
         {
-            var mesh = list[i].Mesh;
-            if (mesh is null || (mesh.HostHandle is not null && (mesh.LowDetail is null || mesh.LowDetail.HostHandle is not null)))
-            {
-                continue;
-            }
-
-            MeshUploader.Get(mesh);
-            if (mesh.LowDetail is { } low)
-            {
-                MeshUploader.Get(low);
-            }
-
-            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs)
+            if (Upload(list[i].Mesh) && Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs)
             {
                 return;
             }
         }
+
+        // The people's shared bodies, made behind the loading screen, before any person is there to be drawn.
+        for (var i = 0; i < HumanoidBodyMeshes.MeshCount; i++)
+        {
+            if (Upload(HumanoidBodyMeshes.MeshAt(i)) && Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Copies a mesh and its coarse twin to the GPU unless they are there; true when anything was copied.</summary>
+    private static bool Upload(Mesh? mesh)
+    {
+        if (mesh is null || (mesh.HostHandle is not null && (mesh.LowDetail is null || mesh.LowDetail.HostHandle is not null)))
+        {
+            return false;
+        }
+
+        MeshUploader.Get(mesh);
+        if (mesh.LowDetail is { } low)
+        {
+            MeshUploader.Get(low);
+        }
+
+        return true;
     }
 }

@@ -6,7 +6,8 @@ using CityCab.Engine;
 namespace CityCab.Desktop.Reporting;
 
 /// <summary>
-/// Times each frame's update and render halves and the managed memory a frame allocates, and writes the
+/// Times each frame's update and render halves and the managed memory a frame allocates (on the main thread,
+/// and on all threads together), and writes the
 /// run summary as JSON at exit. Allocation counts only the steady part: from the warm-up's end after the start
 /// and after every scene load (a new scene builds and uploads its meshes in its first frames), and not in frames
 /// that loaded a scene.
@@ -17,7 +18,7 @@ public sealed class RunReport
 
     private static readonly string[] s_fixedKeys =
     [
-        "frames", "game_seconds", "wall_seconds", "update_ms", "render_ms", "alloc_bytes_per_frame",
+        "frames", "game_seconds", "wall_seconds", "update_ms", "render_ms", "alloc_bytes_per_frame", "alloc_bytes_per_frame_all_threads",
         "error_lines", "exceptions", "scenes_loaded", "state_hash", "first_frame_ms", "first_menu_frame_ms",
         "worst_frame_ms", "frames_over_50ms",
     ];
@@ -30,9 +31,11 @@ public sealed class RunReport
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private readonly DateTime _processStart = ProcessStart();
     private long _steadyAllocBytes;
+    private long _steadyAllocAllBytes;
     private int _steadyFrames;
     private long _frameStartTicks;
     private long _frameAllocStart;
+    private long _frameAllocAllStart;
     private int _scenesAtStart;
     private int _framesSinceLoad;
     private double _renderMs;
@@ -56,6 +59,7 @@ public sealed class RunReport
     {
         _scenesAtStart = world.ScenesLoaded.Count;
         _frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
+        _frameAllocAllStart = GC.GetTotalAllocatedBytes();
         _frameStartTicks = Stopwatch.GetTimestamp();
         _renderMs = 0;
     }
@@ -73,6 +77,7 @@ public sealed class RunReport
     {
         var total = Stopwatch.GetElapsedTime(_frameStartTicks).TotalMilliseconds;
         var alloc = GC.GetAllocatedBytesForCurrentThread() - _frameAllocStart;
+        var allocAll = GC.GetTotalAllocatedBytes() - _frameAllocAllStart;
         _update.Add(Math.Max(0, total - _renderMs));
         _render.Add(_renderMs);
         NoteFreeze(world, total);
@@ -84,6 +89,7 @@ public sealed class RunReport
         else if (++_framesSinceLoad > WarmupFrames)
         {
             _steadyAllocBytes += alloc;
+            _steadyAllocAllBytes += allocAll;
             _steadyFrames++;
         }
     }
@@ -131,6 +137,9 @@ public sealed class RunReport
 
     public double AllocBytesPerFrame => _steadyFrames == 0 ? 0 : (double)_steadyAllocBytes / _steadyFrames;
 
+    /// <summary>The same for every thread of the process (the scenery worker, the audio, the runtime's own), to within a few kilobytes a thread.</summary>
+    public double AllocBytesPerFrameAllThreads => _steadyFrames == 0 ? 0 : (double)_steadyAllocAllBytes / _steadyFrames;
+
     public string ToJson(World world)
     {
         using var ms = new MemoryStream();
@@ -143,6 +152,7 @@ public sealed class RunReport
             WriteSummary(w, "update_ms", _update.Summarize());
             WriteSummary(w, "render_ms", _render.Summarize());
             w.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocBytesPerFrame, 1));
+            w.WriteNumber("alloc_bytes_per_frame_all_threads", Math.Round(AllocBytesPerFrameAllThreads, 1));
             w.WriteNumber("first_frame_ms", Math.Round(_firstFrameMs, 1));
             w.WriteNumber("first_menu_frame_ms", Math.Round(_firstMenuFrameMs, 1));
             w.WriteNumber("worst_frame_ms", Math.Round(_worstFrameMs, 1));

@@ -4,8 +4,9 @@ using CityCab.Engine;
 namespace CityCab.Kits.Locomotion;
 
 /// <summary>
-/// A low-poly person made of primitives. Every limb is a bone (a child transform pivoting at its joint, with one
-/// merged mesh), so a walk can swing it and a ragdoll can throw it. Feet stand at the root's origin, facing +Z.
+/// A low-poly person made of primitives. Every limb is a bone (a child transform pivoting at its joint, dressed with
+/// a few meshes every person of its cut shares), so a walk can swing it and a ragdoll can throw it. Feet stand at
+/// the root's origin, facing +Z.
 /// </summary>
 public sealed class HumanoidBody : Component
 {
@@ -62,13 +63,22 @@ public sealed class HumanoidBody : Component
         return body;
     }
 
-    internal Transform AddBone(string name, Transform parent, Vector3 localPosition, Mesh mesh)
+    /// <summary>A bone pivoting at its joint, dressed with its cut's shared meshes, each a child scaled to the person and in its colour.</summary>
+    internal Transform AddBone(string name, Transform parent, Vector3 localPosition, HumanoidBodyPart[] parts, float scale, Func<BodyPaint, Color> colorOf)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = localPosition;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
+        foreach (var part in parts)
+        {
+            var piece = new GameObject(part.Mesh.Name);
+            piece.Transform.SetParent(go.Transform, false);
+            piece.Transform.LocalScale = new Vector3(scale);
+            var r = piece.AddComponent<MeshRenderer>();
+            r.Mesh = part.Mesh;
+            r.Color = colorOf(part.Paint);
+        }
+
         _bones.Add(go.Transform);
         return go.Transform;
     }

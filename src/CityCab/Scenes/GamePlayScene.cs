@@ -3,6 +3,7 @@ using CityCab.Gameplay;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Pedestrians;
+using CityCab.Kits.Locomotion;
 
 namespace CityCab.Scenes;
 
@@ -12,6 +13,10 @@ public static class GamePlayScene
     /// <summary>In steps, so a load builds it a frame at a time behind the loading screen.</summary>
     public static IEnumerable<float> Steps(Scene scene)
     {
+        // The people's shared bodies first, behind the loading screen, so the host can copy them to the GPU while
+        // the city builds and the first walkers cost no meshes.
+        HumanoidBodyMeshes.MakeAll();
+        yield return 0f;
         var city = CityBuilder.NewLayout(CityMap.LoadDefault());
         foreach (var share in CityBuilder.Steps(city))
         {

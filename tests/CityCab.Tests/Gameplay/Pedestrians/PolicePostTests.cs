@@ -1,6 +1,5 @@
 using System.Numerics;
 using CityCab.Engine;
-using CityCab.Gameplay.City;
 using CityCab.Gameplay.Pedestrians;
 
 namespace CityCab.Tests.Gameplay.Pedestrians;
@@ -13,22 +12,7 @@ public class PolicePostTests
     [InlineData(7, 200)]
     public void Posted_policemen_each_stand_at_a_post_of_their_own(int seed, int crowd)
     {
-        var world = new World(new WorldOptions { Seed = seed, BuildSettings = BuildSettings.Parse($"{{\"pedestrians\":{crowd}}}") });
-        world.BeginDeferredAwake();
-        try
-        {
-            var city = CityBuilder.Build(world.ActiveScene);
-            PedestrianSetup.Build(world.ActiveScene, city);
-        }
-        finally
-        {
-            world.EndDeferredAwake();
-        }
-
-        for (var i = 0; i < 120; i++)
-        {
-            world.RunFrame(1 / 60.0);
-        }
+        CrowdCity.Start(seed, crowd, 120);
 
         var posted = EngineObject.FindObjectOfType<PedestrianPopulation>()!.Living
             .Where(p => p.charaterAction == CharacterAction.PoliceManStatic).Select(p => p.Transform.Position).ToList();
