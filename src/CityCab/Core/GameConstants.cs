@@ -15,6 +15,9 @@ public static class GameConstants
     public static string _RateUs = DefaultStoreDetailsUrl;
     public static int _TotalCoins = 0;
 
+    /// <summary>The XP balance every level run starts with: set by the menu each time it starts, and by a restart.</summary>
+    public const int StartXP = 60;
+
     public static string[] passengernames = [];
     public static string[] maleNames = [];
     public static string[] femaleNames = [];

@@ -141,6 +141,9 @@ public sealed partial class GamePlayScript : Behaviour
         SoundManager.PlayUISound(buttonclickSound);
         AudioListener.Pause = false;
         Time.TimeScale = 1f;
+
+        // The level starts again as from the menu: a run failed for want of XP would otherwise fail on its first bump.
+        Prefs.SetInt(StoredKeys.TotalXP, GameConstants.StartXP);
         SceneLoader.Load(GameApp.GamePlayScene, false, GameApp.LoadingScene);
     }
 

@@ -117,6 +117,37 @@ public sealed class GamePlayScriptTests
         Assert.Equal(1, Prefs.GetInt(StoredKeys.AdsShow, 0));
     }
 
+    [Fact]
+    public void Restarting_after_the_xp_ran_out_starts_the_level_with_the_xp_a_menu_start_gives()
+    {
+        var run = GameplayRun.Start(1, () => Prefs.SetInt(StoredKeys.TotalXP, 20));
+        run.Contacts.Begin(run.Handler, TrafficCar());
+        run.Seconds(2.5);
+        Assert.True(run.Gp.levelfailScreen!.ActiveSelf);
+        Assert.Equal(FailReason.Crashes, EngineObject.FindObjectOfType<FailReason>()!.label!.Value);
+        Assert.Equal(0, GameplayRun.Xp);
+
+        var failed = run.Gp;
+        UiClick.On(run.World, run.Hud.FailRestartButton);
+        Assert.True(run.RunUntil(() => GamePlayScript._instance is { } gp && gp != failed && run.World.ActiveScene.Name == "_GamePlay", 10), "the level never came back");
+        Assert.Equal(GameConstants.StartXP, GameplayRun.Xp);
+
+        // The first bump of the new run costs XP and no longer ends it.
+        run.Frames(2);
+        run.Contacts.Begin(run.Handler, TrafficCar());
+        run.Seconds(2.5);
+        Assert.Equal(GameConstants.StartXP - 20, GameplayRun.Xp);
+        Assert.False(run.Gp.levelfailScreen!.ActiveSelf);
+    }
+
+    private static Collider TrafficCar()
+    {
+        // Far from the taxi, so only the contact the test reports reaches it.
+        var car = new GameObject("TrafficCar") { Tag = "Vehicle" };
+        car.Transform.Position = new System.Numerics.Vector3(5000, 0, 5000);
+        return car.AddComponent<BoxCollider>();
+    }
+
     [Theory]
     [InlineData(4, 4, "_GamePlay", 5, 1)]
     [InlineData(4, 5, "_MainMenu", 5, 1)]
