@@ -15,7 +15,7 @@ public static class GameConstants
     public static string _RateUs = DefaultStoreDetailsUrl;
     public static int _TotalCoins = 0;
 
-    /// <summary>The XP balance every level run starts with: set by the menu each time it starts, and by a restart.</summary>
+    /// <summary>The XP balance a level run started from the menu has (the menu sets it each time it starts); a restart gives at least this.</summary>
     public const int StartXP = 60;
 
     public static string[] passengernames = [];

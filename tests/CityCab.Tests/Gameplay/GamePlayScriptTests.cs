@@ -117,26 +117,32 @@ public sealed class GamePlayScriptTests
         Assert.Equal(1, Prefs.GetInt(StoredKeys.AdsShow, 0));
     }
 
-    [Fact]
-    public void Restarting_after_the_xp_ran_out_starts_the_level_with_the_xp_a_menu_start_gives()
+    [Theory]
+    [InlineData(20, 0, GameConstants.StartXP)]
+    [InlineData(520, 300, 300)]
+    public void Restarting_a_failed_level_starts_it_with_at_least_the_xp_a_menu_start_gives(int xp, int failedWith, int restartedWith)
     {
-        var run = GameplayRun.Start(1, () => Prefs.SetInt(StoredKeys.TotalXP, 20));
+        var run = GameplayRun.Start(1, () => Prefs.SetInt(StoredKeys.TotalXP, xp));
         run.Contacts.Begin(run.Handler, TrafficCar());
+        if (xp > 20)
+        {
+            run.Gp.LevelFailed();
+        }
+
         run.Seconds(2.5);
         Assert.True(run.Gp.levelfailScreen!.ActiveSelf);
-        Assert.Equal(FailReason.Crashes, EngineObject.FindObjectOfType<FailReason>()!.label!.Value);
-        Assert.Equal(0, GameplayRun.Xp);
+        Assert.Equal(failedWith, GameplayRun.Xp);
 
         var failed = run.Gp;
         UiClick.On(run.World, run.Hud.FailRestartButton);
         Assert.True(run.RunUntil(() => GamePlayScript._instance is { } gp && gp != failed && run.World.ActiveScene.Name == "_GamePlay", 10), "the level never came back");
-        Assert.Equal(GameConstants.StartXP, GameplayRun.Xp);
+        Assert.Equal(restartedWith, GameplayRun.Xp);
 
         // The first bump of the new run costs XP and no longer ends it.
         run.Frames(2);
         run.Contacts.Begin(run.Handler, TrafficCar());
         run.Seconds(2.5);
-        Assert.Equal(GameConstants.StartXP - 20, GameplayRun.Xp);
+        Assert.Equal(restartedWith - 20, GameplayRun.Xp);
         Assert.False(run.Gp.levelfailScreen!.ActiveSelf);
     }
 
