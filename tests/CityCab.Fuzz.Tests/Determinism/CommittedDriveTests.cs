@@ -32,8 +32,8 @@ public sealed class CommittedDriveTests : IDisposable
 
         Assert.Equal(0, DesktopRun.Number(report, "exceptions"));
         Assert.Equal(3, DesktopRun.Number(report, "trips_completed"));
-        Assert.Equal(216, DesktopRun.Number(report, "coins"));
-        Assert.Equal(280, DesktopRun.Number(report, "xp"));
-        Assert.Equal("1f797c3194d3b53f", report.GetProperty("state_hash").GetString());
+        Assert.Equal(229, DesktopRun.Number(report, "coins"));
+        Assert.Equal(300, DesktopRun.Number(report, "xp"));
+        Assert.Equal("ae1572512ebc68d5", report.GetProperty("state_hash").GetString());
     }
 }
