@@ -58,8 +58,7 @@ public sealed class DrivingTestCourseTests
     /// </summary>
     [Theory]
     [InlineData(1, 0, 0f, DrivingTestCourses.StartAt, 144f - DrivingTestCourses.GoalBeforeEnd)]
-    [InlineData(2, 0, 0f, DrivingTestCourses.StartAt, 20f)]
-    [InlineData(2, 0, Lane, 8f, 138f)]
+    [InlineData(2, 0, Lane, DrivingTestCourses.StartAt, 138f)]
     [InlineData(2, 0, -Lane, 8f, 138f)]
     [InlineData(2, 1, Lane, 0f, 22f)]
     [InlineData(2, 1, -Lane, 18f, 32f)]
@@ -86,15 +85,17 @@ public sealed class DrivingTestCourseTests
         Assert.Equal(0, run.World.ExceptionCount);
     }
 
-    [Fact]
-    public void The_first_test_starts_on_a_line_that_runs_clear_to_its_goal()
+    [Theory]
+    [InlineData(1, 144f - DrivingTestCourses.GoalBeforeEnd)]
+    [InlineData(2, 138f)]
+    public void The_first_two_tests_start_on_a_line_that_runs_clear_to_the_end_of_their_first_leg(int test, float to)
     {
-        var (run, taxi) = StartTest(1);
+        var (run, taxi) = StartTest(test);
         using var _ = run;
-        var leg = Leg(1, 0);
+        var leg = Leg(test, 0);
         var start = taxi.Transform.Position;
-        Assert.True(Vector3.Distance(start with { Y = 0 }, leg.At(DrivingTestCourses.StartAt)) < 0.1f, $"starts at {start}");
-        DriveStraight(run, taxi, leg, leg.Length - DrivingTestCourses.GoalBeforeEnd);
+        Assert.True(Vector3.Distance(start with { Y = 0 }, leg.At(DrivingTestCourses.StartAt, DrivingTestCourses.StartSide(test))) < 0.1f, $"starts at {start}");
+        DriveStraight(run, taxi, leg, to);
         Assert.False(Log.Contains("Level Failed"));
     }
 

@@ -39,6 +39,12 @@ public static class DrivingTestCourses
         Course(layout, testsRoot.Transform, 3, ProLeg);
     }
 
+    /// <summary>
+    /// Metres right of the centre line the taxi starts test <paramref name="test"/>: the advanced test's slalom cones
+    /// stand on the centre line, so it starts in the right-hand lane, which runs clear past them.
+    /// </summary>
+    public static float StartSide(int test) => test == 2 ? HalfRoad / 2 : 0f;
+
     /// <summary>The straight pieces of test <paramref name="test"/> (1 to 3) in driving order; none when the map is too small for the courses.</summary>
     public static IReadOnlyList<CourseLeg> Legs(CityMap map, int test)
     {
@@ -123,7 +129,7 @@ public static class DrivingTestCourses
         var setup = new GameObject($"Driving Test {number}");
         setup.Transform.SetParent(root, false);
         var first = legs[0];
-        CityPoints.Marker("Start", setup.Transform, first.At(StartAt), MathUtil.LookRotation(first.Dir));
+        CityPoints.Marker("Start", setup.Transform, first.At(StartAt, StartSide(number)), MathUtil.LookRotation(first.Dir));
         var last = legs[^1];
         var goal = CityPoints.Marker("Goal", setup.Transform, last.At(last.Length - GoalBeforeEnd), MathUtil.LookRotation(last.Dir));
         for (var i = 0; i < legs.Count; i++)
