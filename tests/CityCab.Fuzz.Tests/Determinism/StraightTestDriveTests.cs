@@ -5,8 +5,9 @@ using CityCab.TestFixtures;
 namespace CityCab.Fuzz.Tests.Determinism;
 
 /// <summary>
-/// Driving test 1 driven by hand in the window, never steering: bursts of throttle, each stopped with the handbrake,
-/// from the start down the lane to the goal. Replayed, it must pass the test. tests/data/README.md says how to record it again.
+/// Driving test 1 driven by hand in the window, never steering: the throttle held down the lane and released, then
+/// short taps until the taxi rolls into the goal and the stop assist halts it. Replayed, it must pass the test.
+/// tests/data/README.md says how to record it again.
 /// </summary>
 [Trait("Category", "EndToEnd")]
 public sealed class StraightTestDriveTests : IDisposable
