@@ -73,6 +73,42 @@ public static class DrivingTestCourses
         };
     }
 
+    /// <summary>
+    /// The map cells test <paramref name="test"/> runs on, by <c>z * Width + x</c>: the road between the edge cones of
+    /// each leg and the junction box where one leg turns into the next. Side streets and the closed arms are not in
+    /// it. Null when the map has no such course.
+    /// </summary>
+    public static bool[]? Cells(CityMap map, int test)
+    {
+        var legs = Legs(map, test);
+        if (legs.Count == 0)
+        {
+            return null;
+        }
+
+        var cell = map.CellSize;
+        var cells = new bool[map.Width * map.Height];
+        for (var z = 0; z < map.Height; z++)
+        {
+            for (var x = 0; x < map.Width; x++)
+            {
+                var centre = new Vector3((x + 0.5f) * cell, 0, (z + 0.5f) * cell);
+                for (var i = 0; i < legs.Count && !cells[z * map.Width + x]; i++)
+                {
+                    var leg = legs[i];
+                    var d = centre - leg.From;
+                    var t = Vector3.Dot(d, leg.Dir);
+                    var side = MathF.Abs(Vector3.Dot(d, leg.Right));
+                    // A leg that turns into another carries on through the junction box between them.
+                    var end = i < legs.Count - 1 ? leg.Length + 2 * cell : leg.Length;
+                    cells[z * map.Width + x] = t > 0f && t < end && side < cell;
+                }
+            }
+        }
+
+        return cells;
+    }
+
     /// <summary>Centre coordinate of each two-lane street: street lines along Z when alongX is false (their X), else along X (their Z).</summary>
     private static List<float> Streets(CityMap map, bool alongX)
     {
