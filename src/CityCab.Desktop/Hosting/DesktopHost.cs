@@ -270,7 +270,8 @@ public sealed partial class DesktopHost : IDisposable
         _inputFrame.Delta = (float)step;
         _input.Read(_inputFrame);
         _inputFrame.ApplyTo(_world.Input);
-        return _options.Replay is not null && _inputFrame.Delta > 0f ? _inputFrame.Delta : step;
+        // A frame that stepped the fixed step keeps it exactly: the recording holds it rounded to a float.
+        return _options.Replay is not null && _inputFrame.Delta > 0f && _inputFrame.Delta != (float)step ? _inputFrame.Delta : step;
     }
 
     /// <summary>Devices in a window, a replay when asked; headless runs without a replay leave input alone.</summary>
