@@ -111,7 +111,10 @@ public sealed class RouteGuide : Behaviour
         ShowCue();
     }
 
-    /// <summary>In a driving test the way on is the course: the plan keeps to its cells, never the streets its cones and barriers close.</summary>
+    /// <summary>
+    /// In a driving test the way on is the course: the plan keeps to its cells, never the streets its cones and
+    /// barriers close, and runs down the course's line, where the taxi starts, not a lane's middle beside it.
+    /// </summary>
     private void KeepToCourse()
     {
         var test = GamePlayScript._instance is { currentMode: GameMode.DrivingMode } gp ? gp.selectedDrivingTest : 0;
@@ -121,7 +124,15 @@ public sealed class RouteGuide : Behaviour
         }
 
         _courseTest = test;
+        KeepTo(route, test);
+    }
+
+    // Apart, so the plan's line is captured only when the course changes, not on every frame.
+    private static void KeepTo(RoadRoute route, int test)
+    {
         route.Within = test > 0 ? DrivingTestCourses.Cells(route.Map, test) : null;
+        var legs = test > 0 ? DrivingTestCourses.Legs(route.Map, test) : [];
+        route.Line = legs.Count > 0 ? p => DrivingTestCourses.OnLine(legs, test, p) : null;
     }
 
     /// <summary>How far on the arrow looks: about a second and a half of driving, so it bends before the junction.</summary>

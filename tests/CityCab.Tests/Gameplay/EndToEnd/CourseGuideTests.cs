@@ -60,5 +60,52 @@ public sealed class CourseGuideTests
         Assert.Equal(0, run.World.ExceptionCount);
     }
 
+    /// <summary>Half the taxi's width and a cone's foot: an aim line this far from a hurdle's middle keeps the taxi off it.</summary>
+    private const float Clearance = 1.3f;
+
+    [Fact]
+    public void On_the_beginner_course_the_arrow_aims_down_the_clear_line_between_the_cones()
+    {
+        using var run = LevelRun.Start("test", 1);
+        run.Run(2.0);
+        var guide = EngineObject.FindObjectOfType<RouteGuide>()!;
+        var taxi = guide.spawner!.taxi!.GetComponent<VehicleController>()!;
+        var leg = DrivingTestCourses.Legs(guide.route!.Map, 1)[0];
+        var hurdles = new List<GameObject>();
+        run.World.FindGameObjectsWithTag("Hurdles", hurdles);
+        hurdles.RemoveAll(h => !h.ActiveInHierarchy);
+        Assert.NotEmpty(hurdles);
+        var faults = new List<string>();
+        for (var t = DrivingTestCourses.StartAt; t < leg.Length - DrivingTestCourses.GoalBeforeEnd - 12f; t += 4f)
+        {
+            var at = leg.At(t);
+            taxi.PlaceAt(at + new Vector3(0, 0.4f, 0), MathUtil.LookRotation(leg.Dir));
+            for (var f = 0; f < 3; f++)
+            {
+                run.World.RunFrame(LevelRun.Frame);
+            }
+
+            var aim = guide.Reading!.Aim;
+            foreach (var h in hurdles)
+            {
+                var p = h.Transform.Position;
+                if (Vector3.Dot(p - at, leg.Dir) > 0f && Vector3.Dot(p - aim, leg.Dir) < 0f && DistanceToLine(at, aim, p) < Clearance)
+                {
+                    faults.Add($"at {t:0} m the arrow aims at {aim.X:0.0},{aim.Z:0.0}, past the {h.Name} at {p.X:0.0},{p.Z:0.0}");
+                }
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static float DistanceToLine(Vector3 a, Vector3 b, Vector3 p)
+    {
+        var ab = new Vector3(b.X - a.X, 0, b.Z - a.Z);
+        var ap = new Vector3(p.X - a.X, 0, p.Z - a.Z);
+        var k = Math.Clamp(Vector3.Dot(ap, ab) / MathF.Max(ab.LengthSquared(), 1e-4f), 0f, 1f);
+        return (ap - ab * k).Length();
+    }
+
     private static GuideCue TurnInto(Vector3 from, Vector3 to) => from.Z * to.X - from.X * to.Z > 0f ? GuideCue.TurnRight : GuideCue.TurnLeft;
 }

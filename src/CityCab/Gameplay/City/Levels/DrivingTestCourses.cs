@@ -109,6 +109,25 @@ public static class DrivingTestCourses
         return cells;
     }
 
+    /// <summary>
+    /// <paramref name="p"/> moved across the road onto the line test <paramref name="test"/> starts on, along the leg
+    /// it lies on (the first leg it is beside); unchanged off the course.
+    /// </summary>
+    public static Vector3 OnLine(IReadOnlyList<CourseLeg> legs, int test, Vector3 p)
+    {
+        foreach (var leg in legs)
+        {
+            var d = p - leg.From;
+            var t = Vector3.Dot(d, leg.Dir);
+            if (t >= 0f && t <= leg.Length && MathF.Abs(Vector3.Dot(d, leg.Right)) < HalfRoad)
+            {
+                return leg.At(t, StartSide(test)) with { Y = p.Y };
+            }
+        }
+
+        return p;
+    }
+
     /// <summary>Centre coordinate of each two-lane street: street lines along Z when alongX is false (their X), else along X (their Z).</summary>
     private static List<float> Streets(CityMap map, bool alongX)
     {
