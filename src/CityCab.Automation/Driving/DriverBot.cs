@@ -210,7 +210,7 @@ public sealed partial class DriverBot : Behaviour
             {
                 // Still stuck: back off straight, which also lets a car that halted for the taxi go.
                 _waitTime = 0f;
-                _reverseTime = 1.5f;
+                _reverseTime = BackOffTime;
                 _steerLeft = false;
                 _steerRight = false;
             }
@@ -373,6 +373,12 @@ public sealed partial class DriverBot : Behaviour
     }
 
     /// <summary>Pressing on without moving: back off with the wheel the other way; after a few tries, the reset key.</summary>
+    /// <summary>
+    /// Seconds on the brake key to back off: the car first stands on it a moment before it backs, so the
+    /// backing itself still lasts a second and a half and leaves room to pull round what stopped it.
+    /// </summary>
+    private float BackOffTime => 1.5f + (_controller?.ReverseDelay ?? 0f);
+
     private void WatchStuck(InputState input, float speed, bool throttle)
     {
         switch (_stuck.Watch(input, speed, throttle))
@@ -383,7 +389,7 @@ public sealed partial class DriverBot : Behaviour
                 _track.Clear();
                 break;
             case StuckStep.BackOff:
-                _reverseTime = 1.5f;
+                _reverseTime = BackOffTime;
                 break;
         }
     }

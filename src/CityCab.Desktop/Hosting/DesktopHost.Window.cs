@@ -128,8 +128,9 @@ public sealed partial class DesktopHost
 
                 _world.Platform.ScreenWidth = Raylib.GetScreenWidth();
                 _world.Platform.ScreenHeight = Raylib.GetScreenHeight();
-                FeedInput();
+                // A window steps by its own clock, replaying or not; the step goes into a recording.
                 var dt = first ? HeadlessDelta : Raylib.GetFrameTime();
+                FeedInput(dt);
                 first = false;
                 _captureThisFrame = _options.Screenshot is not null &&
                     (WillBeLastFrame() || (!double.IsNaN(triggerAt) && _world.UnscaledTimeD >= triggerAt));

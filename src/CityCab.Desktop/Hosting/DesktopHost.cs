@@ -216,9 +216,9 @@ public sealed partial class DesktopHost : IDisposable
         while (!ShouldStop())
         {
             var inSplash = _world.ActiveScene.Name == GameApp.SplashScene;
-            FeedInput();
+            var dt = FeedInput(HeadlessDelta);
             _report.BeginFrame(_world);
-            _world.RunFrame(HeadlessDelta, mark);
+            _world.RunFrame(dt, mark);
             _report.EndFrame(_world);
             trace?.Write(_world);
             if (inSplash && _world.ActiveScene.Name != GameApp.SplashScene)
@@ -255,16 +255,23 @@ public sealed partial class DesktopHost : IDisposable
 
     private bool ShouldStop() => LimitReached || _world.Platform.QuitRequested;
 
-    private void FeedInput()
+    /// <summary>
+    /// Gives the frame its input, recording <paramref name="step"/> with it; returns the step to run: the one a
+    /// replayed frame kept, so a window's drive replays headless in the same times, else <paramref name="step"/>.
+    /// </summary>
+    private double FeedInput(double step)
     {
         // The driver bot presses its own keys; the idle keyboard must not lift them every frame.
         if (_input is null || (_options.Autopilot && _input is DeviceInputSource))
         {
-            return;
+            return step;
         }
 
+        _inputFrame.Delta = (float)step;
         _input.Read(_inputFrame);
         _inputFrame.ApplyTo(_world.Input);
+        // A frame that stepped the fixed step keeps it exactly: the recording holds it rounded to a float.
+        return _options.Replay is not null && _inputFrame.Delta > 0f && _inputFrame.Delta != (float)step ? _inputFrame.Delta : step;
     }
 
     /// <summary>Devices in a window, a replay when asked; headless runs without a replay leave input alone.</summary>

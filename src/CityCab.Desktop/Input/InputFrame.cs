@@ -14,11 +14,18 @@ public sealed class InputFrame
 
     public float Scroll { get; set; }
 
+    /// <summary>
+    /// Seconds the frame stepped the game, kept so a headless replay of a window's drive steps the same times;
+    /// 0 when unknown (recordings from before it was kept), and the replay steps its fixed 1/60 s.
+    /// </summary>
+    public float Delta { get; set; }
+
     public void Clear()
     {
         Array.Clear(Keys);
         Array.Clear(Axes);
         Scroll = 0;
+        Delta = 0;
     }
 
     /// <summary>Writes this state into the engine's raw input, ready for the next frame to sample.</summary>

@@ -4,12 +4,16 @@ namespace CityCab.Desktop.Input;
 
 /// <summary>
 /// The file format of an input recording: a small header, then per frame the key bits, the gamepad axes,
-/// the pointer and the wheel. Compact and fixed-size, so a replay reads it frame by frame.
+/// the pointer, the wheel and (from version 2) the seconds the frame stepped. Compact and fixed-size, so a replay
+/// reads it frame by frame. Version 1 files, without the step, still play.
 /// </summary>
 public static class InputRecording
 {
     public const uint Magic = 0x4E494343; // "CCIN"
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>The first version, before each frame kept its step.</summary>
+    public const int VersionWithoutDelta = 1;
 
     public static void WriteHeader(BinaryWriter w, int keyCount, int axisCount)
     {
@@ -19,12 +23,13 @@ public static class InputRecording
         w.Write(axisCount);
     }
 
-    /// <summary>Checks the header; returns null when it matches, else the reason.</summary>
-    public static string? ReadHeader(BinaryReader r, int keyCount, int axisCount)
+    /// <summary>Checks the header; returns null when it matches, else the reason. <paramref name="version"/> is the file's.</summary>
+    public static string? ReadHeader(BinaryReader r, int keyCount, int axisCount, out int version)
     {
+        version = 0;
         try
         {
-            if (r.ReadUInt32() != Magic || r.ReadInt32() != Version)
+            if (r.ReadUInt32() != Magic || (version = r.ReadInt32()) is not (Version or VersionWithoutDelta))
             {
                 return "not an input recording";
             }
@@ -67,10 +72,11 @@ public static class InputRecording
         w.Write(f.Mouse.X);
         w.Write(f.Mouse.Y);
         w.Write(f.Scroll);
+        w.Write(f.Delta);
     }
 
-    /// <summary>Fills the frame from the stream; false at the end of the recording.</summary>
-    public static bool ReadFrame(BinaryReader r, InputFrame f)
+    /// <summary>Fills the frame from the stream of a file of <paramref name="version"/>; false at the end of the recording.</summary>
+    public static bool ReadFrame(BinaryReader r, InputFrame f, int version = Version)
     {
         try
         {
@@ -92,6 +98,7 @@ public static class InputRecording
 
             f.Mouse = new Vector2(r.ReadSingle(), r.ReadSingle());
             f.Scroll = r.ReadSingle();
+            f.Delta = version >= Version ? r.ReadSingle() : 0f;
             return true;
         }
         catch (EndOfStreamException)

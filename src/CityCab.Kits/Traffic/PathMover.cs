@@ -11,8 +11,7 @@ namespace CityCab.Kits.Traffic;
 /// </summary>
 public sealed class PathMover : Behaviour
 {
-    // A player's car as the traffic sees it (half its width and length, metres), and what it keeps clear of it.
-    private const float PlayerHalfWidth = 0.95f;
+    // Half a player's car's length, metres, and what the traffic keeps clear of it at its sides.
     private const float PlayerHalfLength = 2.35f;
     private const float SideClearance = 0.4f;
     private const float PathStep = 1f;
@@ -198,8 +197,9 @@ public sealed class PathMover : Behaviour
     }
 
     /// <summary>
-    /// Metres this vehicle may drive before it would come too close to a player's car: the way ahead along its own lanes
-    /// (round a turn too) is tried point by point against the player's footprint.
+    /// Metres this vehicle may drive before it would come too close to a player's car: its own box, a little widened,
+    /// is moved ahead along its lanes (round a turn too, turning with them) and tried against the ground the player's
+    /// car takes up, whichever way round that car stands and behind it while it reverses.
     /// </summary>
     private float PlayerGap(Lane lane)
     {
@@ -209,28 +209,29 @@ public sealed class PathMover : Behaviour
         }
 
         var players = System.Players;
-        var pos = Transform.Position;
+        var pos = new Vector2(Transform.Position.X, Transform.Position.Z);
         var gap = float.MaxValue;
-        var reach = Length * 0.5f + LookAhead;
+        var halfWidth = Width * 0.5f + SideClearance;
+        var halfLength = Length * 0.5f;
         for (var i = 0; i < players.Count; i++)
         {
-            var player = players[i].Transform;
-            var d = player.Position - pos;
-            if (d.X * d.X + d.Z * d.Z > (reach + PlayerHalfLength) * (reach + PlayerHalfLength))
+            var footprint = System.Footprint(i);
+            var reach = LookAhead + halfLength + halfWidth + footprint.Radius;
+            if (Vector2.DistanceSquared(footprint.Centre, pos) > reach * reach)
             {
                 continue;
             }
 
-            for (var ahead = Length * 0.5f; ahead <= reach; ahead += PathStep)
+            for (var ahead = PathStep * 0.5f; ahead <= LookAhead; ahead += PathStep)
             {
-                if (!PathPoint(lane, ahead, out var p))
+                if (!PathPose(lane, ahead, out var p, out var dir))
                 {
                     break;
                 }
 
-                if (FootprintDistance(player, p) < Width * 0.5f + SideClearance)
+                if (footprint.Overlaps(p, dir, halfWidth, halfLength))
                 {
-                    gap = MathF.Min(gap, ahead - Length * 0.5f - StopGap);
+                    gap = MathF.Min(gap, ahead - PathStep * 0.5f - StopGap);
                     break;
                 }
             }
@@ -239,8 +240,8 @@ public sealed class PathMover : Behaviour
         return gap;
     }
 
-    /// <summary>The point a distance ahead of this vehicle's middle along its lanes, as far as the next one after a junction.</summary>
-    private bool PathPoint(Lane lane, float ahead, out Vector3 point)
+    /// <summary>Where this vehicle's middle would be, and which way it would face, a distance further on along its lanes, as far as the next one after a junction.</summary>
+    private bool PathPose(Lane lane, float ahead, out Vector2 point, out Vector2 direction)
     {
         var d = Distance + ahead;
         var on = lane;
@@ -248,7 +249,11 @@ public sealed class PathMover : Behaviour
         {
             if (d <= on.Length)
             {
-                point = on.PointAt(d);
+                var p = on.PointAt(d);
+                var f = on.DirectionAt(d);
+                point = new Vector2(p.X, p.Z);
+                direction = new Vector2(f.X, f.Z);
+                direction = direction.LengthSquared() > 1e-8f ? Vector2.Normalize(direction) : Vector2.UnitY;
                 return true;
             }
 
@@ -263,19 +268,8 @@ public sealed class PathMover : Behaviour
         }
 
         point = default;
+        direction = default;
         return false;
-    }
-
-    /// <summary>Ground distance from a point to a player's car, taken as a box of the usual car size round its origin.</summary>
-    private static float FootprintDistance(Transform player, Vector3 p)
-    {
-        var d = p - player.Position;
-        var f = player.Forward;
-        var fl = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
-        var (fx, fz) = fl > 1e-4f ? (f.X / fl, f.Z / fl) : (0f, 1f);
-        var along = MathF.Max(0f, MathF.Abs(d.X * fx + d.Z * fz) - PlayerHalfLength);
-        var across = MathF.Max(0f, MathF.Abs(d.X * fz - d.Z * fx) - PlayerHalfWidth);
-        return MathF.Sqrt(along * along + across * across);
     }
 
     /// <summary>

@@ -15,6 +15,9 @@ public static class GameConstants
     public static string _RateUs = DefaultStoreDetailsUrl;
     public static int _TotalCoins = 0;
 
+    /// <summary>The XP balance a level run started from the menu has (the menu sets it each time it starts); a restart gives at least this.</summary>
+    public const int StartXP = 60;
+
     public static string[] passengernames = [];
     public static string[] maleNames = [];
     public static string[] femaleNames = [];

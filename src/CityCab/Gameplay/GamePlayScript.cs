@@ -141,6 +141,13 @@ public sealed partial class GamePlayScript : Behaviour
         SoundManager.PlayUISound(buttonclickSound);
         AudioListener.Pause = false;
         Time.TimeScale = 1f;
+
+        // The level starts again with at least the XP a start from the menu gives: a run failed for want of XP would
+        // otherwise fail again on its first bump. XP earned above that is kept, as a restart always kept it.
+        if (Balance.Xp < GameConstants.StartXP)
+        {
+            Prefs.SetInt(StoredKeys.TotalXP, GameConstants.StartXP);
+        }
         SceneLoader.Load(GameApp.GamePlayScene, false, GameApp.LoadingScene);
     }
 

@@ -47,7 +47,7 @@ public sealed partial class MainMenuScript : Behaviour
         Screen.SleepTimeout = Screen.NeverSleep;
         // The quality option is kept: the panel and the engine already show the stored choice.
         ShowStoredSettings();
-        Prefs.SetInt(StoredKeys.TotalXP, 60);
+        Prefs.SetInt(StoredKeys.TotalXP, GameConstants.StartXP);
         Time.TimeScale = 1f;
         _instance = this;
         SoundManager.PlayMusic(mmSound);

@@ -118,6 +118,43 @@ public sealed class GamePlayScriptTests
     }
 
     [Theory]
+    [InlineData(20, 0, GameConstants.StartXP)]
+    [InlineData(520, 300, 300)]
+    public void Restarting_a_failed_level_starts_it_with_at_least_the_xp_a_menu_start_gives(int xp, int failedWith, int restartedWith)
+    {
+        var run = GameplayRun.Start(1, () => Prefs.SetInt(StoredKeys.TotalXP, xp));
+        run.Contacts.Begin(run.Handler, TrafficCar());
+        if (xp > 20)
+        {
+            run.Gp.LevelFailed();
+        }
+
+        run.Seconds(2.5);
+        Assert.True(run.Gp.levelfailScreen!.ActiveSelf);
+        Assert.Equal(failedWith, GameplayRun.Xp);
+
+        var failed = run.Gp;
+        UiClick.On(run.World, run.Hud.FailRestartButton);
+        Assert.True(run.RunUntil(() => GamePlayScript._instance is { } gp && gp != failed && run.World.ActiveScene.Name == "_GamePlay", 10), "the level never came back");
+        Assert.Equal(restartedWith, GameplayRun.Xp);
+
+        // The first bump of the new run costs XP and no longer ends it.
+        run.Frames(2);
+        run.Contacts.Begin(run.Handler, TrafficCar());
+        run.Seconds(2.5);
+        Assert.Equal(restartedWith - 20, GameplayRun.Xp);
+        Assert.False(run.Gp.levelfailScreen!.ActiveSelf);
+    }
+
+    private static Collider TrafficCar()
+    {
+        // Far from the taxi, so only the contact the test reports reaches it.
+        var car = new GameObject("TrafficCar") { Tag = "Vehicle" };
+        car.Transform.Position = new System.Numerics.Vector3(5000, 0, 5000);
+        return car.AddComponent<BoxCollider>();
+    }
+
+    [Theory]
     [InlineData(4, 4, "_GamePlay", 5, 1)]
     [InlineData(4, 5, "_MainMenu", 5, 1)]
     [InlineData(2, 2, "_GamePlay", 1, 3)]

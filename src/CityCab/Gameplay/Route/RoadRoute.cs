@@ -36,6 +36,19 @@ public sealed class RoadRoute
 
     public CityMap Map => _map;
 
+    /// <summary>
+    /// The cells the route may use, by <c>z * Width + x</c> (a driving test's course, closed off from the streets
+    /// round it); null lets it use every street.
+    /// </summary>
+    public bool[]? Within { get; set; }
+
+    /// <summary>Where across a cell the plan runs (a driving test's clear line); null: the cell's middle.</summary>
+    public Func<Vector3, Vector3>? Line { get; set; }
+
+    /// <summary>A street cell the route may use.</summary>
+    private bool Usable(int x, int z) =>
+        _map.IsDrivable(x, z) && (Within is not { } within || (x >= 0 && z >= 0 && x < _map.Width && z < _map.Height && within[z * _map.Width + x]));
+
     /// <summary>The travel direction of a lane cell, zero where any way goes.</summary>
     public Vector3 Heading(int x, int z) => _heading(x, z);
 
@@ -127,7 +140,7 @@ public sealed class RoadRoute
         {
             var (sx, sz) = s_steps[d];
             var n = (X: c.X + sx, Z: c.Z + sz);
-            if (d != back && d != Opposite(back) && _map.IsDrivable(n.X, n.Z) && Vector3.Dot(_heading(n.X, n.Z), way) > 0.5f)
+            if (d != back && d != Opposite(back) && Usable(n.X, n.Z) && Vector3.Dot(_heading(n.X, n.Z), way) > 0.5f)
             {
                 return n;
             }
@@ -156,7 +169,7 @@ public sealed class RoadRoute
     /// <summary>The drivable cell closest to a cell (itself when drivable), searching outward.</summary>
     public (int X, int Z) NearestDrivable((int X, int Z) c)
     {
-        if (_map.IsDrivable(c.X, c.Z))
+        if (Usable(c.X, c.Z))
         {
             return c;
         }
@@ -169,7 +182,7 @@ public sealed class RoadRoute
             {
                 for (var dz = -r; dz <= r; dz++)
                 {
-                    if (Math.Max(Math.Abs(dx), Math.Abs(dz)) != r || !_map.IsDrivable(c.X + dx, c.Z + dz))
+                    if (Math.Max(Math.Abs(dx), Math.Abs(dz)) != r || !Usable(c.X + dx, c.Z + dz))
                     {
                         continue;
                     }
@@ -219,7 +232,7 @@ public sealed class RoadRoute
     private bool Search((int X, int Z) from, (int X, int Z) to, bool keepRight, int startDir, List<(int X, int Z)> result, bool pullOut)
     {
         result.Clear();
-        if (!_map.IsDrivable(from.X, from.Z) || !_map.IsDrivable(to.X, to.Z))
+        if (!Usable(from.X, from.Z) || !Usable(to.X, to.Z))
         {
             return false;
         }
@@ -263,7 +276,7 @@ public sealed class RoadRoute
             {
                 var (sx, sz) = s_steps[d];
                 var n = (X: c.X + sx, Z: c.Z + sz);
-                if (!_map.IsDrivable(n.X, n.Z) || (dir != NoDir && s_steps[dir].X == -sx && s_steps[dir].Z == -sz))
+                if (!Usable(n.X, n.Z) || (dir != NoDir && s_steps[dir].X == -sx && s_steps[dir].Z == -sz))
                 {
                     continue;
                 }

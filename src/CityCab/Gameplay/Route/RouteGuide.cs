@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Content;
 using CityCab.Engine;
+using CityCab.Gameplay.City.Levels;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Hud;
 using CityCab.Gameplay.Taxi;
@@ -31,6 +32,7 @@ public sealed class RouteGuide : Behaviour
     private float _replanIn;
     private Vector3 _lastAt;
     private Vector3 _lastFacing;
+    private int _courseTest;
 
     /// <summary>Farther than this (or turned through more than about 45°) in one frame, the taxi did not drive there: it was put there.</summary>
     private const float JumpMetres = 3f;
@@ -83,6 +85,7 @@ public sealed class RouteGuide : Behaviour
             return;
         }
 
+        KeepToCourse();
         var t = taxi.Transform;
         var speed = taxi.GetComponent<TaxiVehicle>()?.Body?.Velocity.Length() ?? 0f;
         // A taxi put somewhere else (the reset key) is planned for at once, afresh, not told the old plan's way.
@@ -106,6 +109,30 @@ public sealed class RouteGuide : Behaviour
         var toDestination = zone.CompareTag("ReachPoint");
         _minimap?.Draw(t.Position, t.Forward, marker.Position, toDestination);
         ShowCue();
+    }
+
+    /// <summary>
+    /// In a driving test the way on is the course: the plan keeps to its cells, never the streets its cones and
+    /// barriers close, and runs down the course's line, where the taxi starts, not a lane's middle beside it.
+    /// </summary>
+    private void KeepToCourse()
+    {
+        var test = GamePlayScript._instance is { currentMode: GameMode.DrivingMode } gp ? gp.selectedDrivingTest : 0;
+        if (route is null || test == _courseTest)
+        {
+            return;
+        }
+
+        _courseTest = test;
+        KeepTo(route, test);
+    }
+
+    // Apart, so the plan's line is captured only when the course changes, not on every frame.
+    private static void KeepTo(RoadRoute route, int test)
+    {
+        route.Within = test > 0 ? DrivingTestCourses.Cells(route.Map, test) : null;
+        var legs = test > 0 ? DrivingTestCourses.Legs(route.Map, test) : [];
+        route.Line = legs.Count > 0 ? p => DrivingTestCourses.OnLine(legs, test, p) : null;
     }
 
     /// <summary>How far on the arrow looks: about a second and a half of driving, so it bends before the junction.</summary>

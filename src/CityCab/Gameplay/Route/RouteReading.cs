@@ -83,7 +83,8 @@ public sealed class RouteReading
                 break;
             }
 
-            _points.Add(map.CellCenter(_cells[i].X, _cells[i].Z));
+            var middle = map.CellCenter(_cells[i].X, _cells[i].Z);
+            _points.Add(_route.Line?.Invoke(middle) ?? middle);
         }
 
         _points.Add(_marker);

@@ -25,7 +25,7 @@ public static class TrafficSpawner
     {
         var system = traffic.AddComponent<TrafficSystem>();
         system.Waypoints = waypoints;
-        var lanes = waypoints.Graph.Lanes.Where(l => l.Junction is null && l.Length >= 12f).ToList();
+        var lanes = waypoints.Graph.Lanes.Where(Takes).ToList();
         if (lanes.Count == 0 || count == 0)
         {
             return system;
@@ -49,10 +49,18 @@ public static class TrafficSpawner
             placed++;
         }
 
+        var upkeep = traffic.AddComponent<TrafficUpkeep>();
+        upkeep.system = system;
+        upkeep.bikes = placed / 4;
+        upkeep.cars = placed - upkeep.bikes;
         return system;
     }
 
-    private static bool IsClear(Lane lane, float s, Vector3 p, IReadOnlyList<Vector3> keepClear)
+    /// <summary>Whether vehicles are put on this lane: a street's, long enough, not a junction's.</summary>
+    internal static bool Takes(Lane lane) => lane.Junction is null && lane.Length >= 12f;
+
+    /// <summary>Room on the lane at <paramref name="s"/> metres, and well away from every point to keep clear.</summary>
+    internal static bool IsClear(Lane lane, float s, Vector3 p, IReadOnlyList<Vector3> keepClear)
     {
         foreach (var o in lane.Occupants)
         {

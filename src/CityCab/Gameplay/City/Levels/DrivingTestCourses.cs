@@ -5,48 +5,127 @@ using CityCab.Gameplay.City.Map;
 namespace CityCab.Gameplay.City.Levels;
 
 /// <summary>
-/// The three licence courses, laid on the streets (the traffic is away during a test): a straight slalom for
+/// The three licence courses, laid on the streets (the traffic is away during a test): a straight cone-lined lane for
 /// beginners, a longer slalom with a turn and a chicane, and a tight zig-zag slalom with narrow gates and two turns.
 /// </summary>
 public static class DrivingTestCourses
 {
-    private const float HalfRoad = 3.7f;
+    /// <summary>From the centre line to the cones along each edge of the road.</summary>
+    public const float HalfRoad = 3.7f;
 
-    /// <summary>One straight piece of a course along a street, from junction to junction.</summary>
-    private readonly record struct Leg(Vector3 From, Vector3 Dir, float Length)
-    {
-        public Vector3 At(float t, float side = 0f) => From + Dir * t + Right * side;
+    /// <summary>Half the lane the beginner's cones leave down the middle of the road.</summary>
+    public const float BeginnerLaneHalf = 2.2f;
 
-        public Vector3 Right => new(Dir.Z, 0, -Dir.X);
-    }
+    /// <summary>How far along the first leg the taxi starts.</summary>
+    public const float StartAt = 4f;
+
+    /// <summary>How far before the end of the last leg the goal lies.</summary>
+    public const float GoalBeforeEnd = 8f;
 
     public static void Build(CityLayout layout, Transform root)
     {
-        var map = layout.Map;
-        var streetsX = Streets(map, alongX: false);
-        var streetsZ = Streets(map, alongX: true);
         var testsRoot = new GameObject("Driving Tests");
         testsRoot.Transform.SetParent(root, false);
         layout.DrivingTests = new GameObject[4];
         layout.DrivingTestGoals = new Transform[4];
-        if (streetsX.Count < 6 || streetsZ.Count < 6)
+        if (Legs(layout.Map, 1).Count == 0)
         {
             Log.Error("City map: too few streets for the driving-test courses");
             return;
         }
 
-        Course(layout, testsRoot.Transform, 1, [Along(map, streetsZ[3], streetsX[1], streetsX[4], true)], BeginnerLeg);
-        Course(layout, testsRoot.Transform, 2,
-        [
-            Along(map, streetsZ[2], streetsX[0], streetsX[3], true),
-            Across(map, streetsX[3], streetsZ[2], streetsZ[1]),
-        ], AdvancedLeg);
-        Course(layout, testsRoot.Transform, 3,
-        [
-            Across(map, streetsX[4], streetsZ[5], streetsZ[3]),
-            Along(map, streetsZ[3], streetsX[4], streetsX[5], true),
-            Across(map, streetsX[5], streetsZ[3], streetsZ[2]),
-        ], ProLeg);
+        Course(layout, testsRoot.Transform, 1, BeginnerLeg);
+        Course(layout, testsRoot.Transform, 2, AdvancedLeg);
+        Course(layout, testsRoot.Transform, 3, ProLeg);
+    }
+
+    /// <summary>
+    /// Metres right of the centre line the taxi starts test <paramref name="test"/>: the advanced test's slalom cones
+    /// stand on the centre line, so it starts in the right-hand lane, which runs clear past them.
+    /// </summary>
+    public static float StartSide(int test) => test == 2 ? HalfRoad / 2 : 0f;
+
+    /// <summary>The straight pieces of test <paramref name="test"/> (1 to 3) in driving order; none when the map is too small for the courses.</summary>
+    public static IReadOnlyList<CourseLeg> Legs(CityMap map, int test)
+    {
+        var streetsX = Streets(map, alongX: false);
+        var streetsZ = Streets(map, alongX: true);
+        if (streetsX.Count < 6 || streetsZ.Count < 6)
+        {
+            return [];
+        }
+
+        return test switch
+        {
+            1 => [Along(map, streetsZ[3], streetsX[1], streetsX[4], true)],
+            2 =>
+            [
+                Along(map, streetsZ[2], streetsX[0], streetsX[3], true),
+                Across(map, streetsX[3], streetsZ[2], streetsZ[1]),
+            ],
+            3 =>
+            [
+                Across(map, streetsX[4], streetsZ[5], streetsZ[3]),
+                Along(map, streetsZ[3], streetsX[4], streetsX[5], true),
+                Across(map, streetsX[5], streetsZ[3], streetsZ[2]),
+            ],
+            _ => [],
+        };
+    }
+
+    /// <summary>
+    /// The map cells test <paramref name="test"/> runs on, by <c>z * Width + x</c>: the road between the edge cones of
+    /// each leg and the junction box where one leg turns into the next. Side streets and the closed arms are not in
+    /// it. Null when the map has no such course.
+    /// </summary>
+    public static bool[]? Cells(CityMap map, int test)
+    {
+        var legs = Legs(map, test);
+        if (legs.Count == 0)
+        {
+            return null;
+        }
+
+        var cell = map.CellSize;
+        var cells = new bool[map.Width * map.Height];
+        for (var z = 0; z < map.Height; z++)
+        {
+            for (var x = 0; x < map.Width; x++)
+            {
+                var centre = new Vector3((x + 0.5f) * cell, 0, (z + 0.5f) * cell);
+                for (var i = 0; i < legs.Count && !cells[z * map.Width + x]; i++)
+                {
+                    var leg = legs[i];
+                    var d = centre - leg.From;
+                    var t = Vector3.Dot(d, leg.Dir);
+                    var side = MathF.Abs(Vector3.Dot(d, leg.Right));
+                    // A leg that turns into another carries on through the junction box between them.
+                    var end = i < legs.Count - 1 ? leg.Length + 2 * cell : leg.Length;
+                    cells[z * map.Width + x] = t > 0f && t < end && side < cell;
+                }
+            }
+        }
+
+        return cells;
+    }
+
+    /// <summary>
+    /// <paramref name="p"/> moved across the road onto the line test <paramref name="test"/> starts on, along the leg
+    /// it lies on (the first leg it is beside); unchanged off the course.
+    /// </summary>
+    public static Vector3 OnLine(IReadOnlyList<CourseLeg> legs, int test, Vector3 p)
+    {
+        foreach (var leg in legs)
+        {
+            var d = p - leg.From;
+            var t = Vector3.Dot(d, leg.Dir);
+            if (t >= 0f && t <= leg.Length && MathF.Abs(Vector3.Dot(d, leg.Right)) < HalfRoad)
+            {
+                return leg.At(t, StartSide(test)) with { Y = p.Y };
+            }
+        }
+
+        return p;
     }
 
     /// <summary>Centre coordinate of each two-lane street: street lines along Z when alongX is false (their X), else along X (their Z).</summary>
@@ -82,34 +161,35 @@ public static class DrivingTestCourses
     }
 
     /// <summary>Along a street parallel to X at <paramref name="z"/>, from the junction at x0 to the one at x1.</summary>
-    private static Leg Along(CityMap map, float z, float x0, float x1, bool east)
+    private static CourseLeg Along(CityMap map, float z, float x0, float x1, bool east)
     {
         var half = map.CellSize;
         var (a, b) = east ? (x0 + half, x1 - half) : (x1 - half, x0 + half);
-        return new Leg(new Vector3(a, 0, z), east ? Vector3.UnitX : -Vector3.UnitX, MathF.Abs(b - a));
+        return new CourseLeg(new Vector3(a, 0, z), east ? Vector3.UnitX : -Vector3.UnitX, MathF.Abs(b - a));
     }
 
     /// <summary>Along a street parallel to Z at <paramref name="x"/>, from the junction at z0 to the one at z1.</summary>
-    private static Leg Across(CityMap map, float x, float z0, float z1)
+    private static CourseLeg Across(CityMap map, float x, float z0, float z1)
     {
         var half = map.CellSize;
         var north = z1 > z0;
         var a = north ? z0 + half : z0 - half;
         var b = north ? z1 - half : z1 + half;
-        return new Leg(new Vector3(x, 0, a), north ? Vector3.UnitZ : -Vector3.UnitZ, MathF.Abs(b - a));
+        return new CourseLeg(new Vector3(x, 0, a), north ? Vector3.UnitZ : -Vector3.UnitZ, MathF.Abs(b - a));
     }
 
-    private static void Course(CityLayout layout, Transform root, int number, Leg[] legs, Action<Transform, Leg, int, bool> dress)
+    private static void Course(CityLayout layout, Transform root, int number, Action<Transform, CourseLeg, int, bool> dress)
     {
+        var legs = Legs(layout.Map, number);
         var setup = new GameObject($"Driving Test {number}");
         setup.Transform.SetParent(root, false);
         var first = legs[0];
-        CityPoints.Marker("Start", setup.Transform, first.At(4f), MathUtil.LookRotation(first.Dir));
+        CityPoints.Marker("Start", setup.Transform, first.At(StartAt, StartSide(number)), MathUtil.LookRotation(first.Dir));
         var last = legs[^1];
-        var goal = CityPoints.Marker("Goal", setup.Transform, last.At(last.Length - 8f), MathUtil.LookRotation(last.Dir));
-        for (var i = 0; i < legs.Length; i++)
+        var goal = CityPoints.Marker("Goal", setup.Transform, last.At(last.Length - GoalBeforeEnd), MathUtil.LookRotation(last.Dir));
+        for (var i = 0; i < legs.Count; i++)
         {
-            dress(setup.Transform, legs[i], i, i == legs.Length - 1);
+            dress(setup.Transform, legs[i], i, i == legs.Count - 1);
             if (i > 0)
             {
                 CloseJunction(setup.Transform, legs[i - 1], legs[i], layout.Map.CellSize);
@@ -121,7 +201,7 @@ public static class DrivingTestCourses
         setup.SetActive(false);
     }
 
-    private static void Edges(Transform parent, Leg leg, float from, float to, float spacing)
+    private static void Edges(Transform parent, CourseLeg leg, float from, float to, float spacing)
     {
         for (var t = from; t <= to; t += spacing)
         {
@@ -130,20 +210,23 @@ public static class DrivingTestCourses
         }
     }
 
-    private static void BeginnerLeg(Transform p, Leg leg, int index, bool last)
+    private static void BeginnerLeg(Transform p, CourseLeg leg, int index, bool last)
     {
         Edges(p, leg, 0f, leg.Length, 8f);
+
+        // Four cones narrow the lane, left and right in turn, and leave its middle clear: the taxi starts there, and
+        // a cone on that line goes out of sight under the taxi's bonnet in the chase view before it is touched.
         for (var k = 0; k < 4; k++)
         {
-            HurdleKit.Cone(p, leg.At(30f + k * 16f));
+            HurdleKit.Cone(p, leg.At(30f + k * 16f, k % 2 == 0 ? -BeginnerLaneHalf : BeginnerLaneHalf));
         }
 
-        // A wide gate: barriers from each side leave 4.4 m in the middle.
-        Gate(p, leg, leg.Length - 30f, 4.4f, 0f);
+        // A wide gate as wide as that lane.
+        Gate(p, leg, leg.Length - 30f, 2 * BeginnerLaneHalf, 0f);
         EndWall(p, leg, last);
     }
 
-    private static void AdvancedLeg(Transform p, Leg leg, int index, bool last)
+    private static void AdvancedLeg(Transform p, CourseLeg leg, int index, bool last)
     {
         Edges(p, leg, 0f, leg.Length, 6f);
         if (index == 0)
@@ -163,7 +246,7 @@ public static class DrivingTestCourses
         EndWall(p, leg, last);
     }
 
-    private static void ProLeg(Transform p, Leg leg, int index, bool last)
+    private static void ProLeg(Transform p, CourseLeg leg, int index, bool last)
     {
         Edges(p, leg, 0f, leg.Length, 5f);
         if (index == 0)
@@ -192,7 +275,7 @@ public static class DrivingTestCourses
     }
 
     /// <summary>Barriers across the road leaving a gap of <paramref name="gap"/> metres centred at <paramref name="offset"/>.</summary>
-    private static void Gate(Transform p, Leg leg, float t, float gap, float offset)
+    private static void Gate(Transform p, CourseLeg leg, float t, float gap, float offset)
     {
         for (var s = -HalfRoad + 1f; s <= HalfRoad - 0.5f; s += 2f)
         {
@@ -209,14 +292,14 @@ public static class DrivingTestCourses
     }
 
     /// <summary>Half the road shut by barriers on one side (-1 left, 1 right).</summary>
-    private static void Block(Transform p, Leg leg, float t, int side)
+    private static void Block(Transform p, CourseLeg leg, float t, int side)
     {
         HurdleKit.Barrier(p, leg.At(t, side * (HalfRoad - 1f)), leg.Dir);
         HurdleKit.Barrier(p, leg.At(t, side * (HalfRoad - 2.6f)), leg.Dir);
     }
 
     /// <summary>Barriers past the goal of the last leg, so the course plainly ends there.</summary>
-    private static void EndWall(Transform p, Leg leg, bool last)
+    private static void EndWall(Transform p, CourseLeg leg, bool last)
     {
         if (!last)
         {
@@ -230,7 +313,7 @@ public static class DrivingTestCourses
     }
 
     /// <summary>Shuts the arms of a turning junction that the course does not use.</summary>
-    private static void CloseJunction(Transform p, Leg before, Leg after, float cell)
+    private static void CloseJunction(Transform p, CourseLeg before, CourseLeg after, float cell)
     {
         var centre = before.At(before.Length + cell);
         foreach (var arm in (ReadOnlySpan<Vector3>)[Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ])

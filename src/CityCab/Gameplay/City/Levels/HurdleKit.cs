@@ -14,8 +14,10 @@ public static class HurdleKit
     public static GameObject Cone(Transform parent, Vector3 position)
     {
         var go = Make("Cone", parent, position, Quaternion.Identity, s_cone.Value);
+        // As wide as the drawn cone where a car's body reaches it (above the base plate), so a cone is touched when
+        // it is seen to be touched.
         var box = go.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.45f, 0.75f, 0.45f);
+        box.Size = new Vector3(0.32f, 0.75f, 0.32f);
         box.Center = new Vector3(0, 0.375f, 0);
         return go;
     }
@@ -24,9 +26,10 @@ public static class HurdleKit
     public static GameObject Barrier(Transform parent, Vector3 position, Vector3 facing)
     {
         var go = Make("Barrier", parent, position, MathUtil.LookRotation(facing), s_barrier.Value);
+        // The striped boards' width, depth and top: the feet stand out further but lie below any car's body.
         var box = go.AddComponent<BoxCollider>();
-        box.Size = new Vector3(2f, 1f, 0.4f);
-        box.Center = new Vector3(0, 0.5f, 0);
+        box.Size = new Vector3(2f, 0.975f, 0.12f);
+        box.Center = new Vector3(0, 0.4875f, 0);
         return go;
     }
 
