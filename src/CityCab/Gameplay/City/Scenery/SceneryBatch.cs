@@ -107,6 +107,14 @@ public sealed class SceneryBatch
             var label = $"{key.X},{key.Z}{(key.Lit ? " lit" : "")}{(key.Wide ? " wide" : "")}";
             var full = builder.Full.ToMesh(label);
             full.LowDetail = _hasCoarser.Contains(key) ? builder.Low.ToMesh(label + " low") : null;
+            if (!key.Lit)
+            {
+                FootShade.Apply(full);
+                if (full.LowDetail is { } low)
+                {
+                    FootShade.Apply(low);
+                }
+            }
             chunks.Add(new SceneryChunk(label, full, key.Lit));
         }
 
