@@ -61,4 +61,35 @@ public class SceneryBatchTests
             Assert.Equal(built["Block " + chunk.Label], (chunk.Mesh.Vertices.Length, chunk.Mesh.LowDetail?.Vertices.Length, chunk.Lit ? 1f : 0f));
         }
     }
+
+    [Fact]
+    public void The_city_is_baked_with_the_foot_of_its_walls_darker_than_their_tops()
+    {
+        _ = new World(new WorldOptions { Seed = 1 });
+        var chunks = SceneryCache.Bake(CityMap.LoadDefault());
+        var walls = 0;
+        foreach (var chunk in chunks.Where(c => !c.Lit))
+        {
+            var m = chunk.Mesh;
+
+            // In each wall triangle, a bottom corner straight below a top one: once the same colour, the foot now darkened.
+            for (var t = 0; t < m.Indices.Length; t += 3)
+            {
+                foreach (var a in m.Indices.AsSpan(t, 3))
+                {
+                    foreach (var b in m.Indices.AsSpan(t, 3))
+                    {
+                        var (pa, pb) = (m.Vertices[a], m.Vertices[b]);
+                        if (MathF.Abs(m.Normals[a].Y) < 0.1f && pa.Y == 0f && pb.Y >= FootShade.Reach && pa.X == pb.X && pa.Z == pb.Z)
+                        {
+                            Assert.Equal(m.Colors![b].G * FootShade.Foot, m.Colors[a].G, 3);
+                            walls++;
+                        }
+                    }
+                }
+            }
+        }
+
+        Assert.True(walls > 100, $"{walls} wall feet found");
+    }
 }
