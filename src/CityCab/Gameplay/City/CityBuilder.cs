@@ -95,7 +95,7 @@ public static class CityBuilder
     {
         var sun = new GameObject("Sun");
         sun.Transform.SetParent(root, false);
-        sun.Transform.Rotation = MathUtil.Euler(42f, -35f, 0f);
+        sun.Transform.Rotation = SunLight.Rotation;
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
 

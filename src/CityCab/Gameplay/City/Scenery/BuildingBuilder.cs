@@ -140,12 +140,13 @@ public sealed class BuildingBuilder
         };
 
         BuildingCount++;
+        var foot = lot.Style == 'H' ? size * 0.6f : size - new Vector3(1.2f, 0, 1.2f);
+        _batch.Shadow(GroundShadow.Mesh(GroundShadow.Of(centre, foot, height, SunLight.Forward)), centre);
         if (_colliders is null)
         {
             return;
         }
 
-        var foot = lot.Style == 'H' ? size * 0.6f : size - new Vector3(1.2f, 0, 1.2f);
         var c = new GameObject($"Building {lot.Style} {lot.X0},{lot.Z0}") { IsStatic = true };
         c.Transform.SetParent(_colliders, false);
         c.Transform.LocalPosition = centre + new Vector3(0, height * 0.5f, 0);

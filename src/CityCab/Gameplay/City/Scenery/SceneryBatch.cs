@@ -14,8 +14,8 @@ public sealed class SceneryBatch
     private static readonly Mesh s_boxNoBottom = Faces(Mesh.Primitive(PrimitiveType.Cube), n => n.Y > -0.5f, "Cube without bottom");
     private static readonly Mesh s_boxTop = Faces(Mesh.Primitive(PrimitiveType.Cube), n => n.Y > 0.5f, "Cube top");
     private readonly float _chunkSize;
-    private readonly Dictionary<(int X, int Z, bool Lit, bool Wide), (MeshBuilder Full, MeshBuilder Low)> _builders = new();
-    private readonly HashSet<(int X, int Z, bool Lit, bool Wide)> _hasCoarser = new();
+    private readonly Dictionary<(int X, int Z, bool Lit, bool Wide, bool Shade), (MeshBuilder Full, MeshBuilder Low)> _builders = new();
+    private readonly HashSet<(int X, int Z, bool Lit, bool Wide, bool Shade)> _hasCoarser = new();
     private readonly List<(Vector3 Min, Vector3 Max)> _solids = new();
 
     public SceneryBatch(float chunkSize) => _chunkSize = chunkSize;
@@ -53,7 +53,10 @@ public sealed class SceneryBatch
 
     public void Add(Mesh mesh, Matrix4x4 transform, Vector3 anchor, Color color, bool lit = false) => Add(mesh, transform, anchor, color, lit, null, false);
 
-    private void Add(Mesh mesh, Matrix4x4 transform, Vector3 anchor, Color color, bool lit, Mesh? far, bool wide)
+    /// <summary>A see-through shadow laid on the ground (in world space), merged with the others of its chunk; it has no coarse twin.</summary>
+    public void Shadow(Mesh mesh, Vector3 anchor) => Add(mesh, Matrix4x4.Identity, anchor, Color.White, false, null, false, shade: true);
+
+    private void Add(Mesh mesh, Matrix4x4 transform, Vector3 anchor, Color color, bool lit, Mesh? far, bool wide, bool shade = false)
     {
         if (!Recording)
         {
@@ -61,22 +64,26 @@ public sealed class SceneryBatch
             return;
         }
 
-        var key = ((int)MathF.Floor(anchor.X / _chunkSize), (int)MathF.Floor(anchor.Z / _chunkSize), lit, wide);
+        var key = ((int)MathF.Floor(anchor.X / _chunkSize), (int)MathF.Floor(anchor.Z / _chunkSize), lit, wide, shade);
         if (!_builders.TryGetValue(key, out var b))
         {
             b = (new MeshBuilder(), new MeshBuilder());
             _builders[key] = b;
         }
 
+        PieceCount++;
         b.Full.Add(mesh, transform, color);
+        if (shade)
+        {
+            return;
+        }
+
         var low = far ?? mesh.LowDetail;
         b.Low.Add(low ?? mesh, transform, color);
         if (low is not null)
         {
             _hasCoarser.Add(key);
         }
-
-        PieceCount++;
     }
 
     /// <summary>The triangles of a mesh whose corners all face a way the test accepts.</summary>
@@ -102,12 +109,12 @@ public sealed class SceneryBatch
     public List<SceneryChunk> Bake()
     {
         var chunks = new List<SceneryChunk>(_builders.Count);
-        foreach (var (key, builder) in _builders.OrderBy(k => k.Key.Z).ThenBy(k => k.Key.X).ThenBy(k => k.Key.Lit).ThenBy(k => k.Key.Wide))
+        foreach (var (key, builder) in _builders.OrderBy(k => k.Key.Z).ThenBy(k => k.Key.X).ThenBy(k => k.Key.Lit).ThenBy(k => k.Key.Wide).ThenBy(k => k.Key.Shade))
         {
-            var label = $"{key.X},{key.Z}{(key.Lit ? " lit" : "")}{(key.Wide ? " wide" : "")}";
+            var label = $"{key.X},{key.Z}{(key.Lit ? " lit" : "")}{(key.Wide ? " wide" : "")}{(key.Shade ? " shade" : "")}";
             var full = builder.Full.ToMesh(label);
             full.LowDetail = _hasCoarser.Contains(key) ? builder.Low.ToMesh(label + " low") : null;
-            if (!key.Lit)
+            if (!key.Lit && !key.Shade)
             {
                 FootShade.Apply(full);
                 if (full.LowDetail is { } low)
@@ -115,7 +122,7 @@ public sealed class SceneryBatch
                     FootShade.Apply(low);
                 }
             }
-            chunks.Add(new SceneryChunk(label, full, key.Lit));
+            chunks.Add(new SceneryChunk(label, full, key.Lit) { Shade = key.Shade });
         }
 
         _builders.Clear();
@@ -133,9 +140,10 @@ public sealed class SceneryBatch
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = chunk.Mesh;
             r.Merged = true;
-            r.Color = Color.White;
+            // A shadow chunk's colour only marks it see-through for the renderer; its corners carry their own darkness.
+            r.Color = chunk.Shade ? Color.White.WithAlpha(0.5f) : Color.White;
             r.Emission = chunk.Lit ? 1f : 0f;
-            r.CastShadows = !chunk.Lit;
+            r.CastShadows = !chunk.Lit && !chunk.Shade;
         }
     }
 }
