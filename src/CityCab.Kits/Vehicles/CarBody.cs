@@ -135,6 +135,7 @@ public static class CarBody
 
         var brakes = root.GameObject.GetComponent<BrakeLights>() ?? root.GameObject.AddComponent<BrakeLights>();
         brakes.SetLamps(parts.BrakeLamps);
+        _ = root.GameObject.GetComponent<TyreMarks>() ?? root.GameObject.AddComponent<TyreMarks>();
 
         var animator = root.GameObject.GetComponent<Animator>() ?? root.GameObject.AddComponent<Animator>();
         animator.SetBool("closedoor", true);

@@ -86,4 +86,28 @@ public class CarBodyTests
         CarBody.Build(plain.Transform, DriveScene.Sedan with { TaxiLivery = false });
         Assert.DoesNotContain(plain.GetComponentsInChildren<MeshRenderer>(true), r => r.GameObject.Name is "SignLetter" or "RoofSign");
     }
+
+    [Fact]
+    public void A_hard_stop_leaves_tyre_marks_on_the_road_and_easy_driving_none()
+    {
+        var scene = new DriveScene();
+        var marks = scene.Car.GetComponent<TyreMarks>()!;
+        scene.Hold(KeyCode.W);
+        scene.Seconds(3f);
+        scene.Hold(KeyCode.W, false);
+        scene.Seconds(1f);
+        Assert.Equal(0, marks.Laid);
+
+        scene.Hold(KeyCode.W);
+        scene.Seconds(2f);
+        scene.Hold(KeyCode.W, false);
+        var from = scene.Position;
+        scene.Hold(KeyCode.S);
+        scene.Seconds(0.6f);
+        Assert.True(marks.Laid > 4, $"{marks.Laid} strips");
+        var strips = GameObject.FindObjectsOfType<MeshRenderer>().Where(r => r.GameObject.Name == "TyreMark").ToList();
+        Assert.Equal(marks.Laid, strips.Count);
+        Assert.All(strips, r => Assert.InRange(r.Transform.Position.Y, -0.05f, 0.1f));
+        Assert.All(strips, r => Assert.True(Vector3.Distance(r.Transform.Position, from) < 30f));
+    }
 }
