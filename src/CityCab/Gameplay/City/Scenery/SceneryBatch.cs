@@ -13,6 +13,9 @@ public sealed class SceneryBatch
 {
     private static readonly Mesh s_boxNoBottom = Faces(Mesh.Primitive(PrimitiveType.Cube), n => n.Y > -0.5f, "Cube without bottom");
     private static readonly Mesh s_boxTop = Faces(Mesh.Primitive(PrimitiveType.Cube), n => n.Y > 0.5f, "Cube top");
+    /// <summary>Chunks a side of the squares ground shadows are merged over.</summary>
+    public const int ShadeChunks = 4;
+
     private readonly float _chunkSize;
     private readonly Dictionary<(int X, int Z, bool Lit, bool Wide, bool Shade), (MeshBuilder Full, MeshBuilder Low)> _builders = new();
     private readonly HashSet<(int X, int Z, bool Lit, bool Wide, bool Shade)> _hasCoarser = new();
@@ -64,7 +67,9 @@ public sealed class SceneryBatch
             return;
         }
 
-        var key = ((int)MathF.Floor(anchor.X / _chunkSize), (int)MathF.Floor(anchor.Z / _chunkSize), lit, wide, shade);
+        // Shadows are a few corners per building: merged over squares of four chunks a side, they cost a few calls a frame, not one per chunk.
+        var size = shade ? _chunkSize * ShadeChunks : _chunkSize;
+        var key = ((int)MathF.Floor(anchor.X / size), (int)MathF.Floor(anchor.Z / size), lit, wide, shade);
         if (!_builders.TryGetValue(key, out var b))
         {
             b = (new MeshBuilder(), new MeshBuilder());
