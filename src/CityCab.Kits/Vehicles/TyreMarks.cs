@@ -4,7 +4,7 @@ using CityCab.Engine;
 namespace CityCab.Kits.Vehicles;
 
 /// <summary>
-/// Dark rubber on the road behind the rear tyres on a hard stop, a handbrake slide or a skid: short strips laid
+/// Dark rubber on the road behind the rear tyres on a hard stop or a handbrake slide: short strips laid
 /// as the tyre travels, from a fixed pool whose oldest strip is picked up for the next, so a long slide costs no more.
 /// </summary>
 public sealed class TyreMarks : Behaviour
@@ -14,6 +14,14 @@ public sealed class TyreMarks : Behaviour
     /// <summary>Metres of travel per strip.</summary>
     public const float Spacing = 0.35f;
 
+    private const float MaxGap = 2f;
+
+    /// <summary>Slowing faster than this, m/s², on the brake or the handbrake, the tyres lay rubber.</summary>
+    public const float HardDeceleration = 6f;
+
+    /// <summary>Seconds the brake is held before the tyres mark the road.</summary>
+    public const float HoldBeforeMarks = 0.2f;
+
     private static readonly Color s_rubber = new(0.07f, 0.07f, 0.08f);
 
     private readonly GameObject?[] _marks = new GameObject?[Capacity];
@@ -21,6 +29,10 @@ public sealed class TyreMarks : Behaviour
     private readonly bool[] _laying = new bool[4];
     private VehicleController? _controller;
     private int _next;
+    private float _lastSpeed;
+    private float _lastTime;
+    private float _deceleration;
+    private float _held;
 
     /// <summary>Strips laid since the car was built.</summary>
     public int Laid { get; private set; }
@@ -35,12 +47,30 @@ public sealed class TyreMarks : Behaviour
             return;
         }
 
-        var hard = (c.BrakeInput > 0.5f && c.ForwardSpeed > 6f) || (c.EffectiveHandbrake > 0.5f && c.Speed > 4f);
+        // Only a stop that really bites marks the road: the pedal or the handbrake and the car slowing hard.
+        // Judged between physics steps that changed the speed: a drawn frame without a step says nothing.
+        var speed = c.Speed;
+        var now = Time.GameTime;
+        if (speed != _lastSpeed && now > _lastTime)
+        {
+            _deceleration = (_lastSpeed - speed) / (now - _lastTime);
+            _lastSpeed = speed;
+            _lastTime = now;
+        }
+        else if (now - _lastTime > 0.1f)
+        {
+            _deceleration = 0f;
+        }
+
+        // A tap on the pedal is no stop: the brake or the handbrake must be held a moment.
+        var braking = (c.BrakeInput > 0.5f && c.ForwardSpeed > 4f) || (c.EffectiveHandbrake > 0.5f && speed > 4f);
+        _held = braking ? _held + Time.DeltaTime : 0f;
+        var hard = _held >= HoldBeforeMarks && _deceleration > HardDeceleration;
         var wheels = c.Wheels;
         for (var i = 0; i < wheels.Count && i < _last.Length; i++)
         {
             var w = wheels[i];
-            if (w.IsFront || !w.Grounded || !(hard || w.SlipSpeed > 3f))
+            if (w.IsFront || !w.Grounded || !hard)
             {
                 _laying[i] = false;
                 continue;
@@ -54,7 +84,13 @@ public sealed class TyreMarks : Behaviour
                 continue;
             }
 
-            if (Vector3.DistanceSquared(p, _last[i]) >= Spacing * Spacing)
+            // Further than a strip can reach in a frame, the car was put somewhere else (a reset, a new trip): start afresh.
+            var gap = Vector3.DistanceSquared(p, _last[i]);
+            if (gap > MaxGap * MaxGap)
+            {
+                _last[i] = p;
+            }
+            else if (gap >= Spacing * Spacing)
             {
                 Lay(_last[i], p);
                 _last[i] = p;
