@@ -16,6 +16,7 @@ public sealed class SkyBackdrop : IDisposable
     private const float NearRing = 900f;
     private const float FarRing = 1300f;
     private const float Far = 2600f;
+    private const int Clouds = 12;
 
     private readonly GpuMesh _mesh = MeshUploader.Upload(Build());
 
@@ -40,18 +41,19 @@ public sealed class SkyBackdrop : IDisposable
         var rng = new Random(1234);
         var b = new MeshBuilder();
         var puff = Mesh.Primitive(PrimitiveType.Sphere).LowDetail ?? Mesh.Primitive(PrimitiveType.Sphere);
-        for (var i = 0; i < 16; i++)
+        // Few, two puffs each: drawn without depth, every cloud pixel is filled once more, and the sky is wide.
+        for (var i = 0; i < Clouds; i++)
         {
-            var yaw = (i + (float)rng.NextDouble() * 0.6f) / 16f * MathF.Tau;
+            var yaw = (i + (float)rng.NextDouble() * 0.6f) / Clouds * MathF.Tau;
             var r = 700f + (float)rng.NextDouble() * 900f;
             var centre = new Vector3(MathF.Sin(yaw) * r, 260f + (float)rng.NextDouble() * 160f, MathF.Cos(yaw) * r);
             var size = 120f + (float)rng.NextDouble() * 140f;
-            for (var k = 0; k < 3; k++)
+            for (var k = 0; k < 2; k++)
             {
-                var along = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw)) * ((k - 1) * size * 0.45f);
-                var s = size * (k == 1 ? 1f : 0.7f);
+                var along = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw)) * ((k - 0.5f) * size * 0.5f);
+                var s = size * (k == 0 ? 1f : 0.7f);
                 var m = Matrix4x4.CreateScale(s, s * 0.16f, s * 0.6f) * Matrix4x4.CreateRotationY(yaw) *
-                        Matrix4x4.CreateTranslation(centre + along + new Vector3(0, k == 1 ? s * 0.03f : 0f, 0));
+                        Matrix4x4.CreateTranslation(centre + along + new Vector3(0, k == 0 ? s * 0.03f : 0f, 0));
                 b.Add(puff, m, new Color(1f, 1f, 1f));
             }
         }
