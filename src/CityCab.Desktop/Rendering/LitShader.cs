@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace CityCab.Desktop.Rendering;
 
 /// <summary>
-/// Our one scene shader: a sun, a sky-tinted ambient, vertex and object colours, emission and distance fog.
+/// Our one scene shader: a warm sun, a cool sky light above and a warm bounce below, vertex and object colours, emission and distance fog.
 /// Lit per pixel, or per corner where pixels are dear (a driver drawing on the CPU): our faces are flat, so the
 /// picture barely changes while each pixel costs a fraction.
 /// </summary>
@@ -35,11 +35,23 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>
+    /// The light of the sky and the ground: a cool blue from above, a warm bounce from the sunlit street below,
+    /// so faces the sun misses are tinted rather than grey.
+    /// </summary>
+    private const string SkyLightBody = """
+        uniform vec3 ambient;
+        vec3 skyLight(vec3 n)
+        {
+            return ambient * mix(vec3(0.66, 0.6, 0.52), vec3(0.98, 1.04, 1.14), 0.5 + 0.5 * n.y);
+        }
+
+        """;
+
     /// <summary>The lighting and fog both scene shaders share; each feeds it a base colour and an emission.</summary>
-    public const string FragmentBody = """
+    public const string FragmentBody = SkyLightBody + """
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPos;
@@ -50,8 +62,7 @@ public sealed class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float diff = max(dot(n, sunDir), 0.0);
-            // The sky lights what faces up a little more than the ground bounce lights what faces down.
-            vec3 amb = ambient * (0.8 + 0.25 * n.y);
+            vec3 amb = skyLight(n);
             vec3 lit = base.rgb * (amb + sunColor * diff) + base.rgb * emission;
             if (specular > 0.0)
             {
@@ -69,16 +80,15 @@ public sealed class LitShader : IDisposable
         """;
 
     /// <summary>The sun and ambient for one corner, as the per-corner shaders of both kinds light it.</summary>
-    public const string VertexLightBody = """
+    public const string VertexLightBody = SkyLightBody + """
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        uniform vec3 ambient;
         uniform vec3 viewPos;
         vec3 light(vec3 n, vec3 base, float emission)
         {
             n = normalize(n);
             float diff = max(dot(n, sunDir), 0.0);
-            vec3 lit = base * (ambient * (0.8 + 0.25 * n.y) + sunColor * diff) + base * emission;
+            vec3 lit = base * (skyLight(n) + sunColor * diff) + base * emission;
             return lit / max(1.0, max(lit.r, max(lit.g, lit.b)));
         }
         """;

@@ -7,8 +7,8 @@ using Color = CityCab.Engine.Color;
 namespace CityCab.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D view from the main camera: a sky gradient, merged static scenery, then the moving renderers in
-/// view (repeated meshes many to a call), blob shadows at the higher quality levels, and see-through things last. Culls by frustum and
+/// Draws the 3D view from the main camera: a sky gradient with a far skyline and clouds, merged static scenery, then the
+/// moving renderers in view (repeated meshes many to a call), blob shadows at the higher quality levels, and see-through things last. Culls by frustum and
 /// draw distance; nothing here allocates once the meshes are uploaded.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Frustum _frustum = new();
     private readonly GpuMesh _blob = MeshUploader.Upload(CityCab.Engine.Mesh.Primitive(CityCab.Engine.PrimitiveType.Cylinder));
     private readonly InstanceBatch _blobs;
+    private readonly SkyBackdrop _backdrop = new();
     private (Vector3 Center, Vector3 Extents)[] _casters = new (Vector3, Vector3)[256];
     private int _casterCount;
     private int[] _chunkOrder = [];
@@ -117,11 +118,16 @@ public sealed class SceneRenderer : IDisposable
 
         SunFrom(registry, out var sunDir, out var sunColor, out var ambient);
 
-        Raylib.BeginMode3D(_dummy);
-        Rlgl.SetMatrixProjection(proj);
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         var lighting = new FrameLighting(GlSpace.Point(sunDir), sunColor, ambient, new Vector3(horizon.R, horizon.G, horizon.B),
             _drawDistance * quality.FogStart, _drawDistance, GlSpace.Point(pos), quality.Specular);
+        Raylib.BeginMode3D(_dummy);
+        if (skybox)
+        {
+            _backdrop.Draw(_shader, lighting, view, Math.Clamp(cam.FieldOfView, 1f, 170f), (float)width / height, pos);
+        }
+
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         _shader.SetFrame(lighting);
         if (_instanced.IsValid)
         {
@@ -504,6 +510,7 @@ public sealed class SceneRenderer : IDisposable
 
         _blobs.Dispose();
         _blob.Unload();
+        _backdrop.Dispose();
         _instanced.Dispose();
         _shader.Dispose();
     }

@@ -68,7 +68,7 @@ public sealed class StaticBatcher
             }
 
             var m = r.Transform.LocalToWorldMatrix;
-            if (r.Merged && m.IsIdentity && r.Color.A >= 0.99f)
+            if (r.Merged && m.IsIdentity)
             {
                 Occluders ??= r.Transform.Parent?.GameObject.GetComponent<SceneryOccluders>();
                 AddMerged(r);
@@ -146,12 +146,12 @@ public sealed class StaticBatcher
         }
     }
 
-    /// <summary>Scenery the game merged per square already: its uploaded meshes are the chunk, kept across loads.</summary>
+    /// <summary>Scenery the game merged per square already: its uploaded meshes are the chunk, kept across loads (see-through when its renderer is).</summary>
     private void AddMerged(MeshRenderer r)
     {
         var gpu = MeshUploader.Get(r.Mesh);
         var low = r.Mesh.LowDetail is { } l ? MeshUploader.Get(l) : null;
-        _chunks.Add(new StaticChunk(gpu, low, gpu.Center, gpu.Extents.Length(), MathF.Round(r.Emission * 20f) / 20f, false)
+        _chunks.Add(new StaticChunk(gpu, low, gpu.Center, gpu.Extents.Length(), MathF.Round(r.Emission * 20f) / 20f, r.Color.A < 0.99f)
         {
             Shared = true,
             Cells = SceneryOccluders.CellsOf(r.Mesh),

@@ -16,6 +16,9 @@ public static class CarBody
     private static readonly Color s_hub = new(0.72f, 0.74f, 0.78f);
     private static readonly Color s_headlight = new(1f, 0.97f, 0.86f);
     private static readonly Color s_taillight = new(0.85f, 0.08f, 0.06f);
+    private static readonly Color s_indicator = new(1f, 0.55f, 0.1f);
+    private static readonly Color s_lip = new(0.06f, 0.06f, 0.07f);
+    private static readonly Color s_plate = new(0.95f, 0.93f, 0.82f);
     private static readonly string[] s_corner = { "FL", "FR", "RL", "RR" };
 
     public static CarParts Build(Transform root, CarStyle style)
@@ -34,7 +37,12 @@ public static class CarBody
         var cabin = Group(root, "Cabin");
         var cabinMid = d.Belt + d.CabinHeight / 2;
         Piece(cabin, "Glass", PrimitiveType.Cube, new Vector3(0, cabinMid, d.CabinZ), new Vector3(w * 0.84f, d.CabinHeight, d.CabinLength), s_glass);
-        parts.Paint.Add(Piece(cabin, "Roof", PrimitiveType.Cube, new Vector3(0, style.Height - 0.035f, d.CabinZ), new Vector3(w * 0.87f, 0.07f, d.CabinLength + 0.02f), paint));
+        var roof = Piece(cabin, "Roof", PrimitiveType.Cube, new Vector3(0, style.Height - 0.035f, d.CabinZ), new Vector3(w * 0.87f, 0.07f, d.CabinLength + 0.02f),
+            style.RoofColor ?? paint);
+        if (style.RoofColor is null)
+        {
+            parts.Paint.Add(roof);
+        }
         foreach (var z in new[] { d.CabinFront - 0.05f, d.CabinZ, d.CabinRear + 0.06f })
         {
             parts.Paint.Add(Piece(cabin, "Pillar", PrimitiveType.Cube, new Vector3(0, cabinMid, z), new Vector3(w * 0.85f, d.CabinHeight, 0.1f), paint));
@@ -60,21 +68,48 @@ public static class CarBody
                 new Vector3(w * 0.82f, d.CabinHeight, d.RearSlope), s_glass, MathUtil.YawRotation(180f));
         }
 
-        // Bumpers, grille, lights, mirrors.
-        Piece(body, "BumperFront", PrimitiveType.Cube, new Vector3(0, d.Sill + 0.1f, l / 2 + 0.05f), new Vector3(w * 1.02f, 0.2f, 0.16f), trim);
-        Piece(body, "BumperRear", PrimitiveType.Cube, new Vector3(0, d.Sill + 0.1f, -l / 2 - 0.05f), new Vector3(w * 1.02f, 0.2f, 0.16f), trim);
+        // Bumpers with a darker lip below and ends that wrap round the corners, grille, lights, mirrors, plates.
+        for (var end = -1; end <= 1; end += 2)
+        {
+            var z = end * (l / 2 + 0.05f);
+            Piece(body, end > 0 ? "BumperFront" : "BumperRear", PrimitiveType.Cube, new Vector3(0, d.Sill + 0.12f, z), new Vector3(w * 1.02f, 0.16f, 0.16f), trim);
+            Piece(body, "BumperLip", PrimitiveType.Cube, new Vector3(0, d.Sill + 0.02f, z - end * 0.02f), new Vector3(w * 0.9f, 0.06f, 0.14f), s_lip);
+            for (var side = -1; side <= 1; side += 2)
+            {
+                Piece(body, "BumperCorner", PrimitiveType.Cube, new Vector3(side * (w / 2 + 0.005f), d.Sill + 0.12f, end * (l / 2 - 0.12f)),
+                    new Vector3(0.04f, 0.16f, 0.36f), trim);
+            }
+
+            Piece(body, "Plate", PrimitiveType.Cube, new Vector3(0, d.Sill + 0.3f, end * (l / 2 + 0.008f)), new Vector3(0.42f, 0.11f, 0.02f), s_plate);
+        }
+
         Piece(body, "Grille", PrimitiveType.Cube, new Vector3(0, (d.Sill + d.Belt) / 2 + 0.06f, l / 2 + 0.006f), new Vector3(w * 0.48f, 0.16f, 0.03f), trim);
         for (var side = -1; side <= 1; side += 2)
         {
             var x = side * (w / 2 - 0.27f);
-            parts.Lights.Add(Piece(body, "Headlight", PrimitiveType.Cube, new Vector3(x, d.Belt - 0.14f, l / 2 + 0.012f), new Vector3(0.34f, 0.13f, 0.04f), s_headlight, emission: 0.9f));
-            parts.Lights.Add(Piece(body, "Taillight", PrimitiveType.Cube, new Vector3(x, d.Belt - 0.12f, -l / 2 - 0.012f), new Vector3(0.32f, 0.12f, 0.04f), s_taillight, emission: 0.5f));
-            parts.Paint.Add(Piece(body, "Mirror", PrimitiveType.Cube, new Vector3(side * (w / 2 + 0.08f), d.Belt + 0.1f, d.CabinFront - 0.12f), new Vector3(0.14f, 0.1f, 0.16f), paint));
+            Piece(body, "LampBezel", PrimitiveType.Cube, new Vector3(x, d.Belt - 0.14f, l / 2 + 0.006f), new Vector3(0.4f, 0.18f, 0.03f), s_hub);
+            parts.Lights.Add(Piece(body, "Headlight", PrimitiveType.Cube, new Vector3(x, d.Belt - 0.14f, l / 2 + 0.014f), new Vector3(0.34f, 0.13f, 0.04f), s_headlight, emission: 0.9f));
+
+            // Tail lamps: a red brake lamp beside an amber indicator, on a dark housing.
+            var tx = side * (w / 2 - 0.24f);
+            Piece(body, "TailHousing", PrimitiveType.Cube, new Vector3(tx, d.Belt - 0.13f, -l / 2 - 0.006f), new Vector3(0.42f, 0.17f, 0.03f), s_lip);
+            var brake = Piece(body, "Taillight", PrimitiveType.Cube, new Vector3(tx - side * 0.05f, d.Belt - 0.13f, -l / 2 - 0.014f), new Vector3(0.28f, 0.13f, 0.04f),
+                s_taillight, emission: BrakeLights.Running);
+            parts.Lights.Add(brake);
+            parts.BrakeLamps.Add(brake);
+            parts.Lights.Add(Piece(body, "Indicator", PrimitiveType.Cube, new Vector3(tx + side * 0.15f, d.Belt - 0.13f, -l / 2 - 0.014f), new Vector3(0.08f, 0.13f, 0.04f),
+                s_indicator, emission: 0.4f));
+
+            // A mirror on an arm, its glass facing back.
+            var mz = d.CabinFront - 0.12f;
+            Piece(body, "MirrorArm", PrimitiveType.Cube, new Vector3(side * (w / 2 + 0.04f), d.Belt + 0.06f, mz), new Vector3(0.1f, 0.04f, 0.06f), trim);
+            parts.Paint.Add(Piece(body, "Mirror", PrimitiveType.Cube, new Vector3(side * (w / 2 + 0.12f), d.Belt + 0.11f, mz), new Vector3(0.1f, 0.12f, 0.16f), paint));
+            Piece(body, "MirrorGlass", PrimitiveType.Cube, new Vector3(side * (w / 2 + 0.12f), d.Belt + 0.11f, mz - 0.081f), new Vector3(0.08f, 0.09f, 0.01f), s_glass);
         }
 
         if (style.TaxiLivery)
         {
-            Piece(cabin, "RoofSign", PrimitiveType.Cube, new Vector3(0, style.Height + 0.11f, d.CabinZ), new Vector3(0.62f, 0.2f, 0.26f), new Color(1f, 0.95f, 0.72f), emission: 0.8f);
+            RoofSign.Build(cabin, new Vector3(0, style.Height + 0.12f, d.CabinZ));
             for (var side = -1; side <= 1; side += 2)
             {
                 var x = side * (w / 2 + 0.004f);
@@ -82,6 +117,8 @@ public static class CarBody
                 Checker(body, x, d.Belt - 0.1f, d.DoorRearEnd - 0.02f, -l / 2 + 0.35f);
             }
         }
+
+        CarTrim.Build(body, cabin, style, d.Belt, d.CabinZ, d.CabinLength);
 
         BuildWheels(root, parts, style, d);
         BuildDoors(root, parts, style, d);
@@ -95,6 +132,10 @@ public static class CarBody
 
         // Just forward of the front pillar, which would otherwise fill the windscreen from inside.
         parts.DriverEye = new Vector3(-w * 0.22f, d.Belt + d.CabinHeight * 0.6f, d.CabinFront + 0.05f);
+
+        var brakes = root.GameObject.GetComponent<BrakeLights>() ?? root.GameObject.AddComponent<BrakeLights>();
+        brakes.SetLamps(parts.BrakeLamps);
+        _ = root.GameObject.GetComponent<TyreMarks>() ?? root.GameObject.AddComponent<TyreMarks>();
 
         var animator = root.GameObject.GetComponent<Animator>() ?? root.GameObject.AddComponent<Animator>();
         animator.SetBool("closedoor", true);
@@ -139,13 +180,17 @@ public static class CarBody
             parts.Wheels[i] = wheel;
         }
 
-        // Dark arches so the wheels sit in the body rather than on it.
+        // Round dark wheel wells cut into the sides, under a painted flare that follows their top, so the wheels sit
+        // in the body rather than on it.
+        var body = root.Find("Body")!;
         for (var i = 0; i < 4; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
             var z = i < 2 ? half : -half;
-            Piece(root.Find("Body")!, "Arch", PrimitiveType.Cube, new Vector3(side * (style.Width / 2 - 0.12f), d.Sill + 0.02f, z),
-                new Vector3(0.3f, 0.2f, 2 * r + 0.2f), style.TrimColor);
+            Piece(body, "Arch", PrimitiveType.Cylinder, new Vector3(side * (style.Width / 2 + 0.004f), r, z),
+                new Vector3(2 * r + 0.16f, 0.012f, 2 * r + 0.16f), s_lip, MathUtil.Euler(0, 0, 90));
+            parts.Paint.Add(Piece(body, "Flare", PrimitiveType.Cube, new Vector3(side * (style.Width / 2 + 0.02f), 2 * r + 0.1f, z),
+                new Vector3(0.05f, 0.07f, 2 * r + 0.28f), style.BodyColor));
         }
     }
 

@@ -26,6 +26,9 @@ public sealed class CarParts
 
     public List<MeshRenderer> Lights { get; } = new();
 
+    /// <summary>The red lamps at the back that light up while braking (also in <see cref="Lights"/>).</summary>
+    public List<MeshRenderer> BrakeLamps { get; } = new();
+
     /// <summary>Where the driver looks from, in the car's space: the driver's side at eye height, by the windscreen.</summary>
     public System.Numerics.Vector3 DriverEye { get; set; }
 

@@ -24,4 +24,16 @@ public sealed record CarStyle
 
     /// <summary>A lit sign on the roof and a chequered band along the sides.</summary>
     public bool TaxiLivery { get; init; }
+
+    /// <summary>A roof in its own colour (a two-tone car), or in the body's when null.</summary>
+    public Color? RoofColor { get; init; }
+
+    /// <summary>Two stripes over the bonnet, roof and boot in this colour, or none.</summary>
+    public Color? StripeColor { get; init; }
+
+    /// <summary>A wing on the boot lid.</summary>
+    public bool Spoiler { get; init; }
+
+    /// <summary>Rails along the roof's edges.</summary>
+    public bool RoofRails { get; init; }
 }

@@ -45,6 +45,11 @@ public static class GameplaySetup
             camera.GameObject.AddComponent<VehicleCameraRig>();
         }
 
+        if (city.MainCamera is { } view && view.GetComponent<SpeedFieldOfView>() is null)
+        {
+            view.GameObject.AddComponent<SpeedFieldOfView>().RestFieldOfView = view.FieldOfView;
+        }
+
         timer.timeText = hud.TimeText;
         BindController(gp, hud, city);
 

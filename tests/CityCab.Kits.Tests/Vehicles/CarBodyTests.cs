@@ -41,4 +41,73 @@ public class CarBodyTests
         Assert.Equal(0f, parts.Rider.Position.X, 3);
         Assert.Equal(0, world.ExceptionCount);
     }
+
+    [Fact]
+    public void Brake_lamps_light_while_braking_forward_and_go_dim_when_reversing_or_off_the_pedal()
+    {
+        var scene = new DriveScene();
+        var lamps = scene.Parts.BrakeLamps;
+        Assert.Equal(2, lamps.Count);
+
+        scene.Hold(KeyCode.W);
+        scene.Seconds(2f);
+        Assert.All(lamps, l => Assert.Equal(BrakeLights.Running, l.Emission));
+
+        scene.Hold(KeyCode.W, false);
+        scene.Hold(KeyCode.S);
+        scene.Seconds(0.2f);
+        Assert.All(lamps, l => Assert.Equal(BrakeLights.Braking, l.Emission));
+
+        // Held on at a standstill the pedal reverses the car: no brake lamps while it backs up.
+        scene.Seconds(4f);
+        Assert.True(scene.Controller.ForwardSpeed < -0.5f);
+        Assert.All(lamps, l => Assert.Equal(BrakeLights.Running, l.Emission));
+
+        scene.Hold(KeyCode.S, false);
+        scene.Hold(KeyCode.W);
+        scene.Seconds(3f);
+        scene.Hold(KeyCode.W, false);
+        scene.Seconds(0.5f);
+        Assert.All(lamps, l => Assert.Equal(BrakeLights.Running, l.Emission));
+    }
+
+    [Fact]
+    public void The_taxi_sign_carries_four_letters_front_and_back_and_plain_cars_none()
+    {
+        _ = new World(new WorldOptions { Seed = 1 });
+        var taxi = new GameObject("Taxi");
+        CarBody.Build(taxi.Transform, DriveScene.Sedan);
+        var letters = taxi.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.GameObject.Name == "SignLetter").ToList();
+        var sign = taxi.GetComponentsInChildren<MeshRenderer>(true).Single(r => r.GameObject.Name == "RoofSign").Transform;
+        Assert.Equal(letters.Count / 2, letters.Count(r => r.Transform.LocalPosition.Z > sign.LocalPosition.Z));
+        Assert.True(letters.Count >= 16);
+
+        var plain = new GameObject("Car");
+        CarBody.Build(plain.Transform, DriveScene.Sedan with { TaxiLivery = false });
+        Assert.DoesNotContain(plain.GetComponentsInChildren<MeshRenderer>(true), r => r.GameObject.Name is "SignLetter" or "RoofSign");
+    }
+
+    [Fact]
+    public void A_hard_stop_leaves_tyre_marks_on_the_road_and_easy_driving_none()
+    {
+        var scene = new DriveScene();
+        var marks = scene.Car.GetComponent<TyreMarks>()!;
+        scene.Hold(KeyCode.W);
+        scene.Seconds(3f);
+        scene.Hold(KeyCode.W, false);
+        scene.Seconds(1f);
+        Assert.Equal(0, marks.Laid);
+
+        scene.Hold(KeyCode.W);
+        scene.Seconds(2f);
+        scene.Hold(KeyCode.W, false);
+        var from = scene.Position;
+        scene.Hold(KeyCode.S);
+        scene.Seconds(0.6f);
+        Assert.True(marks.Laid > 4, $"{marks.Laid} strips");
+        var strips = GameObject.FindObjectsOfType<MeshRenderer>().Where(r => r.GameObject.Name == "TyreMark").ToList();
+        Assert.Equal(marks.Laid, strips.Count);
+        Assert.All(strips, r => Assert.InRange(r.Transform.Position.Y, -0.05f, 0.1f));
+        Assert.All(strips, r => Assert.True(Vector3.Distance(r.Transform.Position, from) < 30f));
+    }
 }

@@ -96,12 +96,14 @@ public static class CityBuilder
     {
         var sun = new GameObject("Sun");
         sun.Transform.SetParent(root, false);
-        sun.Transform.Rotation = MathUtil.Euler(50f, -35f, 0f);
+        sun.Transform.Rotation = SunLight.Rotation;
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1.1f;
-        light.Ambient = new Color(0.42f, 0.45f, 0.52f);
+
+        // A warm afternoon sun against a cool sky light: lit faces glow, faces in shade turn blue.
+        light.Color = new Color(1f, 0.9f, 0.74f);
+        light.Intensity = 1.2f;
+        light.Ambient = new Color(0.4f, 0.45f, 0.55f);
         layout.Sun = light;
 
         // A view over the south-west quarter toward downtown; the taxi's chase camera takes over in play.

@@ -20,6 +20,7 @@ public sealed class GameplayHud
     public Text TimeText { get; private set; } = null!;
     public Image ParkingImg { get; private set; } = null!;
     public Image BlackoutImg { get; private set; } = null!;
+    public Speedometer Speedometer { get; private set; } = null!;
 
     public GameObject ObjectiveScreen { get; private set; } = null!;
     public Button OkButton { get; private set; } = null!;
@@ -60,6 +61,7 @@ public sealed class GameplayHud
         hud.BuildTimer(root);
         hud.BuildButtons(root, gp);
         hud.BuildStopProgress(root);
+        hud.BuildSpeedometer(root);
 
         var black = UiBuilder.Shade(root, "Blackout", Color.Black);
         black.RaycastTarget = false;
@@ -131,6 +133,22 @@ public sealed class GameplayHud
         VehicleButtons = UiBuilder.Panel(root, "VehicleButtons", Theme.Panel.WithAlpha(0.6f), UiBuilder.At.BottomLeft, new Vector2(20, -20), new Vector2(600, 40), 20).GameObject;
         var keys = UiBuilder.FillLabel(VehicleButtons, "Keys", KeyHints.Compose(), 17, Theme.TextMuted);
         VehicleButtons.AddComponent<KeyHints>().label = keys;
+    }
+
+    /// <summary>Above the route map in the bottom-right corner, out of the way of the key hints along the bottom.</summary>
+    private void BuildSpeedometer(GameObject root)
+    {
+        var panel = UiBuilder.Panel(root, "Speedometer", Theme.Panel, UiBuilder.At.BottomRight, new Vector2(-20, -(20 + Minimap.Side + 90 + 10)),
+            new Vector2(170, 66), 14).GameObject;
+        var number = UiBuilder.Label(panel, "Speed", "0", 34, Theme.TextLight, UiBuilder.At.Left, new Vector2(14, -4), new Vector2(86, 46), TextAnchor.MiddleRight);
+        number.Bold = true;
+        var unit = UiBuilder.Label(panel, "Unit", "km/h", 18, Theme.Taxi, UiBuilder.At.Left, new Vector2(106, -4), new Vector2(60, 30), TextAnchor.MiddleLeft);
+        unit.Bold = true;
+        var bar = UiBuilder.Bar(panel, "Bar", Color.White.WithAlpha(0.18f), Theme.Taxi, UiBuilder.At.Bottom, new Vector2(0, -8), new Vector2(142, 6));
+        var meter = panel.AddComponent<Speedometer>();
+        meter.label = number;
+        meter.bar = bar;
+        Speedometer = meter;
     }
 
     private void BuildStopProgress(GameObject root)

@@ -141,26 +141,20 @@ public sealed class RouteGuide : Behaviour
     private void BuildArrow()
     {
         _arrow = new GameObject("RouteArrow");
-        var shaft = new GameObject("Shaft");
-        shaft.Transform.SetParent(_arrow.Transform, false);
-        shaft.Transform.LocalPosition = new Vector3(0, 0, -0.55f);
-        shaft.Transform.LocalScale = new Vector3(0.42f, 0.16f, 1.1f);
-        Paint(shaft, PrimitiveType.Cube);
-        var head = new GameObject("Head");
-        head.Transform.SetParent(_arrow.Transform, false);
-        head.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
-        head.Transform.LocalRotation = MathUtil.Euler(90, 0, 0);
-        head.Transform.LocalScale = new Vector3(1.1f, 0.75f, 0.2f);
-        Paint(head, PrimitiveType.Cone);
+        Paint(_arrow, "Body", GuideArrowMesh.Body, Theme.Taxi, 0.55f);
+        Paint(_arrow, "Outline", GuideArrowMesh.Outline, new Color(0.16f, 0.11f, 0.02f), 0.1f);
         _arrow.SetActive(false);
     }
 
-    private static void Paint(GameObject go, PrimitiveType shape)
+    /// <summary>Glowing a little, so it stands out in shade, but lit enough that its top and sides differ.</summary>
+    private static void Paint(GameObject arrow, string name, Mesh mesh, Color color, float emission)
     {
+        var go = new GameObject(name);
+        go.Transform.SetParent(arrow.Transform, false);
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Primitive(shape);
-        r.Color = Theme.Taxi;
-        r.Emission = 1.4f;
+        r.Mesh = mesh;
+        r.Color = color;
+        r.Emission = emission;
         r.CastShadows = false;
     }
 

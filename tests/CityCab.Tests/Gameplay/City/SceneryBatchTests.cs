@@ -61,4 +61,61 @@ public class SceneryBatchTests
             Assert.Equal(built["Block " + chunk.Label], (chunk.Mesh.Vertices.Length, chunk.Mesh.LowDetail?.Vertices.Length, chunk.Lit ? 1f : 0f));
         }
     }
+
+    [Fact]
+    public void The_city_is_baked_with_the_foot_of_its_walls_darker_than_their_tops()
+    {
+        _ = new World(new WorldOptions { Seed = 1 });
+        var chunks = SceneryCache.Bake(CityMap.LoadDefault());
+        var walls = 0;
+        foreach (var chunk in chunks.Where(c => !c.Lit))
+        {
+            var m = chunk.Mesh;
+
+            // In each wall triangle, a bottom corner straight below a top one: once the same colour, the foot now darkened.
+            for (var t = 0; t < m.Indices.Length; t += 3)
+            {
+                foreach (var a in m.Indices.AsSpan(t, 3))
+                {
+                    foreach (var b in m.Indices.AsSpan(t, 3))
+                    {
+                        var (pa, pb) = (m.Vertices[a], m.Vertices[b]);
+                        if (MathF.Abs(m.Normals[a].Y) < 0.1f && pa.Y == 0f && pb.Y >= FootShade.Reach && pa.X == pb.X && pa.Z == pb.Z)
+                        {
+                            Assert.Equal(m.Colors![b].G * FootShade.Foot, m.Colors[a].G, 3);
+                            walls++;
+                        }
+                    }
+                }
+            }
+        }
+
+        Assert.True(walls > 100, $"{walls} wall feet found");
+    }
+
+    [Fact]
+    public void A_building_throws_its_shadow_away_from_the_sun_as_long_as_the_sun_is_low_and_it_is_tall()
+    {
+        var sun = SunLight.Forward;
+        var outline = GroundShadow.Of(Vector3.Zero, new Vector3(10, 0, 10), 20f, sun);
+        var away = Vector2.Normalize(new Vector2(sun.X, sun.Z));
+        var reach = outline.Max(p => Vector2.Dot(p, away));
+        var length = 20f * MathF.Sqrt(sun.X * sun.X + sun.Z * sun.Z) / -sun.Y;
+        Assert.InRange(length, 20f, 25f);
+        Assert.Equal(length + 5f * (MathF.Abs(away.X) + MathF.Abs(away.Y)), reach, 2);
+        Assert.InRange(outline.Length, 4, 6);
+
+        // Laid over the pavement in see-through black, every triangle facing up, in chunks of their own.
+        var mesh = GroundShadow.Mesh(outline);
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var (a, b, c) = (mesh.Vertices[mesh.Indices[t]], mesh.Vertices[mesh.Indices[t + 1]], mesh.Vertices[mesh.Indices[t + 2]]);
+            Assert.True(Vector3.Cross(b - a, c - a).Y > 0);
+        }
+
+        _ = new World(new WorldOptions { Seed = 1 });
+        var shade = SceneryCache.Bake(CityMap.LoadDefault()).Where(c => c.Shade).ToList();
+        Assert.NotEmpty(shade);
+        Assert.All(shade, c => Assert.All(c.Mesh.Colors!, col => Assert.Equal(GroundShadow.Darkness, col.A, 3)));
+    }
 }

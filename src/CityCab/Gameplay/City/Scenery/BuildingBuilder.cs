@@ -144,12 +144,13 @@ public sealed class BuildingBuilder
         };
 
         BuildingCount++;
+        var foot = lot.Style == 'H' ? size * 0.6f : size - new Vector3(1.2f, 0, 1.2f);
+        _batch.Shadow(GroundShadow.Mesh(GroundShadow.Of(centre, foot, height, SunLight.Forward)), centre);
         if (_colliders is null)
         {
             return;
         }
 
-        var foot = lot.Style == 'H' ? size * 0.6f : size - new Vector3(1.2f, 0, 1.2f);
         var c = new GameObject($"Building {lot.Style} {lot.X0},{lot.Z0}") { IsStatic = true };
         c.Transform.SetParent(_colliders, false);
         c.Transform.LocalPosition = centre + new Vector3(0, height * 0.5f, 0);
@@ -207,13 +208,48 @@ public sealed class BuildingBuilder
         return h;
     }
 
-    /// <summary>A box with dark window bands every floor.</summary>
+    /// <summary>
+    /// A box with dark window bands every floor, cut into windows by piers standing proud of the bands (so the
+    /// windows sit back in the wall and the sun draws a lit and a shaded side on each pier), and a parapet round its roof.
+    /// </summary>
     private void Block(Vector3 centre, float w, float d, float y, float h, Color colour, float floor)
     {
         _batch.Solid(centre + new Vector3(0, y + h * 0.5f, 0), new Vector3(w, h, d), colour);
         for (var fy = y + floor * 0.6f; fy < y + h - 1.2f; fy += floor)
         {
             _batch.Box(centre + new Vector3(0, fy, 0), new Vector3(w + 0.08f, floor * 0.45f, d + 0.08f), CityPalette.Window);
+        }
+
+        var pier = colour.Scale(1.08f);
+        var mid = centre + new Vector3(0, y + h * 0.5f, 0);
+        Piers(mid, w, d, h, Vector3.UnitX, pier);
+        Piers(mid, d, w, h, Vector3.UnitZ, pier);
+        var top = centre + new Vector3(0, y + h + 0.3f, 0);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            _batch.Box(top + new Vector3(0, 0, side * (d * 0.5f - 0.15f)), new Vector3(w, 0.6f, 0.3f), colour.Scale(0.85f));
+            _batch.Box(top + new Vector3(side * (w * 0.5f - 0.15f), 0, 0), new Vector3(0.3f, 0.6f, d - 0.6f), colour.Scale(0.85f));
+        }
+    }
+
+    /// <summary>Piers about every 4.5 m along the two faces of a block that run along <paramref name="along"/>.</summary>
+    private void Piers(Vector3 mid, float length, float depth, float h, Vector3 along, Color colour)
+    {
+        var count = (int)(length / 4.5f);
+        if (count < 2)
+        {
+            return;
+        }
+
+        var across = new Vector3(along.Z, 0, along.X);
+        var size = along.X != 0 ? new Vector3(0.45f, h, 0.26f) : new Vector3(0.26f, h, 0.45f);
+        for (var i = 1; i < count; i++)
+        {
+            var t = -length * 0.5f + length * i / count;
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                _batch.Box(mid + along * t + across * (side * (depth * 0.5f + 0.1f)), size, colour);
+            }
         }
     }
 
@@ -239,6 +275,15 @@ public sealed class BuildingBuilder
             var span = dx != 0 ? d : w;
             var yaw = CityGrid.YawOf(-n);
             _batch.Box(centre + n * (half + 0.02f) + new Vector3(0, 1.4f, 0), Frontage(dx, span * 0.8f, 2.2f, 0.1f), CityPalette.Window);
+
+            // A door at one end of the shop window, and glazing bars that split the window into panes.
+            var run = dx != 0 ? Vector3.UnitZ : Vector3.UnitX;
+            _batch.Box(centre + n * (half + 0.06f) + run * (span * 0.3f) + new Vector3(0, 1.15f, 0), Frontage(dx, 1.1f, 2.3f, 0.12f), CityPalette.Door);
+            for (var k = -1; k <= 1; k++)
+            {
+                _batch.Box(centre + n * (half + 0.08f) + run * (k * span * 0.18f - span * 0.08f) + new Vector3(0, 1.4f, 0), Frontage(dx, 0.12f, 2.2f, 0.06f), colour);
+            }
+
             var awningAt = centre + n * (half + 0.7f) + new Vector3(0, 3.1f, 0);
             _batch.Add(PrimitiveType.Wedge, awningAt, new Vector3(span * 0.9f, 0.6f, 1.4f), awning, yaw);
             AwningCollider(awningAt, new Vector3(span * 0.9f, 0.6f, 1.4f), yaw);

@@ -21,6 +21,9 @@ public static class CityPalette
     public static readonly Color SignGreen = new(0.1f, 0.45f, 0.25f);
     public static readonly Color Water = new(0.25f, 0.5f, 0.75f);
     public static readonly Color Sky = new(0.55f, 0.75f, 0.95f);
+
+    /// <summary>Shop doors, a dark painted wood.</summary>
+    public static readonly Color Door = new(0.32f, 0.2f, 0.13f);
     public static readonly Color Window = new(0.22f, 0.3f, 0.4f);
     public static readonly Color Roof = new(0.3f, 0.3f, 0.32f);
 

@@ -13,9 +13,12 @@ public sealed class SceneryBatch
 {
     private static readonly Mesh s_boxNoBottom = Faces(Mesh.Primitive(PrimitiveType.Cube), n => n.Y > -0.5f, "Cube without bottom");
     private static readonly Mesh s_boxTop = Faces(Mesh.Primitive(PrimitiveType.Cube), n => n.Y > 0.5f, "Cube top");
+    /// <summary>Chunks a side of the squares ground shadows are merged over.</summary>
+    public const int ShadeChunks = 4;
+
     private readonly float _chunkSize;
-    private readonly Dictionary<(int X, int Z, bool Lit, bool Wide), (MeshBuilder Full, MeshBuilder Low)> _builders = new();
-    private readonly HashSet<(int X, int Z, bool Lit, bool Wide)> _hasCoarser = new();
+    private readonly Dictionary<(int X, int Z, bool Lit, bool Wide, bool Shade), (MeshBuilder Full, MeshBuilder Low)> _builders = new();
+    private readonly HashSet<(int X, int Z, bool Lit, bool Wide, bool Shade)> _hasCoarser = new();
     private readonly List<(Vector3 Min, Vector3 Max)> _solids = new();
 
     public SceneryBatch(float chunkSize) => _chunkSize = chunkSize;
@@ -53,7 +56,10 @@ public sealed class SceneryBatch
 
     public void Add(Mesh mesh, Matrix4x4 transform, Vector3 anchor, Color color, bool lit = false) => Add(mesh, transform, anchor, color, lit, null, false);
 
-    private void Add(Mesh mesh, Matrix4x4 transform, Vector3 anchor, Color color, bool lit, Mesh? far, bool wide)
+    /// <summary>A see-through shadow laid on the ground (in world space), merged with the others of its chunk; it has no coarse twin.</summary>
+    public void Shadow(Mesh mesh, Vector3 anchor) => Add(mesh, Matrix4x4.Identity, anchor, Color.White, false, null, false, shade: true);
+
+    private void Add(Mesh mesh, Matrix4x4 transform, Vector3 anchor, Color color, bool lit, Mesh? far, bool wide, bool shade = false)
     {
         if (!Recording)
         {
@@ -61,22 +67,28 @@ public sealed class SceneryBatch
             return;
         }
 
-        var key = ((int)MathF.Floor(anchor.X / _chunkSize), (int)MathF.Floor(anchor.Z / _chunkSize), lit, wide);
+        // Shadows are a few corners per building: merged over squares of four chunks a side, they cost a few calls a frame, not one per chunk.
+        var size = shade ? _chunkSize * ShadeChunks : _chunkSize;
+        var key = ((int)MathF.Floor(anchor.X / size), (int)MathF.Floor(anchor.Z / size), lit, wide, shade);
         if (!_builders.TryGetValue(key, out var b))
         {
             b = (new MeshBuilder(), new MeshBuilder());
             _builders[key] = b;
         }
 
+        PieceCount++;
         b.Full.Add(mesh, transform, color);
+        if (shade)
+        {
+            return;
+        }
+
         var low = far ?? mesh.LowDetail;
         b.Low.Add(low ?? mesh, transform, color);
         if (low is not null)
         {
             _hasCoarser.Add(key);
         }
-
-        PieceCount++;
     }
 
     /// <summary>The triangles of a mesh whose corners all face a way the test accepts.</summary>
@@ -102,12 +114,20 @@ public sealed class SceneryBatch
     public List<SceneryChunk> Bake()
     {
         var chunks = new List<SceneryChunk>(_builders.Count);
-        foreach (var (key, builder) in _builders.OrderBy(k => k.Key.Z).ThenBy(k => k.Key.X).ThenBy(k => k.Key.Lit).ThenBy(k => k.Key.Wide))
+        foreach (var (key, builder) in _builders.OrderBy(k => k.Key.Z).ThenBy(k => k.Key.X).ThenBy(k => k.Key.Lit).ThenBy(k => k.Key.Wide).ThenBy(k => k.Key.Shade))
         {
-            var label = $"{key.X},{key.Z}{(key.Lit ? " lit" : "")}{(key.Wide ? " wide" : "")}";
+            var label = $"{key.X},{key.Z}{(key.Lit ? " lit" : "")}{(key.Wide ? " wide" : "")}{(key.Shade ? " shade" : "")}";
             var full = builder.Full.ToMesh(label);
             full.LowDetail = _hasCoarser.Contains(key) ? builder.Low.ToMesh(label + " low") : null;
-            chunks.Add(new SceneryChunk(label, full, key.Lit));
+            if (!key.Lit && !key.Shade)
+            {
+                FootShade.Apply(full);
+                if (full.LowDetail is { } low)
+                {
+                    FootShade.Apply(low);
+                }
+            }
+            chunks.Add(new SceneryChunk(label, full, key.Lit) { Shade = key.Shade });
         }
 
         _builders.Clear();
@@ -125,9 +145,10 @@ public sealed class SceneryBatch
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = chunk.Mesh;
             r.Merged = true;
-            r.Color = Color.White;
+            // A shadow chunk's colour only marks it see-through for the renderer; its corners carry their own darkness.
+            r.Color = chunk.Shade ? Color.White.WithAlpha(0.5f) : Color.White;
             r.Emission = chunk.Lit ? 1f : 0f;
-            r.CastShadows = !chunk.Lit;
+            r.CastShadows = !chunk.Lit && !chunk.Shade;
         }
     }
 }

@@ -104,6 +104,8 @@ public sealed class StreetBuilder
             return;
         }
 
+        JunctionMarks(x, z, c, heading, y);
+
         // Dashes on the line between the two lanes, drawn once from the west or south lane cell.
         var side = alongZ ? new Vector3(1, 0, 0) : new Vector3(0, 0, 1);
         var (sx, sz) = alongZ ? (1, 0) : (0, 1);
@@ -119,6 +121,33 @@ public sealed class StreetBuilder
             {
                 _batch.Box(c + side * (sign * (_cs * 0.5f - 0.35f)) + new Vector3(0, y, 0), new Vector3(0.12f, 0.01f, _cs), CityPalette.Marking, yaw);
             }
+        }
+    }
+
+    /// <summary>
+    /// In the last lane cell before a junction (or the zebra in front of one): a stop line across the lane at the
+    /// cell's far edge and an arrow painted on the lane, nose toward the junction.
+    /// </summary>
+    private void JunctionMarks(int x, int z, Vector3 c, Vector3 heading, float y)
+    {
+        var (hx, hz) = ((int)MathF.Round(heading.X), (int)MathF.Round(heading.Z));
+        var next = (X: x + hx, Z: z + hz);
+        var ahead = _map.IsIntersection(next.X, next.Z) ||
+                    (_map[next.X, next.Z] == TileKind.Crossing && _map.IsIntersection(next.X + hx, next.Z + hz));
+        if (!ahead || _map[x, z] != TileKind.Road)
+        {
+            return;
+        }
+
+        var yaw = CityGrid.YawOf(heading);
+        var h = new Vector3(hx, 0, hz);
+        _batch.Box(c + h * (_cs * 0.5f - 0.35f) + new Vector3(0, y, 0), new Vector3(_cs * 0.85f, 0.01f, 0.4f), CityPalette.Marking, yaw);
+        var at = c - h * (_cs * 0.1f);
+        _batch.Box(at - h * 0.7f + new Vector3(0, y, 0), new Vector3(0.22f, 0.01f, 1.8f), CityPalette.Marking, yaw);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var arm = MathUtil.Rotate(MathUtil.YawRotation(yaw), new Vector3(side * 0.3f, 0, -0.25f));
+            _batch.Box(at + h * 0.3f + arm + new Vector3(0, y, 0), new Vector3(0.22f, 0.01f, 0.95f), CityPalette.Marking, yaw - side * 40f);
         }
     }
 
