@@ -19,6 +19,10 @@ public static class CityPalette
     public static readonly Color Pole = new(0.25f, 0.27f, 0.3f);
     public static readonly Color Lamp = new(1f, 0.93f, 0.7f);
     public static readonly Color SignGreen = new(0.1f, 0.45f, 0.25f);
+    public static readonly Color BenchWood = new(0.5f, 0.33f, 0.2f);
+    public static readonly Color ShelterRoof = new(0.45f, 0.55f, 0.6f);
+    public static readonly Color ShelterBoard = new(0.95f, 0.8f, 0.25f);
+    public static readonly Color BusSign = new(0.9f, 0.2f, 0.15f);
     public static readonly Color Water = new(0.25f, 0.5f, 0.75f);
     public static readonly Color Sky = new(0.55f, 0.75f, 0.95f);
 

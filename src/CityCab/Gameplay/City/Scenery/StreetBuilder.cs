@@ -4,13 +4,19 @@ using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Gameplay.City.Scenery;
 
-/// <summary>The ground, streets with their markings, pavements with kerbs, crossings, street lights and signs, and the city wall.</summary>
+/// <summary>
+/// The ground, streets with their markings, pavements with kerbs, crossings, street lights, signs, bins, benches
+/// and bus stops, and the city wall.
+/// </summary>
 public sealed class StreetBuilder
 {
     private const float KerbHeight = 0.12f;
     private readonly CityMap _map;
     private readonly SceneryBatch _batch;
     private readonly float _cs;
+
+    /// <summary>Where each bench, bus shelter and bus stop sign stands (made with or without a parent).</summary>
+    public List<(Vector3 At, StreetFurniture Kind)> Furniture { get; } = new();
 
     public StreetBuilder(CityMap map, SceneryBatch batch)
     {
@@ -176,6 +182,14 @@ public sealed class StreetBuilder
             {
                 Bin(c, d);
             }
+            else if (along % 24 == 6)
+            {
+                Bench(c - new Vector3(d.DX, 0, d.DZ) * (_cs * 0.3f), d);
+            }
+            else if (along % 24 == 18)
+            {
+                BusStop(c, d);
+            }
         }
         else if (road is null && CityGrid.IsCornerOfCrossing(_map, x, z) is { } toCrossing)
         {
@@ -197,6 +211,53 @@ public sealed class StreetBuilder
     {
         var p = cell + new Vector3(road.DX, 0, road.DZ) * (_cs * 0.3f);
         _batch.Add(PrimitiveType.Cylinder, p + new Vector3(0, KerbHeight + 0.45f, 0), new Vector3(0.5f, 0.9f, 0.5f), new Color(0.2f, 0.35f, 0.25f));
+    }
+
+    /// <summary>A slatted seat with a back, at the back of the pavement and facing the street, low enough to hide nobody.</summary>
+    private void Bench(Vector3 at, (int DX, int DZ) road)
+    {
+        Furniture.Add((at, StreetFurniture.Bench));
+        var toRoad = new Vector3(road.DX, 0, road.DZ);
+        var run = new Vector3(road.DZ, 0, road.DX);
+        var yaw = road.DX != 0 ? 90f : 0f;
+        var floor = at + new Vector3(0, KerbHeight, 0);
+        _batch.Box(floor + new Vector3(0, 0.45f, 0), new Vector3(1.7f, 0.08f, 0.45f), CityPalette.BenchWood, yaw);
+        _batch.Box(floor - toRoad * 0.22f + new Vector3(0, 0.75f, 0), new Vector3(1.7f, 0.35f, 0.06f), CityPalette.BenchWood, yaw);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            _batch.Box(floor + run * (side * 0.7f) - toRoad * 0.05f + new Vector3(0, 0.3f, 0), new Vector3(0.08f, 0.6f, 0.5f), CityPalette.Pole, yaw);
+        }
+    }
+
+    /// <summary>
+    /// An open shelter at the back of the pavement (corner posts and a roof above head height, a bench inside) and
+    /// the stop's sign at the kerb: nothing with walls, so a person waiting in or behind it stays in sight.
+    /// </summary>
+    private void BusStop(Vector3 cell, (int DX, int DZ) road)
+    {
+        var toRoad = new Vector3(road.DX, 0, road.DZ);
+        var run = new Vector3(road.DZ, 0, road.DX);
+        var yaw = road.DX != 0 ? 90f : 0f;
+        var shelter = cell - toRoad * (_cs * 0.22f);
+        Furniture.Add((shelter, StreetFurniture.Shelter));
+        var floor = shelter + new Vector3(0, KerbHeight, 0);
+        _batch.Box(floor + new Vector3(0, 2.55f, 0), new Vector3(3.2f, 0.1f, 1.5f), CityPalette.ShelterRoof, yaw);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            foreach (var depth in (ReadOnlySpan<float>)[-0.65f, 0.65f])
+            {
+                _batch.Box(floor + run * (side * 1.5f) + toRoad * depth + new Vector3(0, 1.25f, 0), new Vector3(0.08f, 2.5f, 0.08f), CityPalette.Pole);
+            }
+        }
+
+        // The stop's name board under the roof's back edge, above anyone's head.
+        _batch.Box(floor - toRoad * 0.68f + new Vector3(0, 2.25f, 0), new Vector3(3f, 0.45f, 0.05f), CityPalette.ShelterBoard, yaw, lit: true);
+        Bench(shelter - toRoad * 0.2f, road);
+
+        var sign = cell + toRoad * (_cs * 0.3f) + run * 1.4f;
+        Furniture.Add((sign, StreetFurniture.BusSign));
+        _batch.Box(sign + new Vector3(0, 1.4f, 0), new Vector3(0.08f, 2.8f, 0.08f), CityPalette.Pole);
+        _batch.Box(sign + new Vector3(0, 2.55f, 0), new Vector3(0.55f, 0.55f, 0.05f), CityPalette.BusSign, yaw + 90f);
     }
 
     private void StreetSign(Vector3 cell, (int DX, int DZ) crossing)

@@ -1,0 +1,9 @@
+namespace CityCab.Gameplay.City.Scenery;
+
+/// <summary>What stands on a pavement besides the lights, bins and street signs.</summary>
+public enum StreetFurniture
+{
+    Bench,
+    Shelter,
+    BusSign,
+}
