@@ -340,6 +340,11 @@ public sealed class BuildingBuilder
             var n = new Vector3(dx, 0, dz);
             var half = dx != 0 ? w * 0.5f : d * 0.5f;
             _batch.Box(centre + n * (half + 0.03f) + new Vector3(0, 1.05f, 0), Frontage(dx, 1.1f, 2.1f, 0.08f), new Color(0.4f, 0.25f, 0.15f));
+            if (floors > 1 && CityGrid.Hash(lot.X0 + dx, lot.Z0 + dz, 31) % 3 != 0)
+            {
+                Balcony(centre + n * half + new Vector3(0, 3f, 0), dx, dz, colour);
+            }
+
             for (var f = 0; f < floors; f++)
             {
                 foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -357,6 +362,26 @@ public sealed class BuildingBuilder
         }
 
         return h + rh;
+    }
+
+    /// <summary>
+    /// A balcony over the front door, on the upper floor's level at <paramref name="foot"/> (the middle of the
+    /// façade): a slab standing out over the front garden with a railing round it and a glazed door behind.
+    /// </summary>
+    private void Balcony(Vector3 foot, int dx, int dz, Color wall)
+    {
+        var n = new Vector3(dx, 0, dz);
+        var run = new Vector3(MathF.Abs(dz), 0, MathF.Abs(dx));
+        const float width = 2.2f;
+        const float depth = 0.9f;
+        _batch.Box(foot + n * 0.04f + new Vector3(0, 1.05f, 0), Frontage(dx, 0.9f, 2.1f, 0.08f), CityPalette.Window);
+        _batch.Box(foot + n * (depth * 0.5f) + new Vector3(0, 0.06f, 0), Frontage(dx, width, 0.12f, depth), wall.Scale(0.85f));
+        _batch.Box(foot + n * (depth - 0.03f) + new Vector3(0, 0.95f, 0), Frontage(dx, width, 0.06f, 0.06f), CityPalette.Railing);
+        _batch.Box(foot + n * (depth - 0.03f) + new Vector3(0, 0.5f, 0), Frontage(dx, width - 0.1f, 0.6f, 0.02f), CityPalette.Railing.Scale(0.8f));
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            _batch.Box(foot + n * (depth * 0.5f) + run * (side * (width * 0.5f - 0.03f)) + new Vector3(0, 0.5f, 0), Frontage(dx, 0.06f, 0.9f, depth), CityPalette.Railing);
+        }
     }
 
     /// <summary>Sides of a lot that look onto a pavement.</summary>

@@ -23,6 +23,7 @@ public static class CityPalette
     public static readonly Color ShelterRoof = new(0.45f, 0.55f, 0.6f);
     public static readonly Color ShelterBoard = new(0.95f, 0.8f, 0.25f);
     public static readonly Color BusSign = new(0.9f, 0.2f, 0.15f);
+    public static readonly Color Railing = new(0.2f, 0.2f, 0.22f);
     public static readonly Color Water = new(0.25f, 0.5f, 0.75f);
     public static readonly Color Sky = new(0.55f, 0.75f, 0.95f);
 
