@@ -16,6 +16,8 @@ public sealed class BuildingBuilder
     private readonly SceneryBatch _batch;
     private readonly float _cs;
     private Transform? _colliders;
+    private Color _body;
+    private Color _roof;
 
     public BuildingBuilder(CityMap map, SceneryBatch batch)
     {
@@ -25,6 +27,9 @@ public sealed class BuildingBuilder
     }
 
     public int BuildingCount { get; private set; }
+
+    /// <summary>Every lot built, in cells, with its walls' colour and its roof's (houses) or the flat roof's colour.</summary>
+    public List<(int X0, int Z0, int X1, int Z1, Color Body, Color Roof)> Lots { get; } = new();
 
     /// <summary>Where the garden trees' crowns go, so the chase camera stays out of them.</summary>
     public CameraKeepOut? KeepOut { get; init; }
@@ -137,11 +142,12 @@ public sealed class BuildingBuilder
         var centre = min + size * 0.5f;
         var height = lot.Style switch
         {
-            'T' => Tower(centre, size, rnd),
-            'O' => Office(centre, size, rnd),
+            'T' => Tower(lot, centre, size, rnd),
+            'O' => Office(lot, centre, size, rnd),
             'S' => Shop(lot, centre, size, rnd),
             _ => House(lot, centre, size, rnd),
         };
+        Lots.Add((lot.X0, lot.Z0, lot.X1, lot.Z1, _body, _roof));
 
         BuildingCount++;
         var foot = lot.Style == 'H' ? size * 0.6f : size - new Vector3(1.2f, 0, 1.2f);
@@ -159,9 +165,41 @@ public sealed class BuildingBuilder
 
     private static Color Pick(Color[] colours, Random rnd) => colours[rnd.Next(colours.Length)];
 
-    private float Tower(Vector3 centre, Vector3 size, Random rnd)
+    /// <summary>
+    /// A colour of the palette that no lot already built next door has in the same place (walls or roof), so two
+    /// neighbours never look like one building. It takes the same single draw as a plain pick, so the rest of the
+    /// town (heights, and with them the colliders) comes out as before.
+    /// </summary>
+    private Color Varied(Color[] colours, Random rnd, Lot lot, bool roof)
     {
-        var colour = Pick(CityPalette.Tower, rnd);
+        var i = rnd.Next(colours.Length);
+        for (var k = 0; k < colours.Length && NextDoorHas(lot, colours[i], roof); k++)
+        {
+            i = (i + 1) % colours.Length;
+        }
+
+        return colours[i];
+    }
+
+    private bool NextDoorHas(Lot lot, Color colour, bool roof)
+    {
+        foreach (var o in Lots)
+        {
+            var side = (o.X1 == lot.X0 || o.X0 == lot.X1) && o.Z0 < lot.Z1 && lot.Z0 < o.Z1;
+            var behind = (o.Z1 == lot.Z0 || o.Z0 == lot.Z1) && o.X0 < lot.X1 && lot.X0 < o.X1;
+            if ((side || behind) && (roof ? o.Roof : o.Body) == colour)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private float Tower(Lot lot, Vector3 centre, Vector3 size, Random rnd)
+    {
+        var colour = _body = Varied(CityPalette.Tower, rnd, lot, roof: false);
+        _roof = CityPalette.Roof;
         var w = size.X - 1.2f;
         var d = size.Z - 1.2f;
         var y = 0f;
@@ -185,9 +223,10 @@ public sealed class BuildingBuilder
         return y;
     }
 
-    private float Office(Vector3 centre, Vector3 size, Random rnd)
+    private float Office(Lot lot, Vector3 centre, Vector3 size, Random rnd)
     {
-        var colour = Pick(CityPalette.Office, rnd);
+        var colour = _body = Varied(CityPalette.Office, rnd, lot, roof: false);
+        _roof = CityPalette.Roof;
         var h = 10f + rnd.Next(0, 16);
         var w = size.X - 1.2f;
         var d = size.Z - 1.2f;
@@ -255,7 +294,8 @@ public sealed class BuildingBuilder
 
     private float Shop(Lot lot, Vector3 centre, Vector3 size, Random rnd)
     {
-        var colour = Pick(CityPalette.Shop, rnd);
+        var colour = _body = Varied(CityPalette.Shop, rnd, lot, roof: false);
+        _roof = colour.Scale(0.8f);
         var h = 4.5f + rnd.Next(0, 5);
         var w = size.X - 1.2f;
         var d = size.Z - 1.2f;
@@ -320,11 +360,11 @@ public sealed class BuildingBuilder
         var d = size.Z * 0.6f;
         var floors = rnd.Next(1, 3);
         var h = floors * 3f;
-        var colour = Pick(CityPalette.House, rnd);
+        var colour = _body = Varied(CityPalette.House, rnd, lot, roof: false);
         _batch.Solid(centre + new Vector3(0, h * 0.5f, 0), new Vector3(w, h, d), colour);
 
         // A gable roof from two ramps back to back, ridge along the longer side.
-        var roof = Pick(CityPalette.HouseRoof, rnd);
+        var roof = _roof = Varied(CityPalette.HouseRoof, rnd, lot, roof: true);
         var rh = 1.6f + (float)rnd.NextDouble();
         var ridgeAlongX = w >= d;
         var span = ridgeAlongX ? d : w;
