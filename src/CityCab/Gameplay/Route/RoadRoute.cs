@@ -45,6 +45,12 @@ public sealed class RoadRoute
     /// <summary>Where across a cell the plan runs (a driving test's clear line); null: the cell's middle.</summary>
     public Func<Vector3, Vector3>? Line { get; set; }
 
+    /// <summary>
+    /// A line on the ground the plan follows instead of the cells' middles, start to goal (a driving test's way through
+    /// its hurdles); null: none.
+    /// </summary>
+    public IReadOnlyList<Vector3>? Weave { get; set; }
+
     /// <summary>A street cell the route may use.</summary>
     private bool Usable(int x, int z) =>
         _map.IsDrivable(x, z) && (Within is not { } within || (x >= 0 && z >= 0 && x < _map.Width && z < _map.Height && within[z * _map.Width + x]));

@@ -113,7 +113,7 @@ public sealed class RouteGuide : Behaviour
 
     /// <summary>
     /// In a driving test the way on is the course: the plan keeps to its cells, never the streets its cones and
-    /// barriers close, and runs down the course's line, where the taxi starts, not a lane's middle beside it.
+    /// barriers close, and runs down the course's clear line, through each gap its hurdles leave, not a lane's middle.
     /// </summary>
     private void KeepToCourse()
     {
@@ -133,6 +133,7 @@ public sealed class RouteGuide : Behaviour
         route.Within = test > 0 ? DrivingTestCourses.Cells(route.Map, test) : null;
         var legs = test > 0 ? DrivingTestCourses.Legs(route.Map, test) : [];
         route.Line = legs.Count > 0 ? p => DrivingTestCourses.OnLine(legs, test, p) : null;
+        route.Weave = test > 0 && legs.Count > 0 ? DrivingTestWeave.Line(route.Map, test) : null;
     }
 
     /// <summary>How far on the arrow looks: about a second and a half of driving, so it bends before the junction.</summary>

@@ -75,6 +75,16 @@ public sealed class RouteReading
         TurnsRound = _route.FindTurningRound(from, nose, marker, _cells, speed, fresh ? default : _setOff);
         _setOff = TurnsRound ? -nose : nose;
         _points.Clear();
+        _segment = 0;
+        if (_route.Weave is { Count: > 1 } weave && Vector3.Distance(Flat(weave[^1]), _marker) < WeaveEnds)
+        {
+            FollowWeave(Flat(from), weave);
+            _weaving = true;
+            return;
+        }
+
+        _weaving = false;
+
         for (var i = 0; i < _cells.Count; i++)
         {
             // The zone's own cell is stood in at the marker, which need not be the cell's middle.
@@ -88,7 +98,68 @@ public sealed class RouteReading
         }
 
         _points.Add(_marker);
-        _segment = 0;
+    }
+
+    /// <summary>The plan runs along the route's weave.</summary>
+    private bool _weaving;
+
+    /// <summary>
+    /// A gap the taxi is this near, measured along the way to it (or past), is as good as passed: the arrow shows the
+    /// next, so it never points at the taxi itself nor back at a gap gone by beside it.
+    /// </summary>
+    private const float NearGap = 0.3f;
+
+    /// <summary>
+    /// On a weave the arrow aims at the next gap itself (no further on than <paramref name="reach"/>), so the straight
+    /// line to it runs clear; looking further along would cut across the hurdles between. A corner is bent into as
+    /// on the streets.
+    /// </summary>
+    private Vector3 NextGap(Vector3 pos, Vector3 proj, float reach)
+    {
+        var i = _segment + 1;
+        // Measured along the way the line runs through the gap: halfway between the stretches in and out of it.
+        if (i + 1 < _points.Count && Vector3.Dot(pos - _points[i], Unit(_points[i] - _points[i - 1]) + Unit(_points[i + 1] - _points[i])) > -NearGap)
+        {
+            i++;
+        }
+
+        var corner = i + 1 < _points.Count && MathF.Abs(SignedAngle(_points[i] - _points[i - 1], _points[i + 1] - _points[i])) >= TurnDegrees;
+        if (corner)
+        {
+            return Along(proj, reach);
+        }
+
+        // From the taxi, not its place on the line: a taxi off the line is shown the gap, not a point beside it.
+        var to = _points[i] - pos;
+        var d = to.Length();
+        return d <= reach ? _points[i] : pos + to * (reach / d);
+    }
+
+    /// <summary>A weave ending this near the zone leads to it; one ending elsewhere is for another zone.</summary>
+    private const float WeaveEnds = 3f;
+
+    /// <summary>The plan runs on along the weave from its point nearest the taxi.</summary>
+    private void FollowWeave(Vector3 from, IReadOnlyList<Vector3> weave)
+    {
+        // From the start of the stretch the taxi is nearest, so each stretch keeps its own way.
+        var best = float.MaxValue;
+        var first = 0;
+        for (var i = 0; i + 1 < weave.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(Closest(Flat(weave[i]), Flat(weave[i + 1]), from), from);
+            if (d < best)
+            {
+                best = d;
+                first = i;
+            }
+        }
+
+        for (var i = first; i < weave.Count; i++)
+        {
+            _points.Add(Flat(weave[i]));
+        }
+
+        _points.Add(_marker);
     }
 
     /// <summary>
@@ -104,11 +175,12 @@ public sealed class RouteReading
         var (proj, left) = Progress(pos);
         Distance = InSight ? straight : left;
         // Straight at a zone close by over open road; round the corner the road is the way.
-        var direct = InSight && straight <= DirectRange && ClearView(pos, _marker, roadOnly: true);
+        // On a weave, only once no gap is left before it.
+        var direct = InSight && straight <= DirectRange && ClearView(pos, _marker, roadOnly: true) && (!_weaving || _segment >= _points.Count - 3);
         var (turnAt, sign) = NextTurn(proj, nose, left);
         TurnDistance = turnAt;
         var reach = turnAt < BendRange ? MathF.Max(lookAhead, turnAt + PastTurn) : lookAhead;
-        Aim = direct ? _marker : Along(proj, reach);
+        Aim = direct ? _marker : _weaving ? NextGap(pos, proj, reach) : Along(proj, reach);
         (Cue, var now) = ReadCue(nose, Aim - pos, straight, sign, direct, inZone);
         if (now)
         {
@@ -276,6 +348,8 @@ public sealed class RouteReading
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    private static Vector3 Unit(Vector3 v) => v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Vector3.Zero;
 
     /// <summary>Degrees from a to b about +Y; positive turns right.</summary>
     public static float SignedAngle(Vector3 a, Vector3 b)
