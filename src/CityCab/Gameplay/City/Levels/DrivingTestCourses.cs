@@ -22,6 +22,20 @@ public static class DrivingTestCourses
     /// <summary>How far before the end of the last leg the goal lies.</summary>
     public const float GoalBeforeEnd = 8f;
 
+    // Where the hurdles of the advanced and pro courses stand along their legs (metres along, metres or side right),
+    // read both by the builders below and by the clear line through them (DrivingTestWeave).
+    public const float AdvancedSlalomFrom = 25f;
+    public const float AdvancedSlalomStep = 12f;
+    public const float AdvancedSlalomEndGap = 20f;
+    public static readonly IReadOnlyList<(float T, int Side)> AdvancedChicane = [(14f, -1), (26f, 1)];
+    public const float ProZigZagFrom = 18f;
+    public const float ProZigZagStep = 10f;
+    public const float ProZigZagEndGap = 12f;
+    public const float ProZigZagOffset = 1f;
+    public static readonly IReadOnlyList<(float T, float Gap, float Offset)> ProGates = [(14f, 3.2f, -1.6f), (26f, 3.2f, 1.6f), (38f, 3.0f, 0f)];
+    public static readonly IReadOnlyList<(float T, int Side)> ProBlocks = [(12f, 1), (22f, -1)];
+    public static readonly (float T, float Offset) ProLastCone = (30f, 0.8f);
+
     public static void Build(CityLayout layout, Transform root)
     {
         var testsRoot = new GameObject("Driving Tests");
@@ -231,7 +245,7 @@ public static class DrivingTestCourses
         Edges(p, leg, 0f, leg.Length, 6f);
         if (index == 0)
         {
-            for (var t = 25f; t < leg.Length - 20f; t += 12f)
+            for (var t = AdvancedSlalomFrom; t < leg.Length - AdvancedSlalomEndGap; t += AdvancedSlalomStep)
             {
                 HurdleKit.Cone(p, leg.At(t));
             }
@@ -239,8 +253,10 @@ public static class DrivingTestCourses
         else
         {
             // A chicane: half the road shut on the left, then on the right.
-            Block(p, leg, 14f, -1);
-            Block(p, leg, 26f, 1);
+            foreach (var (t, side) in AdvancedChicane)
+            {
+                Block(p, leg, t, side);
+            }
         }
 
         EndWall(p, leg, last);
@@ -251,8 +267,8 @@ public static class DrivingTestCourses
         Edges(p, leg, 0f, leg.Length, 5f);
         if (index == 0)
         {
-            var side = 1f;
-            for (var t = 18f; t < leg.Length - 12f; t += 10f)
+            var side = ProZigZagOffset;
+            for (var t = ProZigZagFrom; t < leg.Length - ProZigZagEndGap; t += ProZigZagStep)
             {
                 HurdleKit.Cone(p, leg.At(t, side));
                 side = -side;
@@ -260,15 +276,19 @@ public static class DrivingTestCourses
         }
         else if (index == 1)
         {
-            Gate(p, leg, 14f, 3.2f, -1.6f);
-            Gate(p, leg, 26f, 3.2f, 1.6f);
-            Gate(p, leg, 38f, 3.0f, 0f);
+            foreach (var (t, gap, offset) in ProGates)
+            {
+                Gate(p, leg, t, gap, offset);
+            }
         }
         else
         {
-            Block(p, leg, 12f, 1);
-            Block(p, leg, 22f, -1);
-            HurdleKit.Cone(p, leg.At(30f, 0.8f));
+            foreach (var (t, side) in ProBlocks)
+            {
+                Block(p, leg, t, side);
+            }
+
+            HurdleKit.Cone(p, leg.At(ProLastCone.T, ProLastCone.Offset));
         }
 
         EndWall(p, leg, last);

@@ -5,8 +5,8 @@ namespace CityCab.Gameplay.City.Levels;
 
 /// <summary>
 /// The clear line through each licence course, in driving order from the start to the goal: through the middle of
-/// each gap its cones and barriers leave, so a driver who follows it threads the course. It is read off the same
-/// places <see cref="DrivingTestCourses"/> sets the hurdles at; a hurdle moved there is moved here too.
+/// each gap its cones and barriers leave, so a driver who follows it threads the course. It is read off the places
+/// <see cref="DrivingTestCourses"/> sets the hurdles at, so a hurdle moved there moves the line with it.
 /// </summary>
 public static class DrivingTestWeave
 {
@@ -66,38 +66,49 @@ public static class DrivingTestWeave
         switch (test, index)
         {
             case (2, 0):
-                // The slalom cones stand on the centre line; the right-hand lane runs clear past them, to well past
-                // the last cone before the turn.
-                passes.Add((leg.Length - 18f, DrivingTestCourses.StartSide(2)));
+                // The slalom cones stand on the centre line; the right-hand lane runs clear past them, to just past
+                // the last cone's place before the turn.
+                passes.Add((leg.Length - DrivingTestCourses.AdvancedSlalomEndGap + 2f, DrivingTestCourses.StartSide(2)));
                 break;
             case (2, 1):
-                // The chicane: the left half shut at 14 m, the right at 26 m; held in each open half either side.
-                passes.Add((10f, OpenHalf));
-                passes.Add((16f, OpenHalf));
-                passes.Add((24f, -OpenHalf));
-                passes.Add((28f, -OpenHalf));
+                // The chicane: held in each block's open half, in line 4 m before the first and 2 m either side of
+                // each after that.
+                var chicane = DrivingTestCourses.AdvancedChicane;
+                for (var i = 0; i < chicane.Count; i++)
+                {
+                    var (t, side) = chicane[i];
+                    passes.Add((t - (i == 0 ? 4f : 2f), -side * OpenHalf));
+                    passes.Add((t + 2f, -side * OpenHalf));
+                }
+
                 break;
             case (3, 0):
-                // Zig-zag cones 1 m off the centre, every 10 m from 18 m: round each on the far side.
-                var side = 1f;
-                for (var t = 18f; t < leg.Length - 12f; t += 10f)
+                // Zig-zag cones off the centre: round each on the far side.
+                var zig = DrivingTestCourses.ProZigZagOffset;
+                for (var t = DrivingTestCourses.ProZigZagFrom; t < leg.Length - DrivingTestCourses.ProZigZagEndGap; t += DrivingTestCourses.ProZigZagStep)
                 {
-                    passes.Add((t, Between(side, -side * DrivingTestCourses.HalfRoad)));
-                    side = -side;
+                    passes.Add((t, Between(zig, -MathF.Sign(zig) * DrivingTestCourses.HalfRoad)));
+                    zig = -zig;
                 }
 
                 break;
             case (3, 1):
-                // Three gates, through the middle of each gap.
-                passes.Add((14f, -1.6f));
-                passes.Add((26f, 1.6f));
-                passes.Add((38f, 0f));
+                // Through the middle of each gate's gap.
+                foreach (var (t, _, offset) in DrivingTestCourses.ProGates)
+                {
+                    passes.Add((t, offset));
+                }
+
                 break;
             case (3, 2):
-                // The right half shut at 12 m, the left at 22 m, then a cone right of the centre at 30 m.
-                passes.Add((12f, -OpenHalf));
-                passes.Add((22f, OpenHalf));
-                passes.Add((30f, Between(0.8f, -DrivingTestCourses.HalfRoad)));
+                // Each block's open half, then round the last cone on its far side.
+                foreach (var (t, side) in DrivingTestCourses.ProBlocks)
+                {
+                    passes.Add((t, -side * OpenHalf));
+                }
+
+                var cone = DrivingTestCourses.ProLastCone;
+                passes.Add((cone.T, Between(cone.Offset, -MathF.Sign(cone.Offset) * DrivingTestCourses.HalfRoad)));
                 break;
         }
 
