@@ -55,28 +55,7 @@ public partial class AICharacterControl
             return;
         }
 
-        switch (charaterAction)
-        {
-            case CharacterAction.Fighter:
-                WeaponObj!.SetActive(true);
-                Log.Info("isFighter");
-                isAttack = true;
-                AttackAnimControl(true);
-                Invoke(nameof(MoveControlAfterAttack), 8f);
-                break;
-            case CharacterAction.Runner:
-                isAttack = true;
-                h_animator.SetBool("isRun", true);
-                h_animator.SetBool("isAttack", true);
-                h_animator.SetBool("RunOnfire", false);
-                agent.Speed = 7;
-                Log.Info("RunAttack");
-                break;
-            case CharacterAction.Shooter:
-            case CharacterAction.PoliceMan:
-                TakeAim();
-                break;
-        }
+        Reaction.Threatened(this);
     }
 
     public void RunOnFire()
@@ -86,27 +65,7 @@ public partial class AICharacterControl
             return;
         }
 
-        switch (charaterAction)
-        {
-            case CharacterAction.Fighter:
-            case CharacterAction.Runner:
-                h_animator.SetBool("RunOnfire", true);
-                agent.Speed = 6;
-                break;
-            case CharacterAction.Shooter:
-            case CharacterAction.PoliceMan:
-                TakeAim();
-                break;
-        }
-    }
-
-    /// <summary>Shooters and police stop where they are and aim, whatever set them off.</summary>
-    private void TakeAim()
-    {
-        agent.ResetPath();
-        isAttack = true;
-        h_animator.SetBool("isShooter", true);
-        h_animator.SetBool("RunOnfire", false);
+        Reaction.UnderFire(this);
     }
 
     public void HandsUpPlay()

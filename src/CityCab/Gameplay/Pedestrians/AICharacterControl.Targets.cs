@@ -3,14 +3,14 @@ using CityCab.Engine;
 
 namespace CityCab.Gameplay.Pedestrians;
 
-/// <summary>Going after the player's taxi: chase it along the pavement, face it, aim or fight when close.</summary>
+/// <summary>The moves the reactions make of going after the taxi: find it, chase it along the pavement, face it, aim or fight when close.</summary>
 public partial class AICharacterControl
 {
     /// <summary>A static policeman takes notice of the taxi this close.</summary>
     public float alertRange = 12f;
 
     /// <summary>The player's taxi while one is in play; nothing to go after otherwise, and the steps are skipped.</summary>
-    private Transform? Target()
+    internal Transform? Target()
     {
         if (player is not null && !player.IsDestroyed && player.GameObject.ActiveInHierarchy)
         {
@@ -24,13 +24,26 @@ public partial class AICharacterControl
     /// <summary>How far from the taxi's bodywork a chaser stops: close enough to fight, never leaning on the car.</summary>
     public const float Standoff = 0.7f;
 
-    private void Chase(Transform target) => agent.Destination = Beside(target, out _);
+    /// <summary>Heads for the spot beside the taxi and turns to it; the taxi, or null when there is none to go after.</summary>
+    internal Transform? ChaseTarget()
+    {
+        if (Target() is not { } target)
+        {
+            return null;
+        }
+
+        Chase(target);
+        Face(target, 10);
+        return target;
+    }
+
+    internal void Chase(Transform target) => agent.Destination = Beside(target, out _);
 
     /// <summary>
     /// The spot next to the target's solid box nearest this pedestrian (the target's centre when it has no box), and
     /// how far this pedestrian is from the bodywork. Going for the centre would press a chaser into the car for ever.
     /// </summary>
-    private Vector3 Beside(Transform target, out float toBody)
+    internal Vector3 Beside(Transform target, out float toBody)
     {
         var box = target.GameObject.GetComponent<BoxCollider>();
         var local = target.InverseTransformPoint(Transform.Position);
@@ -64,7 +77,7 @@ public partial class AICharacterControl
         return target.TransformPoint(spot + new Vector3(box.Center.X, 0f, box.Center.Z));
     }
 
-    private void Face(Transform target, float rate)
+    internal void Face(Transform target, float rate)
     {
         var to = MathUtil.Flat(target.Position - Transform.Position);
         if (to.LengthSquared() < 1e-6f)
@@ -76,7 +89,7 @@ public partial class AICharacterControl
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, targetlook, MathF.Min(1f, Time.DeltaTime * rate));
     }
 
-    private void Engage(float distance)
+    internal void Engage(float distance)
     {
         character.Move(Vector3.Zero, false, false);
         if (distance <= fightrangeDistance)
@@ -93,7 +106,7 @@ public partial class AICharacterControl
     }
 
     /// <summary>Weapon away and run after the target.</summary>
-    private void Disarm()
+    internal void Disarm()
     {
         WeaponObj?.SetActive(false);
         h_animator.SetBool("weaponOn", false);
@@ -102,114 +115,7 @@ public partial class AICharacterControl
         character.Move(agent.DesiredVelocity * 0.5f, false, false);
     }
 
-    private bool Arrived => agent.RemainingDistance <= agent.StoppingDistance;
+    internal bool Arrived => agent.RemainingDistance <= agent.StoppingDistance;
 
-    private bool OnTheWay => agent.RemainingDistance > agent.StoppingDistance && float.IsFinite(agent.RemainingDistance);
-
-    private void FighterTargetSteps()
-    {
-        if (Target() is not { } target)
-        {
-            return;
-        }
-
-        Chase(target);
-        Face(target, 10);
-        if (agent.RemainingDistance > agent.StoppingDistance)
-        {
-            character.Enabled = true;
-            h_animator.SetBool("walkInAttack", true);
-            character.Move(agent.DesiredVelocity * 0.5f, false, false);
-        }
-        else
-        {
-            character.Enabled = false;
-            h_animator.SetBool("walkInAttack", false);
-        }
-    }
-
-    private void ShooterTargetSteps()
-    {
-        if (Target() is not { } target)
-        {
-            return;
-        }
-
-        Chase(target);
-        Face(target, 10);
-        if (Arrived && status.hp > 0)
-        {
-            Beside(target, out var toBody);
-            Engage(toBody);
-        }
-        else if (OnTheWay && status.hp > 0)
-        {
-            Disarm();
-        }
-    }
-
-    private void PolicemanTargetSteps()
-    {
-        if (Target() is not { } target)
-        {
-            return;
-        }
-
-        Chase(target);
-        Face(target, 10);
-        if (Arrived && status.hp > 0)
-        {
-            HandsUpPlay();
-            character.Enabled = false;
-            Beside(target, out var toBody);
-            Engage(toBody);
-        }
-        else if (OnTheWay && status.hp > 0)
-        {
-            HandsUpStop();
-            Disarm();
-        }
-    }
-
-    private void StaticPolicemanTargetSteps()
-    {
-        if (Target() is not { } target)
-        {
-            return;
-        }
-
-        var distance = Vector3.Distance(Transform.Position, target.Position);
-        if (!isPlayerInRange && distance <= alertRange && status.hp > 0)
-        {
-            activeEnemy = true;
-        }
-
-        if (activeEnemy && !isPlayerInRange)
-        {
-            isPlayerInRange = true;
-            agent.Enabled = true;
-            agent.Speed = 6;
-            agent.Warp(Transform.Position);
-            Chase(target);
-            Face(target, 100);
-            h_animator.SetBool("isShooter", true);
-            if (WeaponObj is not null)
-            {
-                WeaponObj.SetActive(true);
-                h_animator.SetBool("StartFight", false);
-                h_animator.SetBool("weaponOn", true);
-            }
-
-            if (OnTheWay && status.hp > 0)
-            {
-                HandsUpStop();
-                Disarm();
-            }
-        }
-
-        if (isPlayerInRange)
-        {
-            PolicemanTargetSteps();
-        }
-    }
+    internal bool OnTheWay => agent.RemainingDistance > agent.StoppingDistance && float.IsFinite(agent.RemainingDistance);
 }

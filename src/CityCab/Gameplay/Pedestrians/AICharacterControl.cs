@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Gameplay.Pedestrians.Reactions;
 using CityCab.Kits.Locomotion;
 
 namespace CityCab.Gameplay.Pedestrians;
@@ -23,6 +24,9 @@ public partial class AICharacterControl : Behaviour
     public HumanoidLocomotion character { get; private set; } = null!;
 
     public CharacterAction charaterAction;
+
+    /// <summary>What this kind does: looked up by <see cref="charaterAction"/>, which a revival may change.</summary>
+    internal PedestrianReaction Reaction => PedestrianReactions.For(charaterAction);
 
     /// <summary>Root of the ragdoll bones.</summary>
     public Transform? playerRoot;
@@ -69,7 +73,7 @@ public partial class AICharacterControl : Behaviour
         status = GetComponent<StatusInGame>()!;
         _poser = GetComponent<HumanoidPoser>();
         isActive = true;
-        if (charaterAction != CharacterAction.PoliceManStatic)
+        if (Reaction.WandersFromStart)
         {
             agent.Destination = RandomNavmeshLocation(200);
         }
@@ -133,59 +137,12 @@ public partial class AICharacterControl : Behaviour
             isActive = false;
         }
 
-        var alive = status.hp > 0;
-        switch (charaterAction)
-        {
-            case CharacterAction.Fighter when alive:
-                if (isAttack)
-                {
-                    FighterTargetSteps();
-                }
-                else if (agent.RemainingDistance <= agent.StoppingDistance)
-                {
-                    MuckAbout();
-                }
-                else
-                {
-                    WalkOn();
-                }
-
-                break;
-            case CharacterAction.Runner when alive:
-                Wander();
-                break;
-            case CharacterAction.Shooter when alive:
-                if (isAttack)
-                {
-                    ShooterTargetSteps();
-                }
-                else
-                {
-                    Wander();
-                }
-
-                break;
-            case CharacterAction.PoliceManStatic:
-                StaticPolicemanTargetSteps();
-                break;
-            case CharacterAction.PoliceMan:
-                if (isAttack)
-                {
-                    PolicemanTargetSteps();
-                }
-                else if (alive)
-                {
-                    Wander();
-                }
-
-                break;
-        }
-
+        Reaction.Tick(this, status.hp > 0);
         ShowPose();
     }
 
     /// <summary>A new destination once the last is reached, else on along the path at half the agent's pace.</summary>
-    private void Wander()
+    internal void Wander()
     {
         if (agent.RemainingDistance <= agent.StoppingDistance && status.hp > 0)
         {
@@ -197,7 +154,7 @@ public partial class AICharacterControl : Behaviour
         }
     }
 
-    private void WalkOn()
+    internal void WalkOn()
     {
         if (agent.RemainingDistance > agent.StoppingDistance && status.hp > 0)
         {
@@ -219,7 +176,7 @@ public partial class AICharacterControl : Behaviour
 
         _poser.ArmPose = h_animator.GetBool("StartFight") ? ArmPose.Punch
             : h_animator.GetBool("isShooter") ? ArmPose.Aim
-            : isAttack && charaterAction == CharacterAction.Fighter && WeaponObj is { ActiveSelf: true } ? ArmPose.RaiseWeapon
+            : isAttack && Reaction.RaisesWeapon && WeaponObj is { ActiveSelf: true } ? ArmPose.RaiseWeapon
             : ArmPose.Swing;
     }
 }

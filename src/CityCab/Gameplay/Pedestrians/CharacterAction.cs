@@ -1,6 +1,6 @@
 namespace CityCab.Gameplay.Pedestrians;
 
-/// <summary>How a pedestrian behaves, and what it does when a taxi comes at it.</summary>
+/// <summary>How a pedestrian behaves, and what it does when a taxi comes at it; each kind's reaction is registered in <c>PedestrianReactions</c>.</summary>
 public enum CharacterAction
 {
     /// <summary>Wanders; draws a weapon for 8 seconds when threatened.</summary>

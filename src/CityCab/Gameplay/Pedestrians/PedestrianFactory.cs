@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Gameplay.Pedestrians.Reactions;
 using CityCab.Kits.Locomotion;
 
 namespace CityCab.Gameplay.Pedestrians;
@@ -17,7 +18,8 @@ public static class PedestrianFactory
 
     public static GameObject Build(CharacterAction kind, GameObject? moneyBagTemplate)
     {
-        var look = HumanoidLook.Random(OutfitOf(kind), WeaponOf(kind));
+        var reaction = PedestrianReactions.For(kind);
+        var look = HumanoidLook.Random(reaction.Outfit, reaction.Weapon);
         // The ragdoll's bodies are made when the person falls: a crowd of idle limb bodies would cost every step.
         var body = HumanoidBody.Build(look, "Pedestrian " + kind);
         var go = body.GameObject;
@@ -51,7 +53,7 @@ public static class PedestrianFactory
         audio.MinDistance = 4f;
         audio.MaxDistance = 70f;
         audio.Pitch = Rng.Range(0.85f, 1.2f);
-        if (kind is CharacterAction.PoliceMan or CharacterAction.PoliceManStatic)
+        if (reaction.Whistles)
         {
             audio.Clip = PedestrianSounds.Whistle();
         }
@@ -120,20 +122,6 @@ public static class PedestrianFactory
         ai.audioSource = audio;
         return ai;
     }
-
-    public static HumanoidOutfit OutfitOf(CharacterAction kind) => kind switch
-    {
-        CharacterAction.PoliceMan or CharacterAction.PoliceManStatic => HumanoidOutfit.Policeman,
-        CharacterAction.Fighter => HumanoidOutfit.Fighter,
-        _ => HumanoidOutfit.Normal,
-    };
-
-    public static HumanoidWeapon WeaponOf(CharacterAction kind) => kind switch
-    {
-        CharacterAction.Fighter => HumanoidWeapon.Bat,
-        CharacterAction.Shooter or CharacterAction.PoliceMan or CharacterAction.PoliceManStatic => HumanoidWeapon.Pistol,
-        _ => HumanoidWeapon.None,
-    };
 
     private static void SetLayer(Transform t, int layer)
     {
