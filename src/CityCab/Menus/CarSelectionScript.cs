@@ -1,6 +1,7 @@
 using System.Globalization;
 using CityCab.Core;
 using CityCab.Engine;
+using CityCab.Gameplay.Taxi;
 
 namespace CityCab.Menus;
 
@@ -16,7 +17,7 @@ public sealed partial class CarSelectionScript : Behaviour
     public GameObject allCars = null!;
     public GameObject purchasePannel = null!;
     public int carCounter = 1;
-    public int[] carPrices = [0, 500, 1000, 2000, 3500];
+    public int[] carPrices = PlayerCars.All.Select(c => c.Price).ToArray();
 
     // Whether the turntable shows the counter's car, not the chosen one the main screen put there.
     private bool _carShown;

@@ -32,8 +32,6 @@ public static partial class MainMenuScene
         var plate = panel.AddComponent<CarNameplate>();
         plate.nameText = name;
         plate.lineText = line;
-        plate.names = CarNames;
-        plate.lines = CarLines;
         plate.carNumber = () => cars.carCounter;
 
         var count = Label(panel, "Counter", "", 18, Theme.TextMuted, At.Top, new Vector2(0, 210), new Vector2(200, 24));

@@ -79,8 +79,6 @@ public static partial class MainMenuScene
         var nameplate = plate.AddComponent<CarNameplate>();
         nameplate.nameText = name;
         nameplate.lineText = line;
-        nameplate.names = CarNames;
-        nameplate.lines = CarLines;
         return (screen, play);
     }
 }

@@ -10,21 +10,6 @@ namespace CityCab.Scenes;
 /// <summary>The 3D backdrop: a garage showroom with the cab on a turntable under lights.</summary>
 public static partial class MainMenuScene
 {
-    /// <summary>Names and lines of the five cabs, in car order.</summary>
-    public static readonly string[] CarNames = ["CLASSIC CAB", "CITY HOPPER", "NIGHT LINER", "CARGO CAB", "STREET RACER"];
-
-    public static readonly string[] CarLines =
-    [
-        "The cab that knows every street.",
-        "Small, quick and easy to park.",
-        "Smooth rides long after dark.",
-        "Room for the whole family.",
-        "Low, loud and always first.",
-    ];
-
-    /// <summary>Paint of each car, for the cards that show it.</summary>
-    private static readonly Color[] s_carColors = TaxiStyles.PlayerCars.Select(s => s.BodyColor).ToArray();
-
     private static (GameObject Camera, GameObject AllCars) BuildShowroom()
     {
         var cam = Camera.CreateMain(Color.FromHex("#0E1220"));
@@ -118,14 +103,14 @@ public static partial class MainMenuScene
         var allCars = new GameObject("AllCars");
         allCars.Transform.SetParent(spin.Transform, false);
         allCars.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
-        for (var i = 0; i < CarNames.Length; i++)
+        for (var i = 0; i < PlayerCars.All.Count; i++)
         {
             var car = DisplayCar(allCars, i);
             _ = car.GetComponent<Animator>() ?? car.AddComponent<Animator>();
             car.AddComponent<DisplayCarMotion>();
         }
 
-        var selected = Math.Clamp(Prefs.GetInt(Core.StoredKeys.SelectedCar, 1), 1, CarNames.Length);
+        var selected = Math.Clamp(Prefs.GetInt(Core.StoredKeys.SelectedCar, 1), 1, PlayerCars.All.Count);
         for (var i = 0; i < allCars.Transform.ChildCount; i++)
         {
             allCars.Transform.GetChild(i).GameObject.SetActive(i == selected - 1);
@@ -139,7 +124,7 @@ public static partial class MainMenuScene
     {
         var car = new GameObject("Car " + (style + 1));
         car.Transform.SetParent(parent.Transform, false);
-        CarBody.Build(car.Transform, TaxiStyles.PlayerCars[style]);
+        CarBody.Build(car.Transform, PlayerCars.All[style].Look);
         return car;
     }
 

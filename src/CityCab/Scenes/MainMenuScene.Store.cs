@@ -2,6 +2,7 @@ using System.Numerics;
 using CityCab.Content;
 using CityCab.Core;
 using CityCab.Engine;
+using CityCab.Gameplay.Taxi;
 using CityCab.Menus;
 using CityCab.Menus.Widgets;
 using static CityCab.Content.ThemedUi;
@@ -48,10 +49,11 @@ public static partial class MainMenuScene
         });
         Status(video, "UP TO 5000", () => false, "");
 
-        for (var car = 2; car <= CarNames.Length; car++)
+        for (var car = 2; car <= PlayerCars.All.Count; car++)
         {
             var n = car;
-            var card = OfferCard(strip, slot++, CarNames[n - 1], "car", s_carColors[n - 1], CarLines[n - 1], "VIEW");
+            var model = PlayerCars.All[n - 1];
+            var card = OfferCard(strip, slot++, model.Name, "car", model.Look.BodyColor, model.Line, "VIEW");
             card.OnClick.AddListener(() =>
             {
                 menu.storePannel.SetActive(false);

@@ -1,5 +1,8 @@
+using System.Globalization;
 using CityCab.Core;
 using CityCab.Engine;
+using CityCab.Gameplay.Taxi;
+using CityCab.Menus;
 using CityCab.Menus.Showroom;
 
 namespace CityCab.Tests.Menus;
@@ -196,7 +199,7 @@ public class CarShopTests
         }
 
         var plate = main.GetComponentsInChildren<CityCab.Menus.Widgets.CarNameplate>(true).Single();
-        Assert.Equal(plate.names[0], plate.nameText!.Value);
+        Assert.Equal(PlayerCars.All[0].Name, plate.nameText!.Value);
 
         // The garage opens on car 1 again.
         UiClick.On(f.World, MenuFixture.ButtonIn(main, "Garage"));
@@ -237,6 +240,59 @@ public class CarShopTests
             UiClick.On(f.World, c.backButton);
         }
     }
+
+    public static TheoryData<int> CarNumbers() => new(Enumerable.Range(1, PlayerCars.All.Count));
+
+    /// <summary>
+    /// Every car of the list, reached from the main screen with the pointer: the garage shows its name, line and (unowned)
+    /// price, and it can be bought and chosen; the main screen then names it and the turntable shows it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CarNumbers))]
+    public void Every_car_in_the_list_is_shown_priced_bought_and_chosen_in_the_garage(int number)
+    {
+        var car = PlayerCars.All[number - 1];
+        var coins = PlayerCars.All.Sum(c => c.Price) + 1;
+        using var f = new MenuFixture(() => Prefs.SetInt(StoredKeys.TotalCoins, coins));
+        var c = f.Cars;
+        var main = f.Menu._MMobject;
+        UiClick.On(f.World, MenuFixture.ButtonIn(main, "Garage"));
+        for (var i = 1; i < number; i++)
+        {
+            UiClick.On(f.World, c.nextButton);
+            f.Seconds(CarSelectionScript.CarChangeSeconds + CarSelectionScript.CarSettleSeconds + 0.1f);
+        }
+
+        f.Frames(1);
+        Assert.Equal(number, c.carCounter);
+        Assert.True(c.allCars.Transform.GetChild(number - 1).GameObject.ActiveSelf);
+        Assert.Equal(car.Name, Label(c.GameObject, "Car Name"));
+        Assert.Equal(car.Line, Label(c.GameObject, "Car Line"));
+        if (number == 1)
+        {
+            Assert.False(c.priceBar.ActiveSelf);
+        }
+        else
+        {
+            Assert.True(c.priceBar.ActiveInHierarchy);
+            Assert.Equal(car.Price.ToString(CultureInfo.InvariantCulture), c.priceBar.Transform.GetChild(0).GetComponent<Text>()!.Value);
+            UiClick.On(f.World, c.purchaseButton);
+            Assert.Equal(coins - car.Price, Prefs.GetInt(StoredKeys.TotalCoins));
+            Assert.Equal(1, Prefs.GetInt(StoredKeys.UnlockedCar(number)));
+            UiClick.On(f.World, c.purchasePannel.Transform.GetChild(2).GameObject);
+        }
+
+        Assert.True(c.selectButton.ActiveInHierarchy);
+        UiClick.On(f.World, c.selectButton);
+        Assert.Equal(number, Prefs.GetInt(StoredKeys.SelectedCar));
+        Assert.True(main.ActiveInHierarchy);
+        f.Frames(1);
+        Assert.Equal(car.Name, Label(main, "Car Name"));
+        Assert.True(c.allCars.Transform.GetChild(number - 1).GameObject.ActiveSelf);
+    }
+
+    private static string Label(GameObject root, string name) =>
+        root.GetComponentsInChildren<Text>(true).Single(t => t.GameObject.Name == name).Value;
 
     private static MenuFixture OpenGarage(int coins = 0)
     {

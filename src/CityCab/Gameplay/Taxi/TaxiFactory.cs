@@ -11,12 +11,12 @@ public static class TaxiFactory
     /// <summary>How much the trigger box stands out round the body, so zones, obstacles and traffic touch it first.</summary>
     public const float TriggerMargin = 0.1f;
 
-    public static int CarCount => TaxiStyles.PlayerCars.Count;
+    public static int CarCount => PlayerCars.All.Count;
 
     /// <summary>A taxi tagged "Player": child 0 the seated passengers, then the car; hidden until the spawner places it.</summary>
     public static GameObject Build(int carNumber, SpawnHandler? spawner, Image? parkingImg, Image? blackoutImg, AudioClip? horn)
     {
-        var style = TaxiStyles.PlayerCars[Math.Clamp(carNumber - 1, 0, TaxiStyles.PlayerCars.Count - 1)];
+        var style = PlayerCars.Number(carNumber).Look;
         var root = new GameObject("Taxi" + carNumber) { Tag = "Player" };
 
         // Child 0: the riders seen through the rear windows while a customer is aboard.

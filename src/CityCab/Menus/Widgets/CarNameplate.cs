@@ -1,5 +1,6 @@
 using CityCab.Core;
 using CityCab.Engine;
+using CityCab.Gameplay.Taxi;
 
 namespace CityCab.Menus.Widgets;
 
@@ -8,8 +9,6 @@ public sealed class CarNameplate : Behaviour
 {
     public Text? nameText;
     public Text? lineText;
-    public string[] names = [];
-    public string[] lines = [];
 
     /// <summary>Shows this car's number when set; the chosen car's otherwise.</summary>
     public Func<int>? carNumber;
@@ -17,19 +16,15 @@ public sealed class CarNameplate : Behaviour
     public override void LateUpdate()
     {
         var n = carNumber?.Invoke() ?? Prefs.GetInt(StoredKeys.SelectedCar, 1);
-        if (n < 1 || n > names.Length)
+        var car = PlayerCars.All[n < 1 || n > PlayerCars.All.Count ? 0 : n - 1];
+        if (nameText is not null)
         {
-            n = 1;
+            nameText.Value = car.Name;
         }
 
-        if (nameText is not null && names.Length > 0)
+        if (lineText is not null)
         {
-            nameText.Value = names[n - 1];
-        }
-
-        if (lineText is not null && lines.Length >= n)
-        {
-            lineText.Value = lines[n - 1];
+            lineText.Value = car.Line;
         }
     }
 }

@@ -13,7 +13,7 @@ public class TaxiStylesTests
     public static TheoryData<int> PlayerCars()
     {
         var data = new TheoryData<int>();
-        for (var i = 0; i < TaxiStyles.PlayerCars.Count; i++)
+        for (var i = 0; i < CityCab.Gameplay.Taxi.PlayerCars.All.Count; i++)
         {
             data.Add(i);
         }
@@ -25,7 +25,7 @@ public class TaxiStylesTests
     [MemberData(nameof(PlayerCars))]
     public void Every_car_has_named_wheels_and_doors_and_drives(int index)
     {
-        var scene = new DriveScene(TaxiStyles.PlayerCars[index]);
+        var scene = new DriveScene(CityCab.Gameplay.Taxi.PlayerCars.All[index].Look);
 
         foreach (var name in new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR", "Door_FL", "Door_FR", "Door_RL", "Door_RR" })
         {
@@ -41,9 +41,9 @@ public class TaxiStylesTests
     [Fact]
     public void Styles_differ_and_traffic_cars_vary()
     {
-        var names = TaxiStyles.PlayerCars.Select(s => s.Name).Distinct().Count();
-        Assert.Equal(TaxiStyles.PlayerCars.Count, names);
-        Assert.True(TaxiStyles.PlayerCars.Count >= 5);
+        var names = CityCab.Gameplay.Taxi.PlayerCars.All.Select(c => c.Look.Name).Distinct().Count();
+        Assert.Equal(CityCab.Gameplay.Taxi.PlayerCars.All.Count, names);
+        Assert.True(CityCab.Gameplay.Taxi.PlayerCars.All.Count >= 5);
         var traffic = Enumerable.Range(0, 10).Select(TrafficStyles.Car).ToArray();
         Assert.True(traffic.Select(t => t.Cabin).Distinct().Count() >= 4);
         Assert.True(traffic.Select(t => t.BodyColor).Distinct().Count() >= 5);
@@ -57,7 +57,7 @@ public class TaxiStylesTests
         // The renderer lays a flat ellipse 1.15 times each caster's half size under it; all of them must lie within the body's.
         _ = new World(new WorldOptions { Seed = 1 });
         var root = new GameObject("Car");
-        CarBody.Build(root.Transform, TaxiStyles.PlayerCars[index]);
+        CarBody.Build(root.Transform, CityCab.Gameplay.Taxi.PlayerCars.All[index].Look);
         var renderers = root.GetComponentsInChildren<MeshRenderer>();
         var (bodyCentre, bodyHalf) = Footprint(renderers.Single(r => r.GameObject.Name == "Lower"));
         foreach (var r in renderers.Where(r => r.CastShadows))
