@@ -66,14 +66,15 @@ public class WindowInputTests
         _ = p.StandardError.ReadToEndAsync();
         try
         {
-            // The menu takes a moment to show on a software renderer; input sent before that is lost.
-            while (!p.HasExited && !ReadLog(logPath).Contains("Scene loaded: _MainMenu", StringComparison.Ordinal))
+            // Input sent before the menu is up and the window shown on the screen goes nowhere: wait for both.
+            var ids = "";
+            while (!p.HasExited && !(ReadLog(logPath).Contains("Scene loaded: _MainMenu", StringComparison.Ordinal) &&
+                                     screen.Xdotool(out ids, "search", "--onlyvisible", "--name", "^CityCab$")))
             {
-                Thread.Sleep(100);
+                Thread.Sleep(50);
             }
 
-            Thread.Sleep(2000);
-            Assert.True(screen.Xdotool(out var ids, "search", "--name", "^CityCab$"), "no game window");
+            Assert.False(p.HasExited, "the game ended before its menu was shown");
             var window = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             screen.Xdotool("mousemove", "--window", window, "640", "360");
             foreach (var c in commands)

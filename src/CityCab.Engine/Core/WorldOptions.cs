@@ -16,5 +16,13 @@ public sealed class WorldOptions
     /// </summary>
     public bool Lockstep { get; init; }
 
+    /// <summary>
+    /// The longest a lockstep run holds its frame for a download or other work off the loop; past it that work has
+    /// failed. Tests of a server that never answers set it short.
+    /// </summary>
+    public TimeSpan LockstepWaitLimit { get; init; } = DefaultLockstepWaitLimit;
+
+    public static readonly TimeSpan DefaultLockstepWaitLimit = TimeSpan.FromSeconds(3);
+
     public BuildSettings BuildSettings { get; init; } = BuildSettings.Empty;
 }

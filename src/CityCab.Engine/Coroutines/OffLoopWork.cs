@@ -36,7 +36,7 @@ public sealed class OffLoopWork<T> : CustomYieldInstruction
 
             // Held up to a limit, as a download is: work stuck on the disk must not stop the run for ever; then it has failed.
 #pragma warning disable RS0030 // lockstep runs hold the frame here so the result lands on the same frame in every run
-            ((IAsyncResult)_task).AsyncWaitHandle.WaitOne(WebRequest.LockstepWaitLimit);
+            ((IAsyncResult)_task).AsyncWaitHandle.WaitOne(_lockstepWorld.Options.LockstepWaitLimit);
 #pragma warning restore RS0030
             return false;
         }

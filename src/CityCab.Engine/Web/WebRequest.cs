@@ -19,9 +19,6 @@ public sealed class WebRequest : CustomYieldInstruction
     /// <summary>How long a fetch may take in a window run, where it never holds a frame.</summary>
     public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(10);
 
-    /// <summary>The longest a lockstep run holds its frame for a fetch; past it the fetch has failed.</summary>
-    public static readonly TimeSpan LockstepWaitLimit = TimeSpan.FromSeconds(3);
-
     private static readonly HttpClient s_http = new() { Timeout = Timeout.InfiniteTimeSpan };
     private readonly Stopwatch _age = Stopwatch.StartNew();
     private Task<FetchResult>? _task;
@@ -32,10 +29,14 @@ public sealed class WebRequest : CustomYieldInstruction
     private bool _done;
     private World? _lockstepWorld;
     private int _lockstepFrame;
+    private TimeSpan _limit = TimeLimit;
 
     private WebRequest(string url) => Url = url;
 
     public string Url { get; }
+
+    /// <summary>Whether the fetch behind it has finished, without taking its result: a lockstep request stays not done till its frame.</summary>
+    internal bool FetchFinished => _task is null || _task.IsCompleted;
 
     public bool IsDone
     {
@@ -121,9 +122,10 @@ public sealed class WebRequest : CustomYieldInstruction
         {
             r._lockstepWorld = World.Current;
             r._lockstepFrame = World.Current.FrameCount + 1;
+            r._limit = World.Current.Options.LockstepWaitLimit;
         }
 
-        var limit = r._lockstepWorld is null ? TimeLimit : LockstepWaitLimit;
+        var limit = r._limit;
         r._cancel = new CancellationTokenSource(limit);
         var token = r._cancel.Token;
         r._task = Task.Run(() => Fetch(uri!, decode, limit, token), token);
@@ -189,22 +191,22 @@ public sealed class WebRequest : CustomYieldInstruction
 
             // Held on purpose: the result must land on this frame in every run, however long the fetch took,
             // up to the limit; a fetch still running then has failed.
-            var left = LockstepWaitLimit - _age.Elapsed;
+            var left = _limit - _age.Elapsed;
 #pragma warning disable RS0030 // lockstep runs hold the frame here so the result lands on the same frame in every run
             ((IAsyncResult)_task).AsyncWaitHandle.WaitOne(left > TimeSpan.Zero ? left : TimeSpan.Zero);
 #pragma warning restore RS0030
             if (!_task.IsCompleted)
             {
-                Fail(LockstepWaitLimit);
+                Fail(_limit);
                 return;
             }
         }
         else if (!_task.IsCompleted)
         {
             // A read blocked where cancelling cannot reach it (a pipe) still ends the request in time.
-            if (_age.Elapsed > TimeLimit)
+            if (_age.Elapsed > _limit)
             {
-                Fail(TimeLimit);
+                Fail(_limit);
             }
 
             return;
@@ -221,7 +223,7 @@ public sealed class WebRequest : CustomYieldInstruction
         }
         else
         {
-            _error = _task.IsCanceled ? TimedOut(_lockstepWorld is null ? TimeLimit : LockstepWaitLimit) : _task.Exception?.GetBaseException().Message ?? "request failed";
+            _error = _task.IsCanceled ? TimedOut(_limit) : _task.Exception?.GetBaseException().Message ?? "request failed";
         }
 
         _done = true;

@@ -18,7 +18,8 @@ public sealed class LockstepRequestTests : IDisposable
         world.RunFrame(1 / 60.0);
 
         var request = WebRequest.Get("file://{app}/" + Path.GetFileName(_file), AddressSource.Build);
-        Thread.Sleep(50);
+        // The file is read on a worker; once that has finished the request is still not done before its frame.
+        Assert.True(SpinWait.SpinUntil(() => request.FetchFinished, TimeSpan.FromSeconds(10)), "the read never finished");
         Assert.False(request.IsDone);
 
         world.RunFrame(1 / 60.0);

@@ -30,12 +30,16 @@ public sealed class CrossPromoFixture : IDisposable
             "{\"AppTitle\":\"Game " + i + "\",\"IconUrl\":\"" + host + "icon" + i + ".png\",\"Id\":\"" + (ownId ?? "com.other.game" + i) + "\"}")) + "]}";
 
     /// <summary>A new app run: a fresh world over the same data folder, with the window's scene loaded.</summary>
-    public SelfCrossPromotionHandler StartRun(string descriptorPath = "descriptor.json", string reachability = "lan", string packageName = "com.citycab.game", int seed = 1, string? descriptorUrl = null, bool lockstep = false)
+    public SelfCrossPromotionHandler StartRun(string descriptorPath = "descriptor.json", string reachability = "lan", string packageName = "com.citycab.game", int seed = 1, string? descriptorUrl = null, bool lockstep = false, TimeSpan? lockstepWaitLimit = null)
     {
         var settings = BuildSettings.Parse(
             "{\"crossPromoDescriptorUrl\":\"" + (descriptorUrl ?? Server.Url(descriptorPath)) + "\",\"reachability\":\"" + reachability +
             "\",\"packageName\":\"" + packageName + "\",\"storeDetailsUrl\":\"https://store.example/details?id=\"}");
-        World = new World(new WorldOptions { DataPath = DataDir, BuildSettings = settings, Seed = seed, Lockstep = lockstep });
+        World = new World(new WorldOptions
+        {
+            DataPath = DataDir, BuildSettings = settings, Seed = seed, Lockstep = lockstep,
+            LockstepWaitLimit = lockstepWaitLimit ?? WorldOptions.DefaultLockstepWaitLimit,
+        });
         World.Scenes.Register("Promo", _ =>
         {
             var canvas = UiBuilder.Canvas("Canvas");

@@ -217,17 +217,22 @@ public sealed class HostileDownloadTests : IDisposable
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("GetSplashLink: 'Image1Url' is", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// The frame after the request is held until the world's wait limit and no longer: then the download has failed.
+    /// The limit is set short here; a real run's is 3 s.
+    /// </summary>
     [Fact]
     public void A_server_that_never_answers_fails_a_headless_download_at_the_wait_limit()
     {
+        Assert.Equal(TimeSpan.FromSeconds(3), new WorldOptions().LockstepWaitLimit);
         using var silent = new SilentServer();
-        var h = _f.StartRun(descriptorUrl: silent.Url("descriptor.json"), lockstep: true);
+        var h = _f.StartRun(descriptorUrl: silent.Url("descriptor.json"), lockstep: true, lockstepWaitLimit: TimeSpan.FromSeconds(0.25));
         _f.World.RunFrame(1 / 60.0);
         _f.World.RunFrame(1 / 60.0);
 
         Assert.False(File.Exists(_f.CachePath));
         Assert.Null(h.CurrentDescriptor);
-        Assert.Contains("SelfCrossPromo: WWW error: timed out after 3 s", Log.Lines.Select(l => l.Text));
+        Assert.Contains("SelfCrossPromo: WWW error: timed out after 0.25 s", Log.Lines.Select(l => l.Text));
     }
 
     private static void Frames(World world, Func<bool> done)
