@@ -17,6 +17,9 @@ public sealed partial class GamePlayScript : Behaviour
 {
     public const float RateScreenDelay = RatePrompt.Delay;
 
+    /// <summary>How far a driving test's camera sees: the course is near, and the city around it is hidden.</summary>
+    private const float TestFarClipPlane = 300f;
+
     public static GamePlayScript? _instance;
     public static bool BannerView;
 
@@ -98,7 +101,7 @@ public sealed partial class GamePlayScript : Behaviour
                 var cam = mainCamera ?? Camera.Main;
                 if (cam is not null)
                 {
-                    cam.FarClipPlane = 300f;
+                    cam.FarClipPlane = TestFarClipPlane;
                 }
 
                 break;
