@@ -1,6 +1,7 @@
 using CityCab.Automation.Driving;
 using CityCab.Automation.Menus;
 using CityCab.Automation.Planning;
+using CityCab.Gameplay;
 using CityCab.Scenes;
 
 namespace CityCab.Automation;
@@ -54,6 +55,7 @@ public sealed class SceneAutomation : ISceneHook
             bot.spawner = gameplay.Spawner;
             bot.hud = gameplay.Hud;
             bot.course = new CoursePlanner(gameplay.Map);
+            bot.gamePlay = gameplay.Controller.GetComponent<GamePlayScript>();
             bot.ReservePlanners();
         }
     }

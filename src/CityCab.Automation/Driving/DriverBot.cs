@@ -32,6 +32,7 @@ public sealed partial class DriverBot : Behaviour
     public SpawnHandler? spawner;
     public GameplayHud? hud;
     public CoursePlanner? course;
+    public GamePlayScript? gamePlay;
 
     private readonly List<Vector3> _path = new();
     private readonly List<float> _speeds = new();
@@ -107,7 +108,7 @@ public sealed partial class DriverBot : Behaviour
         _replanIn -= Time.DeltaTime;
         // On the road the plan is kept while the taxi stays near it: replanning from a cell the taxi only swung
         // into on a wide turn would send it the wrong way.
-        var keep = course is null || GamePlayScript._instance?.currentMode != GameMode.DrivingMode ? OffPath(pos) < 7f : _track.Count > 0;
+        var keep = OnCourse ? _track.Count > 0 : OffPath(pos) < 7f;
         // A course is thought through a few steps a frame: the taxi stands still meanwhile.
         if (zone == _pathTarget && CoursePlanning(pos, marker))
         {
@@ -132,7 +133,7 @@ public sealed partial class DriverBot : Behaviour
             return;
         }
 
-        var onCourse = course is not null && GamePlayScript._instance?.currentMode == GameMode.DrivingMode;
+        var onCourse = OnCourse;
         if (onCourse && _track.Count > 0)
         {
             FollowTrack(input, pos, forward, speed, wheelAngle);
@@ -237,7 +238,7 @@ public sealed partial class DriverBot : Behaviour
         _path.Clear();
         _speeds.Clear();
         _track.Clear();
-        if (course is not null && GamePlayScript._instance?.currentMode == GameMode.DrivingMode)
+        if (OnCourse)
         {
             BeginCoursePlan(pos, marker);
             return;
@@ -378,6 +379,9 @@ public sealed partial class DriverBot : Behaviour
     /// backing itself still lasts a second and a half and leaves room to pull round what stopped it.
     /// </summary>
     private float BackOffTime => 1.5f + (_controller?.ReverseDelay ?? 0f);
+
+    /// <summary>In a driving test the bot keeps to the course's own plan, not the streets'.</summary>
+    private bool OnCourse => course is not null && gamePlay?.currentMode == GameMode.DrivingMode;
 
     private void WatchStuck(InputState input, float speed, bool throttle)
     {

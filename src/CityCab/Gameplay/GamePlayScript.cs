@@ -1,22 +1,34 @@
 using System.Collections;
-using CityCab.Ads;
 using CityCab.Core;
 using CityCab.Engine;
-using CityCab.Gameplay.Taxi;
 using CityCab.Sound;
 
 namespace CityCab.Gameplay;
 
-/// <summary>Runs one level of the gameplay scene: the mode, pause, the objective screen, level complete and failed, and leaving.</summary>
+/// <summary>
+/// Runs one level of the gameplay scene. It turns the menu's choice into the mode and sets the scene up for it, and
+/// holds the screens, panels and clips the scene binds; each job behind its operations is a piece of its own: the
+/// pause (<see cref="GameplayPause"/>), the ways out (<see cref="LevelExits"/>), the level's end
+/// (<see cref="LevelEnd"/>), the objective screen (<see cref="ObjectivePrompt"/>), the rate screen
+/// (<see cref="RatePrompt"/>), the banner (<see cref="GameplayBanner"/>) and the coins and XP
+/// (<see cref="RewardPanels"/>).
+/// </summary>
 public sealed partial class GamePlayScript : Behaviour
 {
-    public const float RateScreenDelay = 1.5f;
+    public const float RateScreenDelay = RatePrompt.Delay;
+
+    /// <summary>How far a driving test's camera sees: the course is near, and the city around it is hidden.</summary>
+    private const float TestFarClipPlane = 300f;
 
     public static GamePlayScript? _instance;
     public static bool BannerView;
 
-    // The rate screen asks at most once per app run.
-    private static bool s_rateAsked;
+    private readonly GameplayPause _pause;
+    private readonly LevelExits _exits;
+    private readonly RatePrompt _rate;
+    private readonly LevelEnd _end;
+    private readonly ObjectivePrompt _objective;
+    private readonly RewardPanels _rewards;
 
     public GameMode currentMode = GameMode.CareerMode;
 
@@ -56,8 +68,17 @@ public sealed partial class GamePlayScript : Behaviour
     {
         _instance = null;
         BannerView = false;
-        s_rateAsked = false;
     });
+
+    public GamePlayScript()
+    {
+        _pause = new GameplayPause(this);
+        _exits = new LevelExits(this);
+        _rate = new RatePrompt(this);
+        _end = new LevelEnd(this, _rate);
+        _objective = new ObjectivePrompt(this);
+        _rewards = new RewardPanels(this);
+    }
 
     public override void Awake()
     {
@@ -80,7 +101,7 @@ public sealed partial class GamePlayScript : Behaviour
                 var cam = mainCamera ?? Camera.Main;
                 if (cam is not null)
                 {
-                    cam.FarClipPlane = 300f;
+                    cam.FarClipPlane = TestFarClipPlane;
                 }
 
                 break;
@@ -100,14 +121,7 @@ public sealed partial class GamePlayScript : Behaviour
         SoundManager.PlayMusic(gpSound);
     }
 
-    public override void OnEnable()
-    {
-        BannerView = RemoteConfig.GetBool("BannerView");
-        if (BannerView)
-        {
-            AdMob.RequestBanner();
-        }
-    }
+    public override void OnEnable() => BannerView = GameplayBanner.Request();
 
     public override void Start() => Screen.SleepTimeout = Screen.NeverSleep;
 
@@ -119,192 +133,26 @@ public sealed partial class GamePlayScript : Behaviour
         }
     }
 
-    public void Pause()
-    {
-        SoundManager.PauseAllMusic();
-        SoundManager.PlaySound(pauseSound);
-        Time.TimeScale = 0.00001f;
-        pauseScreen?.SetActive(true);
-    }
+    public void Pause() => _pause.Pause();
 
-    public void Resume()
-    {
-        SoundManager.PlayUISound(buttonclickSound);
-        SoundManager.StopAllSounds();
-        SoundManager.ResumeAllMusic();
-        PlayAssists.RunPlay();
-        pauseScreen?.SetActive(false);
-    }
+    public void Resume() => _pause.Resume();
 
-    public void Restart()
-    {
-        SoundManager.PlayUISound(buttonclickSound);
-        AudioListener.Pause = false;
-        Time.TimeScale = 1f;
+    public void Restart() => _exits.Restart();
 
-        // The level starts again with at least the XP a start from the menu gives: a run failed for want of XP would
-        // otherwise fail again on its first bump. XP earned above that is kept, as a restart always kept it.
-        if (Balance.Xp < GameConstants.StartXP)
-        {
-            Prefs.SetInt(StoredKeys.TotalXP, GameConstants.StartXP);
-        }
-        SceneLoader.Load(GameApp.GamePlayScene, false, GameApp.LoadingScene);
-    }
+    public void Home() => _exits.Home();
 
-    public void Home()
-    {
-        AdMob.DestroyBanner();
-        Time.TimeScale = 1f;
-        SoundManager.PlayUISound(buttonclickSound);
-        SceneLoader.Load(GameApp.MenuScene, false, GameApp.LoadingScene);
-        Prefs.SetInt(StoredKeys.AdsShow, 1);
-        AudioListener.Pause = false;
-    }
-
-    public void NextLevel()
-    {
-        SoundManager.PlayUISound(buttonclickSound);
-        switch (currentMode)
-        {
-            case GameMode.MissionMode:
-                if (selectedMission == 5)
-                {
-                    SceneLoader.Load(GameApp.MenuScene, false, GameApp.LoadingScene);
-                }
-                else
-                {
-                    Prefs.SetInt(StoredKeys.SelectedMission, Prefs.GetInt(StoredKeys.SelectedMission, 1) + 1);
-                    SceneLoader.Load(GameApp.GamePlayScene, false, GameApp.LoadingScene);
-                }
-
-                break;
-            case GameMode.DrivingMode:
-                if (selectedDrivingTest == 3)
-                {
-                    SceneLoader.Load(GameApp.MenuScene, false, GameApp.LoadingScene);
-                }
-                else
-                {
-                    Prefs.SetInt(StoredKeys.SelectedDrivingTest, Prefs.GetInt(StoredKeys.SelectedDrivingTest, 1) + 1);
-                    SceneLoader.Load(GameApp.GamePlayScene, false, GameApp.LoadingScene);
-                }
-
-                break;
-        }
-    }
+    public void NextLevel() => _exits.NextLevel();
 
     /// <summary>Whether this run has already completed or failed; the first end wins.</summary>
-    public bool LevelEnded { get; private set; }
+    public bool LevelEnded => _end.Ended;
 
-    public void LevelComplete()
-    {
-        if (LevelEnded)
-        {
-            Log.Info("Level already ended; completion ignored");
-            return;
-        }
+    public void LevelComplete() => _end.Complete();
 
-        LevelEnded = true;
-        StartCoroutine(DelayLevelComplete());
-    }
+    public IEnumerator DelayLevelComplete() => _end.CompleteSequence();
 
-    public IEnumerator DelayLevelComplete()
-    {
-        if (currentMode == GameMode.DrivingMode)
-        {
-            switch (selectedDrivingTest)
-            {
-                case 1:
-                    beginnerDrivingLicense?.SetActive(true);
-                    break;
-                case 2:
-                    advanceDrivingLicense?.SetActive(true);
-                    break;
-                case 3:
-                    proDrivingLicense?.SetActive(true);
-                    nextlevelbtn?.SetActive(false);
-                    break;
-            }
+    public void LevelFailed() => _end.Fail();
 
-            yield return new WaitForSeconds(3f);
-            beginnerDrivingLicense?.SetActive(false);
-            advanceDrivingLicense?.SetActive(false);
-            proDrivingLicense?.SetActive(false);
-            yield return new WaitForSeconds(2f);
-        }
-        else
-        {
-            yield return new WaitForSeconds(2f);
-        }
-
-        if (currentMode == GameMode.DrivingMode)
-        {
-            AddCoins(selectedDrivingTest * 100);
-        }
-        else if (currentMode == GameMode.MissionMode)
-        {
-            AddCoins(selectedMission * 100);
-        }
-
-        StopTimer(false);
-        SoundManager.PauseAllMusic();
-        SoundManager.PlaySound(levelcompleteSound);
-
-        if (currentMode == GameMode.MissionMode)
-        {
-            unlockedMission = Prefs.GetInt(StoredKeys.UnlockedMission, 1);
-            if (selectedMission >= unlockedMission)
-            {
-                Prefs.SetInt(StoredKeys.UnlockedMission, Prefs.GetInt(StoredKeys.UnlockedMission, 1) + 1);
-            }
-        }
-        else if (currentMode == GameMode.DrivingMode)
-        {
-            unlockedDrivingTest = Prefs.GetInt(StoredKeys.UnlockedDrivingTest, 1);
-            if (selectedDrivingTest >= unlockedDrivingTest)
-            {
-                Prefs.SetInt(StoredKeys.UnlockedDrivingTest, Prefs.GetInt(StoredKeys.UnlockedDrivingTest, 1) + 1);
-            }
-        }
-
-        levelcompleteScreen?.SetActive(true);
-        RunStats.Increment(ReportKeys.LevelsCompleted);
-
-        // A player who has just done well is asked to rate, once, unless they rated or said no before.
-        if (!s_rateAsked && Prefs.GetInt(StoredKeys.AlreadyRated, 0) != 1 && Prefs.GetString(StoredKeys.RateAnswer) != "no")
-        {
-            s_rateAsked = true;
-            yield return new WaitForSeconds(RateScreenDelay);
-            ShowRateScreen();
-        }
-    }
-
-    public void LevelFailed()
-    {
-        if (LevelEnded)
-        {
-            Log.Info("Level already ended; failure ignored");
-            return;
-        }
-
-        LevelEnded = true;
-        HideGPButtons();
-        MinusXP(200);
-        StopTimer(false);
-        StartCoroutine(DelayLevelFailed());
-    }
-
-    public IEnumerator DelayLevelFailed()
-    {
-        yield return new WaitForSeconds(2f);
-        AudioListener.Pause = true;
-        FindObjectOfType<TaxiVehicle>()?.KillOrStartEngine();
-        SoundManager.PauseAllMusic();
-        SoundManager.PlaySound(levelfailedSound);
-        levelfailScreen?.SetActive(true);
-        Time.TimeScale = 0f;
-        RunStats.Increment(ReportKeys.LevelsFailed);
-    }
+    public IEnumerator DelayLevelFailed() => _end.FailSequence();
 
     public void HideGPButtons()
     {
@@ -318,79 +166,18 @@ public sealed partial class GamePlayScript : Behaviour
         vehicleButtons?.SetActive(false);
     }
 
-    public void ShowObjectiveScreen(string text)
-    {
-        var body = FindObjectOfType<TaxiVehicle>()?.Body;
-        if (body is not null)
-        {
-            body.IsKinematic = true;
-        }
+    public void ShowObjectiveScreen(string text) => _objective.Show(text);
 
-        StopTimer(true);
-        var label = ObjectiveText;
-        if (label is not null)
-        {
-            label.Value = text;
-        }
+    public void ShowObjectiveScreen() => _objective.Show();
 
-        objectiveScreen?.SetActive(true);
-    }
-
-    public void ShowObjectiveScreen()
-    {
-        StopTimer(true);
-        objectiveScreen?.SetActive(true);
-    }
-
-    public void OK_ButtonPressed()
-    {
-        SoundManager.PlayMusic(gpSound);
-        SoundManager.PlayUISound(buttonclickSound);
-        objectiveScreen?.SetActive(false);
-        if (currentMode is GameMode.MissionMode or GameMode.CareerMode)
-        {
-            ResumeTimer();
-        }
-
-        Coins?.SetActive(true);
-        XP?.SetActive(true);
-        var body = FindObjectOfType<TaxiVehicle>()?.Body;
-        if (body is not null)
-        {
-            body.IsKinematic = false;
-        }
-    }
-
-    public void ShowRateScreen()
-    {
-        SoundManager.PauseAllMusic();
-        // Over the level-complete screen its jingle has just played; a second one on top would only be noise.
-        if (levelcompleteScreen is not { ActiveInHierarchy: true })
-        {
-            SoundManager.PlaySound(levelcompleteSound);
-        }
-
-        rateScreen?.SetActive(true);
-    }
-
-    public void Rate()
-    {
-        SoundManager.PlayUISound(buttonclickSound);
-        Application.OpenURL(GameConstants._RateUs);
-        Prefs.SetInt(StoredKeys.AlreadyRated, 1);
-        rateScreen?.SetActive(false);
-    }
-
-    public void NotNow()
-    {
-        SoundManager.PlayUISound(buttonclickSound);
-        Prefs.SetString(StoredKeys.RateAnswer, "no");
-        rateScreen?.SetActive(false);
-    }
+    public void OK_ButtonPressed() => _objective.Ok();
 
     /// <summary>The objective screen's text: the first child of its first child.</summary>
-    public Text? ObjectiveText =>
-        objectiveScreen is { } s && s.Transform.ChildCount > 0 && s.Transform.GetChild(0).ChildCount > 0
-            ? s.Transform.GetChild(0).GetChild(0).GameObject.GetComponent<Text>()
-            : null;
+    public Text? ObjectiveText => _objective.Text;
+
+    public void ShowRateScreen() => _rate.Show();
+
+    public void Rate() => _rate.Rate();
+
+    public void NotNow() => _rate.NotNow();
 }

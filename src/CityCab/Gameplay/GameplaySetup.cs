@@ -55,6 +55,7 @@ public static class GameplaySetup
 
         var spawnPoints = Require(city.CustomerSpawnPoints, "CustomerSpawnPoints");
         var spawner = spawnPoints.AddComponent<SpawnHandler>();
+        spawner.gamePlay = gp;
         spawner.taxiSpawnPoints = Require(city.TaxiSpawnPoints, "TaxiSpawnPoints");
         spawner.CustomerReachPoint = Require(city.CustomerReachPoints, "CustomerReachPoints");
         var kerb = KerbFrame(city);
@@ -69,6 +70,10 @@ public static class GameplaySetup
         for (var car = 1; car <= taxis.Length; car++)
         {
             taxis[car - 1] = TaxiFactory.Build(car, spawner, hud.ParkingImg, hud.BlackoutImg, horn);
+            if (taxis[car - 1].GetComponent<PlayerTriggerHandler>() is { } trips)
+            {
+                trips.gamePlay = gp;
+            }
         }
 
         spawner.all_Taxis = taxis;
@@ -80,17 +85,18 @@ public static class GameplaySetup
         keys.hud = hud;
         controller.AddComponent<TrafficAudio>();
         StreetAmbience.Build(controller, city.Map);
-        AddDriverAids(controller, city, spawner, hud);
+        AddDriverAids(controller, gp, city, spawner, hud);
         yield return 1f;
     }
 
     /// <summary>Our own aids on top of the trip logic: the route guide and the reset key; then whatever the host adds.</summary>
-    private static void AddDriverAids(GameObject controller, CityLayout city, SpawnHandler spawner, GameplayHud hud)
+    private static void AddDriverAids(GameObject controller, GamePlayScript gp, CityLayout city, SpawnHandler spawner, GameplayHud hud)
     {
         var route = new RoadRoute(city.Map, LaneHeading(city));
         var guide = controller.AddComponent<RouteGuide>();
         guide.route = route;
         guide.spawner = spawner;
+        guide.gamePlay = gp;
         guide.hudLayer = hud.GuideLayer;
         var reset = controller.AddComponent<TaxiReset>();
         reset.route = route;

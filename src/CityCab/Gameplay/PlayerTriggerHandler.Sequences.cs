@@ -15,7 +15,7 @@ public sealed partial class PlayerTriggerHandler
     public IEnumerator DelayCustomerGetIn()
     {
         Blackout();
-        var gp = GamePlayScript._instance;
+        var gp = gamePlay;
         gp?.StopTimer(false);
         StartCoroutine(GetPassengersIn());
         yield return new WaitForSeconds(SequenceSeconds);
@@ -79,7 +79,7 @@ public sealed partial class PlayerTriggerHandler
         Blackout();
         customer?.SetActive(true);
         customer?.Transform.SetParent(null, true);
-        var gp = GamePlayScript._instance;
+        var gp = gamePlay;
         gp?.StopTimer(false);
         SeatedPassengers?.SetActive(false);
         GetPassengersOut();

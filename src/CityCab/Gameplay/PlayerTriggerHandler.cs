@@ -20,6 +20,7 @@ public sealed partial class PlayerTriggerHandler : Behaviour
 
     // Fields the trip logic keeps to itself are internal so they keep their names.
     public SpawnHandler? spawnScript;
+    public GamePlayScript? gamePlay;
     public Image? parkingImg;
     public Image? blackoutImg;
     internal GameObject? customer;
@@ -138,7 +139,7 @@ public sealed partial class PlayerTriggerHandler : Behaviour
 
     private void ContactBegins(GameObject o)
     {
-        var gp = GamePlayScript._instance;
+        var gp = gamePlay;
         if (o.CompareTag("Vehicle") && !once && !minusXP)
         {
             gp?.MinusXP(20);
@@ -200,7 +201,7 @@ public sealed partial class PlayerTriggerHandler : Behaviour
                 parkingImg.GameObject.SetActive(false);
                 Park();
                 Destroy(o);
-                if (GamePlayScript._instance is { currentMode: GameMode.DrivingMode } gp)
+                if (gamePlay is { currentMode: GameMode.DrivingMode } gp)
                 {
                     // A test already failed (a cone on the way in) is not completed and paid as well.
                     if (gp.LevelEnded)

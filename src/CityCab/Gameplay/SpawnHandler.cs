@@ -24,6 +24,10 @@ public sealed class SpawnHandler : Behaviour
     public GameObject[] all_Taxis = [];
 
     public GameObject? taxi;
+
+    /// <summary>The level's controller: the mode and level to set up, and where the countdown and the objective go.</summary>
+    public GamePlayScript? gamePlay;
+
     public int missionCustomers;
     public int missionCubes;
     public int R;
@@ -51,7 +55,7 @@ public sealed class SpawnHandler : Behaviour
     public override void Start()
     {
         customerSpawnPoints = GameObject;
-        var gp = GamePlayScript._instance;
+        var gp = gamePlay;
         if (gp is null)
         {
             Log.Error("SpawnHandler: no gameplay controller");
@@ -112,7 +116,7 @@ public sealed class SpawnHandler : Behaviour
         customer.Name = "Customer";
         GameConstants.currentSpawnPoint = R;
 
-        if (GamePlayScript._instance is { currentMode: GameMode.CareerMode } gp)
+        if (gamePlay is { currentMode: GameMode.CareerMode } gp)
         {
             Log.Info("Timer Start ho gya");
             gp.StartTimer(Rng.Range(45, 120));
@@ -141,7 +145,7 @@ public sealed class SpawnHandler : Behaviour
 
         var group = GameConstants.passengernames[Rng.Range(0, GameConstants.passengernames.Length)];
         var place = GameConstants.placesNames[Rng.Range(0, GameConstants.placesNames.Length)];
-        var gp = GamePlayScript._instance;
+        var gp = gamePlay;
         if (gp is { currentMode: GameMode.CareerMode })
         {
             gp.StartTimer(Rng.Range(45, 81));
@@ -160,7 +164,7 @@ public sealed class SpawnHandler : Behaviour
             return;
         }
 
-        var gp = GamePlayScript._instance;
+        var gp = gamePlay;
         gp?.StartTimer(GameConstants.missionsTime[level - 1]);
         var setup = missions[level]!;
         setup.SetActive(true);
@@ -189,7 +193,7 @@ public sealed class SpawnHandler : Behaviour
         var setup = drivingTest[level]!;
         setup.SetActive(true);
         PlaceTaxi(setup.Transform.GetChild(0));
-        GamePlayScript._instance?.ShowObjectiveScreen(GameConstants.drivingtestObjective[level - 1]);
+        gamePlay?.ShowObjectiveScreen(GameConstants.drivingtestObjective[level - 1]);
     }
 
     public void SpawnChrPointOff()

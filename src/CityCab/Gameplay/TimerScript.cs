@@ -26,7 +26,8 @@ public sealed class TimerScript : Behaviour
 
         if (timeVal <= 0 && !once)
         {
-            GamePlayScript._instance?.LevelFailed();
+            // The controller it counts down for sits on the same object.
+            GetComponent<GamePlayScript>()?.LevelFailed();
             StopTimer(false);
             once = true;
         }

@@ -185,6 +185,7 @@ public sealed class GameplayHud
         var title = screen.AddComponent<ObjectiveHeader>();
         title.label = header;
         title.icon = icon;
+        title.gamePlay = gp;
         ObjectiveTyper = text.GameObject.AddComponent<AutoText>();
         ObjectiveTyper.okButton = OkButton.GameObject;
         screen.SetActive(false);

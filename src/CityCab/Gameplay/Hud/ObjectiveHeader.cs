@@ -10,10 +10,11 @@ public sealed class ObjectiveHeader : Behaviour
 
     public Text? label;
     public Image? icon;
+    public GamePlayScript? gamePlay;
 
     public override void OnEnable()
     {
-        var test = GamePlayScript._instance?.currentMode == GameMode.DrivingMode;
+        var test = gamePlay?.currentMode == GameMode.DrivingMode;
         if (label is not null)
         {
             label.Value = test ? TestTitle : FareTitle;

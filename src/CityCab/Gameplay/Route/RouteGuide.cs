@@ -20,6 +20,7 @@ public sealed class RouteGuide : Behaviour
 
     public RoadRoute? route;
     public SpawnHandler? spawner;
+    public GamePlayScript? gamePlay;
     public GameObject? hudLayer;
 
     private RouteReading? _reading;
@@ -117,7 +118,7 @@ public sealed class RouteGuide : Behaviour
     /// </summary>
     private void KeepToCourse()
     {
-        var test = GamePlayScript._instance is { currentMode: GameMode.DrivingMode } gp ? gp.selectedDrivingTest : 0;
+        var test = gamePlay is { currentMode: GameMode.DrivingMode } gp ? gp.selectedDrivingTest : 0;
         if (route is null || test == _courseTest)
         {
             return;
