@@ -1,6 +1,5 @@
 using CityCab.Core;
 using CityCab.Engine;
-using CityCab.Sound;
 
 namespace CityCab.Menus;
 
