@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using CityCab.Core;
 using CityCab.Desktop.Rendering;
 using CityCab.Engine;
 using Raylib_cs;
@@ -30,9 +31,9 @@ public static class RenderProbe
             return 1;
         }
 
-        var calls = Math.Max(1, (int)game["draw_calls_mean"]!.GetValue<double>());
-        var triangles = Math.Max(12, (int)game["triangles_mean"]!.GetValue<double>());
-        var render = game["render_ms"]!;
+        var calls = Math.Max(1, (int)game[ReportKeys.DrawCallsMean]!.GetValue<double>());
+        var triangles = Math.Max(12, (int)game[ReportKeys.TrianglesMean]!.GetValue<double>());
+        var render = game[ReportKeys.RenderMs]!;
         var (probe, bare, fill) = Probe(calls, triangles, seconds);
         var (mean, p99) = probe;
         var gameMean = render["mean"]!.GetValue<double>();

@@ -41,7 +41,7 @@ public static class SoakRun
             GameLaunch.SceneHook = new SceneAutomation { Autopilot = true };
             world.Loader.LoadAtEndOfFrame(GameApp.MenuScene);
             var coinsBefore = world.Prefs.GetInt(StoredKeys.TotalCoins);
-            var levelsBefore = RunStats.Get("levels_completed");
+            var levelsBefore = RunStats.Get(ReportKeys.LevelsCompleted);
             var played = new SortedSet<int>();
             for (var i = 0; i < framesPerMode; i++)
             {
@@ -62,7 +62,7 @@ public static class SoakRun
             }
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{mode,-8} {framesPerMode * Delta / 60:0.0} min, played {ModeNames(played)}: coins {coinsBefore} -> {world.Prefs.GetInt(StoredKeys.TotalCoins)}, XP {world.Prefs.GetInt(StoredKeys.TotalXP)}, trips {RunStats.Get("trips_completed")}, levels {RunStats.Get("levels_completed") - levelsBefore} done ({RunStats.Get("levels_completed")} in all) / {RunStats.Get("levels_failed")} failed, exceptions {world.ExceptionCount}"));
+                $"{mode,-8} {framesPerMode * Delta / 60:0.0} min, played {ModeNames(played)}: coins {coinsBefore} -> {world.Prefs.GetInt(StoredKeys.TotalCoins)}, XP {world.Prefs.GetInt(StoredKeys.TotalXP)}, trips {RunStats.Get(ReportKeys.TripsCompleted)}, levels {RunStats.Get(ReportKeys.LevelsCompleted) - levelsBefore} done ({RunStats.Get(ReportKeys.LevelsCompleted)} in all) / {RunStats.Get(ReportKeys.LevelsFailed)} failed, exceptions {world.ExceptionCount}"));
         }
 
         var coins = world.Prefs.GetInt(StoredKeys.TotalCoins);

@@ -1,29 +1,48 @@
 namespace CityCab.Desktop.Cli;
 
-/// <summary>What --help prints: every option with its meaning, as the README's table has them.</summary>
+/// <summary>What --help prints: every option of the option table with its meaning, as the README's table has them.</summary>
 public static class HelpText
 {
-    public const string Text =
-        "usage: CityCab [options]\n" +
-        "\n" +
-        "  --headless                     no window, no audio device; frames stepped at a fixed 1/60 s as fast as possible\n" +
-        "  --frames N, --seconds S        stop after N frames or S seconds of game time\n" +
-        "  --start SCENE                  start at Splash, _MainMenu or _GamePlay instead of the splash\n" +
-        "  --mode free|test|career|missions, --level N\n" +
-        "                                 the mode and level the menu would have chosen\n" +
-        "  --autopilot                    a driver bot plays through the controls and the screen\n" +
-        "  --seed N                       seed of the run's random generator (equal seeds replay equal runs)\n" +
-        "  --data-dir DIR                 where settings, caches and logs go\n" +
-        "  --settings FILE                build settings (ad services, download addresses, ping target, package id)\n" +
-        "  --screenshot FILE              save a PNG of the last frame (window runs)\n" +
-        "  --report FILE                  write a JSON summary at exit\n" +
-        "  --record FILE, --replay FILE   record the input of a run, or play a recording back\n" +
-        "  --screenshot-on TEXT, --screenshot-delay S\n" +
-        "                                 take the screenshot S seconds (default 1.2) after the first log line starting with TEXT, then stop\n" +
-        "  --bench N                      a built-in scene of N moving shapes, for the engine's own frame cost\n" +
-        "  --quality 0-5                  the starting graphics quality level\n" +
-        "  --menu-screen SCREEN           open a menu screen once the menu is up: selection, missions, tests, garage[:N],\n" +
-        "                                 store, settings, exit, video, controls or promo (screenshots, manual checks)\n" +
-        "  --version                      print the version and exit\n" +
-        "  --help                         print this list and exit";
+    private const string Indent = "  ";
+
+    /// <summary>Where the meanings start.</summary>
+    private const int HelpColumn = 33;
+
+    public static readonly string Text = Build();
+
+    /// <summary>
+    /// One line per meaning: options without help of their own share the next option's line. A label too wide
+    /// for its column puts the meaning on the line below; a meaning's own line breaks are indented alike.
+    /// </summary>
+    private static string Build()
+    {
+        var lines = new List<string> { "usage: CityCab [options]", "" };
+        var labels = new List<string>();
+        var under = new string(' ', HelpColumn);
+        foreach (var option in OptionTable.All)
+        {
+            labels.Add(option.Label);
+            if (option.Help is null)
+            {
+                continue;
+            }
+
+            var label = Indent + string.Join(", ", labels);
+            labels.Clear();
+            var help = option.Help.Split('\n');
+            if (label.Length < HelpColumn - 1)
+            {
+                lines.Add(label.PadRight(HelpColumn) + help[0]);
+            }
+            else
+            {
+                lines.Add(label);
+                lines.Add(under + help[0]);
+            }
+
+            lines.AddRange(help.Skip(1).Select(h => under + h));
+        }
+
+        return string.Join("\n", lines);
+    }
 }

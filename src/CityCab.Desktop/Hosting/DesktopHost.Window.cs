@@ -1,3 +1,4 @@
+using CityCab.Core;
 using CityCab.Desktop.Audio;
 using CityCab.Desktop.Input;
 using CityCab.Desktop.Rendering;
@@ -158,10 +159,10 @@ public sealed partial class DesktopHost
         {
             // What the 3D view drew per frame on average, for the render probe to draw alike.
             var frames = Math.Max(1, _report.Frames);
-            RunStats.Set("draw_calls_mean", Math.Round((double)_drawCalls / frames, 1));
-            RunStats.Set("triangles_mean", Math.Round((double)_triangles / frames));
-            RunStats.Set("occluded_chunks_mean", Math.Round((double)_occludedChunks / frames, 1));
-            RunStats.Set("occluded_things_mean", Math.Round((double)_occludedThings / frames, 1));
+            RunStats.Set(ReportKeys.DrawCallsMean, Math.Round((double)_drawCalls / frames, 1));
+            RunStats.Set(ReportKeys.TrianglesMean, Math.Round((double)_triangles / frames));
+            RunStats.Set(ReportKeys.OccludedChunksMean, Math.Round((double)_occludedChunks / frames, 1));
+            RunStats.Set(ReportKeys.OccludedThingsMean, Math.Round((double)_occludedThings / frames, 1));
             LogPacedRate();
             Log.RemoveSink(Watch);
             TrackWindow(final: true);

@@ -1,4 +1,5 @@
 using CityCab.Automation;
+using CityCab.Core;
 using CityCab.Desktop.Bench;
 using CityCab.Desktop.Cli;
 using CityCab.Desktop.Input;
@@ -180,7 +181,7 @@ public sealed partial class DesktopHost : IDisposable
     {
         var prefs = _world.Prefs;
         prefs.Save();
-        RunStats.Set(UnsavedStat, prefs.SaveFailing ? 1 : 0);
+        RunStats.Set(ReportKeys.UnsavedProgress, prefs.SaveFailing ? 1 : 0);
         if (!prefs.SaveFailing)
         {
             return null;
@@ -190,9 +191,6 @@ public sealed partial class DesktopHost : IDisposable
         Log.Error(message);
         return message;
     }
-
-    /// <summary>The report key that is 1 when the run ended with progress it could not save.</summary>
-    public const string UnsavedStat = "unsaved_progress";
 
     private string? WriteReport(string path)
     {

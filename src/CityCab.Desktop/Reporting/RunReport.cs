@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
+using CityCab.Core;
 using CityCab.Engine;
 
 namespace CityCab.Desktop.Reporting;
@@ -15,13 +16,6 @@ namespace CityCab.Desktop.Reporting;
 public sealed class RunReport
 {
     public const int WarmupFrames = 120;
-
-    private static readonly string[] s_fixedKeys =
-    [
-        "frames", "game_seconds", "wall_seconds", "update_ms", "render_ms", "alloc_bytes_per_frame", "alloc_bytes_per_frame_all_threads",
-        "error_lines", "exceptions", "scenes_loaded", "state_hash", "first_frame_ms", "first_menu_frame_ms",
-        "worst_frame_ms", "frames_over_50ms",
-    ];
 
     /// <summary>A frame longer than this is a freeze a player notices.</summary>
     public const double FreezeMs = 50;
@@ -145,31 +139,39 @@ public sealed class RunReport
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
+            // The host's figures first; a run value under a name already written is left out, so no key repeats.
+            var written = new HashSet<string>(StringComparer.Ordinal);
+            string Key(string key)
+            {
+                written.Add(key);
+                return key;
+            }
+
             w.WriteStartObject();
-            w.WriteNumber("frames", Frames);
-            w.WriteNumber("game_seconds", Math.Round(world.UnscaledTimeD, 4));
-            w.WriteNumber("wall_seconds", Math.Round(_wall.Elapsed.TotalSeconds, 4));
-            WriteSummary(w, "update_ms", _update.Summarize());
-            WriteSummary(w, "render_ms", _render.Summarize());
-            w.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocBytesPerFrame, 1));
-            w.WriteNumber("alloc_bytes_per_frame_all_threads", Math.Round(AllocBytesPerFrameAllThreads, 1));
-            w.WriteNumber("first_frame_ms", Math.Round(_firstFrameMs, 1));
-            w.WriteNumber("first_menu_frame_ms", Math.Round(_firstMenuFrameMs, 1));
-            w.WriteNumber("worst_frame_ms", Math.Round(_worstFrameMs, 1));
-            w.WriteNumber("frames_over_50ms", _framesOver);
-            w.WriteNumber("error_lines", Log.ErrorCount);
-            w.WriteNumber("exceptions", world.ExceptionCount);
-            w.WriteStartArray("scenes_loaded");
+            w.WriteNumber(Key(ReportKeys.Frames), Frames);
+            w.WriteNumber(Key(ReportKeys.GameSeconds), Math.Round(world.UnscaledTimeD, 4));
+            w.WriteNumber(Key(ReportKeys.WallSeconds), Math.Round(_wall.Elapsed.TotalSeconds, 4));
+            WriteSummary(w, Key(ReportKeys.UpdateMs), _update.Summarize());
+            WriteSummary(w, Key(ReportKeys.RenderMs), _render.Summarize());
+            w.WriteNumber(Key(ReportKeys.AllocBytesPerFrame), Math.Round(AllocBytesPerFrame, 1));
+            w.WriteNumber(Key(ReportKeys.AllocBytesPerFrameAllThreads), Math.Round(AllocBytesPerFrameAllThreads, 1));
+            w.WriteNumber(Key(ReportKeys.FirstFrameMs), Math.Round(_firstFrameMs, 1));
+            w.WriteNumber(Key(ReportKeys.FirstMenuFrameMs), Math.Round(_firstMenuFrameMs, 1));
+            w.WriteNumber(Key(ReportKeys.WorstFrameMs), Math.Round(_worstFrameMs, 1));
+            w.WriteNumber(Key(ReportKeys.FramesOver50Ms), _framesOver);
+            w.WriteNumber(Key(ReportKeys.ErrorLines), Log.ErrorCount);
+            w.WriteNumber(Key(ReportKeys.Exceptions), world.ExceptionCount);
+            w.WriteStartArray(Key(ReportKeys.ScenesLoaded));
             foreach (var s in world.ScenesLoaded)
             {
                 w.WriteStringValue(s);
             }
 
             w.WriteEndArray();
-            w.WriteString("state_hash", StateHasher.Compute(world));
+            w.WriteString(Key(ReportKeys.StateHash), StateHasher.Compute(world));
             foreach (var (key, value) in RunStats.All.OrderBy(kv => kv.Key, StringComparer.Ordinal))
             {
-                if (Array.IndexOf(s_fixedKeys, key) < 0)
+                if (!written.Contains(key))
                 {
                     w.WriteNumber(key, value);
                 }

@@ -5,7 +5,9 @@ namespace CityCab.Kits.Ads;
 /// <summary>Counts shown ads for the run report: "ads_shown.interstitial.admob", "ads_shown.rewarded.video", ...</summary>
 public static class AdStats
 {
-    public static string Key(AdKind kind, string service) => "ads_shown." + kind.ToString().ToLowerInvariant() + "." + service;
+    public const string KeyPrefix = "ads_shown.";
+
+    public static string Key(AdKind kind, string service) => KeyPrefix + kind.ToString().ToLowerInvariant() + "." + service;
 
     public static void Shown(AdKind kind, string service) => RunStats.Increment(Key(kind, service));
 

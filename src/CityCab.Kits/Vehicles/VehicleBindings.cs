@@ -9,8 +9,10 @@ namespace CityCab.Kits.Vehicles;
 /// </summary>
 public static class VehicleBindings
 {
+    public const string StoreKeyPrefix = "Bind_";
+
     // Built once: the controller and the HUD look bindings up every frame and must not allocate.
-    private static readonly string[] s_storeKeys = Enum.GetValues<DriveAction>().Select(a => "Bind_" + a).ToArray();
+    private static readonly string[] s_storeKeys = Enum.GetValues<DriveAction>().Select(a => StoreKeyPrefix + a).ToArray();
 
     public static KeyCode Default(DriveAction action) => action switch
     {
@@ -26,7 +28,7 @@ public static class VehicleBindings
     };
 
     public static string StoreKey(DriveAction action) =>
-        (uint)action < (uint)s_storeKeys.Length ? s_storeKeys[(int)action] : "Bind_" + action;
+        (uint)action < (uint)s_storeKeys.Length ? s_storeKeys[(int)action] : StoreKeyPrefix + action;
 
     public static KeyCode Get(DriveAction action)
     {

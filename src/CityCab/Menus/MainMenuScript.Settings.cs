@@ -1,6 +1,5 @@
 using CityCab.Core;
 using CityCab.Engine;
-using CityCab.Sound;
 
 namespace CityCab.Menus;
 
@@ -9,46 +8,43 @@ public sealed partial class MainMenuScript
 {
     public void SoundOff(GameObject btn)
     {
-        SoundManager.globalSoundsVolume = 0f;
-        SoundManager.globalUISoundsVolume = 0f;
+        PlayerOptions.ApplySound(false);
         ShowLook(btn, on: false);
         Prefs.SetInt(StoredKeys.SoundVal, 0);
     }
 
     public void SoundOn(GameObject btn)
     {
-        SoundManager.globalSoundsVolume = 1f;
-        SoundManager.globalUISoundsVolume = 1f;
+        PlayerOptions.ApplySound(true);
         ShowLook(btn, on: true);
         Prefs.SetInt(StoredKeys.SoundVal, 1);
     }
 
     public void MusicOff(GameObject btn)
     {
-        SoundManager.globalMusicVolume = 0f;
+        PlayerOptions.ApplyMusic(false);
         ShowLook(btn, on: false);
         Prefs.SetInt(StoredKeys.MusicVal, 0);
     }
 
     public void MusicOn(GameObject btn)
     {
-        SoundManager.globalMusicVolume = 1f;
+        PlayerOptions.ApplyMusic(true);
         ShowLook(btn, on: true);
         Prefs.SetInt(StoredKeys.MusicVal, 1);
     }
 
+    /// <summary>The stored switches into effect (as at the run's start) and on the panel.</summary>
     public void InitializeSounds()
     {
+        PlayerOptions.ApplyStoredSwitches();
         if (PlayerOptions.StoredSwitch(StoredKeys.SoundVal) is { } sound)
         {
-            SoundManager.globalSoundsVolume = sound ? 1f : 0f;
-            SoundManager.globalUISoundsVolume = sound ? 1f : 0f;
             ShowLook(soundPannel, sound);
         }
 
         if (PlayerOptions.StoredSwitch(StoredKeys.MusicVal) is { } music)
         {
-            SoundManager.globalMusicVolume = music ? 1f : 0f;
             ShowLook(musicPannel, music);
         }
     }
@@ -63,7 +59,7 @@ public sealed partial class MainMenuScript
     public void InitializeGraphicSettings()
     {
         ShowGraphicOption();
-        QualitySettings.SetQualityLevel(PlayerOptions.QualityLevelFor(PlayerOptions.GraphicOption));
+        PlayerOptions.ApplyGraphicOption();
     }
 
     /// <summary>Play runs at this speed from the next level on; the menu itself stays at full speed.</summary>

@@ -13,9 +13,6 @@ namespace CityCab.Menus;
 /// </summary>
 public sealed class PlayerOptions : Behaviour
 {
-    public const string MusicLevelKey = "Opt_MusicLevel";
-    public const string SoundLevelKey = "Opt_SoundLevel";
-
     private static PlayerOptions? s_instance;
 
     private readonly Channel _music = new(StoredKeys.MusicVal, () => SoundManager.globalMusicVolume, v => SoundManager.globalMusicVolume = v);
@@ -27,10 +24,10 @@ public sealed class PlayerOptions : Behaviour
     /// <summary>Music level in percent, 0 to 100 (stored).</summary>
     public static int MusicLevel
     {
-        get => Math.Clamp(Prefs.GetInt(MusicLevelKey, 100), 0, 100);
+        get => Math.Clamp(Prefs.GetInt(StoredKeys.MusicLevel, 100), 0, 100);
         set
         {
-            Prefs.SetInt(MusicLevelKey, Math.Clamp(value, 0, 100));
+            Prefs.SetInt(StoredKeys.MusicLevel, Math.Clamp(value, 0, 100));
             s_instance?.Apply();
         }
     }
@@ -38,10 +35,10 @@ public sealed class PlayerOptions : Behaviour
     /// <summary>Sound effects and UI sounds level in percent, 0 to 100 (stored).</summary>
     public static int SoundLevel
     {
-        get => Math.Clamp(Prefs.GetInt(SoundLevelKey, 100), 0, 100);
+        get => Math.Clamp(Prefs.GetInt(StoredKeys.SoundLevel, 100), 0, 100);
         set
         {
-            Prefs.SetInt(SoundLevelKey, Math.Clamp(value, 0, 100));
+            Prefs.SetInt(StoredKeys.SoundLevel, Math.Clamp(value, 0, 100));
             s_instance?.Apply();
         }
     }
@@ -80,22 +77,43 @@ public sealed class PlayerOptions : Behaviour
     /// <summary>The stored graphics option, 0 to 2 (default 1).</summary>
     public static int GraphicOption => Prefs.GetInt(StoredKeys.GraphicVal, 1) is var v && v is 0 or 1 ? v : 2;
 
-    /// <summary>Puts the stored sound and music switches and the graphics option into effect.</summary>
+    /// <summary>
+    /// Puts the stored sound and music switches and the graphics option into effect when a run starts; a
+    /// quality level given on the command line wins over the stored option.
+    /// </summary>
     public static void ApplyStoredChoices()
+    {
+        ApplyStoredSwitches();
+        ApplyGraphicOption(GameLaunch.Quality);
+    }
+
+    /// <summary>The stored sound and music switches into effect; a switch that is neither on nor off changes nothing.</summary>
+    public static void ApplyStoredSwitches()
     {
         if (StoredSwitch(StoredKeys.SoundVal) is { } sound)
         {
-            SoundManager.globalSoundsVolume = sound ? 1f : 0f;
-            SoundManager.globalUISoundsVolume = sound ? 1f : 0f;
+            ApplySound(sound);
         }
 
         if (StoredSwitch(StoredKeys.MusicVal) is { } music)
         {
-            SoundManager.globalMusicVolume = music ? 1f : 0f;
+            ApplyMusic(music);
         }
-
-        QualitySettings.SetQualityLevel(GameLaunch.Quality ?? QualityLevelFor(GraphicOption));
     }
+
+    /// <summary>The quality level of the stored graphics option into effect, or <paramref name="level"/> when one is given.</summary>
+    public static void ApplyGraphicOption(int? level = null) =>
+        QualitySettings.SetQualityLevel(level ?? QualityLevelFor(GraphicOption));
+
+    /// <summary>The sound effects and UI sounds switched on (full) or off (silent).</summary>
+    public static void ApplySound(bool on)
+    {
+        SoundManager.globalSoundsVolume = on ? 1f : 0f;
+        SoundManager.globalUISoundsVolume = on ? 1f : 0f;
+    }
+
+    /// <summary>The music switched on (full) or off (silent).</summary>
+    public static void ApplyMusic(bool on) => SoundManager.globalMusicVolume = on ? 1f : 0f;
 
     public static void ToggleFullScreen()
     {

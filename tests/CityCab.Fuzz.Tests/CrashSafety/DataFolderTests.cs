@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CityCab.Core;
 using CityCab.Desktop;
 using CityCab.Desktop.Hosting;
 using CityCab.Fuzz.Tests.Support;
@@ -180,7 +181,7 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(Program.ExitUsage, first.ExitCode);
         Assert.Contains("progress could not be saved", await stderr, StringComparison.Ordinal);
         Assert.Equal(before, File.ReadAllText(Path.Combine(Data, "prefs.json")));
-        Assert.Equal(1, DesktopRun.Number(System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)).RootElement, DesktopHost.UnsavedStat));
+        Assert.Equal(1, DesktopRun.Number(System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)).RootElement, ReportKeys.UnsavedProgress));
     }
 
     [Theory]
@@ -199,7 +200,7 @@ public sealed class DataFolderTests : IDisposable
 
         // The menu sets the XP on every start: a change this run must save.
         var (code, stderr) = DesktopRun.Exit(["--headless", "--start", "_MainMenu", "--frames", "10", "--data-dir", Data, "--report", report]);
-        var unsaved = DesktopRun.Number(System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)).RootElement, DesktopHost.UnsavedStat);
+        var unsaved = DesktopRun.Number(System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)).RootElement, ReportKeys.UnsavedProgress);
 
         if (saves)
         {

@@ -137,7 +137,7 @@ public class ControlsPanelTests
         Assert.Equal(0.4f, SoundManager.globalMusicVolume, 3);
         Assert.Equal(0.7f, SoundManager.globalSoundsVolume, 3);
         Assert.Equal(0.7f, SoundManager.globalUISoundsVolume, 3);
-        Assert.Equal(40, Prefs.GetInt(PlayerOptions.MusicLevelKey));
+        Assert.Equal(40, Prefs.GetInt(StoredKeys.MusicLevel));
 
         f.Menu.MusicOff(f.Menu.musicPannel);
         f.Frames(1);
