@@ -16,4 +16,31 @@ public static class UiClick
     }
 
     public static void On(World world, Component target) => On(world, target.GameObject);
+
+    /// <summary>
+    /// Clicks the button through the pointer; true when the click reached its listeners. A button that is
+    /// hidden, switched off, covered by another widget or off the screen gives false, as it does to a player.
+    /// </summary>
+    public static bool Press(World world, Button button)
+    {
+        var rect = button.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"{button.Name} is not a widget");
+        if (!Canvas.RootRect.Contains(rect.GetRect().Center))
+        {
+            return false;
+        }
+
+        var clicks = 0;
+        void Count() => clicks++;
+        button.OnClick.AddListener(Count);
+        try
+        {
+            On(world, button);
+        }
+        finally
+        {
+            button.OnClick.RemoveListener(Count);
+        }
+
+        return clicks > 0;
+    }
 }

@@ -21,7 +21,7 @@ public class AdPacingTests
         if (ad is not null)
         {
             f.Seconds(AdServiceSettings.DefaultVideoSeconds + 0.1f);
-            Assert.True(ad.CloseButton!.Press());
+            Assert.True(UiClick.Press(f.World, ad.CloseButton!));
             f.Frames(1);
         }
 

@@ -108,7 +108,7 @@ internal sealed class AdsFixture : IDisposable
     }
 
     /// <summary>Presses a visible button by name, as a player would; false when there is none to press.</summary>
-    public static bool Press(string name) => GameObject.Find(name)?.GetComponent<Button>()?.Press() == true;
+    public static bool Press(string name) => GameObject.Find(name)?.GetComponent<Button>() is { } b && UiClick.Press(World.Current, b);
 
     public static bool IsVisible(string name) => GameObject.Find(name)?.GetComponent<Button>() is { IsActiveAndEnabled: true };
 

@@ -323,7 +323,7 @@ public sealed class DescriptorCacheTests : IDisposable
 
         Assert.False(h.PromoImage!.Enabled);
         h.PromoWindow!.SetActive(true);
-        Assert.True(h.PlayBtn!.Press());
+        Assert.True(UiClick.Press(_f.World, h.PlayBtn!));
         Assert.Equal("https://store.example/details?id=com.citycab.game", _f.World.Platform.OpenedUrls.Single());
 
         h.id = "x&y=1 z";

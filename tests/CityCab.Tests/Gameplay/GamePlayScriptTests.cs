@@ -62,13 +62,13 @@ public sealed class GamePlayScriptTests
     {
         var run = GameplayRun.Start(1);
                 Assert.Equal(1, Playing(SoundManager.musicAudio, run.Gp.gpSound));
-        Assert.True(run.Hud.PauseButton.Press());
+        Assert.True(UiClick.Press(run.World, run.Hud.PauseButton));
         Assert.Equal(0.00001f, Time.TimeScale);
         Assert.True(run.Gp.pauseScreen!.ActiveSelf);
         Assert.True(MusicPaused);
         Assert.Equal(1, Playing(SoundManager.soundsAudio, run.Gp.pauseSound));
 
-        Assert.True(run.Hud.ResumeButton.Press());
+        Assert.True(UiClick.Press(run.World, run.Hud.ResumeButton));
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(run.Gp.pauseScreen.ActiveSelf);
         Assert.Equal(1, Playing(SoundManager.musicAudio, run.Gp.gpSound));
@@ -100,7 +100,7 @@ public sealed class GamePlayScriptTests
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(AudioListener.Pause);
 
-        Assert.True(run.Hud.FailRestartButton.Press());
+        Assert.True(UiClick.Press(run.World, run.Hud.FailRestartButton));
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(AudioListener.Pause);
         Assert.Equal("_GamePlay", run.LoadTarget);
@@ -110,8 +110,10 @@ public sealed class GamePlayScriptTests
         var home = GameplayRun.Start(4, settings: "{\"bannerView\": true}");
         Assert.True(GamePlayScript.BannerView);
         Assert.NotNull(CityCab.Ads.AdMob.bannerView);
-        Assert.True(home.Hud.PauseButton.Press());
-        Assert.True(home.Hud.PauseHomeButton.Press());
+        // The objective screen covers the pause button until it is dismissed.
+        home.PressOk();
+        Assert.True(UiClick.Press(home.World, home.Hud.PauseButton));
+        Assert.True(UiClick.Press(home.World, home.Hud.PauseHomeButton));
         Assert.Null(CityCab.Ads.AdMob.bannerView);
         Assert.Equal("_MainMenu", home.LoadTarget);
         Assert.Equal(1, Prefs.GetInt(StoredKeys.AdsShow, 0));

@@ -80,7 +80,7 @@ public sealed class GameplayRun
     public void PressOk()
     {
         Assert.True(RunUntil(() => Hud.OkButton.IsActiveAndEnabled, 10), "OK never appeared");
-        Assert.True(Hud.OkButton.Press());
+        Assert.True(UiClick.Press(World, Hud.OkButton));
     }
 
     /// <summary>Holds the taxi in a zone until the stop completes (101 physics steps).</summary>

@@ -64,8 +64,8 @@ public class AssistSettingsTests
         Assert.False(run.Gp.pauseScreen.ActiveSelf);
         Assert.Equal(scale, Time.TimeScale);
 
-        Assert.True(run.Hud.PauseButton.Press());
-        Assert.True(run.Hud.ResumeButton.Press());
+        Assert.True(UiClick.Press(run.World, run.Hud.PauseButton));
+        Assert.True(UiClick.Press(run.World, run.Hud.ResumeButton));
         Assert.Equal(scale, Time.TimeScale);
     }
 

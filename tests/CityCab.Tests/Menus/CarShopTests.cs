@@ -56,7 +56,7 @@ public class CarShopTests
         var c = f.Cars;
         var car = c.allCars.Transform.GetChild(0);
         var next = c.nextButton.GetComponent<Button>()!;
-        Assert.True(next.Press());
+        Assert.True(UiClick.Press(f.World, next));
         Assert.Equal("Disable", car.GetComponent<Animator>()!.CurrentState);
         f.Seconds(0.5f);
 
@@ -64,7 +64,7 @@ public class CarShopTests
         Assert.True(car.GetComponent<DisplayCarMotion>()!.Offset < -1f);
         Assert.False(next.Interactable);
         Assert.False(c.previousButton.GetComponent<Button>()!.Interactable);
-        Assert.False(next.Press());
+        Assert.False(UiClick.Press(f.World, next));
         Assert.False(c.selectButton.ActiveSelf || c.purchaseButton.ActiveSelf || c.priceBar.ActiveSelf);
 
         f.Seconds(2f);
@@ -77,13 +77,13 @@ public class CarShopTests
     {
         using var f = OpenGarage();
         var c = f.Cars;
-        c.previousButton.GetComponent<Button>()!.Press();
+        Assert.True(UiClick.Press(f.World, c.previousButton.GetComponent<Button>()!));
         f.Seconds(1.2f);
         Assert.Equal(5, c.carCounter);
         Assert.True(c.priceBar.ActiveSelf);
 
         f.Seconds(1f);
-        c.nextButton.GetComponent<Button>()!.Press();
+        Assert.True(UiClick.Press(f.World, c.nextButton.GetComponent<Button>()!));
         f.Seconds(1.2f);
         Assert.Equal(1, c.carCounter);
         Assert.False(c.selectButton.ActiveSelf);
@@ -96,7 +96,7 @@ public class CarShopTests
     {
         using var f = OpenGarage();
         var c = f.Cars;
-        c.nextButton.GetComponent<Button>()!.Press();
+        Assert.True(UiClick.Press(f.World, c.nextButton.GetComponent<Button>()!));
         f.Seconds(0.3f);
         f.Menu.BacktoMM();
         f.Frames(2);
@@ -120,7 +120,7 @@ public class CarShopTests
         var c = f.Cars;
         c.carCounter = car;
         c.InitCars();
-        Assert.True(c.purchaseButton.GetComponent<Button>()!.Press());
+        Assert.True(UiClick.Press(f.World, c.purchaseButton.GetComponent<Button>()!));
 
         Assert.Equal(after, Prefs.GetInt(StoredKeys.TotalCoins));
         Assert.Equal(bought ? 1 : 0, Prefs.GetInt(StoredKeys.UnlockedCar(car)));
@@ -131,7 +131,7 @@ public class CarShopTests
         Assert.Equal(after.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Menu._COINSobject.Transform.GetChild(0).GetComponent<Text>()!.Value);
         Assert.False(f.Menu.watchVideoStore.ActiveSelf);
 
-        Assert.True(c.purchasePannel.Transform.GetChild(2).GetComponent<Button>()!.Press());
+        Assert.True(UiClick.Press(f.World, c.purchasePannel.Transform.GetChild(2).GetComponent<Button>()!));
         Assert.False(c.purchasePannel.ActiveSelf);
     }
 
@@ -141,9 +141,9 @@ public class CarShopTests
         using var f = OpenGarage(600);
         var c = f.Cars;
         Page(f, c.nextButton);
-        c.purchaseButton.GetComponent<Button>()!.Press();
+        Assert.True(UiClick.Press(f.World, c.purchaseButton.GetComponent<Button>()!));
         c.ClosePurchasePannel();
-        Assert.True(c.selectButton.GetComponent<Button>()!.Press());
+        Assert.True(UiClick.Press(f.World, c.selectButton.GetComponent<Button>()!));
 
         Assert.Equal(2, Prefs.GetInt(StoredKeys.SelectedCar));
         Assert.True(Log.Contains("Selected Car is : 2"));
@@ -161,11 +161,11 @@ public class CarShopTests
     public void The_garage_button_covers_the_main_screen_and_back_shows_it_again()
     {
         using var f = new MenuFixture();
-        MenuFixture.ButtonIn(f.Menu._MMobject, "Garage").Press();
+        Assert.True(UiClick.Press(f.World, MenuFixture.ButtonIn(f.Menu._MMobject, "Garage")));
         f.Frames(2);
         Assert.True(f.Cars.GameObject.ActiveSelf);
         Assert.False(f.Menu._MMobject.ActiveSelf);
-        f.Cars.backButton.GetComponent<Button>()!.Press();
+        Assert.True(UiClick.Press(f.World, f.Cars.backButton.GetComponent<Button>()!));
         Assert.True(f.Menu._MMobject.ActiveSelf);
         Assert.False(f.Cars.GameObject.ActiveSelf);
     }
@@ -304,7 +304,7 @@ public class CarShopTests
 
     private static void Page(MenuFixture f, GameObject button)
     {
-        Assert.True(button.GetComponent<Button>()!.Press());
+        Assert.True(UiClick.Press(f.World, button.GetComponent<Button>()!));
         f.Seconds(1.9f);
     }
 }

@@ -17,7 +17,7 @@ public class ControlsPanelTests
         var panel = OpenControls(f);
         Assert.Equal("W", Caption(panel.bindButtons[DriveAction.Throttle]));
 
-        panel.bindButtons[DriveAction.Throttle].Press();
+        Assert.True(UiClick.Press(f.World, panel.bindButtons[DriveAction.Throttle]));
         Assert.Equal("press a key...", Caption(panel.bindButtons[DriveAction.Throttle]));
         BackButtonTests.Tap(f, KeyCode.I);
 
@@ -116,7 +116,7 @@ public class ControlsPanelTests
     {
         using var f = new MenuFixture();
         var panel = OpenControls(f);
-        panel.bindButtons[DriveAction.Brake].Press();
+        Assert.True(UiClick.Press(f.World, panel.bindButtons[DriveAction.Brake]));
         BackButtonTests.Tap(f, KeyCode.Escape);
         Assert.Equal(KeyCode.S, VehicleBindings.Get(DriveAction.Brake));
         Assert.True(panel.GameObject.ActiveSelf);
@@ -151,8 +151,10 @@ public class ControlsPanelTests
         panel.SetMusic(0);
         panel.SetSound(0);
         f.Frames(1);
-        Assert.True(f.Menu.musicPannel.Transform.GetChild(1).GetComponent<Button>()!.Press());
-        Assert.True(f.Menu.soundPannel.Transform.GetChild(1).GetComponent<Button>()!.Press());
+        // The controls popup lies over the settings' switches: closed first, as a player must.
+        BackButtonTests.Tap(f, KeyCode.Escape);
+        Assert.True(UiClick.Press(f.World, f.Menu.musicPannel.Transform.GetChild(1).GetComponent<Button>()!));
+        Assert.True(UiClick.Press(f.World, f.Menu.soundPannel.Transform.GetChild(1).GetComponent<Button>()!));
         f.Frames(1);
         panel.SetMusic(80);
         panel.SetSound(80);
@@ -161,7 +163,7 @@ public class ControlsPanelTests
         Assert.Equal(0f, SoundManager.globalSoundsVolume);
         Assert.Equal(0f, SoundManager.globalUISoundsVolume);
         Assert.True(f.Menu.musicPannel.Transform.GetChild(0).GameObject.ActiveSelf);
-        Assert.True(f.Menu.musicPannel.Transform.GetChild(0).GetComponent<Button>()!.Press());
+        Assert.True(UiClick.Press(f.World, f.Menu.musicPannel.Transform.GetChild(0).GetComponent<Button>()!));
         f.Frames(1);
         Assert.Equal(0.8f, SoundManager.globalMusicVolume, 3);
     }
@@ -183,7 +185,7 @@ public class ControlsPanelTests
     {
         f.Menu.Settings();
         f.Frames(1);
-        MenuFixture.ButtonIn(f.Menu.settingsPannel, "Controls").Press();
+        Assert.True(UiClick.Press(f.World, MenuFixture.ButtonIn(f.Menu.settingsPannel, "Controls")));
         f.Frames(1);
         var panel = f.World.AllObjects.Select(o => o.GetComponent<ControlsPanel>()).First(p => p is not null)!;
         Assert.True(panel.GameObject.ActiveSelf);

@@ -34,7 +34,7 @@ public class SelectionTests
         };
         Assert.False(modeButton.Interactable);
 
-        Assert.True(unlock.Press());
+        Assert.True(UiClick.Press(f.World, unlock));
         f.Frames(1);
 
         if (unlocked)
@@ -123,15 +123,15 @@ public class SelectionTests
                 s.FreeModeClicked();
                 break;
             case "career":
-                Assert.True(s.careerMode.Press());
+                Assert.True(UiClick.Press(f.World, s.careerMode));
                 break;
             case "mission 2":
                 s.MissionModeClicked();
-                Assert.True(s.missionPannel.Transform.GetChild(1).GetComponent<Button>()!.Press());
+                Assert.True(UiClick.Press(f.World, s.missionPannel.Transform.GetChild(1).GetComponent<Button>()!));
                 break;
             default:
                 s.DrivingLicenseModeClicked();
-                Assert.True(s.drivingTestPannel.Transform.GetChild(0).GetChild(2).GetComponent<Button>()!.Press());
+                Assert.True(UiClick.Press(f.World, s.drivingTestPannel.Transform.GetChild(0).GetChild(2).GetComponent<Button>()!));
                 break;
         }
 
@@ -205,10 +205,10 @@ public class SelectionTests
         using var f = OpenMissions(unlocked: 5);
         var fifth = f.Selection.missionPannel.Transform.GetChild(4).GetComponent<Button>()!;
         f.Frames(1);
-        Assert.False(fifth.Press());
+        Assert.False(UiClick.Press(f.World, fifth));
         f.Selection.MissionMoveRight();
         f.Seconds(2.2f);
-        Assert.True(fifth.Press());
+        Assert.True(UiClick.Press(f.World, fifth));
         Assert.Equal(5, Prefs.GetInt(StoredKeys.SelectedMission));
     }
 

@@ -69,7 +69,7 @@ public class SettingsTests
 
         // The player presses whichever look is shown.
         var shown = sw.Transform.GetChild(stored == 1 ? 0 : 1).GetComponent<Button>()!;
-        Assert.True(shown.Press(), press);
+        Assert.True(UiClick.Press(f.World, shown), press);
 
         Assert.Equal(stored, Prefs.GetInt(key));
         Assert.Equal(stored == 1, sw.Transform.GetChild(1).GameObject.ActiveSelf);

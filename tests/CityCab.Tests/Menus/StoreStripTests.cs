@@ -10,13 +10,13 @@ public class StoreStripTests
     {
         using var f = OpenStore();
         var store = f.Menu.storePannel.GetComponent<StoreHandler>()!;
-        var seen = SelectionTests.Track(f, store.storePannel, () => store.right.Press(), 2.8f);
+        var seen = SelectionTests.Track(f, store.storePannel, () => Assert.True(UiClick.Press(f.World, store.right)), 2.8f);
         Assert.Equal(Enumerable.Range(0, 8).Select(i => -200f * i), seen);
         Assert.False(store.right.Interactable);
         Assert.True(store.left.Interactable);
         Assert.True(Log.Contains("Move Right"));
 
-        seen = SelectionTests.Track(f, store.storePannel, () => store.left.Press(), 2.8f);
+        seen = SelectionTests.Track(f, store.storePannel, () => Assert.True(UiClick.Press(f.World, store.left)), 2.8f);
         Assert.Equal(new[] { -1400f }.Concat(Enumerable.Range(0, 8).Select(i => -1500f + 200f * i)), seen);
         Assert.True(store.right.Interactable);
         Assert.False(store.left.Interactable);
@@ -69,7 +69,7 @@ public class StoreStripTests
     {
         using var f = OpenStore();
         var store = f.Menu.storePannel.GetComponent<StoreHandler>()!;
-        store.right.Press();
+        Assert.True(UiClick.Press(f.World, store.right));
         f.Frames(6);
         // The left button starts out not pressable; the sequence itself is what is under test.
         var seen = SelectionTests.Track(f, store.storePannel, store.MoveLeft, 2.8f);
@@ -93,7 +93,7 @@ public class StoreStripTests
     {
         using var f = OpenStore();
         var strip = f.Menu.storePannel.GetComponent<StoreHandler>()!.storePannel;
-        Assert.True(strip.Transform.GetChild(1).GetComponent<Button>()!.Press());
+        Assert.True(UiClick.Press(f.World, strip.Transform.GetChild(1).GetComponent<Button>()!));
         f.Frames(2);
         Assert.True(f.Cars.GameObject.ActiveSelf);
         Assert.False(f.Menu.storePannel.ActiveSelf);
@@ -145,7 +145,7 @@ public class StoreStripTests
     private static MenuFixture OpenStore()
     {
         var f = new MenuFixture();
-        MenuFixture.ButtonIn(f.Menu._MMobject, "Store").Press();
+        Assert.True(UiClick.Press(f.World, MenuFixture.ButtonIn(f.Menu._MMobject, "Store")));
         f.Frames(2);
         Assert.True(f.Menu.storePannel.ActiveSelf);
         Assert.False(f.Menu.isMM);

@@ -80,7 +80,7 @@ public sealed class GameplaySoundTests
         Assert.NotEmpty(StreetSources(run));
 
         Tap(run, KeyCode.Escape);
-        Assert.True(run.Hud.PauseHomeButton.Press());
+        Assert.True(UiClick.Press(run.World, run.Hud.PauseHomeButton));
         Assert.True(run.RunUntil(() => run.World.ActiveScene.Name == GameApp.MenuScene, 10));
         run.Seconds(1.5);
 
