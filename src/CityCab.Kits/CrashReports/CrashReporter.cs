@@ -21,19 +21,9 @@ public static class CrashReporter
 
     private static readonly object s_lock = new();
     private static bool s_hooked;
-    private static bool s_started;
-    private static string? s_folder;
-    private static int s_written;
-
-    static CrashReporter() => StaticReset.Register(() =>
-    {
-        lock (s_lock)
-        {
-            s_started = false;
-            s_folder = null;
-            s_written = 0;
-        }
-    });
+    private static bool s_started { get => S.s_started; set => S.s_started = value; }
+    private static string? s_folder { get => S.s_folder; set => S.s_folder = value; }
+    private static int s_written { get => S.s_written; set => S.s_written = value; }
 
     public static bool IsStarted => s_started;
 
@@ -141,5 +131,15 @@ public static class CrashReporter
             reports[i].Delete();
             i++;
         }
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public bool s_started;
+        public string? s_folder;
+        public int s_written;
     }
 }

@@ -12,11 +12,11 @@ public sealed partial class GamePlayScript : Behaviour
 {
     public const float RateScreenDelay = 1.5f;
 
-    public static GamePlayScript? _instance;
-    public static bool BannerView;
+    public static GamePlayScript? _instance { get => S._instance; set => S._instance = value; }
+    public static bool BannerView { get => S.BannerView; set => S.BannerView = value; }
 
     // The rate screen asks at most once per app run.
-    private static bool s_rateAsked;
+    private static bool s_rateAsked { get => S.s_rateAsked; set => S.s_rateAsked = value; }
 
     public GameMode currentMode = GameMode.CareerMode;
 
@@ -51,13 +51,6 @@ public sealed partial class GamePlayScript : Behaviour
 
     /// <summary>The camera whose far plane a driving test shortens; the scene's main camera when unset.</summary>
     public Camera? mainCamera;
-
-    static GamePlayScript() => StaticReset.Register(() =>
-    {
-        _instance = null;
-        BannerView = false;
-        s_rateAsked = false;
-    });
 
     public override void Awake()
     {
@@ -393,4 +386,14 @@ public sealed partial class GamePlayScript : Behaviour
         objectiveScreen is { } s && s.Transform.ChildCount > 0 && s.Transform.GetChild(0).ChildCount > 0
             ? s.Transform.GetChild(0).GetChild(0).GameObject.GetComponent<Text>()
             : null;
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public GamePlayScript? _instance;
+        public bool BannerView;
+        public bool s_rateAsked;
+    }
 }
