@@ -14,7 +14,7 @@ public static class VehicleLookCache
     public const float LampEmission = 0.8f;
 
     private static readonly Dictionary<CarStyle, VehicleLook> s_cars = new();
-    private static VehicleLook? s_bike { get => S.s_bike; set => S.s_bike = value; }
+    private static VehicleLook? s_bike;
 
     /// <summary>The look of a car's shape; paint the returned panels in <see cref="CarStyle.BodyColor"/>.</summary>
     public static VehicleLook Car(CarStyle style)
@@ -103,13 +103,5 @@ public static class VehicleLookCache
         }
 
         return false;
-    }
-
-    // The class-wide values above, one set per world: a new world starts from these.
-    private static State S => World.CurrentLocal<State>();
-
-    private sealed class State
-    {
-        public VehicleLook? s_bike;
     }
 }
