@@ -386,14 +386,4 @@ public sealed partial class GamePlayScript : Behaviour
         objectiveScreen is { } s && s.Transform.ChildCount > 0 && s.Transform.GetChild(0).ChildCount > 0
             ? s.Transform.GetChild(0).GetChild(0).GameObject.GetComponent<Text>()
             : null;
-
-    // The class-wide values above, one set per world: a new world starts from these.
-    private static State S => World.CurrentLocal<State>();
-
-    private sealed class State
-    {
-        public GamePlayScript? _instance;
-        public bool BannerView;
-        public bool s_rateAsked;
-    }
 }
