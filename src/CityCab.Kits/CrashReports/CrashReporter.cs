@@ -21,6 +21,7 @@ public static class CrashReporter
 
     private static readonly object s_lock = new();
     private static bool s_hooked;
+    private static State? s_lastStarted;
     private static bool s_started { get => S.s_started; set => S.s_started = value; }
     private static string? s_folder { get => S.s_folder; set => S.s_folder = value; }
     private static int s_written { get => S.s_written; set => S.s_written = value; }
@@ -40,6 +41,7 @@ public static class CrashReporter
             }
 
             s_started = true;
+            s_lastStarted = S;
             var data = World.Current.Options.DataPath;
             s_folder = data is null ? null : Path.Combine(data, FolderName);
             if (!s_hooked)
@@ -133,8 +135,9 @@ public static class CrashReporter
         }
     }
 
-    // The class-wide values above, one set per world: a new world starts from these.
-    private static State S => World.CurrentLocal<State>();
+    // The class-wide values above, one set per world: a new world starts from these. A crash on a thread
+    // no world started goes to the run that started reports last.
+    private static State S => World.CurrentOrNull?.Local<State>() ?? s_lastStarted ?? World.CurrentLocal<State>();
 
     private sealed class State
     {
