@@ -16,6 +16,7 @@ public static class GameApp
     public static World Create(WorldOptions options)
     {
         var world = new World(options);
+        GameLaunch.HandTo(world);
         world.Scenes.Register(SplashScene, Scenes.SplashScene.Build);
         world.Scenes.Register(LoadingScene, LoadScreenScene.Build);
         world.Scenes.Register(MenuScene, MainMenuScene.Build);

@@ -58,7 +58,7 @@ public sealed partial class World
     /// <summary>Steps 1 to 6 of a frame: time, starts, fixed steps, input and updates, coroutines, late updates, destroys.</summary>
     public void Step(double realDelta)
     {
-        s_current = this;
+        s_current.Value = this;
         FrameCount++;
 
         // 1. time

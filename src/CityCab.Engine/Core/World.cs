@@ -5,11 +5,13 @@ namespace CityCab.Engine;
 
 /// <summary>
 /// The running game: every object, the frame loop, time and the services. One per run (or per test);
-/// the static facades (<see cref="Time"/>, <see cref="Prefs"/>, ...) read <see cref="Current"/>.
+/// the static facades (<see cref="Time"/>, <see cref="Prefs"/>, ...) read <see cref="Current"/>, which is
+/// the world made last on this thread and the tasks it starts, so worlds on other threads (tests side by
+/// side) stay apart.
 /// </summary>
 public sealed partial class World
 {
-    private static World? s_current;
+    private static readonly AsyncLocal<World?> s_current = new();
     private static readonly Dictionary<Type, (bool Update, bool Fixed, bool Late)> s_overrides = new();
 
     private readonly List<GameObject> _objects = new(1024);
@@ -30,9 +32,7 @@ public sealed partial class World
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
-        s_current = this;
-        Log.ResetCounts();
-        StaticReset.RunAll();
+        s_current.Value = this;
         Rng = new Random(Options.Seed);
         Prefs = new PrefsStore(Options.DataPath is null ? null : Path.Combine(Options.DataPath, "prefs.json"));
         Coroutines = new CoroutineRunner(this);
@@ -49,9 +49,15 @@ public sealed partial class World
         GetSystem<PhysicsSystem>();
     }
 
-    public static World Current => s_current ?? throw new InvalidOperationException("no world is running");
+    public static World Current => s_current.Value ?? throw new InvalidOperationException("no world is running");
 
-    public static bool HasCurrent => s_current is not null;
+    public static bool HasCurrent => s_current.Value is not null;
+
+    /// <summary>The current world, or null when none runs.</summary>
+    public static World? CurrentOrNull => s_current.Value;
+
+    /// <summary>This world's captured log lines and counts.</summary>
+    internal LogCapture LogCapture { get; } = new();
 
     public WorldOptions Options { get; }
 

@@ -6,14 +6,20 @@ namespace CityCab.Engine;
 /// </summary>
 public static class Log
 {
-    private const int CaptureLimit = 20000;
-    private static readonly object s_lock = new();
-    private static readonly List<LogLine> s_lines = new();
+    private static readonly object s_sinksLock = new();
     private static readonly List<Action<LogLine>> s_sinks = new();
 
-    public static int ErrorCount { get; private set; }
+    // Lines written with no world running (a tool, a check of a parser alone) are kept per thread of work.
+    private static readonly AsyncLocal<LogCapture?> s_outsideWorlds = new();
 
-    public static int ExceptionCount { get; private set; }
+    // The capture is the current world's, so worlds side by side each see only their own lines.
+    private static LogCapture Capture => World.CurrentOrNull?.LogCapture ?? OutsideWorlds;
+
+    private static LogCapture OutsideWorlds => s_outsideWorlds.Value ??= new LogCapture();
+
+    public static int ErrorCount => Capture.ErrorCount;
+
+    public static int ExceptionCount => Capture.ExceptionCount;
 
     public static void Info(string line) => Write(LogLevel.Info, line);
 
@@ -29,50 +35,55 @@ public static class Log
     {
         get
         {
-            lock (s_lock)
+            var c = Capture;
+            lock (c.Lock)
             {
-                return new List<LogLine>(s_lines);
+                return new List<LogLine>(c.Lines);
             }
         }
     }
 
     public static bool Contains(string text)
     {
-        lock (s_lock)
+        var c = Capture;
+        lock (c.Lock)
         {
-            return s_lines.Exists(l => l.Text == text);
+            return c.Lines.Exists(l => l.Text == text);
         }
     }
 
     public static int Count(string text)
     {
-        lock (s_lock)
+        var c = Capture;
+        lock (c.Lock)
         {
-            return s_lines.FindAll(l => l.Text == text).Count;
+            return c.Lines.FindAll(l => l.Text == text).Count;
         }
     }
 
     public static void Clear()
     {
-        lock (s_lock)
+        var c = Capture;
+        lock (c.Lock)
         {
-            s_lines.Clear();
+            c.Lines.Clear();
         }
     }
 
     public static void ResetCounts()
     {
-        lock (s_lock)
+        var c = Capture;
+        lock (c.Lock)
         {
-            s_lines.Clear();
-            ErrorCount = 0;
-            ExceptionCount = 0;
+            c.Lines.Clear();
+            c.ErrorCount = 0;
+            c.ExceptionCount = 0;
         }
     }
 
     public static void AddSink(Action<LogLine> sink)
     {
-        lock (s_lock)
+        lock (s_sinksLock)
         {
             s_sinks.Add(sink);
         }
@@ -80,7 +91,7 @@ public static class Log
 
     public static void RemoveSink(Action<LogLine> sink)
     {
-        lock (s_lock)
+        lock (s_sinksLock)
         {
             s_sinks.Remove(sink);
         }
@@ -88,26 +99,17 @@ public static class Log
 
     private static void Write(LogLevel level, string text)
     {
-        var frame = World.HasCurrent ? World.Current.FrameCount : 0;
-        var line = new LogLine(level, text, frame);
-        Action<LogLine>[] sinks;
-        lock (s_lock)
+        var world = World.CurrentOrNull;
+        var line = new LogLine(level, text, world?.FrameCount ?? 0);
+        var c = world?.LogCapture ?? OutsideWorlds;
+        lock (c.Lock)
         {
-            if (level == LogLevel.Error)
-            {
-                ErrorCount++;
-            }
-            else if (level == LogLevel.Exception)
-            {
-                ExceptionCount++;
-            }
+            c.Add(line);
+        }
 
-            if (s_lines.Count >= CaptureLimit)
-            {
-                s_lines.RemoveRange(0, CaptureLimit / 4);
-            }
-
-            s_lines.Add(line);
+        Action<LogLine>[] sinks;
+        lock (s_sinksLock)
+        {
             sinks = s_sinks.Count == 0 ? [] : s_sinks.ToArray();
         }
 

@@ -11,13 +11,11 @@ public sealed class AdKitHost : Behaviour
 {
     public const int CanvasSortOrder = 1000;
 
-    private static AdKitHost? s_instance;
+    private static AdKitHost? s_instance { get => S.s_instance; set => S.s_instance = value; }
 
     private readonly List<(double Due, Action Action)> _timers = new();
     private readonly List<(double Due, Action Action)> _dueNow = new();
     private AdScreen? _screen;
-
-    static AdKitHost() => StaticReset.Register(() => s_instance = null);
 
     public GameObject BannerLayer { get; private set; } = null!;
 
@@ -129,5 +127,13 @@ public sealed class AdKitHost : Behaviour
         {
             World.Current.ReportException(e);
         }
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public AdKitHost? s_instance;
     }
 }

@@ -19,22 +19,14 @@ public static class AdPacing
     public const string RefusedBeforeFirstPlayKey = "ads_refused.first_play";
     public const string RefusedOfflineKey = "ads_refused.offline";
 
-    private static double s_lastShown = double.NegativeInfinity;
-    private static int s_refusedFrame = -1;
-
-    static AdPacing() => StaticReset.Register(() =>
-    {
-        s_lastShown = double.NegativeInfinity;
-        s_refusedFrame = -1;
-        Online = true;
-        HasPlayed = null;
-    });
+    private static double s_lastShown { get => S.s_lastShown; set => S.s_lastShown = value; }
+    private static int s_refusedFrame { get => S.s_refusedFrame; set => S.s_refusedFrame = value; }
 
     /// <summary>The connectivity check's last answer; the game sets it. True until a check has answered.</summary>
-    public static bool Online { get; set; } = true;
+    public static bool Online { get => S.Online; set => S.Online = value; }
 
     /// <summary>Whether the run has completed a trip or a level yet; the game sets it. Unset counts as yes.</summary>
-    public static Func<bool>? HasPlayed { get; set; }
+    public static Func<bool>? HasPlayed { get => S.HasPlayed; set => S.HasPlayed = value; }
 
     public static float EverySeconds => MathF.Max(0f, Number("everySeconds") ?? DefaultEverySeconds);
 
@@ -78,4 +70,15 @@ public static class AdPacing
 
     private static float? Number(string key) =>
         Entry is { ValueKind: JsonValueKind.Object } e && e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : null;
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public double s_lastShown = double.NegativeInfinity;
+        public int s_refusedFrame = -1;
+        public bool Online = true;
+        public Func<bool>? HasPlayed;
+    }
 }

@@ -7,20 +7,23 @@ public static class BannerInterstitialService
 {
     public const string ServiceId = AdServiceIds.BannerInterstitial;
 
-    static BannerInterstitialService() => StaticReset.Register(() =>
-    {
-        IsInitialized = false;
-        AppId = "";
-    });
+    public static bool IsInitialized { get => S.IsInitialized; private set => S.IsInitialized = value; }
 
-    public static bool IsInitialized { get; private set; }
-
-    public static string AppId { get; private set; } = "";
+    public static string AppId { get => S.AppId; private set => S.AppId = value; }
 
     public static void Initialize(string appId)
     {
         AppId = appId ?? "";
         IsInitialized = true;
         _ = AdKitHost.Instance;
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public bool IsInitialized;
+        public string AppId = "";
     }
 }

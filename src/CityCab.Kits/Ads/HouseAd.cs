@@ -12,9 +12,7 @@ public sealed record HouseAd(string Title, string Line, string Badge, string Ico
         new("LICENCE MASTER", "Clear every driving test without a scratch.", "CAN YOU?", "star", Color.FromHex("#1FA37A"), Color.FromHex("#0D5B45")),
     ];
 
-    private static int s_next;
-
-    static HouseAd() => StaticReset.Register(() => s_next = 0);
+    private static int s_next { get => S.s_next; set => S.s_next = value; }
 
     /// <summary>The promotions in turn, so two ads in a row differ.</summary>
     public static HouseAd Next()
@@ -22,5 +20,13 @@ public sealed record HouseAd(string Title, string Line, string Badge, string Ico
         var ad = s_all[s_next % s_all.Length];
         s_next++;
         return ad;
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public int s_next;
     }
 }

@@ -23,38 +23,22 @@ public static class RewardedAdSdk
     public const string VerticalCenter = "center";
     public const string VerticalBottom = "bottom";
 
-    private static readonly AdLoad s_interstitialLoad = new();
-    private static readonly AdLoad s_rewardedLoad = new();
-    private static string s_sdkKey = "";
-    private static string? s_listenerObject;
-    private static string s_listenerMethod = DefaultListenerMethod;
-    private static (GameObject? Target, Action<string>? Handler) s_listener;
-    private static bool s_interstitialReady;
-    private static bool s_rewardedReady;
-    private static BannerStrip? s_banner;
+    private static AdLoad s_interstitialLoad => S.s_interstitialLoad;
+    private static AdLoad s_rewardedLoad => S.s_rewardedLoad;
+    private static string s_sdkKey { get => S.s_sdkKey; set => S.s_sdkKey = value; }
+    private static string? s_listenerObject { get => S.s_listenerObject; set => S.s_listenerObject = value; }
+    private static string s_listenerMethod { get => S.s_listenerMethod; set => S.s_listenerMethod = value; }
+    private static (GameObject? Target, Action<string>? Handler) s_listener { get => S.s_listener; set => S.s_listener = value; }
+    private static bool s_interstitialReady { get => S.s_interstitialReady; set => S.s_interstitialReady = value; }
+    private static bool s_rewardedReady { get => S.s_rewardedReady; set => S.s_rewardedReady = value; }
+    private static BannerStrip? s_banner { get => S.s_banner; set => S.s_banner = value; }
 
-    static RewardedAdSdk() => StaticReset.Register(() =>
-    {
-        s_interstitialLoad.Cancel();
-        s_rewardedLoad.Cancel();
-        s_sdkKey = "";
-        s_listenerObject = null;
-        s_listenerMethod = DefaultListenerMethod;
-        s_listener = default;
-        s_interstitialReady = false;
-        s_rewardedReady = false;
-        s_banner = null;
-        IsInitialized = false;
-        PreloadRequests = 0;
-        RewardedLoadRequests = 0;
-    });
-
-    public static bool IsInitialized { get; private set; }
+    public static bool IsInitialized { get => S.IsInitialized; private set => S.IsInitialized = value; }
 
     /// <summary>How often the game asked for an interstitial preload (asks while one is loaded or loading change nothing).</summary>
-    public static int PreloadRequests { get; private set; }
+    public static int PreloadRequests { get => S.PreloadRequests; private set => S.PreloadRequests = value; }
 
-    public static int RewardedLoadRequests { get; private set; }
+    public static int RewardedLoadRequests { get => S.RewardedLoadRequests; private set => S.RewardedLoadRequests = value; }
 
     public static bool HasSdkKey => s_sdkKey.Length > 0;
 
@@ -229,5 +213,24 @@ public static class RewardedAdSdk
                 return;
             }
         }
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public readonly AdLoad s_interstitialLoad = new();
+        public readonly AdLoad s_rewardedLoad = new();
+        public string s_sdkKey = "";
+        public string? s_listenerObject;
+        public string s_listenerMethod = DefaultListenerMethod;
+        public (GameObject? Target, Action<string>? Handler) s_listener;
+        public bool s_interstitialReady;
+        public bool s_rewardedReady;
+        public BannerStrip? s_banner;
+        public bool IsInitialized;
+        public int PreloadRequests;
+        public int RewardedLoadRequests;
     }
 }

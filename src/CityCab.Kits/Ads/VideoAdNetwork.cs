@@ -12,28 +12,13 @@ public static class VideoAdNetwork
     public const string DefaultPlacement = "default";
     public const string RewardedPlacement = "rewardedVideo";
 
-    private static readonly Dictionary<string, (AdLoad Load, bool Ready)> s_placements = new(StringComparer.Ordinal);
+    private static Dictionary<string, (AdLoad Load, bool Ready)> s_placements => S.s_placements;
 
-    static VideoAdNetwork() => StaticReset.Register(Reset);
+    public static bool IsInitialized { get => S.IsInitialized; private set => S.IsInitialized = value; }
 
-    public static bool IsInitialized { get; private set; }
+    public static bool TestMode { get => S.TestMode; private set => S.TestMode = value; }
 
-    public static bool TestMode { get; private set; }
-
-    public static string GameId { get; private set; } = "";
-
-    private static void Reset()
-    {
-        foreach (var p in s_placements.Values)
-        {
-            p.Load.Cancel();
-        }
-
-        s_placements.Clear();
-        IsInitialized = false;
-        TestMode = false;
-        GameId = "";
-    }
+    public static string GameId { get => S.GameId; private set => S.GameId = value; }
 
     public static void Initialize(string gameId, bool testMode)
     {
@@ -102,4 +87,15 @@ public static class VideoAdNetwork
                 LoadPlacement(placementId);
             }
         });
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public readonly Dictionary<string, (AdLoad Load, bool Ready)> s_placements = new(StringComparer.Ordinal);
+        public bool IsInitialized;
+        public bool TestMode;
+        public string GameId = "";
+    }
 }

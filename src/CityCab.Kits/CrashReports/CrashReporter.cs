@@ -21,19 +21,10 @@ public static class CrashReporter
 
     private static readonly object s_lock = new();
     private static bool s_hooked;
-    private static bool s_started;
-    private static string? s_folder;
-    private static int s_written;
-
-    static CrashReporter() => StaticReset.Register(() =>
-    {
-        lock (s_lock)
-        {
-            s_started = false;
-            s_folder = null;
-            s_written = 0;
-        }
-    });
+    private static State? s_lastStarted;
+    private static bool s_started { get => S.s_started; set => S.s_started = value; }
+    private static string? s_folder { get => S.s_folder; set => S.s_folder = value; }
+    private static int s_written { get => S.s_written; set => S.s_written = value; }
 
     public static bool IsStarted => s_started;
 
@@ -50,6 +41,7 @@ public static class CrashReporter
             }
 
             s_started = true;
+            s_lastStarted = S;
             var data = World.Current.Options.DataPath;
             s_folder = data is null ? null : Path.Combine(data, FolderName);
             if (!s_hooked)
@@ -141,5 +133,16 @@ public static class CrashReporter
             reports[i].Delete();
             i++;
         }
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these. A crash on a thread
+    // no world started goes to the run that started reports last.
+    private static State S => World.CurrentOrNull?.Local<State>() ?? s_lastStarted ?? World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public bool s_started;
+        public string? s_folder;
+        public int s_written;
     }
 }

@@ -9,30 +9,17 @@ namespace CityCab.Ads;
 /// </summary>
 public sealed class AdMob : Behaviour
 {
-    public static BannerSlot? bannerView;
-    public static InterstitialSlot? interstitial;
-    public static string bannerID = "";
-    public static string interstitialID = "";
-    public static BannerSize bannerSize = BannerSize.Banner;
-    public static BannerPosition bannerPosition = BannerPosition.Bottom;
-    public static BannerSlotSize adSize = BannerSlotSize.Banner;
-    public static BannerSlotPosition adPosition = BannerSlotPosition.Bottom;
+    public static BannerSlot? bannerView { get => S.bannerView; set => S.bannerView = value; }
+    public static InterstitialSlot? interstitial { get => S.interstitial; set => S.interstitial = value; }
+    public static string bannerID { get => S.bannerID; set => S.bannerID = value; }
+    public static string interstitialID { get => S.interstitialID; set => S.interstitialID = value; }
+    public static BannerSize bannerSize { get => S.bannerSize; set => S.bannerSize = value; }
+    public static BannerPosition bannerPosition { get => S.bannerPosition; set => S.bannerPosition = value; }
+    public static BannerSlotSize adSize { get => S.adSize; set => S.adSize = value; }
+    public static BannerSlotPosition adPosition { get => S.adPosition; set => S.adPosition = value; }
 
     /// <summary>The request's test device, a build setting.</summary>
-    public static string testDeviceId = "";
-
-    static AdMob() => StaticReset.Register(() =>
-    {
-        bannerView = null;
-        interstitial = null;
-        bannerID = "";
-        interstitialID = "";
-        bannerSize = BannerSize.Banner;
-        bannerPosition = BannerPosition.Bottom;
-        adSize = BannerSlotSize.Banner;
-        adPosition = BannerSlotPosition.Bottom;
-        testDeviceId = "";
-    });
+    public static string testDeviceId { get => S.testDeviceId; set => S.testDeviceId = value; }
 
     public override void Start()
     {
@@ -145,4 +132,20 @@ public sealed class AdMob : Behaviour
     private static void HandleInterstitialClosed() => Log.Info("HandleInterstitialClosed event received");
 
     private static void HandleInterstitialLeftApplication() => Log.Info("HandleInterstitialLeftApplication event received");
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public BannerSlot? bannerView;
+        public InterstitialSlot? interstitial;
+        public string bannerID = "";
+        public string interstitialID = "";
+        public BannerSize bannerSize = BannerSize.Banner;
+        public BannerPosition bannerPosition = BannerPosition.Bottom;
+        public BannerSlotSize adSize = BannerSlotSize.Banner;
+        public BannerSlotPosition adPosition = BannerSlotPosition.Bottom;
+        public string testDeviceId = "";
+    }
 }

@@ -20,19 +20,12 @@ public sealed class AdsIds : Behaviour
     public string videoAdsId = "";
 
     /// <summary>Main-menu gate: 0 until the first main-menu placement of the run, then 1.</summary>
-    public static int adsCount;
+    public static int adsCount { get => S.adsCount; set => S.adsCount = value; }
 
     /// <summary>The game's own store page.</summary>
-    public static string appId = "";
+    public static string appId { get => S.appId; set => S.appId = value; }
 
-    public static string admobApId = "";
-
-    static AdsIds() => StaticReset.Register(() =>
-    {
-        adsCount = 0;
-        appId = "";
-        admobApId = "";
-    });
+    public static string admobApId { get => S.admobApId; set => S.admobApId = value; }
 
     /// <summary>The store's app-details address, ending in "details?id=".</summary>
     public static string StoreDetailsUrl => Application.BuildSettings.GetString("storeDetailsUrl", GameConstants.DefaultStoreDetailsUrl);
@@ -47,5 +40,15 @@ public sealed class AdsIds : Behaviour
         AdMob.interstitialID = adMobInterstitial;
         Lovin.sdkKey = applovinSdkKey;
         appId = StoreDetailsUrl + Application.Identifier;
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public int adsCount;
+        public string appId = "";
+        public string admobApId = "";
     }
 }

@@ -17,9 +17,7 @@ public static class AdsRoot
     public const string HouseInterstitialId = "citycab-house-interstitial";
     public const string HouseVideoGameId = "citycab-house-video";
 
-    private static bool s_built;
-
-    static AdsRoot() => StaticReset.Register(() => s_built = false);
+    private static bool s_built { get => S.s_built; set => S.s_built = value; }
 
     public static bool IsBuilt => s_built;
 
@@ -72,5 +70,13 @@ public static class AdsRoot
     {
         EngineObject.DontDestroyOnLoad(go);
         return go;
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public bool s_built;
     }
 }

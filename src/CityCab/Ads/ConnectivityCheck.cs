@@ -15,10 +15,10 @@ public sealed class ConnectivityCheck : Behaviour
     public const string PingAddressSetting = "pingAddress";
     public const int MaxOnlineReplyMs = 119;
 
-    public static ConnectivityCheck? _instance;
+    public static ConnectivityCheck? _instance { get => S._instance; set => S._instance = value; }
 
     /// <summary>Where pings go out; tests put a fake here.</summary>
-    public static IPinger Pinger = SystemPinger.Instance;
+    public static IPinger Pinger { get => S.Pinger; set => S.Pinger = value; }
 
     public float timeOut = 1.0f;
     public float tempTime;
@@ -26,12 +26,6 @@ public sealed class ConnectivityCheck : Behaviour
 
     private WaitForEndOfFrame? _endOfFrame;
     private IPingOperation? _ping;
-
-    static ConnectivityCheck() => StaticReset.Register(() =>
-    {
-        _instance = null;
-        Pinger = SystemPinger.Instance;
-    });
 
     /// <summary>The build settings' "pingAddress", else the public default; null when the setting is there but not a text.</summary>
     public static string? PingAddress
@@ -128,5 +122,14 @@ public sealed class ConnectivityCheck : Behaviour
         // The ad networks hear it too: offline, they have nothing to fill.
         AdPacing.Online = ok;
         action(ok, ping);
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public ConnectivityCheck? _instance;
+        public IPinger Pinger = SystemPinger.Instance;
     }
 }

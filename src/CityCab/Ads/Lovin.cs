@@ -16,9 +16,7 @@ public sealed class Lovin : Behaviour
     public const string RewardNote = "rewarded ad is called";
 
     /// <summary>The SDK key, handed over by <see cref="AdsIds"/> before this bridge's first frame. Never logged.</summary>
-    public static string sdkKey = "";
-
-    static Lovin() => StaticReset.Register(() => sdkKey = "");
+    public static string sdkKey { get => S.sdkKey; set => S.sdkKey = value; }
 
     public override void Start()
     {
@@ -81,5 +79,13 @@ public sealed class Lovin : Behaviour
 
         Data.RewardedAdWatched();
         RewardedAdSdk.LoadRewardedInterstitial();
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public string sdkKey = "";
     }
 }

@@ -11,9 +11,7 @@ public sealed class CheckRating : Behaviour
 {
     public GameObject? incentiveRating;
 
-    private static bool s_shownThisRun;
-
-    static CheckRating() => StaticReset.Register(() => s_shownThisRun = false);
+    private static bool s_shownThisRun { get => S.s_shownThisRun; set => S.s_shownThisRun = value; }
 
     public override void Start()
     {
@@ -24,5 +22,13 @@ public sealed class CheckRating : Behaviour
             s_shownThisRun = true;
             incentiveRating.SetActive(true);
         }
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public bool s_shownThisRun;
     }
 }

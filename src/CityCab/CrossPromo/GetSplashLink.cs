@@ -12,12 +12,10 @@ public sealed class GetSplashLink : Behaviour
     /// <summary>Longest value kept from the list; store links and icon addresses are far shorter.</summary>
     public const int MaxValueLength = 2048;
 
-    public static string mainServerUrl = "";
+    public static string mainServerUrl { get => S.mainServerUrl; set => S.mainServerUrl = value; }
 
     public WebRequest? www;
     public Dictionary<string, string> ratingDictionary = new();
-
-    static GetSplashLink() => StaticReset.Register(() => mainServerUrl = "");
 
     /// <summary>
     /// What the stored entries' addresses may point at: a list shipped in the game's folder may name icons
@@ -150,5 +148,13 @@ public sealed class GetSplashLink : Behaviour
         {
             values.Add(piece.Replace(closing, "", StringComparison.Ordinal).Trim());
         }
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public string mainServerUrl = "";
     }
 }

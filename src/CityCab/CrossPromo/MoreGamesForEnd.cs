@@ -8,15 +8,13 @@ namespace CityCab.CrossPromo;
 /// <summary>A more-games icon on a level-end screen; every other level end shows the entry three higher.</summary>
 public sealed class MoreGamesForEnd : Behaviour, IPointerClickHandler
 {
-    public static int number;
+    public static int number { get => S.number; set => S.number = value; }
 
     public int itemNumber;
     public int originalItemNumber;
     public int alternateItemNumber;
     public bool same;
     public Image? render;
-
-    static MoreGamesForEnd() => StaticReset.Register(() => number = 0);
 
     public override void Awake()
     {
@@ -60,4 +58,12 @@ public sealed class MoreGamesForEnd : Behaviour, IPointerClickHandler
         Application.OpenURL(Prefs.GetString(same ? StoredKeys.GameUrl(7) : StoredKeys.GameUrl(itemNumber)));
 
     public void OnPointerClick(PointerEventData e) => ImageClicked();
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public int number;
+    }
 }

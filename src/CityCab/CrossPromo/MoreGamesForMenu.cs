@@ -8,14 +8,12 @@ namespace CityCab.CrossPromo;
 /// <summary>The menu's more-games icon: steps through entries 1 to 6, can be dragged about, opens the entry's store link.</summary>
 public sealed class MoreGamesForMenu : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public static int currentIcon;
+    public static int currentIcon { get => S.currentIcon; set => S.currentIcon = value; }
 
     public float timer;
     public float changeIconTimer = 15f;
     public bool same;
     public Image? render;
-
-    static MoreGamesForMenu() => StaticReset.Register(() => currentIcon = 0);
 
     public override void Awake()
     {
@@ -111,4 +109,12 @@ public sealed class MoreGamesForMenu : Behaviour, IBeginDragHandler, IDragHandle
     public void OnDrag(PointerEventData e) => Drag();
 
     public void OnEndDrag(PointerEventData e) => EndDrag();
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public int currentIcon;
+    }
 }

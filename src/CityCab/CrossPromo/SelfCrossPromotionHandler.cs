@@ -13,15 +13,13 @@ public sealed partial class SelfCrossPromotionHandler : Behaviour
     public const string OtherPlatformSuffix = "-iOS";
 
 #pragma warning disable IDE1006 // the class-wide flag keeps the name the rest of the game knows it by
-    private static bool _updatesChecked;
+    private static bool _updatesChecked { get => S._updatesChecked; set => S._updatesChecked = value; }
 #pragma warning restore IDE1006
 
     public bool logOn;
     public string configFileUrl = "";
 
     private CrossPromoDescriptor? _currentDesc;
-
-    static SelfCrossPromotionHandler() => StaticReset.Register(() => _updatesChecked = false);
 
     public static bool UpdatesChecked => _updatesChecked;
 
@@ -69,5 +67,13 @@ public sealed partial class SelfCrossPromotionHandler : Behaviour
             _updatesChecked = true;
             StartCoroutine(DownloadJsonDescriptor());
         }
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public bool _updatesChecked;
     }
 }

@@ -20,8 +20,8 @@ public sealed partial class GamePlayScript : Behaviour
     /// <summary>How far a driving test's camera sees: the course is near, and the city around it is hidden.</summary>
     private const float TestFarClipPlane = 300f;
 
-    public static GamePlayScript? _instance;
-    public static bool BannerView;
+    public static GamePlayScript? _instance { get => S._instance; set => S._instance = value; }
+    public static bool BannerView { get => S.BannerView; set => S.BannerView = value; }
 
     private readonly GameplayPause _pause;
     private readonly LevelExits _exits;
@@ -63,12 +63,6 @@ public sealed partial class GamePlayScript : Behaviour
 
     /// <summary>The camera whose far plane a driving test shortens; the scene's main camera when unset.</summary>
     public Camera? mainCamera;
-
-    static GamePlayScript() => StaticReset.Register(() =>
-    {
-        _instance = null;
-        BannerView = false;
-    });
 
     public GamePlayScript()
     {

@@ -10,9 +10,8 @@ internal sealed class RatePrompt(GamePlayScript gp)
     /// <summary>Seconds the level-complete screen is up before the question comes.</summary>
     public const float Delay = 1.5f;
 
-    private static bool s_asked;
-
-    static RatePrompt() => StaticReset.Register(() => s_asked = false);
+    // Once per app run: kept with the world, so each new run asks afresh.
+    private static bool s_asked { get => World.CurrentLocal<Asked>().Value; set => World.CurrentLocal<Asked>().Value = value; }
 
     /// <summary>Whether to ask after this completion; a yes uses up the run's one question.</summary>
     public static bool AskNow()
@@ -51,5 +50,10 @@ internal sealed class RatePrompt(GamePlayScript gp)
         SoundManager.PlayUISound(gp.buttonclickSound);
         Prefs.SetString(StoredKeys.RateAnswer, "no");
         gp.rateScreen?.SetActive(false);
+    }
+
+    private sealed class Asked
+    {
+        public bool Value;
     }
 }

@@ -22,7 +22,7 @@ public sealed class LoadingScreen : Behaviour
     ];
 
     // Each load shows the next tip, so the player does not see the same one every time.
-    private static int s_nextTip;
+    private static int s_nextTip { get => S.s_nextTip; set => S.s_nextTip = value; }
 
     public Slider? slider;
     public Text? percentText;
@@ -36,11 +36,6 @@ public sealed class LoadingScreen : Behaviour
     private float _tipElapsed;
     private float _markerLeft;
     private float _markerSpan;
-
-    static LoadingScreen()
-    {
-        StaticReset.Register(() => s_nextTip = 0);
-    }
 
     public override void Awake()
     {
@@ -98,5 +93,13 @@ public sealed class LoadingScreen : Behaviour
 
         tipText.Value = Tips[s_nextTip % Tips.Length];
         s_nextTip++;
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public int s_nextTip;
     }
 }

@@ -10,7 +10,7 @@ namespace CityCab.Menus;
 /// </summary>
 public sealed partial class MainMenuScript : Behaviour
 {
-    public static MainMenuScript? _instance;
+    public static MainMenuScript? _instance { get => S._instance; set => S._instance = value; }
 
     public GameObject _MMobject = null!;
     public GameObject _LSSobject = null!;
@@ -33,8 +33,6 @@ public sealed partial class MainMenuScript : Behaviour
     public GameObject watchVideoStore = null!;
     public bool isMM = true;
     public bool isstore2MM;
-
-    static MainMenuScript() => StaticReset.Register(() => _instance = null);
 
     public override void Awake()
     {
@@ -85,5 +83,13 @@ public sealed partial class MainMenuScript : Behaviour
         {
             text.Value = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public MainMenuScript? _instance;
     }
 }

@@ -13,13 +13,11 @@ namespace CityCab.Menus;
 /// </summary>
 public sealed class PlayerOptions : Behaviour
 {
-    private static PlayerOptions? s_instance;
+    private static PlayerOptions? s_instance { get => S.s_instance; set => S.s_instance = value; }
 
     private readonly Channel _music = new(StoredKeys.MusicVal, () => SoundManager.globalMusicVolume, v => SoundManager.globalMusicVolume = v);
     private readonly Channel _sounds = new(StoredKeys.SoundVal, () => SoundManager.globalSoundsVolume, v => SoundManager.globalSoundsVolume = v);
     private readonly Channel _uiSounds = new(StoredKeys.SoundVal, () => SoundManager.globalUISoundsVolume, v => SoundManager.globalUISoundsVolume = v);
-
-    static PlayerOptions() => StaticReset.Register(() => s_instance = null);
 
     /// <summary>Music level in percent, 0 to 100 (stored).</summary>
     public static int MusicLevel
@@ -168,5 +166,13 @@ public sealed class PlayerOptions : Behaviour
 
             _applied = wanted;
         }
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public PlayerOptions? s_instance;
     }
 }

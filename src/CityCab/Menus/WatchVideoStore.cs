@@ -26,24 +26,17 @@ public sealed class WatchVideoStore : Behaviour
     /// <summary>Tells the player why nothing happened (optional).</summary>
     public Text? statusText;
 
-    public static int wV1;
-    public static int wV2;
-    public static int wV3;
-    public static int wV4;
-    public static int wV5;
-    public static int wV10;
+    public static int wV1 { get => S.wV1; set => S.wV1 = value; }
+    public static int wV2 { get => S.wV2; set => S.wV2 = value; }
+    public static int wV3 { get => S.wV3; set => S.wV3 = value; }
+    public static int wV4 { get => S.wV4; set => S.wV4 = value; }
+    public static int wV5 { get => S.wV5; set => S.wV5 = value; }
+    public static int wV10 { get => S.wV10; set => S.wV10 = value; }
 
-    public static WatchVideoStore? _instance;
+    public static WatchVideoStore? _instance { get => S._instance; set => S._instance = value; }
 
     /// <summary>Refreshes the menu's coin display after a payment; the menu sets it.</summary>
-    public static Action? coinsChanged;
-
-    static WatchVideoStore() => StaticReset.Register(() =>
-    {
-        wV1 = wV2 = wV3 = wV4 = wV5 = wV10 = 0;
-        _instance = null;
-        coinsChanged = null;
-    });
+    public static Action? coinsChanged { get => S.coinsChanged; set => S.coinsChanged = value; }
 
     public override void Awake() => _instance = this;
 
@@ -203,5 +196,20 @@ public sealed class WatchVideoStore : Behaviour
         {
             statusText.Value = text;
         }
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public int wV1;
+        public int wV2;
+        public int wV3;
+        public int wV4;
+        public int wV5;
+        public int wV10;
+        public WatchVideoStore? _instance;
+        public Action? coinsChanged;
     }
 }

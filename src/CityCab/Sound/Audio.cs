@@ -6,7 +6,7 @@ namespace CityCab.Sound;
 public sealed class Audio
 {
     /// <summary>Next id to hand out; ids are unique over all three channels.</summary>
-    public static int audioCounter;
+    public static int audioCounter { get => S.audioCounter; set => S.audioCounter = value; }
 
     public int audioID;
     public AudioType audioType;
@@ -27,11 +27,6 @@ public sealed class Audio
     public bool paused;
     public bool stopping;
     public bool activated;
-
-    static Audio()
-    {
-        StaticReset.Register(() => audioCounter = 0);
-    }
 
     public Audio(AudioType audioType, AudioClip clip, bool loop, bool persist, float volume, float fadeInValue, float fadeOutValue, Transform? sourceTransform)
     {
@@ -225,5 +220,13 @@ public sealed class Audio
         }
 
         audioSource = null;
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public int audioCounter;
     }
 }

@@ -12,33 +12,28 @@ public sealed partial class SoundManager : Behaviour
     public const string ObjectName = "CorvinSoundManager";
     public const string MissingClipError = "Sound Manager: Audio clip is null, cannot play music";
 
-    public static SoundManager? _instance;
+    public static SoundManager? _instance { get => S._instance; set => S._instance = value; }
 
-    public static float vol = 1f;
-    public static float musicVol = 1f;
-    public static float soundsVol = 1f;
-    public static float UISoundsVol = 1f;
+    public static float vol { get => S.vol; set => S.vol = value; }
+    public static float musicVol { get => S.musicVol; set => S.musicVol = value; }
+    public static float soundsVol { get => S.soundsVol; set => S.soundsVol = value; }
+    public static float UISoundsVol { get => S.UISoundsVol; set => S.UISoundsVol = value; }
 
-    public static Dictionary<int, Audio> musicAudio = new();
-    public static Dictionary<int, Audio> soundsAudio = new();
-    public static Dictionary<int, Audio> UISoundsAudio = new();
+    public static Dictionary<int, Audio> musicAudio { get => S.musicAudio; set => S.musicAudio = value; }
+    public static Dictionary<int, Audio> soundsAudio { get => S.soundsAudio; set => S.soundsAudio = value; }
+    public static Dictionary<int, Audio> UISoundsAudio { get => S.UISoundsAudio; set => S.UISoundsAudio = value; }
 
-    public static bool initialized;
+    public static bool initialized { get => S.initialized; set => S.initialized = value; }
 
     // Several manager components may exist (one per scene that holds one); the pass runs once a frame.
-    private static int s_lastFrame = -1;
+    private static int s_lastFrame { get => S.s_lastFrame; set => S.s_lastFrame = value; }
 
     // Reused each frame so the pass allocates nothing.
-    private static readonly List<int> s_keys = new();
+    private static List<int> s_keys => S.s_keys;
 
     // The music a horn faded out, to start again when the horn (s_hornID) has ended.
-    private static Audio? s_underHorn;
-    private static int s_hornID = NoAudio;
-
-    static SoundManager()
-    {
-        StaticReset.Register(ResetState);
-    }
+    private static Audio? s_underHorn { get => S.s_underHorn; set => S.s_underHorn = value; }
+    private static int s_hornID { get => S.s_hornID; set => S.s_hornID = value; }
 
     public static float globalVolume
     {
@@ -64,11 +59,11 @@ public sealed partial class SoundManager : Behaviour
         set => UISoundsVol = value;
     }
 
-    public static bool ignoreDuplicateMusic { get; set; }
+    public static bool ignoreDuplicateMusic { get => S.ignoreDuplicateMusic; set => S.ignoreDuplicateMusic = value; }
 
-    public static bool ignoreDuplicateSounds { get; set; }
+    public static bool ignoreDuplicateSounds { get => S.ignoreDuplicateSounds; set => S.ignoreDuplicateSounds = value; }
 
-    public static bool ignoreDuplicateUISounds { get; set; }
+    public static bool ignoreDuplicateUISounds { get => S.ignoreDuplicateUISounds; set => S.ignoreDuplicateUISounds = value; }
 
     /// <summary>The manager: the one found first, or a new "CorvinSoundManager" object when none exists.</summary>
     public static SoundManager instance
@@ -232,22 +227,26 @@ public sealed partial class SoundManager : Behaviour
         }
     }
 
-    private static void ResetState()
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
     {
-        _instance = null;
-        vol = 1f;
-        musicVol = 1f;
-        soundsVol = 1f;
-        UISoundsVol = 1f;
-        musicAudio = new Dictionary<int, Audio>();
-        soundsAudio = new Dictionary<int, Audio>();
-        UISoundsAudio = new Dictionary<int, Audio>();
-        initialized = false;
-        ignoreDuplicateMusic = false;
-        ignoreDuplicateSounds = false;
-        ignoreDuplicateUISounds = false;
-        s_lastFrame = -1;
-        s_underHorn = null;
-        s_hornID = NoAudio;
+        public SoundManager? _instance;
+        public float vol = 1f;
+        public float musicVol = 1f;
+        public float soundsVol = 1f;
+        public float UISoundsVol = 1f;
+        public Dictionary<int, Audio> musicAudio = new();
+        public Dictionary<int, Audio> soundsAudio = new();
+        public Dictionary<int, Audio> UISoundsAudio = new();
+        public bool initialized;
+        public int s_lastFrame = -1;
+        public readonly List<int> s_keys = new();
+        public Audio? s_underHorn;
+        public int s_hornID = NoAudio;
+        public bool ignoreDuplicateMusic;
+        public bool ignoreDuplicateSounds;
+        public bool ignoreDuplicateUISounds;
     }
 }

@@ -10,14 +10,8 @@ namespace CityCab.Sound;
 /// </summary>
 public static class WorldSounds
 {
-    private static readonly List<Audio> s_oneShots = new();
-    private static int s_steppedFrame = -1;
-
-    static WorldSounds() => StaticReset.Register(() =>
-    {
-        s_oneShots.Clear();
-        s_steppedFrame = -1;
-    });
+    private static List<Audio> s_oneShots => S.s_oneShots;
+    private static int s_steppedFrame { get => S.s_steppedFrame; set => S.s_steppedFrame = value; }
 
     public static bool Open =>
         Time.TimeScale > 0.5f && !AudioListener.Pause && !World.Current.Platform.ApplicationPaused &&
@@ -76,5 +70,14 @@ public static class WorldSounds
         }
 
         return entry;
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public readonly List<Audio> s_oneShots = new();
+        public int s_steppedFrame = -1;
     }
 }

@@ -65,8 +65,13 @@ public sealed class SceneLoaderTests
         world.RunFrame(1 / 60.0);
         Assert.Equal(0.25f, SceneLoader.Progress, 3);
 
+        // Built within the frame's time budget, so a busy machine may take a frame more.
         done = 1f;
-        world.RunFrame(1 / 60.0);
+        for (var i = 0; i < 10 && world.ActiveScene.Name != "City"; i++)
+        {
+            world.RunFrame(1 / 60.0);
+        }
+
         Assert.Equal("City", world.ActiveScene.Name);
 
         // Work for one scene holds back no other.

@@ -3,6 +3,7 @@ using CityCab.Engine;
 
 namespace CityCab.Tests.CrossPromo;
 
+[Collection(RealDownloadsCollection.Name)]
 public sealed class DescriptorCacheTests : IDisposable
 {
     private readonly CrossPromoFixture _f = new();

@@ -6,6 +6,7 @@ using CityCab.Engine;
 namespace CityCab.Tests.CrossPromo;
 
 /// <summary>Descriptors, property lists and icons as an attacker would serve them from a server of their own.</summary>
+[Collection(RealDownloadsCollection.Name)]
 public sealed class HostileDownloadTests : IDisposable
 {
     private readonly CrossPromoFixture _f = new();

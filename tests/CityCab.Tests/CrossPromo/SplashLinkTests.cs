@@ -4,6 +4,7 @@ using CityCab.Engine;
 
 namespace CityCab.Tests.CrossPromo;
 
+[Collection(RealDownloadsCollection.Name)]
 public sealed class SplashLinkTests : IDisposable
 {
     private readonly LocalHttpServer _server = new();

@@ -3,10 +3,8 @@ using CityCab.Engine;
 
 namespace CityCab.Tests.Gameplay;
 
-public sealed class GameLaunchTests : IDisposable
+public sealed class GameLaunchTests
 {
-    public void Dispose() => GameLaunch.Reset();
-
     [Theory]
     [InlineData("free", 1, 1, 1, 1)]
     [InlineData("test", 2, 3, 1, 3)]
@@ -58,5 +56,40 @@ public sealed class GameLaunchTests : IDisposable
         Assert.Equal(2, GameConstants.currentMode);
         Assert.Equal(2, Prefs.GetInt(StoredKeys.SelectedDrivingTest, 1));
         Assert.Equal(CityCab.Gameplay.GameMode.DrivingMode, CityCab.Gameplay.GamePlayScript._instance!.currentMode);
+    }
+
+    [Fact]
+    public void A_choice_made_before_a_world_is_that_worlds_and_the_next_world_starts_with_none()
+    {
+        GameLaunch.Mode = "missions";
+        GameLaunch.Level = 4;
+        GameLaunch.Quality = 2;
+        _ = GameApp.Create(new WorldOptions());
+        Assert.Equal(("missions", 4, (int?)2), (GameLaunch.Mode, GameLaunch.Level, GameLaunch.Quality));
+
+        _ = GameApp.Create(new WorldOptions());
+        Assert.Equal(((string?)null, 1, (int?)null), (GameLaunch.Mode, GameLaunch.Level, GameLaunch.Quality));
+    }
+
+    [Fact]
+    public async Task Two_worlds_at_once_keep_their_own_launch_choice_and_class_wide_values()
+    {
+        using var bothChosen = new Barrier(2);
+
+        (string? Mode, int Code, int Spawn) Run(string mode, int spawn)
+        {
+            GameLaunch.Mode = mode;
+            var world = GameApp.Create(new WorldOptions());
+            GameLaunch.ApplyChoice();
+            GameConstants.currentSpawnPoint = spawn;
+            bothChosen.SignalAndWait();
+            world.RunFrame(1 / 60.0);
+            return (GameLaunch.Mode, GameConstants.currentMode, GameConstants.currentSpawnPoint);
+        }
+
+        var free = Task.Factory.StartNew(() => Run("free", 2), TaskCreationOptions.LongRunning);
+        var test = Task.Factory.StartNew(() => Run("test", 5), TaskCreationOptions.LongRunning);
+        Assert.Equal(("free", MenuModes.Free, 2), await free);
+        Assert.Equal(("test", MenuModes.DrivingTest, 5), await test);
     }
 }

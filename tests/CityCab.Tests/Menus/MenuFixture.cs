@@ -14,7 +14,6 @@ public sealed class MenuFixture : IDisposable
     {
         _dir = Path.Combine(Path.GetTempPath(), "citycab-menu-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
-        GameLaunch.Reset();
         World = GameApp.Create(new WorldOptions
         {
             DataPath = _dir,
@@ -80,7 +79,6 @@ public sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        GameLaunch.Reset();
         try
         {
             Directory.Delete(_dir, true);

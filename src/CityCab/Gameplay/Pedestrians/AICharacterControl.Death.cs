@@ -11,9 +11,15 @@ public partial class AICharacterControl
     /// <summary>Seconds a fallen body stays in the street.</summary>
     public const float BodyLifetime = 10f;
 
-    // Scratch for the limbs, shared: a fall runs on the main thread only and must not make new lists.
-    private static readonly List<Rigidbody> s_limbs = new(16);
-    private static readonly List<Collider> s_limbShapes = new(16);
+    // Scratch for the limbs, one pair per thread (worlds side by side run on their own): a fall must not make new lists.
+    [ThreadStatic]
+    private static List<Rigidbody>? s_limbList;
+    [ThreadStatic]
+    private static List<Collider>? s_limbShapeList;
+
+    private static List<Rigidbody> s_limbs => s_limbList ??= new(16);
+
+    private static List<Collider> s_limbShapes => s_limbShapeList ??= new(16);
 
     /// <summary>The crowd keeper clears the body away itself and sends it out again later.</summary>
     public bool KeptByCrowd { get; set; }

@@ -14,9 +14,7 @@ public static class MoneyBag
     private static readonly Color s_tie = Color.FromHex("#6B4A2A");
     private static readonly Color s_sign = Color.FromHex("#2E8B3E");
 
-    private static Mesh? s_mesh;
-
-    static MoneyBag() => StaticReset.Register(() => s_mesh = null);
+    private static Mesh? s_mesh { get => S.s_mesh; set => S.s_mesh = value; }
 
     public static Prefab Prefab { get; } = new("MoneyBag", Build);
 
@@ -49,4 +47,12 @@ public static class MoneyBag
 
     private static void Add(MeshBuilder b, PrimitiveType type, Vector3 center, Vector3 size, Color color) =>
         b.Add(Mesh.Primitive(type), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(center), color);
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public Mesh? s_mesh;
+    }
 }

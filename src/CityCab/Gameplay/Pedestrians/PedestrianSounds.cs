@@ -7,14 +7,8 @@ namespace CityCab.Gameplay.Pedestrians;
 public static class PedestrianSounds
 {
     private const int Rate = 22050;
-    private static List<AudioClip>? s_cries;
-    private static AudioClip? s_whistle;
-
-    static PedestrianSounds() => StaticReset.Register(() =>
-    {
-        s_cries = null;
-        s_whistle = null;
-    });
+    private static List<AudioClip>? s_cries { get => S.s_cries; set => S.s_cries = value; }
+    private static AudioClip? s_whistle { get => S.s_whistle; set => S.s_whistle = value; }
 
     /// <summary>The cry of a fall; each pedestrian's own voice pitch makes it theirs.</summary>
     public static List<AudioClip> DeathClips() => s_cries ??= [GameClips.PedestrianHurt];
@@ -62,5 +56,14 @@ public static class PedestrianSounds
         }
 
         return data;
+    }
+
+    // The class-wide values above, one set per world: a new world starts from these.
+    private static State S => World.CurrentLocal<State>();
+
+    private sealed class State
+    {
+        public List<AudioClip>? s_cries;
+        public AudioClip? s_whistle;
     }
 }
