@@ -24,6 +24,10 @@ public static class HelpText
         "  --quality 0-5                  the starting graphics quality level\n" +
         "  --menu-screen SCREEN           open a menu screen once the menu is up: selection, missions, tests, garage[:N],\n" +
         "                                 store, settings, exit, video, controls or promo (screenshots, manual checks)\n" +
+        "  --place X,Z,HEADING|start|zone|turn[,drive]\n" +
+        "                                 once the level has started, put the taxi there (metres, degrees from north), where\n" +
+        "                                 the level put it, short of the trip's zone or before the guide's first turn; drive\n" +
+        "                                 holds the throttle from there (screenshots at the same spots)\n" +
         "  --version                      print the version and exit\n" +
         "  --help                         print this list and exit";
 }

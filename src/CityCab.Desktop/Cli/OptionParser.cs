@@ -1,5 +1,6 @@
 using System.Globalization;
 using CityCab.Automation.Menus;
+using CityCab.Automation.Placing;
 
 namespace CityCab.Desktop.Cli;
 
@@ -10,7 +11,8 @@ public static class OptionParser
         "usage: CityCab [--headless] [--frames N] [--seconds S] [--start SCENE]\n" +
         "       [--mode free|test|career|missions] [--level N] [--autopilot [guide]] [--seed N]\n" +
         "       [--data-dir DIR] [--settings FILE] [--screenshot FILE] [--screenshot-on TEXT] [--report FILE]\n" +
-        "       [--record FILE | --replay FILE] [--bench N] [--quality 0-5] [--menu-screen SCREEN]";
+        "       [--record FILE | --replay FILE] [--bench N] [--quality 0-5] [--menu-screen SCREEN]\n" +
+        "       [--place X,Z,HEADING|start|zone|turn[,drive]]";
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -147,6 +149,15 @@ public static class OptionParser
                         {
                             o.ScreenshotDelay = d;
                         }
+                    }
+
+                    break;
+                case "--place":
+                    error = Value(args, ref i, out var place);
+                    if (error is null)
+                    {
+                        o.Place = TaxiPlace.Parse(place);
+                        error = o.Place is null ? $"--place takes {TaxiPlace.Syntax}, got '{place}'" : null;
                     }
 
                     break;
