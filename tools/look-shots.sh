@@ -47,16 +47,19 @@ for mode in free career missions; do
     [ -n "$name" ] && shots+=("$mode-$name|$mode|1|$place|2.5")
   done <<< "$city_spots"
 done
+# The courses' spots are fixed too (taken from the guide's way on the build after the look changes), so a build
+# whose guide runs another way is still seen from the same places.
 shots+=(
   "test-1-start|test|1|start|2.5"
-  "test-1-goal|test|1|zone|2.5"
+  "test-1-goal|test|1|182,162,90|2.5"
   "test-2-start|test|2|start|2.5"
-  "test-2-turn|test|2|turn|2.5"
-  "test-2-goal|test|2|zone|2.5"
+  "test-2-turn|test|2|134,106,90|2.5"
+  "test-2-goal|test|2|154,90,180|2.5"
   "test-3-start|test|3|start|2.5"
-  "test-3-turn|test|3|turn|2.5"
-  "test-3-goal|test|3|zone|2.5"
+  "test-3-slalom|test|3|206,182,180|2.5"
+  "test-3-goal|test|3|254,138,180|2.5"
   "speed-edge-street|free|1|22,6,90,drive|4.5"
+  "speed-edge-street-later|free|1|22,6,90,drive|5.0"
   "speed-downtown|free|1|158,18,0,drive|4.5"
   "speed-cross-town|free|1|18,162,90,drive|4.5"
   "speed-career|career|1|22,6,90,drive|4.5"

@@ -61,4 +61,14 @@ public class TaxiPlaceTests
         Assert.InRange(to.Length(), 8f, 30f);
         Assert.True(Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(taxi.Forward with { Y = 0 })) > 0.7f, $"the zone at {marker} is not ahead of the taxi at {taxi.Position}");
     }
+
+    [Fact]
+    public void Turn_stands_the_taxi_just_before_the_guides_first_turn()
+    {
+        using var dir = new TempDir();
+        Run(dir, "free", "turn", 300);
+
+        var reading = EngineObject.FindObjectOfType<RouteGuide>()!.Reading!;
+        Assert.InRange(reading.TurnDistance, 2f, 16f);
+    }
 }

@@ -11,7 +11,7 @@ public enum TaxiPlaceKind
     /// <summary>Where the level itself put the taxi.</summary>
     Start,
 
-    /// <summary>A little short of the trip's zone, facing into it.</summary>
+    /// <summary>On the guide's way, a little short of the trip's zone, facing along the way.</summary>
     Zone,
 
     /// <summary>On the guide's way, a little before its first turn.</summary>

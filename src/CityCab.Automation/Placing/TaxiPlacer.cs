@@ -15,8 +15,11 @@ namespace CityCab.Automation.Placing;
 /// </summary>
 public sealed class TaxiPlacer : Behaviour
 {
-    /// <summary>Route cells short of the zone the "zone" spot stands, and before the first turn the "turn" spot.</summary>
-    public const int CellsBefore = 5;
+    /// <summary>Route cells short of the zone the "zone" spot stands.</summary>
+    public const int CellsBeforeZone = 5;
+
+    /// <summary>Route cells before the first turn the "turn" spot stands: close enough that the standing taxi's arrow bends.</summary>
+    public const int CellsBeforeTurn = 2;
 
     /// <summary>Seconds the level runs, drivable, before the taxi is moved, so the start's own settling is over.</summary>
     private const float SettleSeconds = 0.5f;
@@ -92,7 +95,13 @@ public sealed class TaxiPlacer : Behaviour
     private (Vector3, Vector3)? ZoneSpot()
     {
         var cells = guide?.Cells;
-        return cells is null || cells.Count < 2 ? null : Along(cells, Math.Max(0, cells.Count - 1 - CellsBefore));
+        if (cells is null || cells.Count < 2)
+        {
+            return null;
+        }
+
+        var k = Math.Max(0, cells.Count - 1 - CellsBeforeZone);
+        return Along(cells, k, Math.Min(k + 3, cells.Count - 1));
     }
 
     /// <summary>On the guide's way, a few cells before its first turn (one far enough on to stand before), facing along the way.</summary>
@@ -105,7 +114,7 @@ public sealed class TaxiPlacer : Behaviour
         }
 
         var turn = cells.Count - 1;
-        for (var i = CellsBefore + 1; i + 2 < cells.Count; i++)
+        for (var i = CellsBeforeTurn + 3; i + 2 < cells.Count; i++)
         {
             // Two steps off the way in a row: a turn, not a change of lane.
             var before = Step(cells, i - 1);
@@ -116,11 +125,12 @@ public sealed class TaxiPlacer : Behaviour
             }
         }
 
-        return Along(cells, Math.Max(0, turn - CellsBefore));
+        // Facing the corner itself: squared to the street, not cut across the turn.
+        return Along(cells, Math.Max(0, turn - CellsBeforeTurn), turn);
     }
 
-    /// <summary>Cell <paramref name="k"/> of the way, facing a few cells on along it.</summary>
-    private (Vector3, Vector3)? Along(IReadOnlyList<(int X, int Z)> cells, int k)
+    /// <summary>Cell <paramref name="k"/> of the way, facing cell <paramref name="to"/>.</summary>
+    private (Vector3, Vector3)? Along(IReadOnlyList<(int X, int Z)> cells, int k, int to)
     {
         if (map is null)
         {
@@ -128,7 +138,7 @@ public sealed class TaxiPlacer : Behaviour
         }
 
         var at = map.CellCenter(cells[k].X, cells[k].Z);
-        var on = cells[Math.Min(k + 3, cells.Count - 1)];
+        var on = cells[to];
         var ahead = Flat(map.CellCenter(on.X, on.Z) - at);
         return ahead.LengthSquared() < 1e-4f ? null : (at, Vector3.Normalize(ahead));
     }
