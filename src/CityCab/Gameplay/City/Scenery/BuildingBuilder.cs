@@ -416,15 +416,16 @@ public sealed class BuildingBuilder
     }
 
     /// <summary>
-    /// A shop on a corner plot gets a round turret over its corner with a pointed cap; a low shop elsewhere, one
-    /// lot in two, a set-back flat on its roof. Both sit on the roof, inside the shop's outline.
+    /// Two in three shops on a corner plot get a round turret over the corner with a pointed cap; of the others,
+    /// a low shop one lot in two gets a set-back flat on its roof. Both sit on the roof, inside the shop's outline.
     /// </summary>
     private void ShopTop(Lot lot, Vector3 centre, float w, float d, float roof, Color colour, Color neon)
     {
         var sides = StreetSides(lot);
         var corner = sides.FirstOrDefault(s => s.DX != 0);
         var other = sides.FirstOrDefault(s => s.DZ != 0);
-        if (corner != default && other != default)
+        var h = CityGrid.Hash(lot.X0, lot.Z0, 61);
+        if (corner != default && other != default && h % 3 != 0)
         {
             const float r = 1.6f;
             var at = centre + new Vector3(corner.DX * (w * 0.5f - r - 0.2f), roof, other.DZ * (d * 0.5f - r - 0.2f));
@@ -436,7 +437,7 @@ public sealed class BuildingBuilder
             return;
         }
 
-        if (roof < 8f && CityGrid.Hash(lot.X0, lot.Z0, 61) % 2 == 0)
+        if (roof < 8f && h % 2 == 0)
         {
             var size = new Vector3(w * 0.65f, 3f, d * 0.65f);
             var mid = centre + new Vector3(0, roof + 1.5f, 0);
