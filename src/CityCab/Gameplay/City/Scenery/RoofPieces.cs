@@ -25,8 +25,8 @@ public static class RoofPieces
             batch.Box(foot + new Vector3(sx * 0.7f, 0.7f, sz * 0.7f), new Vector3(0.15f, 1.4f, 0.15f), CityPalette.Pole);
         }
 
-        batch.Add(PrimitiveType.Cylinder, foot + new Vector3(0, 2.4f, 0), new Vector3(2 * r, 2f, 2 * r), s_tank);
-        batch.Add(PrimitiveType.Cone, foot + new Vector3(0, 3.8f, 0), new Vector3(2 * r + 0.2f, 0.8f, 2 * r + 0.2f), s_tank.Scale(0.7f));
+        batch.Coarse(PrimitiveType.Cylinder, Matrix4x4.CreateScale(2 * r, 2f, 2 * r), foot + new Vector3(0, 2.4f, 0), s_tank);
+        batch.Coarse(PrimitiveType.Cone, Matrix4x4.CreateScale(2 * r + 0.2f, 0.8f, 2 * r + 0.2f), foot + new Vector3(0, 3.8f, 0), s_tank.Scale(0.7f));
         return ScenerySpot.Around(SceneryKind.WaterTank, foot + new Vector3(0, 2.1f, 0), new Vector3(2 * r + 0.2f, 4.2f, 2 * r + 0.2f));
     }
 

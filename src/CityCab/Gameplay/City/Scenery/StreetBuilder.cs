@@ -225,8 +225,8 @@ public sealed class StreetBuilder
         var p = cell + new Vector3(road.DX, 0, road.DZ) * (_cs * 0.3f);
         Furniture.Add((p, StreetFurniture.Bin));
         var green = new Color(0.2f, 0.35f, 0.25f);
-        _batch.Add(PrimitiveType.Cylinder, p + new Vector3(0, KerbHeight + 0.45f, 0), new Vector3(0.5f, 0.9f, 0.5f), green);
-        _batch.Add(PrimitiveType.Cylinder, p + new Vector3(0, KerbHeight + 0.93f, 0), new Vector3(0.56f, 0.08f, 0.56f), green.Scale(0.7f));
+        _batch.Coarse(PrimitiveType.Cylinder, Matrix4x4.CreateScale(0.5f, 0.9f, 0.5f), p + new Vector3(0, KerbHeight + 0.45f, 0), green);
+        _batch.Coarse(PrimitiveType.Cylinder, Matrix4x4.CreateScale(0.56f, 0.08f, 0.56f), p + new Vector3(0, KerbHeight + 0.93f, 0), green.Scale(0.7f));
     }
 
     /// <summary>A round speed-limit sign at the kerb, facing the traffic of the near lane.</summary>
@@ -241,10 +241,10 @@ public sealed class StreetBuilder
         var face = Matrix4x4.CreateScale(0.7f, 0.05f, 0.7f) * Matrix4x4.CreateRotationZ(MathF.PI * 0.5f) *
                    Matrix4x4.CreateRotationY(road.DX != 0 ? MathF.PI * 0.5f : 0f);
         var top = p + new Vector3(0, KerbHeight + 2.3f, 0);
-        _batch.Add(Mesh.Primitive(PrimitiveType.Cylinder), face * Matrix4x4.CreateTranslation(top), top, CityPalette.BusSign);
+        _batch.Coarse(PrimitiveType.Cylinder, face, top, CityPalette.BusSign);
         var white = Matrix4x4.CreateScale(0.52f, 0.07f, 0.52f) * Matrix4x4.CreateRotationZ(MathF.PI * 0.5f) *
                     Matrix4x4.CreateRotationY(road.DX != 0 ? MathF.PI * 0.5f : 0f);
-        _batch.Add(Mesh.Primitive(PrimitiveType.Cylinder), white * Matrix4x4.CreateTranslation(top), top, CityPalette.Marking);
+        _batch.Coarse(PrimitiveType.Cylinder, white, top, CityPalette.Marking);
         // Two dark strokes through the disc read as the limit from both ways along the street.
         var digit = road.DX != 0 ? new Vector3(0.06f, 0.24f, 0.09f) : new Vector3(0.09f, 0.24f, 0.06f);
         foreach (var k in (ReadOnlySpan<float>)[-0.08f, 0.08f])
