@@ -35,7 +35,7 @@ public sealed class RenderProbe : IFrameProbe
 
     private RenderProbe(DesktopHost host) => _host = host;
 
-    public static int Run(double seconds, int? quality)
+    public static int Run(double seconds, int? quality, string? settingsFile)
     {
         var dir = Path.Combine(Path.GetTempPath(), "citycab-probe-" + Guid.NewGuid().ToString("N"));
         var options = new LaunchOptions
@@ -48,6 +48,7 @@ public sealed class RenderProbe : IFrameProbe
             DataDir = dir,
             Report = Path.Combine(dir, "report.json"),
             Quality = quality,
+            SettingsFile = settingsFile,
         };
 
         RenderProbe probe;

@@ -197,8 +197,9 @@ public sealed partial class DesktopHost
 
     /// <summary>
     /// A driver drawing on the CPU cannot draw the whole city at 60 frames a second, so there how far the view
-    /// reaches follows the frame time (a lower resolution saves little and blurs the picture); a real GPU, or a
-    /// fixed render scale, draws everything.
+    /// reaches follows the frame time. A lower resolution is not the way: half the window's size saves only 5–14%
+    /// of the frame there (three quarters nothing measurable), since most of it is the scenery's geometry and the
+    /// present, and it blurs the picture. A real GPU, or a fixed render scale, draws everything.
     /// </summary>
     private static DetailController ChooseDetail(float setting, bool software)
     {
