@@ -100,10 +100,6 @@ public sealed class SceneRenderer : IDisposable
         var zenith = skybox ? Color.Lerp(bg, new Color(0.1f, 0.3f, 0.75f), 0.35f) : bg;
         Raylib.ClearBackground(ToRl(horizon));
 
-        // Everything up to the blob shadows is opaque: a software driver writes such pixels far cheaper without
-        // blending, and a graphics card loses nothing.
-        Rlgl.DisableColorBlend();
-
         var ct = cam.Transform;
         var pos = ct.Position;
         var fwd = ct.Forward;
@@ -143,8 +139,6 @@ public sealed class SceneRenderer : IDisposable
         DrawChunks(transparent: false);
         _casterCount = 0;
         DrawDynamic(registry.Renderers, quality.BlobShadows);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
         if (quality.BlobShadows)
         {
             DrawBlobShadows();
