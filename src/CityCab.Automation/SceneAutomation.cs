@@ -1,5 +1,6 @@
 using CityCab.Automation.Driving;
 using CityCab.Automation.Menus;
+using CityCab.Automation.Placing;
 using CityCab.Automation.Planning;
 using CityCab.Gameplay;
 using CityCab.Scenes;
@@ -17,6 +18,9 @@ public sealed class SceneAutomation : ISceneHook
 
     /// <summary>A menu screen to open once the menu has started (see <see cref="MenuScreenHook.Screens"/>), or null.</summary>
     public string? MenuScreen { get; init; }
+
+    /// <summary>Where to put the taxi once the level has started, for screenshots at the same spots; null leaves it.</summary>
+    public TaxiPlace? Place { get; init; }
 
     public void MenuBuilt(MenuSceneParts menu)
     {
@@ -42,6 +46,16 @@ public sealed class SceneAutomation : ISceneHook
 
     public void GameplayBuilt(GameplaySceneParts gameplay)
     {
+        if (Place is not null)
+        {
+            var placer = gameplay.Controller.AddComponent<TaxiPlacer>();
+            placer.place = Place;
+            placer.spawner = gameplay.Spawner;
+            placer.hud = gameplay.Hud;
+            placer.guide = gameplay.Guide;
+            placer.map = gameplay.Map;
+        }
+
         if (Autopilot && GuideBot)
         {
             var eyes = gameplay.Controller.AddComponent<GuideBot>();

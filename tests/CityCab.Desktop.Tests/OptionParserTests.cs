@@ -76,6 +76,9 @@ public class OptionParserTests
     [InlineData("--autopilot road", "--autopilot takes nothing or 'guide', got 'road'")]
     [InlineData("--menu-screen shop", "--menu-screen must be one of selection, missions, tests, garage, store, settings, exit, video, controls, promo (garage:N for a car), got 'shop'")]
     [InlineData("--menu-screen garage:x", "--menu-screen must be one of selection, missions, tests, garage, store, settings, exit, video, controls, promo (garage:N for a car), got 'garage:x'")]
+    [InlineData("--place 1,2", "--place takes X,Z,HEADING (metres, degrees), start, zone or turn, each with an optional ,drive, got '1,2'")]
+    [InlineData("--place zone,fast", "--place takes X,Z,HEADING (metres, degrees), start, zone or turn, each with an optional ,drive, got 'zone,fast'")]
+    [InlineData("--place 1,NaN,0", "--place takes X,Z,HEADING (metres, degrees), start, zone or turn, each with an optional ,drive, got '1,NaN,0'")]
     public void Bad_command_lines_exit_with_code_2_and_say_why(string line, string message)
     {
         var stdout = new StringWriter();

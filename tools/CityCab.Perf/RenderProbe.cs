@@ -1,183 +1,188 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json.Nodes;
-using CityCab.Core;
+using CityCab.Desktop.Cli;
+using CityCab.Desktop.Hosting;
 using CityCab.Desktop.Rendering;
 using CityCab.Engine;
 using Raylib_cs;
-using Color = CityCab.Engine.Color;
 
 namespace CityCab.Perf;
 
 /// <summary>
-/// What this machine's OpenGL does with the city view's load, without the game: the game plays free mode in a
-/// window of its own first and reports how many draw calls and triangles its 3D view sent per frame and its render
-/// times; then a window of the same size draws that many calls of boxes with that many triangles in all, lit by the
-/// game's shader, cleared and presented each frame. Both figures come from the same run, so their ratio says how
-/// close the game gets to the machine's limit for what it sends. The same window then times a bare frame and one with
-/// a single full-window fill, the least any frame costs here. Run it under a display (xvfb-run).
+/// The game's render time against what this machine's OpenGL needs for the same picture, in one window of one
+/// process: the game plays free mode with the driver bot, and once the city is up the window's frames go in turns
+/// of <see cref="BlockFrames"/> to the game (stepped and drawn, its camera's path recorded), to a replay (the world
+/// left as it stands and drawn again along the path just recorded: the same meshes, shaders, sky, UI, see-through
+/// pass and instance uploads, without the game's update), to a bare frame (clear and present) and to a frame with
+/// one full-window fill. Interleaved, so a change of the machine's load falls on all four alike. Run it under a
+/// display (xvfb-run).
 /// </summary>
-public static class RenderProbe
+public sealed class RenderProbe : IFrameProbe
 {
-    private const int Width = 1280;
-    private const int Height = 720;
+    public const int BlockFrames = 30;
 
-    public static int Run(double seconds)
+    /// <summary>Game seconds in the city before timing starts (shaders, uploads, the first crowd).</summary>
+    private const double WarmupSeconds = 3;
+
+    private enum Turn { Game, Replay, Bare, Fill }
+
+    private readonly DesktopHost _host;
+    private readonly List<double>[] _times = [new(), new(), new(), new()];
+    private readonly List<(Vector3 Position, Quaternion Rotation, float Fov)> _path = new();
+    private (Vector3 Position, Quaternion Rotation, float Fov) _held;
+    private double _cityStart = double.NaN;
+    private int _frame;
+
+    private RenderProbe(DesktopHost host) => _host = host;
+
+    public static int Run(double seconds, int? quality, string? settingsFile)
     {
-        var game = PlayGame(seconds);
-        if (game is null)
+        var dir = Path.Combine(Path.GetTempPath(), "citycab-probe-" + Guid.NewGuid().ToString("N"));
+        var options = new LaunchOptions
         {
+            StartScene = GameApp.GamePlayScene,
+            Mode = "free",
+            Autopilot = true,
+            // Game seconds only advance in the game's turns, a quarter of the frames.
+            Seconds = WarmupSeconds + 2 + seconds,
+            DataDir = dir,
+            Report = Path.Combine(dir, "report.json"),
+            Quality = quality,
+            SettingsFile = settingsFile,
+        };
+
+        RenderProbe probe;
+        using (var host = new DesktopHost(options))
+        {
+            probe = new RenderProbe(host);
+            host.Probe = probe;
+            host.Run();
+        }
+
+        Directory.Delete(dir, true);
+        return probe.Print();
+    }
+
+    public bool TakeFrame()
+    {
+        var world = _host.World;
+        if (double.IsNaN(_cityStart))
+        {
+            if (world.ActiveScene.Name == GameApp.GamePlayScene && !world.Loader.IsLoading)
+            {
+                _cityStart = world.UnscaledTimeD;
+            }
+
+            return false;
+        }
+
+        if (world.UnscaledTimeD - _cityStart < WarmupSeconds)
+        {
+            return false;
+        }
+
+        var turn = (Turn)(_frame / BlockFrames % 4);
+        var inBlock = _frame % BlockFrames;
+        _frame++;
+        switch (turn)
+        {
+            case Turn.Game:
+                if (inBlock == 0)
+                {
+                    _path.Clear();
+                }
+
+                return false;
+            case Turn.Replay:
+                Replay(inBlock);
+                return true;
+            case Turn.Bare:
+                _times[(int)Turn.Bare].Add(Plain(fill: false));
+                return true;
+            default:
+                _times[(int)Turn.Fill].Add(Plain(fill: true));
+                return true;
+        }
+    }
+
+    public void GameFrameDrawn(double ms)
+    {
+        if (_frame == 0 || (Turn)((_frame - 1) / BlockFrames % 4) != Turn.Game || Camera() is not { } cam)
+        {
+            return;
+        }
+
+        _times[(int)Turn.Game].Add(ms);
+        _path.Add((cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView));
+    }
+
+    /// <summary>Draws the standing world from the camera's pose of the same frame of the game's last turn.</summary>
+    private void Replay(int inBlock)
+    {
+        if (Camera() is not { } cam || _path.Count == 0)
+        {
+            _host.DrawWorldOnly();
+            return;
+        }
+
+        if (inBlock == 0)
+        {
+            _held = (cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView);
+        }
+
+        var (p, r, fov) = _path[Math.Min(inBlock, _path.Count - 1)];
+        cam.Transform.SetPositionAndRotation(p, r);
+        cam.FieldOfView = fov;
+        _times[(int)Turn.Replay].Add(_host.DrawWorldOnly());
+
+        // The game's camera goes back where the game left it before the game steps again.
+        if (inBlock == BlockFrames - 1)
+        {
+            cam.Transform.SetPositionAndRotation(_held.Position, _held.Rotation);
+            cam.FieldOfView = _held.Fov;
+        }
+    }
+
+    private Camera? Camera() => _host.World.GetSystem<RenderRegistry>().MainCamera;
+
+    /// <summary>The least any frame costs here: a clear and the present, and optionally one rectangle over the whole window.</summary>
+    private static double Plain(bool fill)
+    {
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(150, 190, 230, 255));
+        if (fill)
+        {
+            Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), new Raylib_cs.Color(90, 110, 130, 255));
+        }
+
+        Raylib.EndDrawing();
+        return System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    private int Print()
+    {
+        if (_times.Any(t => t.Count == 0))
+        {
+            Console.Error.WriteLine("the probe timed no frames (is a display available?)");
             return 1;
         }
 
-        var calls = Math.Max(1, (int)game[ReportKeys.DrawCallsMean]!.GetValue<double>());
-        var triangles = Math.Max(12, (int)game[ReportKeys.TrianglesMean]!.GetValue<double>());
-        var render = game[ReportKeys.RenderMs]!;
-        var (probe, bare, fill) = Probe(calls, triangles, seconds);
-        var (mean, p99) = probe;
-        var gameMean = render["mean"]!.GetValue<double>();
-        var gameP99 = render["p99"]!.GetValue<double>();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"city view      {calls} draw calls, {triangles} triangles a frame"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game render    mean {gameMean:0.00} ms, p99 {gameP99:0.00} ms (3D view and the screens on top)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe render   mean {mean:0.00} ms, p99 {p99:0.00} ms (the same calls and triangles, the game's shader, clear and present)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio          {gameMean / mean:0.00}x the machine's own figure (mean), {gameP99 / p99:0.00}x (p99)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window    mean {bare.Mean:0.00} ms, p99 {bare.P99:0.00} ms (clear and present); game {gameMean / bare.Mean:0.00}x"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"one fill       mean {fill.Mean:0.00} ms, p99 {fill.P99:0.00} ms (clear, one full-window rectangle, present); game {gameMean / fill.Mean:0.00}x"));
+        var (game, replay, bare, fill) = (Stats(_times[0]), Stats(_times[1]), Stats(_times[2]), Stats(_times[3]));
+        string Line(string name, (double Mean, double P99, int N) s, string what) => string.Create(CultureInfo.InvariantCulture,
+            $"{name,-8} mean {s.Mean,6:0.00} ms  p99 {s.P99,6:0.00} ms  ({s.N} frames; {what})");
+        Console.WriteLine(Line("game", game, "stepped and drawn"));
+        Console.WriteLine(Line("replay", replay, "the same world drawn again along the game's camera path, no update"));
+        Console.WriteLine(Line("bare", bare, "clear and present"));
+        Console.WriteLine(Line("fill", fill, "clear, one full-window rectangle, present"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ratios   game/replay {game.Mean / replay.Mean:0.00}x (p99 {game.P99 / replay.P99:0.00}x)  game/bare {game.Mean / bare.Mean:0.00}x  game/fill {game.Mean / fill.Mean:0.00}x (p99 {game.P99 / fill.P99:0.00}x)  replay/fill {replay.Mean / fill.Mean:0.00}x"));
         return 0;
     }
 
-    private static JsonNode? PlayGame(double seconds)
+    private static (double Mean, double P99, int N) Stats(List<double> times)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "citycab-probe-" + Guid.NewGuid().ToString("N"));
-        var report = Path.Combine(dir, "report.json");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[]
-        {
-            Path.Combine(AppContext.BaseDirectory, "CityCab.Desktop.dll"), "--start", "_GamePlay", "--mode", "free", "--autopilot",
-            "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", dir, "--report", report,
-        })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using (var p = Process.Start(start)!)
-        {
-            p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-        }
-
-        if (!File.Exists(report))
-        {
-            Console.Error.WriteLine("the game wrote no report (is a display available?)");
-            return null;
-        }
-
-        var json = JsonNode.Parse(File.ReadAllText(report));
-        Directory.Delete(dir, true);
-        return json;
-    }
-
-    /// <summary>
-    /// Render mean and p99 in ms over the given seconds, after a second of warm-up: the boxes, then in the same
-    /// window a bare frame (clear and present) and a frame with one full-window rectangle, the floor of any frame.
-    /// </summary>
-    private static ((double Mean, double P99) Probe, (double Mean, double P99) Bare, (double Mean, double P99) Fill) Probe(int calls, int triangles, double seconds)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "CityCab render probe");
-        var software = GlInfo.IsSoftware(GlInfo.RendererName());
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        var shader = new LitShader(software);
-        var meshes = City(calls, triangles);
-        var probe = Time(t => Draw(shader, meshes, t), seconds);
-        var sky = new Raylib_cs.Color(150, 190, 230, 255);
-        var bare = Time(_ => Raylib.ClearBackground(sky), seconds);
-        var fill = Time(_ =>
-        {
-            Raylib.ClearBackground(sky);
-            Raylib.DrawRectangle(0, 0, Width, Height, new Raylib_cs.Color(90, 110, 130, 255));
-        }, seconds);
-
-        foreach (var m in meshes)
-        {
-            m.Unload();
-        }
-
-        shader.Dispose();
-        Raylib.CloseWindow();
-        return (probe, bare, fill);
-    }
-
-    /// <summary>Draws frames for the given seconds plus a second of warm-up; the mean and p99 of the timed ones.</summary>
-    private static (double Mean, double P99) Time(Action<double> draw, double seconds)
-    {
-        var times = new List<double>();
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds + 1 && !Raylib.WindowShouldClose())
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            draw(clock.Elapsed.TotalSeconds);
-            Raylib.EndDrawing();
-            if (clock.Elapsed.TotalSeconds > 1)
-            {
-                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            }
-        }
-
-        times.Sort();
-        return (times.Average(), times[(int)Math.Min(times.Count - 1, Math.Ceiling(times.Count * 0.99) - 1)]);
-    }
-
-    /// <summary>Blocks of boxes in 16 m squares ahead of the camera, one mesh per call, the triangles shared out evenly.</summary>
-    private static List<GpuMesh> City(int calls, int triangles)
-    {
-        var boxes = Math.Max(1, triangles / 12 / calls);
-        var rnd = new Random(1);
-        var meshes = new List<GpuMesh>(calls);
-        var columns = (int)Math.Ceiling(Math.Sqrt(calls));
-        for (var c = 0; c < calls; c++)
-        {
-            var corner = new Vector3((c % columns - columns / 2f) * 16f, 0, 8f + c / columns * 16f);
-            var b = new MeshBuilder();
-            for (var i = 0; i < boxes; i++)
-            {
-                var size = new Vector3(1f + (float)rnd.NextDouble() * 4f, 1f + (float)rnd.NextDouble() * 12f, 1f + (float)rnd.NextDouble() * 4f);
-                var at = corner + new Vector3((float)rnd.NextDouble() * 16f, size.Y / 2, (float)rnd.NextDouble() * 16f);
-                var shade = 0.4f + (float)rnd.NextDouble() * 0.5f;
-                b.Add(CityCab.Engine.Mesh.Primitive(PrimitiveType.Cube), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at), new Color(shade, shade * 0.95f, shade * 0.9f));
-            }
-
-            meshes.Add(MeshUploader.Upload(b.ToMesh("probe")));
-        }
-
-        return meshes;
-    }
-
-    private static void Draw(LitShader shader, List<GpuMesh> meshes, double time)
-    {
-        Raylib.ClearBackground(new Raylib_cs.Color(150, 190, 230, 255));
-        var pos = new Vector3(MathF.Sin((float)time * 0.3f) * 4f, 6f, -6f);
-        var fwd = Vector3.Normalize(new Vector3(0, -0.25f, 1f));
-        var view = Matrix4x4.CreateLookAt(GlSpace.Point(pos), GlSpace.Point(pos + fwd), GlSpace.Point(Vector3.UnitY));
-        var proj = GlSpace.Perspective(60f, (float)Width / Height, 0.3f, 400f);
-        var camera = new Camera3D { Position = new Vector3(0, 0, 1), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
-        Raylib.BeginMode3D(camera);
-        Rlgl.SetMatrixProjection(proj);
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        shader.SetFrame(new FrameLighting(GlSpace.Point(Vector3.Normalize(new Vector3(0.3f, 1f, -0.4f))), new Vector3(1f, 0.96f, 0.88f), new Vector3(0.42f, 0.45f, 0.52f),
-            new Vector3(0.7f, 0.8f, 0.9f), 60f, 400f, GlSpace.Point(pos), 0f));
-        shader.SetColor(Color.White);
-        shader.SetEmission(0f);
-        var model = GlSpace.Model(Matrix4x4.Identity);
-        foreach (var m in meshes)
-        {
-            shader.Draw(m, model);
-        }
-
-        Raylib.EndMode3D();
+        var sorted = times.Order().ToList();
+        return (sorted.Average(), sorted[(int)Math.Min(sorted.Count - 1, Math.Ceiling(sorted.Count * 0.99) - 1)], sorted.Count);
     }
 }

@@ -1,3 +1,5 @@
+using CityCab.Automation.Placing;
+
 namespace CityCab.Desktop.Cli;
 
 /// <summary>What the command line asked of this run.</summary>
@@ -50,6 +52,9 @@ public sealed class LaunchOptions
 
     /// <summary>A quality level (0..5) to start at instead of the stored one.</summary>
     public int? Quality { get; set; }
+
+    /// <summary>Where to put the taxi once the level has started (screenshots at the same spots); null leaves it.</summary>
+    public TaxiPlace? Place { get; set; }
 
     public bool ShowHelp { get; set; }
 

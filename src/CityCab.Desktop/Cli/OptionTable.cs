@@ -1,5 +1,6 @@
 using System.Globalization;
 using CityCab.Automation.Menus;
+using CityCab.Automation.Placing;
 
 namespace CityCab.Desktop.Cli;
 
@@ -36,11 +37,28 @@ public static class OptionTable
             "open a menu screen once the menu is up: selection, missions, tests, garage[:N],\n" +
             "store, settings, exit, video, controls or promo (screenshots, manual checks)",
             (r, o) => r.Choice($"one of {string.Join(", ", MenuScreenHook.Screens)} (garage:N for a car)", IsMenuScreen, v => o.MenuScreen = v)),
+        new("--place", "X,Z,HEADING|start|zone|turn[,drive]",
+            "once the level has started, put the taxi there (metres, degrees from north), where\n" +
+            "the level put it, short of the trip's zone or before the guide's first turn; drive\n" +
+            "holds the throttle from there (screenshots at the same spots)",
+            Place),
         new("--version", "", "print the version and exit", Flag(o => o.ShowVersion = true)) { Usage = "" },
         new("--help", "", "print this list and exit", Flag(o => o.ShowHelp = true)) { Aliases = ["-h"], Usage = "" },
     ];
 
     public static CliOption? Find(string typed) => All.FirstOrDefault(o => o.Answers(typed));
+
+    private static string? Place(ArgReader r, LaunchOptions o)
+    {
+        var error = r.Value(out var v);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        o.Place = TaxiPlace.Parse(v);
+        return o.Place is null ? $"--place takes {TaxiPlace.Syntax}, got '{v}'" : null;
+    }
 
     private static Func<ArgReader, LaunchOptions, string?> Flag(Action<LaunchOptions> set) => (_, o) =>
     {

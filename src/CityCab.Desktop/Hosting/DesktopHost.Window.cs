@@ -32,6 +32,9 @@ public sealed partial class DesktopHost
     private long _occludedChunks;
     private long _occludedThings;
 
+    /// <summary>A measuring tool's hand in the window loop (see <see cref="IFrameProbe"/>); null in play.</summary>
+    public IFrameProbe? Probe { get; set; }
+
     /// <summary>Milliseconds a frame may spend copying the city's scenery to the GPU ahead of its load.</summary>
     private const double UploadBudgetMs = 4;
 
@@ -116,6 +119,11 @@ public sealed partial class DesktopHost
             {
                 ApplyFullScreen();
                 TrackWindow();
+                if (Probe?.TakeFrame() == true)
+                {
+                    frameClock.Restart();
+                    continue;
+                }
 
                 // A display without a window manager may never give the focus; only a change after having it counts.
                 var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
@@ -190,8 +198,9 @@ public sealed partial class DesktopHost
 
     /// <summary>
     /// A driver drawing on the CPU cannot draw the whole city at 60 frames a second, so there how far the view
-    /// reaches follows the frame time (a lower resolution saves little and blurs the picture); a real GPU, or a
-    /// fixed render scale, draws everything.
+    /// reaches follows the frame time. A lower resolution is not the way: half the window's size saves only 5–14%
+    /// of the frame there (three quarters nothing measurable), since most of it is the scenery's geometry and the
+    /// present, and it blurs the picture. A real GPU, or a fixed render scale, draws everything.
     /// </summary>
     private static DetailController ChooseDetail(float setting, bool software)
     {
@@ -251,6 +260,25 @@ public sealed partial class DesktopHost
     private void RenderFrame()
     {
         _report.MarkRenderStart();
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawFrame();
+        _report.MarkRenderEnd();
+        Probe?.GameFrameDrawn(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+    }
+
+    /// <summary>
+    /// Draws the world as it stands, as a game frame does, without stepping it: the render probe's replay of the
+    /// game's own draw list. Milliseconds from the start of drawing to the end of the present.
+    /// </summary>
+    public double DrawWorldOnly()
+    {
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawFrame();
+        return System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    private void DrawFrame()
+    {
         Raylib.BeginDrawing();
         if (_uploads.Progress < 1f)
         {
@@ -286,7 +314,6 @@ public sealed partial class DesktopHost
         }
 
         Raylib.EndDrawing();
-        _report.MarkRenderEnd();
     }
 
     private void Capture()

@@ -259,8 +259,8 @@ public sealed partial class DesktopHost : IDisposable
     /// </summary>
     private double FeedInput(double step)
     {
-        // The driver bot presses its own keys; the idle keyboard must not lift them every frame.
-        if (_input is null || (_options.Autopilot && _input is DeviceInputSource))
+        // The driver bot and the placer press their own keys; the idle keyboard must not lift them every frame.
+        if (_input is null || ((_options.Autopilot || _options.Place is not null) && _input is DeviceInputSource))
         {
             return step;
         }
@@ -304,8 +304,8 @@ public sealed partial class DesktopHost : IDisposable
 
     /// <summary>The bots and the screen opener the command line asked for; none for a player's run.</summary>
     private static SceneAutomation? Automation(LaunchOptions options) =>
-        options.Autopilot || options.MenuScreen is not null
-            ? new SceneAutomation { Autopilot = options.Autopilot, GuideBot = options.GuideBot, MenuScreen = options.MenuScreen }
+        options.Autopilot || options.MenuScreen is not null || options.Place is not null
+            ? new SceneAutomation { Autopilot = options.Autopilot, GuideBot = options.GuideBot, MenuScreen = options.MenuScreen, Place = options.Place }
             : null;
 
     private static string ResolveDataDir(string? requested)

@@ -16,10 +16,7 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Matrix4x4 s_staticModel = GlSpace.Model(Matrix4x4.Identity);
     private const int MinInstances = 3;
 
-    /// <summary>Beyond this many metres round things are drawn with their coarse stand-ins.</summary>
-    private const float LowDetailDistance = 45f;
-
-    /// <summary>The picture height <see cref="LowDetailDistance"/> is right for; with fewer lines facets show less.</summary>
+    /// <summary>The picture height a profile's full-detail distance is right for; with fewer lines facets show less.</summary>
     private const float LowDetailLines = 720f;
     private readonly LitShader _shader;
     private readonly InstancedShader _instanced;
@@ -92,11 +89,11 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var quality = QualityProfile.For(world.Platform.QualityLevel);
+        var quality = QualityProfile.Of(world);
         var near = MathF.Max(0.01f, cam.NearClipPlane);
         var share = Math.Clamp(DetailShare, 0.1f, 1f);
         _drawDistance = MathF.Max(near + 1f, MathF.Min(cam.FarClipPlane, MathF.Min(quality.DrawDistance, MaxDrawDistance) * share));
-        _lowDetailDistance = LowDetailDistance * share * Math.Clamp(height / LowDetailLines, 0.25f, 1f);
+        _lowDetailDistance = quality.FullDetailDistance * share * Math.Clamp(height / LowDetailLines, 0.25f, 1f);
         var bg = cam.BackgroundColor;
         var skybox = cam.ClearFlags == CameraClearFlags.Skybox;
         var horizon = skybox ? Color.Lerp(bg, Color.White, 0.45f) : bg;
@@ -123,7 +120,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(_dummy);
         if (skybox)
         {
-            _backdrop.Draw(_shader, lighting, view, Math.Clamp(cam.FieldOfView, 1f, 170f), (float)width / height, pos);
+            _backdrop.Draw(_shader, lighting, view, Math.Clamp(cam.FieldOfView, 1f, 170f), (float)width / height, pos, quality);
         }
 
         Rlgl.SetMatrixProjection(proj);

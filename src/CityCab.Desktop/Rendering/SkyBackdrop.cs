@@ -8,8 +8,9 @@ namespace CityCab.Desktop.Rendering;
 
 /// <summary>
 /// What lies beyond the draw distance: two rings of low blocks (a far-off skyline, hazy with distance) and a few
-/// flat clouds, one merged mesh that follows the eye. Drawn behind everything with depth off, so it never hides
+/// flat clouds, a merged mesh each, following the eye. Drawn behind everything with depth off, so it never hides
 /// the city, and with a fog of its own that thins it into the horizon colour; a street ends in a skyline, not a void.
+/// The quality level says whether the clouds and the far ring are drawn; the near ring always is.
 /// </summary>
 public sealed class SkyBackdrop : IDisposable
 {
@@ -18,9 +19,20 @@ public sealed class SkyBackdrop : IDisposable
     private const float Far = 2600f;
     private const int Clouds = 12;
 
-    private readonly GpuMesh _mesh = MeshUploader.Upload(Build());
+    private readonly GpuMesh _clouds;
+    private readonly GpuMesh _farRing;
+    private readonly GpuMesh _nearRing;
 
-    public void Draw(LitShader shader, in FrameLighting scene, in Matrix4x4 view, float fovY, float aspect, Vector3 eye)
+    public SkyBackdrop()
+    {
+        var rng = new Random(1234);
+        _clouds = MeshUploader.Upload(BuildClouds(rng));
+        _farRing = MeshUploader.Upload(Ring(rng, FarRing, 70, 40f, 150f, new Color(0.52f, 0.58f, 0.68f)));
+        _nearRing = MeshUploader.Upload(Ring(rng, NearRing, 90, 25f, 110f, new Color(0.42f, 0.47f, 0.56f)));
+    }
+
+    /// <summary>Clouds first, then the far ring and the near one: drawn without depth, later pieces cover earlier ones.</summary>
+    public void Draw(LitShader shader, in FrameLighting scene, in Matrix4x4 view, float fovY, float aspect, Vector3 eye, in QualityProfile quality)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(GlSpace.Perspective(fovY, aspect, 20f, Far));
@@ -29,16 +41,25 @@ public sealed class SkyBackdrop : IDisposable
         shader.SetColor(Color.White);
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
-        shader.Draw(_mesh, GlSpace.Model(Matrix4x4.CreateTranslation(eye.X, 0f, eye.Z)));
+        var model = GlSpace.Model(Matrix4x4.CreateTranslation(eye.X, 0f, eye.Z));
+        if (quality.Clouds)
+        {
+            shader.Draw(_clouds, model);
+        }
+
+        if (quality.FarSkyline)
+        {
+            shader.Draw(_farRing, model);
+        }
+
+        shader.Draw(_nearRing, model);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
     }
 
-    /// <summary>Clouds first, then the far ring and the near one: drawn without depth, later pieces cover earlier ones.</summary>
-    private static Mesh Build()
+    private static Mesh BuildClouds(Random rng)
     {
-        var rng = new Random(1234);
         var b = new MeshBuilder();
         var puff = Mesh.Primitive(PrimitiveType.Sphere).LowDetail ?? Mesh.Primitive(PrimitiveType.Sphere);
         // Few, two puffs each: drawn without depth, every cloud pixel is filled once more, and the sky is wide.
@@ -58,14 +79,13 @@ public sealed class SkyBackdrop : IDisposable
             }
         }
 
-        Ring(b, rng, FarRing, 70, 40f, 150f, new Color(0.52f, 0.58f, 0.68f));
-        Ring(b, rng, NearRing, 90, 25f, 110f, new Color(0.42f, 0.47f, 0.56f));
-        return b.ToMesh("Sky backdrop");
+        return b.ToMesh("Sky clouds");
     }
 
     /// <summary>Blocks round a circle, their long side toward the centre, in a few heights with gaps between groups.</summary>
-    private static void Ring(MeshBuilder b, Random rng, float radius, int count, float low, float high, Color color)
+    private static Mesh Ring(Random rng, float radius, int count, float low, float high, Color color)
     {
+        var b = new MeshBuilder();
         var cube = Mesh.Primitive(PrimitiveType.Cube);
         var step = MathF.Tau / count;
         var width = radius * step;
@@ -85,7 +105,14 @@ public sealed class SkyBackdrop : IDisposable
                     Matrix4x4.CreateTranslation(MathF.Sin(yaw) * radius, (tall + 30f) / 2f - 30f, MathF.Cos(yaw) * radius);
             b.Add(cube, m, c);
         }
+
+        return b.ToMesh("Skyline ring");
     }
 
-    public void Dispose() => _mesh.Unload();
+    public void Dispose()
+    {
+        _clouds.Unload();
+        _farRing.Unload();
+        _nearRing.Unload();
+    }
 }

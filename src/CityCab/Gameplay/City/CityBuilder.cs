@@ -48,12 +48,18 @@ public static class CityBuilder
         var scenery = new GameObject("Scenery") { IsStatic = true };
         scenery.Transform.SetParent(root.Transform, false);
         var batch = new SceneryBatch(SceneryCache.ChunkSize) { Recording = made is null };
-        new StreetBuilder(map, batch).Build(scenery.Transform);
+        var streets = new StreetBuilder(map, batch);
+        streets.Build(scenery.Transform);
         var keepOut = scenery.AddComponent<CameraKeepOut>();
-        new BuildingBuilder(map, batch) { KeepOut = keepOut }.Build(scenery.Transform);
+        var buildings = new BuildingBuilder(map, batch) { KeepOut = keepOut };
+        buildings.Build(scenery.Transform);
 
         // With the meshes made ahead the batch only counts pieces, but the crowns are still wanted.
-        new ParkBuilder(map, batch) { KeepOut = keepOut }.Build();
+        var parks = new ParkBuilder(map, batch) { KeepOut = keepOut };
+        parks.Build();
+        layout.StreetFurniture.AddRange(streets.Furniture);
+        layout.ScenerySpots.AddRange(buildings.Spots);
+        layout.ScenerySpots.AddRange(parks.Spots);
 
         SceneryBatch.Place(scenery.Transform, "Block", made ?? batch.Bake());
         scenery.AddComponent<SceneryOccluders>().Bodies = batch.Solids;

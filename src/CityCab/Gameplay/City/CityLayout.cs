@@ -1,5 +1,7 @@
+using System.Numerics;
 using CityCab.Engine;
 using CityCab.Gameplay.City.Map;
+using CityCab.Gameplay.City.Scenery;
 using CityCab.Kits.Traffic;
 
 namespace CityCab.Gameplay.City;
@@ -64,4 +66,10 @@ public sealed class CityLayout
 
     /// <summary>The scene object everything of the city hangs under.</summary>
     public GameObject Root { get; set; } = null!;
+
+    /// <summary>Where the parked cars, set-backs, roof pieces, landmarks and statues stand.</summary>
+    public List<ScenerySpot> ScenerySpots { get; } = new();
+
+    /// <summary>Where each bench, shelter, bus sign, bin and speed sign stands on the pavements.</summary>
+    public List<(Vector3 At, StreetFurniture Kind)> StreetFurniture { get; } = new();
 }

@@ -31,6 +31,12 @@ public sealed class BuildingBuilder
     /// <summary>Every lot built, in cells, with its walls' colour and its roof's (houses) or the flat roof's colour.</summary>
     public List<(int X0, int Z0, int X1, int Z1, Color Body, Color Roof)> Lots { get; } = new();
 
+    /// <summary>Where the parked cars, set-backs, roof pieces and landmarks stand.</summary>
+    public List<ScenerySpot> Spots { get; } = new();
+
+    /// <summary>Flat roofs free for a tank, a stair hut or a landmark, filled as the lots are built.</summary>
+    private readonly List<(Lot Lot, Vector3 Centre, float W, float D, float Top, Color Wall)> _roofs = new();
+
     /// <summary>Where the garden trees' crowns go, so the chase camera stays out of them.</summary>
     public CameraKeepOut? KeepOut { get; init; }
 
@@ -51,6 +57,67 @@ public sealed class BuildingBuilder
             {
                 BuildLot(lot, rnd);
             }
+        }
+
+        Landmarks();
+    }
+
+    /// <summary>
+    /// The tallest tower carries a mast seen from across town, the office nearest the middle of town a clock
+    /// tower and the one farthest from it a town hall's dome; the other flat roofs get a water tank or a stair
+    /// hut or both. All stand on the roofs, over the buildings' colliders, so they change nothing on the street.
+    /// </summary>
+    private void Landmarks()
+    {
+        var middle = new Vector3(_map.Size.X * 0.5f, 0, _map.Size.Y * 0.5f);
+        var towers = _roofs.Where(r => r.Lot.Style == 'T').ToList();
+        var offices = _roofs.Where(r => r.Lot.Style == 'O').OrderBy(r => Vector3.Distance(r.Centre, middle)).ToList();
+        var used = new HashSet<Lot>();
+        if (towers.Count > 0)
+        {
+            var tallest = towers.MaxBy(r => r.Top);
+            Spots.Add(RoofPieces.Mast(_batch, tallest.Centre + new Vector3(0, tallest.Top + 1.2f, 0)));
+            used.Add(tallest.Lot);
+        }
+
+        if (offices.Count > 0)
+        {
+            var clock = offices[0];
+            Spots.Add(RoofPieces.ClockTower(_batch, clock.Centre + new Vector3(0, clock.Top, 0)));
+            used.Add(clock.Lot);
+            var hall = offices.MaxBy(r => Vector3.Distance(r.Centre, clock.Centre));
+            if (!used.Contains(hall.Lot))
+            {
+                Spots.Add(RoofPieces.Dome(_batch, hall.Centre + new Vector3(0, hall.Top, 0), MathF.Min(4f, MathF.Min(hall.W, hall.D) * 0.3f)));
+                used.Add(hall.Lot);
+            }
+        }
+
+        foreach (var r in _roofs)
+        {
+            if (!used.Contains(r.Lot))
+            {
+                RoofDetail(r.Lot, r.Centre, r.W, r.D, r.Top, r.Wall);
+            }
+        }
+    }
+
+    /// <summary>A water tank in one corner of a flat roof and a stair hut in the opposite one, by the lot's hash.</summary>
+    private void RoofDetail(Lot lot, Vector3 centre, float w, float d, float top, Color wall)
+    {
+        var h = CityGrid.Hash(lot.X0, lot.Z0, 57);
+        var sx = (h & 1) == 0 ? 1f : -1f;
+        var sz = (h & 2) == 0 ? 1f : -1f;
+        var corner = new Vector3(sx * (w * 0.5f - 1.5f), top, sz * (d * 0.5f - 1.5f));
+        if (h % 3 != 2)
+        {
+            Spots.Add(RoofPieces.WaterTank(_batch, centre + corner));
+        }
+
+        if (h % 5 < 3)
+        {
+            var facing = (h & 4) == 0 ? new Vector3(-sx, 0, 0) : new Vector3(0, 0, -sz);
+            Spots.Add(RoofPieces.StairHut(_batch, centre + new Vector3(-corner.X, top, -corner.Z), facing, wall));
         }
     }
 
@@ -204,10 +271,17 @@ public sealed class BuildingBuilder
         var d = size.Z - 1.2f;
         var y = 0f;
         var tiers = rnd.Next(1, 4);
+        var (topW, topD) = (w, d);
         for (var t = 0; t < tiers; t++)
         {
             var h = t == 0 ? 18f + rnd.Next(0, 20) : 8f + rnd.Next(0, 16);
             Block(centre, w, d, y, h, colour, 3.6f);
+            if (t > 0)
+            {
+                Spots.Add(ScenerySpot.Around(SceneryKind.SetBack, centre + new Vector3(0, y + h * 0.5f, 0), new Vector3(w, h, d)));
+            }
+
+            (topW, topD) = (w, d);
             y += h;
             w = MathF.Max(6f, w - 2f - rnd.Next(0, 4));
             d = MathF.Max(6f, d - 2f - rnd.Next(0, 4));
@@ -220,6 +294,7 @@ public sealed class BuildingBuilder
             _batch.Box(centre + new Vector3(0, y + 9.1f, 0), new Vector3(0.5f, 0.3f, 0.5f), new Color(1f, 0.2f, 0.15f), lit: true);
         }
 
+        _roofs.Add((lot, centre, topW, topD, y, colour));
         return y;
     }
 
@@ -235,7 +310,13 @@ public sealed class BuildingBuilder
         // A lower wing or a set-back top, for variety of outline.
         if (rnd.Next(2) == 0)
         {
-            Block(centre, w * 0.6f, d * 0.6f, h, 3f + rnd.Next(0, 6), colour.Scale(0.92f), 3.4f);
+            var top = 3f + rnd.Next(0, 6);
+            Block(centre, w * 0.6f, d * 0.6f, h, top, colour.Scale(0.92f), 3.4f);
+            Spots.Add(ScenerySpot.Around(SceneryKind.SetBack, centre + new Vector3(0, h + top * 0.5f, 0), new Vector3(w * 0.6f, top, d * 0.6f)));
+        }
+        else
+        {
+            _roofs.Add((lot, centre, w, d, h, colour));
         }
 
         for (var k = 0; k < 3; k++)
@@ -330,7 +411,41 @@ public sealed class BuildingBuilder
             _batch.Box(centre + n * (half + 0.1f) + new Vector3(0, 3.9f, 0), Frontage(dx, span * 0.5f, 0.7f, 0.15f), neon, lit: true);
         }
 
+        ShopTop(lot, centre, w, d, h + 0.6f, colour, neon);
         return h + 0.6f;
+    }
+
+    /// <summary>
+    /// Two in three shops on a corner plot get a round turret over the corner with a pointed cap; of the others,
+    /// a low shop one lot in two gets a set-back flat on its roof. Both sit on the roof, inside the shop's outline.
+    /// </summary>
+    private void ShopTop(Lot lot, Vector3 centre, float w, float d, float roof, Color colour, Color neon)
+    {
+        var sides = StreetSides(lot);
+        var corner = sides.FirstOrDefault(s => s.DX != 0);
+        var other = sides.FirstOrDefault(s => s.DZ != 0);
+        var h = CityGrid.Hash(lot.X0, lot.Z0, 61);
+        if (corner != default && other != default && h % 3 != 0)
+        {
+            const float r = 1.6f;
+            var at = centre + new Vector3(corner.DX * (w * 0.5f - r - 0.2f), roof, other.DZ * (d * 0.5f - r - 0.2f));
+            _batch.Add(PrimitiveType.Cylinder, at + new Vector3(0, 1.6f, 0), new Vector3(2 * r, 3.2f, 2 * r), colour.Scale(1.05f));
+            _batch.Add(PrimitiveType.Cylinder, at + new Vector3(0, 1.8f, 0), new Vector3(2 * r + 0.06f, 1f, 2 * r + 0.06f), CityPalette.Window);
+            _batch.Add(PrimitiveType.Cylinder, at + new Vector3(0, 3.3f, 0), new Vector3(2 * r + 0.3f, 0.2f, 2 * r + 0.3f), neon, lit: true);
+            _batch.Add(PrimitiveType.Cone, at + new Vector3(0, 4.4f, 0), new Vector3(2 * r + 0.2f, 2f, 2 * r + 0.2f), CityPalette.Roof);
+            Spots.Add(ScenerySpot.Around(SceneryKind.CornerTurret, at + new Vector3(0, 2.7f, 0), new Vector3(2 * r + 0.3f, 5.4f, 2 * r + 0.3f)));
+            return;
+        }
+
+        if (roof < 8f && h % 2 == 0)
+        {
+            var size = new Vector3(w * 0.65f, 3f, d * 0.65f);
+            var mid = centre + new Vector3(0, roof + 1.5f, 0);
+            _batch.Solid(mid, size, colour.Scale(0.94f));
+            _batch.Box(mid + new Vector3(0, 0.2f, 0), new Vector3(size.X + 0.08f, 1.1f, size.Z + 0.08f), CityPalette.Window);
+            _batch.Box(mid + new Vector3(0, 1.6f, 0), new Vector3(size.X + 0.3f, 0.2f, size.Z + 0.3f), colour.Scale(0.8f));
+            Spots.Add(ScenerySpot.Around(SceneryKind.SetBack, mid, size + new Vector3(0.3f, 0, 0.3f)));
+        }
     }
 
     /// <summary>High above the pavement, so nothing on the street touches it; the chase camera comes in front of it rather than look through it.</summary>
@@ -399,10 +514,65 @@ public sealed class BuildingBuilder
         {
             var corner = centre + new Vector3((size.X * 0.5f - 1.2f) * (rnd.Next(2) * 2 - 1), 0, (size.Z * 0.5f - 1.2f) * (rnd.Next(2) * 2 - 1));
             ParkBuilder.Tree(_batch, corner, rnd, 0.7f, KeepOut);
+            Driveway(lot, centre, size, corner);
+        }
+        else
+        {
+            Driveway(lot, centre, size, null);
         }
 
         return h + rh;
     }
+
+    /// <summary>
+    /// On a house lot wide enough, two in three get a car parked in the strip beside the house, nose to the
+    /// street, on the side away from the garden tree. It is solid, as a player expects: the strip is off the
+    /// pavement, well away from lanes, stops and courses.
+    /// </summary>
+    private void Driveway(Lot lot, Vector3 centre, Vector3 size, Vector3? tree)
+    {
+        var sides = StreetSides(lot);
+        if (sides.Count == 0 || CityGrid.Hash(lot.X0, lot.Z0, 47) % 3 == 0)
+        {
+            return;
+        }
+
+        var (dx, dz) = sides[0];
+        var n = new Vector3(dx, 0, dz);
+        var across = new Vector3(MathF.Abs(dz), 0, MathF.Abs(dx));
+        var wide = dx != 0 ? size.Z : size.X;
+        var deep = dx != 0 ? size.X : size.Z;
+        if (wide * 0.2f < ParkedCar.Size.X + 0.5f)
+        {
+            return;
+        }
+
+        foreach (var s in (ReadOnlySpan<float>)[1f, -1f])
+        {
+            var sideStreet = sides.Contains(((int)(across.X * s), (int)(across.Z * s)));
+            var at = centre + n * (deep * 0.5f - 0.4f - ParkedCar.Size.Z * 0.5f) + across * (s * wide * 0.4f) + new Vector3(0, 0.13f, 0);
+            var spot = ParkedCar.SpotAt(at, CityGrid.YawOf(n));
+            if (sideStreet || tree is { } t && Near(spot, t, 0.8f))
+            {
+                continue;
+            }
+
+            ParkedCar.Draw(_batch, at, CityGrid.YawOf(n), CityGrid.Hash(lot.X0, lot.Z0, 53));
+            Spots.Add(spot);
+            if (_colliders is not null)
+            {
+                var c = new GameObject("Parked Car") { IsStatic = true };
+                c.Transform.SetParent(_colliders, false);
+                c.Transform.LocalPosition = (spot.Min + spot.Max) * 0.5f;
+                c.AddComponent<BoxCollider>().Size = spot.Max - spot.Min;
+            }
+
+            return;
+        }
+    }
+
+    private static bool Near(ScenerySpot spot, Vector3 p, float margin) =>
+        p.X > spot.Min.X - margin && p.X < spot.Max.X + margin && p.Z > spot.Min.Z - margin && p.Z < spot.Max.Z + margin;
 
     /// <summary>
     /// A balcony over the front door, on the upper floor's level at <paramref name="foot"/> (the middle of the

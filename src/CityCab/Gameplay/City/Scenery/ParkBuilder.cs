@@ -22,6 +22,9 @@ public sealed class ParkBuilder
     /// <summary>Where the tree crowns go, so the chase camera stays out of them; none for scenery made ahead.</summary>
     public CameraKeepOut? KeepOut { get; init; }
 
+    /// <summary>Where the statues on the parks' fountains stand.</summary>
+    public List<ScenerySpot> Spots { get; } = new();
+
     public void Build()
     {
         for (var z = 0; z < _map.Height; z++)
@@ -56,6 +59,7 @@ public sealed class ParkBuilder
                 _batch.Add(PrimitiveType.Cylinder, c + new Vector3(0, 0.3f, 0), new Vector3(3.2f, 0.5f, 3.2f), CityPalette.Pavement);
                 _batch.Add(PrimitiveType.Cylinder, c + new Vector3(0, 0.56f, 0), new Vector3(2.8f, 0.05f, 2.8f), CityPalette.Water);
                 _batch.Add(PrimitiveType.Cylinder, c + new Vector3(0, 1.1f, 0), new Vector3(0.4f, 1.2f, 0.4f), CityPalette.Pavement);
+                Spots.Add(RoofPieces.Statue(_batch, c + new Vector3(0, 1.7f, 0), 180f));
             }
             else if ((x + z) % 2 == 0)
             {

@@ -54,6 +54,16 @@ public sealed class SceneryBatch
         Add(Mesh.Primitive(type), m, center, color, lit, far, MathF.Max(size.X, size.Z) > _chunkSize);
     }
 
+    /// <summary>
+    /// A round piece in the few facets far scenery uses, near as well: for the many small round things (bins, signs,
+    /// tanks), whose eight sides nobody tells from twenty. <paramref name="shape"/> scales and turns it about its middle.
+    /// </summary>
+    public void Coarse(PrimitiveType type, Matrix4x4 shape, Vector3 at, Color color)
+    {
+        var mesh = Mesh.Primitive(type);
+        Add(mesh.LowDetail ?? mesh, shape * Matrix4x4.CreateTranslation(at), at, color);
+    }
+
     public void Add(Mesh mesh, Matrix4x4 transform, Vector3 anchor, Color color, bool lit = false) => Add(mesh, transform, anchor, color, lit, null, false);
 
     /// <summary>A see-through shadow laid on the ground (in world space), merged with the others of its chunk; it has no coarse twin.</summary>

@@ -18,11 +18,15 @@ public sealed class StreetBuilder
     /// <summary>Where each bench, bus shelter and bus stop sign stands (made with or without a parent).</summary>
     public List<(Vector3 At, StreetFurniture Kind)> Furniture { get; } = new();
 
+    /// <summary>Kerb cells where customers wait and fares are set down: no bin or sign stands in their way.</summary>
+    private readonly HashSet<(int X, int Z)> _stops;
+
     public StreetBuilder(CityMap map, SceneryBatch batch)
     {
         _map = map;
         _batch = batch;
         _cs = map.CellSize;
+        _stops = CityPoints.KerbSpots(map).Select(s => (s.X, s.Z)).ToHashSet();
     }
 
     /// <summary>Without a parent only the scenery's meshes are made, no objects.</summary>
@@ -178,7 +182,7 @@ public sealed class StreetBuilder
             {
                 StreetLight(c, d);
             }
-            else if (along % 12 == 0)
+            else if (along % 12 == 0 && !_stops.Contains((x, z)))
             {
                 Bin(c, d);
             }
@@ -189,6 +193,14 @@ public sealed class StreetBuilder
             else if (along % 24 == 18)
             {
                 BusStop(c, d);
+            }
+            else if (along % 24 == 7 && !_stops.Contains((x, z)))
+            {
+                Bin(c - new Vector3(d.DX, 0, d.DZ) * (_cs * 0.6f), d);
+            }
+            else if (along % 24 == 13 && !_stops.Contains((x, z)))
+            {
+                SpeedSign(c, d);
             }
         }
         else if (road is null && CityGrid.IsCornerOfCrossing(_map, x, z) is { } toCrossing)
@@ -207,10 +219,38 @@ public sealed class StreetBuilder
         _batch.Box(foot + toRoad * 1.55f + new Vector3(0, 5.85f, 0), new Vector3(0.35f, 0.12f, 0.6f), CityPalette.Lamp, yaw, lit: true);
     }
 
+    /// <summary>A litter bin with a lid, at the kerb side of the cell (or, given a cell behind it, at the back of the pavement).</summary>
     private void Bin(Vector3 cell, (int DX, int DZ) road)
     {
         var p = cell + new Vector3(road.DX, 0, road.DZ) * (_cs * 0.3f);
-        _batch.Add(PrimitiveType.Cylinder, p + new Vector3(0, KerbHeight + 0.45f, 0), new Vector3(0.5f, 0.9f, 0.5f), new Color(0.2f, 0.35f, 0.25f));
+        Furniture.Add((p, StreetFurniture.Bin));
+        var green = new Color(0.2f, 0.35f, 0.25f);
+        _batch.Coarse(PrimitiveType.Cylinder, Matrix4x4.CreateScale(0.5f, 0.9f, 0.5f), p + new Vector3(0, KerbHeight + 0.45f, 0), green);
+        _batch.Coarse(PrimitiveType.Cylinder, Matrix4x4.CreateScale(0.56f, 0.08f, 0.56f), p + new Vector3(0, KerbHeight + 0.93f, 0), green.Scale(0.7f));
+    }
+
+    /// <summary>A round speed-limit sign at the kerb, facing the traffic of the near lane.</summary>
+    private void SpeedSign(Vector3 cell, (int DX, int DZ) road)
+    {
+        var toRoad = new Vector3(road.DX, 0, road.DZ);
+        var p = cell + toRoad * (_cs * 0.3f);
+        Furniture.Add((p, StreetFurniture.SpeedSign));
+        _batch.Box(p + new Vector3(0, KerbHeight + 1.2f, 0), new Vector3(0.08f, 2.4f, 0.08f), CityPalette.Pole);
+
+        // The board is a flat disc turned to face along the street: a red ring, a white face.
+        var face = Matrix4x4.CreateScale(0.7f, 0.05f, 0.7f) * Matrix4x4.CreateRotationZ(MathF.PI * 0.5f) *
+                   Matrix4x4.CreateRotationY(road.DX != 0 ? MathF.PI * 0.5f : 0f);
+        var top = p + new Vector3(0, KerbHeight + 2.3f, 0);
+        _batch.Coarse(PrimitiveType.Cylinder, face, top, CityPalette.BusSign);
+        var white = Matrix4x4.CreateScale(0.52f, 0.07f, 0.52f) * Matrix4x4.CreateRotationZ(MathF.PI * 0.5f) *
+                    Matrix4x4.CreateRotationY(road.DX != 0 ? MathF.PI * 0.5f : 0f);
+        _batch.Coarse(PrimitiveType.Cylinder, white, top, CityPalette.Marking);
+        // Two dark strokes through the disc read as the limit from both ways along the street.
+        var digit = road.DX != 0 ? new Vector3(0.06f, 0.24f, 0.09f) : new Vector3(0.09f, 0.24f, 0.06f);
+        foreach (var k in (ReadOnlySpan<float>)[-0.08f, 0.08f])
+        {
+            _batch.Box(top + toRoad * k, digit, CityPalette.Railing);
+        }
     }
 
     /// <summary>A slatted seat with a back, at the back of the pavement and facing the street, low enough to hide nobody.</summary>

@@ -6,4 +6,6 @@ public enum StreetFurniture
     Bench,
     Shelter,
     BusSign,
+    Bin,
+    SpeedSign,
 }

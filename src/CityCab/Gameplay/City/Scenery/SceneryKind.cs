@@ -1,0 +1,15 @@
+namespace CityCab.Gameplay.City.Scenery;
+
+/// <summary>Pieces of scenery whose places are kept (see <see cref="ScenerySpot"/>).</summary>
+public enum SceneryKind
+{
+    ParkedCar,
+    SetBack,
+    CornerTurret,
+    WaterTank,
+    StairHut,
+    ClockTower,
+    TownHallDome,
+    Mast,
+    Statue,
+}
