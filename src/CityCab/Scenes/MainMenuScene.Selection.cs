@@ -4,6 +4,7 @@ using CityCab.Ads;
 using CityCab.Content;
 using CityCab.Core;
 using CityCab.Engine;
+using CityCab.Gameplay;
 using CityCab.Menus;
 using CityCab.Menus.Widgets;
 using static CityCab.Content.ThemedUi;
@@ -18,6 +19,9 @@ public static partial class MainMenuScene
 
     // Deep enough that light captions on it read easily.
     private static readonly Color s_testColor = Color.FromHex("#7A48C4");
+
+    /// <summary>The grade on each driving test's card, test 1 first: one for each test <see cref="PlayLevels"/> counts.</summary>
+    internal static readonly string[] TestGrades = ["BEGINNER", "ADVANCED", "PRO"];
 
     private static LevelSelectionHandler BuildSelection(GameObject canvas, MainMenuScript menu)
     {
@@ -45,17 +49,17 @@ public static partial class MainMenuScene
         h.missionUnlockButton = UnlockButton(h.missionMode, LevelSelectionHandler.MissionCost, h.UnlockMissionMode);
         h.drivingTestUnlockButton = UnlockButton(h.drivingTestMode, LevelSelectionHandler.DrivingTestCost, h.UnlockDrivingtestMode);
 
-        // Missions: a strip of five cards seen two at a time.
+        // Missions: a strip of a card per mission, seen two at a time.
         var missions = Fill(screen, "MissionSelection");
         h.missionSelectionPannel = missions;
         Title(missions, "MISSIONS", new Vector2(0, 100));
         IconButton(missions, "Modes", "MODES", "home", Theme.PanelLight, At.TopRight, new Vector2(-32, 96), new Vector2(160, 52), () => BackToModes(h, menu), 22);
         Tray(missions, new Vector2(0, 164), new Vector2(2 * MissionCardSpacing + 4, 392));
         var view = Group(missions, "MissionView", At.Top, new Vector2(0, 180), new Vector2(2 * MissionCardSpacing - 28, 360));
-        var strip = Group(view, "MissionPannel", At.TopLeft, Vector2.Zero, new Vector2(5 * MissionCardSpacing, 360));
+        var strip = Group(view, "MissionPannel", At.TopLeft, Vector2.Zero, new Vector2(PlayLevels.Missions * MissionCardSpacing, 360));
         view.AddComponent<StripViewport>().strip = strip;
         h.missionPannel = strip;
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < PlayLevels.Missions; i++)
         {
             var level = i + 1;
             var time = TimeSpan.FromSeconds(GameConstants.missionsTime[i]);
@@ -71,15 +75,14 @@ public static partial class MainMenuScene
         // Driving tests: child 0 holds the level buttons.
         var tests = Fill(screen, "DrivingTest");
         h.drivingTestPannel = tests;
-        var grid = Group(tests, "Levels", At.Top, new Vector2(0, 164), new Vector2(3 * 300 + 2, 392));
+        var grid = Group(tests, "Levels", At.Top, new Vector2(0, 164), new Vector2(PlayLevels.DrivingTests * 300 + 2, 392));
         var tray = grid.AddComponent<Image>();
         tray.Color = s_tray;
         tray.CornerRadius = 26;
-        string[] grades = ["BEGINNER", "ADVANCED", "PRO"];
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < PlayLevels.DrivingTests; i++)
         {
             var level = i + 1;
-            LevelCard(grid, "Test " + level, new Vector2(16 + i * 300, 16), new Vector2(270, 360), "TEST", level, grades[i], GameConstants.drivingtestObjective[i], s_testColor, () => h.DrivingTestPlayLevel(level));
+            LevelCard(grid, "Test " + level, new Vector2(16 + i * 300, 16), new Vector2(270, 360), "TEST", level, TestGrades[i], GameConstants.drivingtestObjective[i], s_testColor, () => h.DrivingTestPlayLevel(level));
         }
 
         Title(tests, "DRIVING TEST", new Vector2(0, 100));

@@ -16,17 +16,7 @@ public sealed class DistanceLabels
     /// <summary>"TURN LEFT 40 m", "BACK UP 6 m", "ZONE AHEAD 12 m"; a turn to take where the taxi is, "TURN LEFT NOW".</summary>
     public string Cue(GuideCue cue, float metres) => Get(cue, Round(metres), false);
 
-    public static string Caption(GuideCue cue) => cue switch
-    {
-        GuideCue.StraightOn => "STRAIGHT ON",
-        GuideCue.TurnLeft => "TURN LEFT",
-        GuideCue.TurnRight => "TURN RIGHT",
-        GuideCue.TurnAround => "TURN AROUND",
-        GuideCue.BackUp => "BACK UP",
-        GuideCue.ZoneAhead => "ZONE AHEAD",
-        GuideCue.Stop => "STOP HERE",
-        _ => "",
-    };
+    public static string Caption(GuideCue cue) => GuideCues.Of(cue).Caption;
 
     /// <summary>The metres in a text the guide shows, or -1 when it has none.</summary>
     public static int ReadMetres(string text)
@@ -48,14 +38,12 @@ public sealed class DistanceLabels
         {
             Metres(m, false);
             Metres(m, true);
-            foreach (var cue in s_numbered)
+            foreach (var cue in GuideCues.WithMetres)
             {
                 Cue(cue, m);
             }
         }
     }
-
-    private static readonly GuideCue[] s_numbered = [GuideCue.TurnLeft, GuideCue.TurnRight, GuideCue.BackUp, GuideCue.ZoneAhead];
 
     private static int Round(float metres)
     {
@@ -73,8 +61,9 @@ public sealed class DistanceLabels
         var key = ((int)cue * 100_000 + metres) * 2 + (inSight ? 1 : 0);
         if (!_texts.TryGetValue(key, out var text))
         {
-            var caption = Caption(cue);
-            var now = metres == 0 && cue is GuideCue.TurnLeft or GuideCue.TurnRight;
+            var look = GuideCues.Of(cue);
+            var caption = look.Caption;
+            var now = metres == 0 && look.SaysNow;
             var number = now ? "NOW" : metres.ToString(CultureInfo.InvariantCulture) + " m";
             text = caption.Length == 0 ? (inSight ? number + " in sight" : number) : caption + " " + number;
             _texts[key] = text;

@@ -77,14 +77,16 @@ public sealed class RouteGuide : Behaviour
         }
 
         _replanIn -= Time.UnscaledDeltaTime;
-        var zone = TripTarget.Zone();
-        var marker = TripTarget.Marker(zone);
-        if (zone is null || zone.IsDestroyed || marker is null)
+        var found = TripTarget.Find();
+        var marker = TripTarget.Marker(found?.Zone);
+        if (found is not { } f || f.Zone.IsDestroyed || marker is null)
         {
             _target = null;
             Show(false);
             return;
         }
+
+        var (zone, rule) = f;
 
         KeepToCourse();
         var t = taxi.Transform;
@@ -107,8 +109,7 @@ public sealed class RouteGuide : Behaviour
         _reading.Follow(t.Position, t.Forward, LookAhead(speed), ring is { IsDestroyed: false, GameObject.ActiveInHierarchy: true });
         Show(true);
         PlaceArrow(t);
-        var toDestination = zone.CompareTag("ReachPoint");
-        _minimap?.Draw(t.Position, t.Forward, marker.Position, toDestination);
+        _minimap?.Draw(t.Position, t.Forward, marker.Position, rule.ToDestination);
         ShowCue();
     }
 
@@ -213,7 +214,7 @@ public sealed class RouteGuide : Behaviour
     /// </summary>
     private Vector3 TurnRoundSide(Vector3 to, Vector3 flat)
     {
-        if (_reading is not { Cue: GuideCue.TurnAround } || flat.LengthSquared() < 0.01f || to.LengthSquared() < 0.01f)
+        if (_reading is null || !GuideCues.Of(_reading.Cue).OverShoulder || flat.LengthSquared() < 0.01f || to.LengthSquared() < 0.01f)
         {
             return to;
         }
@@ -252,23 +253,16 @@ public sealed class RouteGuide : Behaviour
 
         var r = _reading;
         _distance.Value = _labels.Metres(r.Distance, r.InSight);
-        _cueText.Value = r.Cue switch
+        var look = GuideCues.Of(r.Cue);
+        _cueText.Value = look.Metres switch
         {
-            GuideCue.TurnLeft => _labels.Cue(r.Cue, r.TurnDistance),
-            GuideCue.TurnRight => _labels.Cue(r.Cue, r.TurnDistance),
-            GuideCue.BackUp => _labels.Cue(r.Cue, r.Distance),
-            GuideCue.ZoneAhead => _labels.Cue(r.Cue, r.Distance),
-            _ => DistanceLabels.Caption(r.Cue),
+            CueMetres.ToTurn => _labels.Cue(r.Cue, r.TurnDistance),
+            CueMetres.ToZone => _labels.Cue(r.Cue, r.Distance),
+            _ => look.Caption,
         };
 
         // The icon's arrow turns the way to go: a quarter turn for a bend, half for turning round.
-        var degrees = r.Cue switch
-        {
-            GuideCue.TurnLeft => -90f,
-            GuideCue.TurnRight => 90f,
-            GuideCue.TurnAround or GuideCue.BackUp => 180f,
-            _ => 0f,
-        };
+        var degrees = look.IconDegrees;
         _cueIcon.Transform.LocalRotation = MathUtil.Euler(0, 0, -degrees);
     }
 

@@ -18,23 +18,17 @@ public sealed class RouteReading
     /// <summary>A zone in sight behind the taxi this near is backed up to rather than turned round for.</summary>
     public const float BackUpRange = 12f;
 
-    /// <summary>Beyond this angle off the nose, the way on lies behind the taxi.</summary>
-    private const float BehindDegrees = 125f;
-
     /// <summary>
     /// Bends sharper than this count as a turn; a lane's kerb-side stop is not one. An arrow this far off the nose is a
     /// turn to take now: the cue names the side the arrow shows, so the two never point different ways.
     /// </summary>
-    private const float TurnDegrees = 45f;
+    internal const float TurnDegrees = 45f;
 
     /// <summary>A turn nearer than this is shown by aiming past the junction, so a slow taxi's arrow bends into it.</summary>
     private const float BendRange = 12f;
 
     /// <summary>How far into the new street the arrow aims when bending into a near turn.</summary>
     private const float PastTurn = 4f;
-
-    /// <summary>An arrow leaning this far the other way holds back the name of a turn still to come.</summary>
-    private const float LeanDegrees = 15f;
 
     private readonly RoadRoute _route;
     private Vector3 _setOff;
@@ -181,49 +175,11 @@ public sealed class RouteReading
         TurnDistance = turnAt;
         var reach = turnAt < BendRange ? MathF.Max(lookAhead, turnAt + PastTurn) : lookAhead;
         Aim = direct ? _marker : _weaving ? NextGap(pos, proj, reach) : Along(proj, reach);
-        (Cue, var now) = ReadCue(nose, Aim - pos, straight, sign, direct, inZone);
+        (Cue, var now) = CueRules.Read(new CueSituation(nose, Aim - pos, straight, InSight, sign, direct, inZone));
         if (now)
         {
             TurnDistance = 0f;
         }
-    }
-
-    /// <summary>
-    /// The cue is read from where the arrow points first, then from the plan's next turn: whatever the arrow shows,
-    /// the panel says the same. Now is true for a turn to take where the taxi is.
-    /// </summary>
-    private (GuideCue Cue, bool Now) ReadCue(Vector3 nose, Vector3 bearing, float straight, int sign, bool direct, bool inZone)
-    {
-        if (inZone)
-        {
-            return (GuideCue.Stop, false);
-        }
-
-        if (Behind(nose, bearing))
-        {
-            return (direct && straight <= BackUpRange ? GuideCue.BackUp : GuideCue.TurnAround, false);
-        }
-
-        // Far off to a side the next turn does not go (a taxi across the road): that side, now.
-        var angle = bearing.LengthSquared() > 0.25f ? SignedAngle(nose, bearing) : 0f;
-        if (MathF.Abs(angle) >= TurnDegrees && MathF.Sign(angle) != sign)
-        {
-            return (angle > 0 ? GuideCue.TurnRight : GuideCue.TurnLeft, true);
-        }
-
-        if (InSight && straight <= DirectRange)
-        {
-            return (GuideCue.ZoneAhead, false);
-        }
-
-        // A turn still to come is not named while the arrow leans the other way (lining the taxi up with the road
-        // first); the panel then says to follow the road, not the opposite of what the arrow shows.
-        if (sign == 0 || angle * sign < -LeanDegrees)
-        {
-            return (GuideCue.StraightOn, false);
-        }
-
-        return (sign > 0 ? GuideCue.TurnRight : GuideCue.TurnLeft, false);
     }
 
     /// <summary>The nearest point on the next stretches of the plan, and the metres left from it.</summary>
@@ -337,8 +293,6 @@ public sealed class RouteReading
 
         return true;
     }
-
-    private static bool Behind(Vector3 nose, Vector3 to) => to.LengthSquared() > 0.25f && MathF.Abs(SignedAngle(nose, to)) > BehindDegrees;
 
     private static Vector3 Closest(Vector3 a, Vector3 b, Vector3 p)
     {

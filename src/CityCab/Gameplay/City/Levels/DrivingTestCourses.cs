@@ -40,18 +40,25 @@ public static class DrivingTestCourses
     {
         var testsRoot = new GameObject("Driving Tests");
         testsRoot.Transform.SetParent(root, false);
-        layout.DrivingTests = new GameObject[4];
-        layout.DrivingTestGoals = new Transform[4];
+        layout.DrivingTests = new GameObject[Count + 1];
+        layout.DrivingTestGoals = new Transform[Count + 1];
         if (Legs(layout.Map, 1).Count == 0)
         {
             Log.Error("City map: too few streets for the driving-test courses");
             return;
         }
 
-        Course(layout, testsRoot.Transform, 1, BeginnerLeg);
-        Course(layout, testsRoot.Transform, 2, AdvancedLeg);
-        Course(layout, testsRoot.Transform, 3, ProLeg);
+        for (var test = 1; test <= Count; test++)
+        {
+            Course(layout, testsRoot.Transform, test, s_dressings[test - 1]);
+        }
     }
+
+    /// <summary>How each course's hurdles are set out, test 1 first; a course is a row here and its legs in <see cref="Legs"/>.</summary>
+    private static readonly Action<Transform, CourseLeg, int, bool>[] s_dressings = [BeginnerLeg, AdvancedLeg, ProLeg];
+
+    /// <summary>How many courses the city holds; the tests <see cref="PlayLevels"/> counts must each have one.</summary>
+    public static int Count => s_dressings.Length;
 
     /// <summary>
     /// Metres right of the centre line the taxi starts test <paramref name="test"/>: the advanced test's slalom cones

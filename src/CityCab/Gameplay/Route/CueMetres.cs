@@ -1,0 +1,13 @@
+namespace CityCab.Gameplay.Route;
+
+/// <summary>Which distance the panel shows after a cue's caption.</summary>
+public enum CueMetres
+{
+    None,
+
+    /// <summary>Metres to the next turn.</summary>
+    ToTurn,
+
+    /// <summary>Metres to the zone.</summary>
+    ToZone,
+}
