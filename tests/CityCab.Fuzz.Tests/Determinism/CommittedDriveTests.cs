@@ -32,8 +32,8 @@ public sealed class CommittedDriveTests : IDisposable
 
         Assert.Equal(0, DesktopRun.Number(report, "exceptions"));
         Assert.Equal(3, DesktopRun.Number(report, "trips_completed"));
-        Assert.Equal(210, DesktopRun.Number(report, "coins"));
+        Assert.Equal(214, DesktopRun.Number(report, "coins"));
         Assert.Equal(300, DesktopRun.Number(report, "xp"));
-        Assert.Equal("2094cc61e8d4cf36", report.GetProperty("state_hash").GetString());
+        Assert.Equal("8f7dddb7657cde5e", report.GetProperty("state_hash").GetString());
     }
 }

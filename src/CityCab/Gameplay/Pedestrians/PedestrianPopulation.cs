@@ -29,6 +29,7 @@ public sealed class PedestrianPopulation : Behaviour
     private readonly List<(GameObject Body, CharacterAction Kind)> _spare = new();
     private readonly List<Vector3> _postSpots = new();
     private readonly List<Vector3> _parkSpots = new();
+    private readonly Queue<AICharacterControl> _minds = new();
     private int _spawned;
     private int _lastAlive = -1;
     private bool _spotsFound;
@@ -64,13 +65,21 @@ public sealed class PedestrianPopulation : Behaviour
 
     public override void Start() => FindSpotsOnce();
 
-    /// <summary>Places up to <paramref name="upTo"/> more of the crowd; true once all are placed.</summary>
+    /// <summary>
+    /// Places up to <paramref name="upTo"/> more of the crowd behind the loading screen; true once all are placed.
+    /// Their minds wake <see cref="PerFrame"/> a frame once the city runs, so their first plans and ticks spread out.
+    /// </summary>
     public bool PlaceCrowd(int upTo)
     {
         FindSpotsOnce();
         for (var i = 0; i < upTo && _spawned < Count; i++)
         {
-            SpawnOne(KindFor(_spawned), false);
+            if (SpawnOne(KindFor(_spawned), false) is { } person)
+            {
+                person.Enabled = false;
+                _minds.Enqueue(person);
+            }
+
             _spawned++;
         }
 
@@ -79,7 +88,19 @@ public sealed class PedestrianPopulation : Behaviour
 
     public override void Update()
     {
-        PlaceCrowd(PerFrame);
+        for (var i = 0; i < PerFrame && _minds.Count > 0; i++)
+        {
+            if (_minds.Dequeue() is { IsDestroyed: false } mind)
+            {
+                mind.Enabled = true;
+            }
+        }
+
+        for (var i = 0; i < PerFrame && _spawned < Count; i++)
+        {
+            SpawnOne(KindFor(_spawned), false);
+            _spawned++;
+        }
 
         var alive = 0;
         for (var i = _living.Count - 1; i >= 0; i--)
@@ -175,7 +196,7 @@ public sealed class PedestrianPopulation : Behaviour
         return fresh;
     }
 
-    private void SpawnOne(CharacterAction kind, bool awayFromTaxi)
+    private AICharacterControl? SpawnOne(CharacterAction kind, bool awayFromTaxi)
     {
         if (!SpawnPoint(kind, awayFromTaxi, out var at))
         {
@@ -190,10 +211,12 @@ public sealed class PedestrianPopulation : Behaviour
 
             Respawn = false;
             _spawned = Count;
-            return;
+            return null;
         }
 
-        _living.Add(SendOut(kind, at));
+        var person = SendOut(kind, at);
+        _living.Add(person);
+        return person;
     }
 
     private bool SpawnPoint(CharacterAction kind, bool awayFromTaxi, out Vector3 at)

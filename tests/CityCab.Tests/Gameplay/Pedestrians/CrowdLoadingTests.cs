@@ -45,8 +45,14 @@ public sealed class CrowdLoadingTests : IDisposable
         Assert.Equal(PedestrianSetup.DefaultCount, crowd.Living.Count);
         Assert.All(crowd.Living, p => Assert.True(NavMesh.SamplePosition(p.Transform.Position, 0.5f, out _), $"{p.GameObject.Name} off the pavements at {p.Transform.Position}"));
 
-        // Woken with the city: the first frame starts every mind, and the crowd places no one more.
-        world.RunFrame(Frame);
+        // Their minds wake a few a frame once the city runs, so their ticks fall on different frames; no one more is placed.
+        // A mind woken in one frame's update starts in the next.
+        var frames = ((PedestrianSetup.DefaultCount + crowd.PerFrame - 1) / crowd.PerFrame) + 1;
+        for (var i = 0; i < frames; i++)
+        {
+            world.RunFrame(Frame);
+        }
+
         Assert.All(crowd.Living, p => Assert.True(p.isActive, $"{p.GameObject.Name} never started"));
         Assert.Equal(PedestrianSetup.DefaultCount, crowd.Living.Count);
         Assert.Equal(0, world.ExceptionCount);
