@@ -8,7 +8,11 @@ span=20
 rm -rf "$data"
 root=$(cd "$(dirname "$0")/.." && pwd)
 dotnet build "$root/src/CityCab.Desktop" -c Release >/dev/null
-"$root/src/CityCab.Desktop/bin/Release/net10.0/CityCab.Desktop" --data-dir "$data" --start _GamePlay --mode free >/dev/null 2>&1 &
+# The ads' frequency cap off, so the pause screen's interstitial comes up before any trip, as the steps below expect.
+bin="$root/src/CityCab.Desktop/bin/Release/net10.0"
+mkdir -p "$data"
+sed 's/"pacing": {[^}]*}/"pacing": { "everySeconds": 0, "afterFirstPlay": false }/' "$bin/settings/desktop.json" > "$data.settings.json"
+"$bin/CityCab.Desktop" --data-dir "$data" --settings "$data.settings.json" --start _GamePlay --mode free >/dev/null 2>&1 &
 pid=$!
 trap 'kill $pid 2>/dev/null || true' EXIT
 ticks=$(getconf CLK_TCK)

@@ -7,7 +7,7 @@ using CityCab.Kits.Locomotion;
 
 namespace CityCab.Scenes;
 
-/// <summary>The city: the world first (streets, buildings, traffic), then the game on top, then the people.</summary>
+/// <summary>The city: the world first (streets, buildings, traffic), then the game on top, then the people, all behind the loading screen.</summary>
 public static class GamePlayScene
 {
     /// <summary>In steps, so a load builds it a frame at a time behind the loading screen.</summary>
@@ -28,7 +28,10 @@ public static class GamePlayScene
             yield return 0.6f + share * 0.3f;
         }
 
-        PedestrianSetup.Build(scene, city);
-        yield return 1f;
+        // The crowd last, a few a step, so the city wakes peopled instead of placing them in its first frames.
+        foreach (var share in PedestrianSetup.Steps(scene, city))
+        {
+            yield return 0.9f + share * 0.1f;
+        }
     }
 }

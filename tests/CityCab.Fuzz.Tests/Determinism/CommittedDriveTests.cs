@@ -31,9 +31,9 @@ public sealed class CommittedDriveTests : IDisposable
             ["--start", "_GamePlay", "--mode", "free", "--seed", "4", "--seconds", "300", "--replay", recording]);
 
         Assert.Equal(0, DesktopRun.Number(report, "exceptions"));
-        Assert.Equal(4, DesktopRun.Number(report, "trips_completed"));
-        Assert.Equal(267, DesktopRun.Number(report, "coins"));
-        Assert.Equal(400, DesktopRun.Number(report, "xp"));
-        Assert.Equal("a189aef37e5a0b83", report.GetProperty("state_hash").GetString());
+        Assert.Equal(3, DesktopRun.Number(report, "trips_completed"));
+        Assert.Equal(214, DesktopRun.Number(report, "coins"));
+        Assert.Equal(300, DesktopRun.Number(report, "xp"));
+        Assert.Equal("8f7dddb7657cde5e", report.GetProperty("state_hash").GetString());
     }
 }

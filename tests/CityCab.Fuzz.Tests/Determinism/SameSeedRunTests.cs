@@ -34,6 +34,22 @@ public sealed class SameSeedRunTests : IDisposable
         }
     }
 
+    // From the splash the city is built behind the loading screen, the crowd placed a few a step: one step a frame
+    // headless, so the seed still decides every placement.
+    [Fact]
+    public async Task Two_processes_from_the_splash_through_the_loading_screen_end_in_the_same_state()
+    {
+        string[] options = ["--mode", "free", "--autopilot", "--seed", "9", "--seconds", "30"];
+        var runA = Task.Run(() => DesktopRun.Report(Path.Combine(_dir.Path, "splash-a"), options));
+        var runB = Task.Run(() => DesktopRun.Report(Path.Combine(_dir.Path, "splash-b"), options));
+        var a = await runA;
+        var b = await runB;
+
+        Assert.Equal(0, DesktopRun.Number(a, "exceptions"));
+        Assert.Contains("_GamePlay", a.GetProperty("scenes_loaded").EnumerateArray().Select(s => s.GetString()));
+        Assert.Equal(a.GetProperty("state_hash").GetString(), b.GetProperty("state_hash").GetString());
+    }
+
     // Seed 3 strikes a pedestrian at about 61 s and finishes its first trip before 125 s: the ragdoll's
     // first contacts with the road once drifted apart from process to process.
     [Fact]

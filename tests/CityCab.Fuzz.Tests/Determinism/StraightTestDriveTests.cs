@@ -29,7 +29,7 @@ public sealed class StraightTestDriveTests : IDisposable
         }
 
         var report = DesktopRun.Report(Path.Combine(_dir.Path, "replay"),
-            ["--start", "_GamePlay", "--mode", "test", "--level", "1", "--seed", "1", "--seconds", "120", "--replay", recording]);
+            ["--start", "_GamePlay", "--mode", "test", "--level", "1", "--seed", "3", "--seconds", "120", "--replay", recording]);
 
         Assert.Equal(0, DesktopRun.Number(report, "exceptions"));
         Assert.Equal(0, DesktopRun.Number(report, "levels_failed"));

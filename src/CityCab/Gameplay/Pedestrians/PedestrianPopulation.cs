@@ -6,8 +6,9 @@ using CityCab.Gameplay.City.Map;
 namespace CityCab.Gameplay.Pedestrians;
 
 /// <summary>
-/// Keeps the city peopled: spawns the pedestrians a few at a time on walkable ground, counts the living, and once a
-/// fallen body has been cleared away sends a person of the same kind out again somewhere out of the taxi's sight.
+/// Keeps the city peopled: places the pedestrians on walkable ground (a few a step while the city loads, see
+/// <see cref="PlaceCrowd"/>; what is left a few a frame once it runs), counts the living, and once a fallen body has
+/// been cleared away sends a person of the same kind out again somewhere out of the taxi's sight.
 /// The fallen are kept and stood up again rather than built anew, so a long run's hits cost no new bodies.
 /// </summary>
 public sealed class PedestrianPopulation : Behaviour
@@ -28,8 +29,10 @@ public sealed class PedestrianPopulation : Behaviour
     private readonly List<(GameObject Body, CharacterAction Kind)> _spare = new();
     private readonly List<Vector3> _postSpots = new();
     private readonly List<Vector3> _parkSpots = new();
+    private readonly Queue<AICharacterControl> _minds = new();
     private int _spawned;
     private int _lastAlive = -1;
+    private bool _spotsFound;
 
     public const float RespawnDelay = AICharacterControl.BodyLifetime + 2f;
 
@@ -39,8 +42,11 @@ public sealed class PedestrianPopulation : Behaviour
     /// <summary>How many pedestrians the city holds.</summary>
     public int Count { get; set; } = PedestrianSetup.DefaultCount;
 
-    /// <summary>Spawned per frame at the start, so their ticks fall on different frames.</summary>
+    /// <summary>Spawned per frame once running, for a crowd not already placed while the city loaded.</summary>
     public int PerFrame { get; set; } = 8;
+
+    /// <summary>True once the whole crowd stands in the city (or no ground was found for it).</summary>
+    public bool Placed => _spawned >= Count;
 
     /// <summary>New people appear at least this far from the taxi.</summary>
     public float SpawnDistanceFromTaxi { get; set; } = 35f;
@@ -57,16 +63,39 @@ public sealed class PedestrianPopulation : Behaviour
 
     public static CharacterAction KindFor(int index) => s_mix[index % s_mix.Length];
 
-    public override void Start()
+    public override void Start() => FindSpotsOnce();
+
+    /// <summary>
+    /// Places up to <paramref name="upTo"/> more of the crowd behind the loading screen; true once all are placed.
+    /// Their minds wake <see cref="PerFrame"/> a frame once the city runs, so their first plans and ticks spread out.
+    /// </summary>
+    public bool PlaceCrowd(int upTo)
     {
-        if (Map is not null)
+        FindSpotsOnce();
+        for (var i = 0; i < upTo && _spawned < Count; i++)
         {
-            FindSpots(Map);
+            if (SpawnOne(KindFor(_spawned), false) is { } person)
+            {
+                person.Enabled = false;
+                _minds.Enqueue(person);
+            }
+
+            _spawned++;
         }
+
+        return Placed;
     }
 
     public override void Update()
     {
+        for (var i = 0; i < PerFrame && _minds.Count > 0; i++)
+        {
+            if (_minds.Dequeue() is { IsDestroyed: false } mind)
+            {
+                mind.Enabled = true;
+            }
+        }
+
         for (var i = 0; i < PerFrame && _spawned < Count; i++)
         {
             SpawnOne(KindFor(_spawned), false);
@@ -167,7 +196,7 @@ public sealed class PedestrianPopulation : Behaviour
         return fresh;
     }
 
-    private void SpawnOne(CharacterAction kind, bool awayFromTaxi)
+    private AICharacterControl? SpawnOne(CharacterAction kind, bool awayFromTaxi)
     {
         if (!SpawnPoint(kind, awayFromTaxi, out var at))
         {
@@ -182,10 +211,12 @@ public sealed class PedestrianPopulation : Behaviour
 
             Respawn = false;
             _spawned = Count;
-            return;
+            return null;
         }
 
-        _living.Add(SendOut(kind, at));
+        var person = SendOut(kind, at);
+        _living.Add(person);
+        return person;
     }
 
     private bool SpawnPoint(CharacterAction kind, bool awayFromTaxi, out Vector3 at)
@@ -254,6 +285,15 @@ public sealed class PedestrianPopulation : Behaviour
         }
 
         return false;
+    }
+
+    private void FindSpotsOnce()
+    {
+        if (!_spotsFound && Map is not null)
+        {
+            _spotsFound = true;
+            FindSpots(Map);
+        }
     }
 
     /// <summary>Posts for traffic police: pavement beside a crossing. Idlers prefer the parks.</summary>

@@ -26,7 +26,23 @@ public static class PedestrianSetup
 
     public static float GroundHeight(TileKind kind) => kind is TileKind.Pavement or TileKind.Park ? KerbHeight : 0f;
 
-    public static void Build(Scene scene, CityLayout city)
+    /// <summary>People placed per loading step: a step stays a small share of a frame, so the bar moves and no frame stalls.</summary>
+    public const int PlacedPerStep = 4;
+
+    /// <summary>The walkable ground, then the crowd a few people a step, so the city wakes with everyone in place.</summary>
+    public static IEnumerable<float> Steps(Scene scene, CityLayout city)
+    {
+        var population = Build(scene, city);
+        yield return 0f;
+        while (!population.PlaceCrowd(PlacedPerStep))
+        {
+            yield return (float)population.Living.Count / Math.Max(1, population.Count);
+        }
+
+        yield return 1f;
+    }
+
+    public static PedestrianPopulation Build(Scene scene, CityLayout city)
     {
         Physics.IgnoreLayerCollision(PedestrianLayer, PedestrianLayer);
         var grid = PedestrianNavBuilder.Build(city.Map, GroundHeight);
@@ -43,6 +59,7 @@ public static class PedestrianSetup
         population.Map = city.Map;
         population.Count = count;
         population.MoneyBagTemplate = bag;
+        return population;
     }
 
     /// <summary>The "pedestrians" build setting: a whole number from 0 to <see cref="MaxCount"/>, else a log line says what is used.</summary>
