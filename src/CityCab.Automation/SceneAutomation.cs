@@ -8,7 +8,7 @@ using CityCab.Scenes;
 namespace CityCab.Automation;
 
 /// <summary>The bots and screen openers a host asked for, added to each scene as the game builds it.</summary>
-public sealed class SceneAutomation : ISceneHook
+internal sealed class SceneAutomation : ISceneHook
 {
     /// <summary>A driver bot plays the game through the controls and the screen, starting from the menu.</summary>
     public bool Autopilot { get; init; }

@@ -4,7 +4,7 @@ using CityCab.Desktop.Hosting;
 
 namespace CityCab.Desktop;
 
-public static class Program
+internal static class Program
 {
     public const int ExitOk = 0;
     public const int ExitUsage = 2;

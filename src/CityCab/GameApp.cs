@@ -1,12 +1,12 @@
 using CityCab.Ads;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Gameplay.City.Scenery;
 using CityCab.Scenes;
 
 namespace CityCab;
 
 /// <summary>Makes a world with the game's scenes registered. Tests and the desktop host both start here.</summary>
-public static class GameApp
+internal static class GameApp
 {
     public const string SplashScene = "Splash";
     public const string LoadingScene = "LoadScreen";

@@ -1,11 +1,13 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Storage;
 using CityCab.Scenes;
 
 namespace CityCab;
 
 /// <summary>What the command line chose for this run (mode, level, what the host adds to the scenes).</summary>
-public static class GameLaunch
+internal static class GameLaunch
 {
     private static readonly (string Name, int Code)[] s_modes =
     [

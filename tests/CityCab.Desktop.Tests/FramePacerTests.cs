@@ -1,6 +1,7 @@
 using CityCab.Desktop.Cli;
 using CityCab.Desktop.Hosting;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
 using CityCab.TestFixtures;
 
 namespace CityCab.Desktop.Tests;

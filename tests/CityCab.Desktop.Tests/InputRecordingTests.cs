@@ -1,6 +1,8 @@
 using System.Numerics;
 using CityCab.Desktop.Input;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Logging;
 using CityCab.TestFixtures;
 
 namespace CityCab.Desktop.Tests;

@@ -1,5 +1,6 @@
 using CityCab.Desktop.Rendering;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Platform;
 
 namespace CityCab.Desktop.Tests;
 

@@ -1,5 +1,5 @@
 using CityCab.Desktop.Reporting;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Desktop.Tests;
 

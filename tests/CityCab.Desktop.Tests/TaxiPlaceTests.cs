@@ -1,7 +1,8 @@
 using System.Numerics;
 using CityCab.Desktop.Cli;
 using CityCab.Desktop.Hosting;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 using CityCab.Gameplay;
 using CityCab.Gameplay.Route;
 using CityCab.TestFixtures;

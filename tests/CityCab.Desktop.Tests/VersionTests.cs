@@ -1,5 +1,8 @@
 using System.Text.RegularExpressions;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Scenes;
+using CityCab.Engine.UI;
 using CityCab.TestFixtures;
 
 namespace CityCab.Desktop.Tests;

@@ -1,6 +1,7 @@
 using CityCab.Desktop.Cli;
 using CityCab.Desktop.Hosting;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 using CityCab.Gameplay;
 using CityCab.Sound;
 using CityCab.TestFixtures;

@@ -1,11 +1,12 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Storage;
 using CityCab.Scenes;
 
 namespace CityCab.Tests.Gameplay.EndToEnd;
 
 /// <summary>The whole game straight into a level, stepped headless; a scene hook may add the driver bot.</summary>
-public sealed class LevelRun : IDisposable
+internal sealed class LevelRun : IDisposable
 {
     public const double Frame = 1 / 60.0;
 

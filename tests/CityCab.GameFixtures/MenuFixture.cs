@@ -1,10 +1,13 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Platform;
+using CityCab.Engine.UI;
 using CityCab.Menus;
 
 namespace CityCab.Tests.Menus;
 
 /// <summary>A fresh world with the menu scene loaded and its first frame run.</summary>
-public sealed class MenuFixture : IDisposable
+internal sealed class MenuFixture : IDisposable
 {
     public const double Frame = 1 / 60.0;
 

@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 // Writes generation after generation of values and saves after each, until killed.
 // Every key of generation g holds g, so a reader can tell a torn file from a whole one.

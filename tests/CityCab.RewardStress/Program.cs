@@ -2,7 +2,9 @@ using System.Globalization;
 using CityCab;
 using CityCab.Content;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 using CityCab.Menus;
 
 // Plays frames of the menu and pays rewarded videos on some of them, through the game's own payer, until killed.

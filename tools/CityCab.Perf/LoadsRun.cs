@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using CityCab.Automation;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Platform;
 
 namespace CityCab.Perf;
 

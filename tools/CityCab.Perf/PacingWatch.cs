@@ -1,6 +1,6 @@
 using System.Globalization;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Kits.Ads;
 
 namespace CityCab.Perf;

@@ -3,7 +3,7 @@ using System.Numerics;
 using CityCab.Desktop.Cli;
 using CityCab.Desktop.Hosting;
 using CityCab.Desktop.Rendering;
-using CityCab.Engine;
+using CityCab.Engine.Rendering;
 using Raylib_cs;
 
 namespace CityCab.Perf;

@@ -3,7 +3,9 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.Json;
 using CityCab.Automation;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Platform;
 using CityCab.Gameplay.Pedestrians;
 
 namespace CityCab.Perf;

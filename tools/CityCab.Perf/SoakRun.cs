@@ -3,7 +3,10 @@ using System.Globalization;
 using CityCab.Automation;
 using CityCab.Core;
 using CityCab.Desktop.Reporting;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
 
 namespace CityCab.Perf;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using CityCab.Automation.Planning;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Physics;
 using CityCab.Gameplay.Pedestrians;
 using CityCab.Kits.Vehicles;
 
@@ -10,7 +13,7 @@ namespace CityCab.Automation.Driving;
 /// A course too tight for the simple line: a plan for the whole body, driven slowly and exactly, the rear axle
 /// kept on the planned track with the wheel set for the curve ahead.
 /// </summary>
-public sealed partial class DriverBot
+internal sealed partial class DriverBot
 {
     private const float TrackTopSpeed = 2f;
     private const float TrackCrawl = 0.35f;

@@ -1,10 +1,10 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Automation.Driving;
 
 /// <summary>Reading the traffic around the taxi: gaps to keep, cars that cross the path, junctions to yield at.</summary>
-public sealed partial class DriverBot
+internal sealed partial class DriverBot
 {
     /// <summary>
     /// The speed traffic allows: behind a car in the lane, a gap that keeps room to stop; for a car about to

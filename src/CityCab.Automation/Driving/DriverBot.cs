@@ -1,6 +1,8 @@
 using System.Numerics;
 using CityCab.Automation.Planning;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Physics;
 using CityCab.Gameplay;
 using CityCab.Gameplay.Hud;
 using CityCab.Gameplay.Route;
@@ -13,7 +15,7 @@ namespace CityCab.Automation.Driving;
 /// Plays like a player with a keyboard and a mouse: it holds the drive keys to follow the road route to the next
 /// zone (or threads a cone course), waits in the zone until the stop completes, and clicks the screens' buttons.
 /// </summary>
-public sealed partial class DriverBot : Behaviour
+internal sealed partial class DriverBot : Behaviour
 {
     private const float CruiseSpeed = 19f;
     private const float Comfort = 5f;

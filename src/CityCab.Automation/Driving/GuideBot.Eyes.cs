@@ -1,10 +1,11 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
 
 namespace CityCab.Automation.Driving;
 
 /// <summary>The bot's eyes: a fan of rays from the windscreen the way it is steering, and one from the rear window.</summary>
-public sealed partial class GuideBot
+internal sealed partial class GuideBot
 {
     private static readonly float[] s_fan = [-24f, -12f, 0f, 12f, 24f];
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Physics;
+using CityCab.Engine.UI;
 using CityCab.Gameplay;
 using CityCab.Gameplay.Hud;
 using CityCab.Gameplay.Route;
@@ -14,7 +17,7 @@ namespace CityCab.Automation.Driving;
 /// the windscreen for what is in front, stops when the stop's gauge comes up, and plays the screens as the driver
 /// bot does. If the guide misleads, this bot gets lost.
 /// </summary>
-public sealed partial class GuideBot : Behaviour
+internal sealed partial class GuideBot : Behaviour
 {
     private const float CruiseSpeed = 13f;
     private const float TurnSpeed = 6f;

@@ -6,7 +6,7 @@ namespace CityCab.Automation.Driving;
 /// The line a driver takes along a route of road cells: down the lane centres, round each corner on an arc as wide
 /// as the lanes allow, with the speed each piece can be taken at. A point every metre or so.
 /// </summary>
-public static class LaneLine
+internal static class LaneLine
 {
     /// <summary>A left turn crosses the junction and can be wide; a right turn hugs the near corner.</summary>
     public const float LeftRadius = 10f;

@@ -1,4 +1,6 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.UI;
 using CityCab.Gameplay;
 using CityCab.Gameplay.Hud;
 using CityCab.Gameplay.Taxi;
@@ -8,7 +10,7 @@ using CityCab.Kits.Vehicles;
 namespace CityCab.Automation.Driving;
 
 /// <summary>How the bots play the screens: the main button of a screen that is up, pressed after a human pause.</summary>
-public sealed class ScreenPlayer
+internal sealed class ScreenPlayer
 {
     private const float ClickDelay = 0.4f;
 

@@ -1,7 +1,7 @@
 namespace CityCab.Automation.Driving;
 
 /// <summary>What a bot should do about pressing on without moving.</summary>
-public enum StuckStep
+internal enum StuckStep
 {
     None,
     BackOff,

@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
 using CityCab.Kits.Vehicles;
 
 namespace CityCab.Automation.Driving;
@@ -7,7 +8,7 @@ namespace CityCab.Automation.Driving;
 /// A bot pressing on without moving: after a while it should back off; after a few tries, press the reset key
 /// (held for one frame, let go the next).
 /// </summary>
-public sealed class StuckWatch
+internal sealed class StuckWatch
 {
     private const float StuckSeconds = 2.5f;
     private const int TriesBeforeReset = 4;

@@ -1,6 +1,10 @@
 using System.Collections;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Coroutines;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 using CityCab.Kits.Ads;
 using CityCab.Menus;
 
@@ -12,7 +16,7 @@ namespace CityCab.Automation.Menus;
 /// the coins allow; otherwise it plays free mode. Missions and tests start at the asked level if it is open,
 /// else at the highest open one. An ad that comes up is watched and closed before the next press.
 /// </summary>
-public sealed class MenuAutopilot : Behaviour
+internal sealed class MenuAutopilot : Behaviour
 {
     public const float PressPause = 0.4f;
 

@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 using CityCab.Menus;
 
 namespace CityCab.Automation.Menus;
@@ -7,7 +8,7 @@ namespace CityCab.Automation.Menus;
 /// For screenshots and manual checks: opens one screen once the menu has started ("selection", "missions",
 /// "tests", "garage" or "garage:N", "store", "settings", "exit", "video", "controls", "promo").
 /// </summary>
-public sealed class MenuScreenHook : Behaviour
+internal sealed class MenuScreenHook : Behaviour
 {
     /// <summary>The screens it opens; "garage" also takes a car number after a colon.</summary>
     public static IReadOnlyList<string> Screens { get; } = ["selection", "missions", "tests", "garage", "store", "settings", "exit", "video", "controls", "promo"];

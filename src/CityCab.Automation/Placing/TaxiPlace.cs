@@ -3,7 +3,7 @@ using System.Globalization;
 namespace CityCab.Automation.Placing;
 
 /// <summary>How a placed run picks the taxi's spot.</summary>
-public enum TaxiPlaceKind
+internal enum TaxiPlaceKind
 {
     /// <summary>A spot on the ground given in metres, with a heading.</summary>
     Point,
@@ -22,7 +22,7 @@ public enum TaxiPlaceKind
 /// Where a run for screenshots puts the taxi once the level has started: "X,Z,HEADING" (metres, degrees from
 /// north, clockwise), or "start", "zone" or "turn"; ",drive" after any of them holds the throttle from there.
 /// </summary>
-public sealed record TaxiPlace(TaxiPlaceKind Kind, float X, float Z, float Heading, bool Drive)
+internal sealed record TaxiPlace(TaxiPlaceKind Kind, float X, float Z, float Heading, bool Drive)
 {
     public const string Syntax = "X,Z,HEADING (metres, degrees), start, zone or turn, each with an optional ,drive";
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using CityCab.Automation.Driving;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 using CityCab.Gameplay;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Hud;
@@ -13,7 +14,7 @@ namespace CityCab.Automation.Placing;
 /// For screenshots at the same spots on every build: once the level has started and its screens are played, puts the
 /// taxi where asked, as the reset key does, and says so in the log; with drive it then holds the throttle, wheel straight.
 /// </summary>
-public sealed class TaxiPlacer : Behaviour
+internal sealed class TaxiPlacer : Behaviour
 {
     /// <summary>Route cells short of the zone the "zone" spot stands.</summary>
     public const int CellsBeforeZone = 5;

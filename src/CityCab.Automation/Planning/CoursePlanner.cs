@@ -1,5 +1,6 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
 using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Automation.Planning;
@@ -8,7 +9,7 @@ namespace CityCab.Automation.Planning;
 /// A fine grid over the drivable cells with the obstacles' footprints (grown by the taxi's half width) blocked,
 /// and A* through it: the line a careful driver takes through a cone course.
 /// </summary>
-public sealed class CoursePlanner
+internal sealed class CoursePlanner
 {
     private const float Resolution = 0.5f;
 
@@ -184,7 +185,7 @@ public sealed class CoursePlanner
     public static void Obstacles(string tag, List<Bounds> into, List<GameObject> objects, List<Collider> colliders)
     {
         into.Clear();
-        CityCab.Engine.World.Current.FindGameObjectsWithTag(tag, objects);
+        CityCab.Engine.Core.World.Current.FindGameObjectsWithTag(tag, objects);
         foreach (var go in objects)
         {
             go.GetComponentsInChildren(colliders);

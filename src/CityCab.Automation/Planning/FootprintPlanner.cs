@@ -1,5 +1,6 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Physics;
 using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Automation.Planning;
@@ -10,7 +11,7 @@ namespace CityCab.Automation.Planning;
 /// and barrier. Room to spare is preferred wherever the course gives it. A distance map round the obstacles steers
 /// the search toward the goal.
 /// </summary>
-public sealed class FootprintPlanner
+internal sealed class FootprintPlanner
 {
     private const float Step = 1f;
     private const float SubStep = 0.25f;

@@ -1,10 +1,10 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Physics;
 
 namespace CityCab.Automation.Planning;
 
 /// <summary>Cones and barriers sorted into 4 m squares, so a body's overlap test looks only at those near it.</summary>
-public sealed class ObstacleBuckets
+internal sealed class ObstacleBuckets
 {
     private const float Size = 4f;
 

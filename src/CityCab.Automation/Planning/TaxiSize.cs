@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
 
 namespace CityCab.Automation.Planning;
 
@@ -7,7 +8,7 @@ namespace CityCab.Automation.Planning;
 /// ahead of the rear axle and the distance between the axles, metres: read off the taxi, so each car of the shop
 /// plans with its own size.
 /// </summary>
-public readonly record struct TaxiSize(float HalfLength, float HalfWidth, float AxleToCentre, float WheelBase)
+internal readonly record struct TaxiSize(float HalfLength, float HalfWidth, float AxleToCentre, float WheelBase)
 {
     /// <summary>The size of a built taxi; null when it has no trigger box or no wheels to measure.</summary>
     public static TaxiSize? Of(GameObject taxi)

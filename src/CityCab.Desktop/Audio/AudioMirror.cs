@@ -1,4 +1,6 @@
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 using Raylib_cs;
 
 namespace CityCab.Desktop.Audio;
@@ -8,7 +10,7 @@ namespace CityCab.Desktop.Audio;
 /// it each frame: starts, pauses, resumes and stops voices, and sets each one's volume, pan and pitch as the engine
 /// worked them out.
 /// </summary>
-public sealed unsafe class AudioMirror : IDisposable
+internal sealed unsafe class AudioMirror : IDisposable
 {
     private readonly Dictionary<AudioSource, Voice> _voices = new();
     private readonly List<AudioSource> _gone = new();

@@ -1,7 +1,7 @@
 namespace CityCab.Desktop.Audio;
 
 /// <summary>A clip's samples as a raylib sound; voices are aliases sharing its buffer.</summary>
-public sealed class ClipSound
+internal sealed class ClipSound
 {
     public ClipSound(Raylib_cs.Sound sound) => Sound = sound;
 

@@ -1,9 +1,9 @@
-using CityCab.Engine;
+using CityCab.Engine.Audio;
 
 namespace CityCab.Desktop.Audio;
 
 /// <summary>What one audio source plays through: a sound alias and what was last told to it.</summary>
-public sealed class Voice
+internal sealed class Voice
 {
     public Voice(AudioClip clip, Raylib_cs.Sound sound)
     {

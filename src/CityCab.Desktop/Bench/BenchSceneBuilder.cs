@@ -1,6 +1,9 @@
 using System.Numerics;
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
 
 namespace CityCab.Desktop.Bench;
 
@@ -9,7 +12,7 @@ namespace CityCab.Desktop.Bench;
 /// each update every frame, a sun, and a UI panel with text, icons, a button, a bar and a radial fill.
 /// Red marks +X and blue marks +Z, so a picture shows at a glance that the axes come out right.
 /// </summary>
-public static class BenchSceneBuilder
+internal static class BenchSceneBuilder
 {
     public static readonly string[] Icons =
     [
@@ -64,7 +67,7 @@ public static class BenchSceneBuilder
             go.Transform.Position = new Vector3((gx - (side - 1) / 2f) * spacing, 0.8f, gz * spacing + 2f);
             go.Transform.LocalScale = new Vector3(spacing * 0.6f);
             var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = CityCab.Engine.Mesh.Primitive(kinds[i % kinds.Length]);
+            r.Mesh = CityCab.Engine.Rendering.Mesh.Primitive(kinds[i % kinds.Length]);
             r.Color = Hue(i * 0.137f);
             if (i % 10 == 0)
             {
@@ -86,7 +89,7 @@ public static class BenchSceneBuilder
         go.Transform.Position = pos;
         go.Transform.LocalScale = scale;
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = CityCab.Engine.Mesh.Primitive(kind);
+        r.Mesh = CityCab.Engine.Rendering.Mesh.Primitive(kind);
         r.Color = color;
         return go;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 
 namespace CityCab.Desktop.Bench;
 
@@ -7,7 +8,7 @@ namespace CityCab.Desktop.Bench;
 /// Shows the frames per second of the last half second (text changes twice a second only). Each figure's
 /// text is made once and kept, so a steady bench allocates nothing of its own.
 /// </summary>
-public sealed class FrameRateLabel : Behaviour
+internal sealed class FrameRateLabel : Behaviour
 {
     private const int MaxCached = 2000;
 

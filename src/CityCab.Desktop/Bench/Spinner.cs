@@ -1,10 +1,10 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Desktop.Bench;
 
 /// <summary>Turns and bobs its object every frame: the per-object work the bench measures.</summary>
-public sealed class Spinner : Behaviour
+internal sealed class Spinner : Behaviour
 {
     private Vector3 _home;
 

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace CityCab.Desktop.Cli;
 
 /// <summary>The command line word by word, as the option table's rows read their values from it.</summary>
-public sealed class ArgReader(IReadOnlyList<string> args)
+internal sealed class ArgReader(IReadOnlyList<string> args)
 {
     private int _next;
 

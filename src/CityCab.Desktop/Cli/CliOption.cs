@@ -5,7 +5,7 @@ namespace CityCab.Desktop.Cli;
 /// how it is read into the launch options (null when it was read, else the error).
 /// </summary>
 /// <param name="Help">The meaning in the help; null puts this option on the next row's help line.</param>
-public sealed record CliOption(string Name, string Argument, string? Help, Func<ArgReader, LaunchOptions, string?> Read)
+internal sealed record CliOption(string Name, string Argument, string? Help, Func<ArgReader, LaunchOptions, string?> Read)
 {
     /// <summary>Other spellings the parser accepts (not shown).</summary>
     public IReadOnlyList<string> Aliases { get; init; } = [];

@@ -1,7 +1,7 @@
 namespace CityCab.Desktop.Cli;
 
 /// <summary>What --help prints: every option of the option table with its meaning, as the README's table has them.</summary>
-public static class HelpText
+internal static class HelpText
 {
     private const string Indent = "  ";
 

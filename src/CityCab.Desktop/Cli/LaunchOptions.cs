@@ -3,7 +3,7 @@ using CityCab.Automation.Placing;
 namespace CityCab.Desktop.Cli;
 
 /// <summary>What the command line asked of this run.</summary>
-public sealed class LaunchOptions
+internal sealed class LaunchOptions
 {
     public bool Headless { get; set; }
 

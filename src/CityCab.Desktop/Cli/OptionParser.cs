@@ -1,7 +1,7 @@
 namespace CityCab.Desktop.Cli;
 
 /// <summary>Reads the command line by the option table. Anything it does not understand is an error, never a silent default.</summary>
-public static class OptionParser
+internal static class OptionParser
 {
     private const int UsageWidth = 100;
 

@@ -8,7 +8,7 @@ namespace CityCab.Desktop.Cli;
 /// Every command-line option, once: the parser reads by it and the usage line and the help are printed from it.
 /// A new option is one row here and its field in <see cref="LaunchOptions"/> (and its line in the README's table).
 /// </summary>
-public static class OptionTable
+internal static class OptionTable
 {
     public static IReadOnlyList<CliOption> All { get; } =
     [

@@ -1,7 +1,7 @@
 namespace CityCab.Desktop.Cli;
 
 /// <summary>Parsed options, or the reason they could not be parsed.</summary>
-public sealed record ParseResult(LaunchOptions? Options, string? Error)
+internal sealed record ParseResult(LaunchOptions? Options, string? Error)
 {
     public bool Ok => Error is null;
 }

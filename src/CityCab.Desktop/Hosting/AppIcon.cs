@@ -6,7 +6,7 @@ namespace CityCab.Desktop.Hosting;
 /// The game's icon, painted on the CPU so the window, the desktop entry, the Windows executable and the
 /// macOS bundle all show the same picture: a dark cab on a taxi-yellow tile over a checker band.
 /// </summary>
-public static class AppIcon
+internal static class AppIcon
 {
     /// <summary>Sizes written to the packages' icon files.</summary>
     public static readonly int[] FileSizes = [16, 24, 32, 48, 64, 128, 256, 512];

@@ -9,7 +9,7 @@ namespace CityCab.Desktop.Hosting;
 /// Windows needs (an open file there cannot be deleted) and what older versions look for. The system lets go of
 /// both when the process ends, however it ends.
 /// </summary>
-public sealed partial class DataFolderLock : IDisposable
+internal sealed partial class DataFolderLock : IDisposable
 {
     private const int LockExclusive = 2;
     private const int LockNoWait = 4;

@@ -1,10 +1,10 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Logging;
 using Raylib_cs;
 
 namespace CityCab.Desktop.Hosting;
 
-public sealed partial class DesktopHost
+internal sealed partial class DesktopHost
 {
     private int _pacedFps;
     private PaceState? _pacedState;

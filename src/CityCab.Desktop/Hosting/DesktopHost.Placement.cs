@@ -1,11 +1,11 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Logging;
 using Raylib_cs;
 
 namespace CityCab.Desktop.Hosting;
 
 /// <summary>The window's size, position and full screen: read from the settings store at start, written back on change.</summary>
-public sealed partial class DesktopHost
+internal sealed partial class DesktopHost
 {
     /// <summary>A moved or resized window is stored once it has stood still this long, not at every frame of a drag.</summary>
     private const double PlacementSettleSeconds = 0.5;

@@ -3,12 +3,16 @@ using CityCab.Desktop.Audio;
 using CityCab.Desktop.Input;
 using CityCab.Desktop.Rendering;
 using CityCab.Desktop.Ui;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
 using Raylib_cs;
 
 namespace CityCab.Desktop.Hosting;
 
-public sealed partial class DesktopHost
+internal sealed partial class DesktopHost
 {
     /// <summary>The "renderScale" setting: 0 draws the 3D view at the window's size, anything else fixes the share of the window it is drawn at.</summary>
     public const string RenderScaleKey = "renderScale";

@@ -4,7 +4,10 @@ using CityCab.Desktop.Bench;
 using CityCab.Desktop.Cli;
 using CityCab.Desktop.Input;
 using CityCab.Desktop.Reporting;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
+using CityCab.Engine.UI;
 using CityCab.Gameplay;
 
 namespace CityCab.Desktop.Hosting;
@@ -13,7 +16,7 @@ namespace CityCab.Desktop.Hosting;
 /// Runs the game for one command line: sets up the data folder, the log file, the build settings and the
 /// world, then steps it headless or in a window until a frame or time limit, a quit request or the window closes.
 /// </summary>
-public sealed partial class DesktopHost : IDisposable
+internal sealed partial class DesktopHost : IDisposable
 {
     public const string BenchScene = "Bench";
     public const double HeadlessDelta = 1.0 / 60.0;

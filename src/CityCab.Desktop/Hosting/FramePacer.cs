@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Desktop.Hosting;
 
@@ -9,7 +9,7 @@ namespace CityCab.Desktop.Hosting;
 /// answer promptly. Only the drawing rate changes: every frame still hands the world the real time since the
 /// last one, so the game's clock and timers run as before.
 /// </summary>
-public static class FramePacer
+internal static class FramePacer
 {
     /// <summary>A menu or pause screen being used.</summary>
     public const int ActiveFps = 30;

@@ -8,7 +8,7 @@ namespace CityCab.Desktop.Hosting;
 /// Compiles the game's own methods on a worker thread while the splash and the menu run, so the first frames of
 /// the city, the first collision and the first trip do not stop to compile them. Changes no state of the game.
 /// </summary>
-public static class JitWarmup
+internal static class JitWarmup
 {
     private static readonly string[] s_assemblies = ["CityCab.Engine", "CityCab.Kits", "CityCab", "CityCab.Automation", "CityCab.Desktop", "Jitter2"];
 

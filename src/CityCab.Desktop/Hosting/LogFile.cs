@@ -1,9 +1,10 @@
-using CityCab.Engine;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Storage;
 
 namespace CityCab.Desktop.Hosting;
 
 /// <summary>Writes every log line to log.txt in the data folder; headless runs also echo errors to stderr.</summary>
-public sealed class LogFile : IDisposable
+internal sealed class LogFile : IDisposable
 {
     private readonly StreamWriter _writer;
     private readonly bool _errorsToStderr;

@@ -1,10 +1,11 @@
-using CityCab.Engine;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Storage;
 using Raylib_cs;
 
 namespace CityCab.Desktop.Hosting;
 
 /// <summary>A band across the top of the window while progress cannot be saved, so the player knows before quitting.</summary>
-public static class SaveNotice
+internal static class SaveNotice
 {
     public const string Text = "Progress is not being saved";
 

@@ -1,7 +1,7 @@
 namespace CityCab.Desktop.Hosting;
 
 /// <summary>A run cannot start as asked (bad settings file, unknown scene); the message goes to stderr, exit code 2.</summary>
-public sealed class StartupError : Exception
+internal sealed class StartupError : Exception
 {
     public StartupError(string message)
         : base(message)

@@ -1,10 +1,11 @@
 using System.Diagnostics;
-using CityCab.Engine;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
 
 namespace CityCab.Desktop.Hosting;
 
 /// <summary>Hands a checked web address to the system's opener, without a shell.</summary>
-public static class UrlLauncher
+internal static class UrlLauncher
 {
     public static void Open(string url)
     {

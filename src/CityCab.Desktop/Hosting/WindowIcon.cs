@@ -6,7 +6,7 @@ namespace CityCab.Desktop.Hosting;
 /// Gives the open window the game's icon in the sizes title bars and task bars draw; launchers and task
 /// switchers take the larger ones from the desktop entry or the bundle. Painting costs a few milliseconds of the start.
 /// </summary>
-public static unsafe class WindowIcon
+internal static unsafe class WindowIcon
 {
     public static void Apply()
     {

@@ -8,7 +8,7 @@ namespace CityCab.Desktop.Input;
 /// A key or button pressed since the last frame counts as down for this one even if it is up again already,
 /// so a quick tap shows as one frame down and the next one up.
 /// </summary>
-public sealed class DeviceInputSource : IInputSource
+internal sealed class DeviceInputSource : IInputSource
 {
     public void Read(InputFrame frame)
     {
@@ -22,7 +22,7 @@ public sealed class DeviceInputSource : IInputSource
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             var code = KeyMap.FromKeyboard((KeyboardKey)key);
-            if (code != CityCab.Engine.KeyCode.None)
+            if (code != CityCab.Engine.Input.KeyCode.None)
             {
                 frame.Keys[(int)code] = true;
             }
@@ -44,7 +44,7 @@ public sealed class DeviceInputSource : IInputSource
             var v = pad ? Raylib.GetGamepadAxisMovement(0, padAxis) : 0f;
 
             // Raylib reports triggers from -1 (released) to 1; the game reads 0..1.
-            if (axis is CityCab.Engine.GamepadAxis.LeftTrigger or CityCab.Engine.GamepadAxis.RightTrigger)
+            if (axis is CityCab.Engine.Input.GamepadAxis.LeftTrigger or CityCab.Engine.Input.GamepadAxis.RightTrigger)
             {
                 v = pad ? (v + 1f) * 0.5f : 0f;
             }

@@ -3,7 +3,7 @@ using System.Text;
 namespace CityCab.Desktop.Input;
 
 /// <summary>Looks function symbols up in the full symbol table of a 64-bit little-endian ELF library.</summary>
-public static class ElfSymbols
+internal static class ElfSymbols
 {
     private const int SymbolTable = 2;
     private const int SymbolSize = 24;

@@ -1,7 +1,7 @@
 namespace CityCab.Desktop.Input;
 
 /// <summary>Where a frame's raw input comes from: the devices, a replay file, or nothing (headless).</summary>
-public interface IInputSource : IDisposable
+internal interface IInputSource : IDisposable
 {
     /// <summary>Fills the frame's raw state; called once between frames.</summary>
     void Read(InputFrame frame);

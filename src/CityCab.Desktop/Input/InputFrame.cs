@@ -1,10 +1,10 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Input;
 
 namespace CityCab.Desktop.Input;
 
 /// <summary>The raw state of every device for one frame: what a recording stores and a replay gives back.</summary>
-public sealed class InputFrame
+internal sealed class InputFrame
 {
     public bool[] Keys { get; } = new bool[InputState.KeyCount];
 

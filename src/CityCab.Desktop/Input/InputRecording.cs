@@ -7,7 +7,7 @@ namespace CityCab.Desktop.Input;
 /// the pointer, the wheel and (from version 2) the seconds the frame stepped. Compact and fixed-size, so a replay
 /// reads it frame by frame. Version 1 files, without the step, still play.
 /// </summary>
-public static class InputRecording
+internal static class InputRecording
 {
     public const uint Magic = 0x4E494343; // "CCIN"
     public const int Version = 2;

@@ -1,11 +1,11 @@
-using CityCab.Engine;
+using CityCab.Engine.Input;
 using Raylib_cs;
-using GamepadAxis = CityCab.Engine.GamepadAxis;
+using GamepadAxis = CityCab.Engine.Input.GamepadAxis;
 
 namespace CityCab.Desktop.Input;
 
 /// <summary>Which raylib key or button stands for each of the engine's key codes.</summary>
-public static class KeyMap
+internal static class KeyMap
 {
     public static readonly (KeyCode Code, KeyboardKey Key)[] Keyboard = BuildKeyboard();
 

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using CityCab.Engine;
+using CityCab.Engine.Logging;
 using Raylib_cs;
 
 namespace CityCab.Desktop.Input;
@@ -11,7 +11,7 @@ namespace CityCab.Desktop.Input;
 /// callback in front of raylib's own. That library is linked inside raylib and not exported, so the
 /// setter is found by its symbol in the library file (Linux); elsewhere only the held state is seen.
 /// </summary>
-public static unsafe class QuickClicks
+internal static unsafe class QuickClicks
 {
     private const int ButtonCount = 8;
     private const int PressAction = 1;

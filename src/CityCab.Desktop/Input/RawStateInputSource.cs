@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Input;
 
 namespace CityCab.Desktop.Input;
 
@@ -6,7 +6,7 @@ namespace CityCab.Desktop.Input;
 /// What the game's own raw input already holds (the driver bot's keys, with no devices): a headless recording
 /// stores it, and giving it back changes nothing, so the bot drives as it would unrecorded.
 /// </summary>
-public sealed class RawStateInputSource : IInputSource
+internal sealed class RawStateInputSource : IInputSource
 {
     private readonly InputState _input;
 

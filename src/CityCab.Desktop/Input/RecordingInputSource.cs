@@ -1,7 +1,7 @@
 namespace CityCab.Desktop.Input;
 
 /// <summary>Passes another source through and writes every frame it gives to a recording.</summary>
-public sealed class RecordingInputSource : IInputSource
+internal sealed class RecordingInputSource : IInputSource
 {
     private readonly IInputSource _inner;
     private readonly BinaryWriter _writer;
@@ -16,7 +16,7 @@ public sealed class RecordingInputSource : IInputSource
         }
 
         _writer = new BinaryWriter(new BufferedStream(File.Create(path), 1 << 16));
-        InputRecording.WriteHeader(_writer, CityCab.Engine.InputState.KeyCount, CityCab.Engine.InputState.AxisCount);
+        InputRecording.WriteHeader(_writer, CityCab.Engine.Input.InputState.KeyCount, CityCab.Engine.Input.InputState.AxisCount);
     }
 
     public void Read(InputFrame frame)

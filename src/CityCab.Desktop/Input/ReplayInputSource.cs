@@ -1,9 +1,10 @@
-using CityCab.Engine;
+using CityCab.Engine.Input;
+using CityCab.Engine.Logging;
 
 namespace CityCab.Desktop.Input;
 
 /// <summary>Gives back a recording frame by frame; once it runs out every key is released.</summary>
-public sealed class ReplayInputSource : IInputSource
+internal sealed class ReplayInputSource : IInputSource
 {
     private readonly BinaryReader _reader;
     private readonly int _version;

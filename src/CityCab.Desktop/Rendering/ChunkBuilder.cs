@@ -1,7 +1,7 @@
 namespace CityCab.Desktop.Rendering;
 
 /// <summary>One chunk's pieces twice: as they are, and with every mesh replaced by its low-detail stand-in.</summary>
-public sealed class ChunkBuilder
+internal sealed class ChunkBuilder
 {
     public PieceBuilder Full { get; } = new();
 

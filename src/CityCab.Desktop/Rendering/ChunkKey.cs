@@ -1,4 +1,4 @@
 namespace CityCab.Desktop.Rendering;
 
 /// <summary>Which merged chunk a piece of scenery goes to: its square, how much it glows, see-through or not, and wider than a square.</summary>
-public readonly record struct ChunkKey(int X, int Z, int Emission, bool Transparent, bool Large);
+internal readonly record struct ChunkKey(int X, int Z, int Emission, bool Transparent, bool Large);

@@ -8,7 +8,7 @@ namespace CityCab.Desktop.Rendering;
 /// a step down (twice as long after each step up that had to be taken back), so it settles instead of
 /// flickering between two values.
 /// </summary>
-public sealed class DetailController
+internal sealed class DetailController
 {
     public const int WindowFrames = 30;
 

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace CityCab.Desktop.Rendering;
 
 /// <summary>This frame's sun, ambient, fog and eye, in OpenGL space, as both scene shaders take them.</summary>
-public readonly record struct FrameLighting(Vector3 SunDir, Vector3 SunColor, Vector3 Ambient, Vector3 FogColor, float FogStart, float FogEnd, Vector3 ViewPos, float Specular)
+internal readonly record struct FrameLighting(Vector3 SunDir, Vector3 SunColor, Vector3 Ambient, Vector3 FogColor, float FogStart, float FogEnd, Vector3 ViewPos, float Specular)
 {
     public void Apply(Shader shader, in LightingUniforms u)
     {

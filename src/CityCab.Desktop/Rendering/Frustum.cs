@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CityCab.Desktop.Rendering;
 
 /// <summary>The six planes of the view in world space, for skipping what cannot be seen.</summary>
-public sealed class Frustum
+internal sealed class Frustum
 {
     private readonly Vector4[] _planes = new Vector4[6];
 

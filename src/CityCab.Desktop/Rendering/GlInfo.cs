@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace CityCab.Desktop.Rendering;
 
 /// <summary>What the OpenGL driver says about itself, read from the current context.</summary>
-public static partial class GlInfo
+internal static partial class GlInfo
 {
     private const uint Renderer = 0x1F01;
 

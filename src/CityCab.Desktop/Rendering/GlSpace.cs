@@ -6,7 +6,7 @@ namespace CityCab.Desktop.Rendering;
 /// The game's world is left-handed (+Z forward); OpenGL is right-handed. Everything drawn is mirrored in Z
 /// on its way to the GPU, so +X stays on the right of the screen; uploaded triangles swap their winding to match.
 /// </summary>
-public static class GlSpace
+internal static class GlSpace
 {
     public static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
 

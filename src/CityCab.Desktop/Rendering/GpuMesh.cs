@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CityCab.Desktop.Rendering;
 
 /// <summary>A mesh on the GPU (split in parts of at most 16-bit indices) with its bounds in its own space.</summary>
-public sealed class GpuMesh
+internal sealed class GpuMesh
 {
     public GpuMesh(Raylib_cs.Mesh[] parts, Vector3 min, Vector3 max)
     {

@@ -8,7 +8,7 @@ namespace CityCab.Desktop.Rendering;
 /// This frame's copies of one single-part mesh: model matrix, colour and emission for each, in native memory
 /// streamed to a per-instance buffer bound into the mesh's vertex array.
 /// </summary>
-public sealed unsafe class InstanceBatch : IDisposable
+internal sealed unsafe class InstanceBatch : IDisposable
 {
     public const int Floats = 21;
     private const int Stride = Floats * sizeof(float);
@@ -26,7 +26,7 @@ public sealed unsafe class InstanceBatch : IDisposable
     public void Clear() => Count = 0;
 
     /// <summary>Adds a copy; the matrix is the world matrix already mirrored into OpenGL space (row vectors).</summary>
-    public void Add(in Matrix4x4 glWorld, CityCab.Engine.Color color, float emission)
+    public void Add(in Matrix4x4 glWorld, CityCab.Engine.Rendering.Color color, float emission)
     {
         if (Count == _capacity)
         {
@@ -45,10 +45,10 @@ public sealed unsafe class InstanceBatch : IDisposable
 
     public Matrix4x4 MatrixAt(int i) => *(Matrix4x4*)(_data + i * Floats);
 
-    public CityCab.Engine.Color ColorAt(int i)
+    public CityCab.Engine.Rendering.Color ColorAt(int i)
     {
         var p = _data + i * Floats;
-        return new CityCab.Engine.Color(p[16], p[17], p[18], p[19]);
+        return new CityCab.Engine.Rendering.Color(p[16], p[17], p[18], p[19]);
     }
 
     public float EmissionAt(int i) => _data[i * Floats + 20];

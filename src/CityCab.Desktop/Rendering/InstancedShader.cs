@@ -7,7 +7,7 @@ namespace CityCab.Desktop.Rendering;
 /// The scene shader for many copies of one mesh in one draw: each copy brings its model matrix, colour and
 /// emission as per-instance attributes at fixed locations above the ones raylib uses.
 /// </summary>
-public sealed class InstancedShader : IDisposable
+internal sealed class InstancedShader : IDisposable
 {
     public const int ModelLocation = 10;
     public const int ColorLocation = 14;

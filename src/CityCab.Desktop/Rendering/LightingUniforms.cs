@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace CityCab.Desktop.Rendering;
 
 /// <summary>Where a scene shader keeps the lighting uniforms every scene shader shares.</summary>
-public readonly record struct LightingUniforms(int SunDir, int SunColor, int Ambient, int FogColor, int FogRange, int ViewPos, int Specular)
+internal readonly record struct LightingUniforms(int SunDir, int SunColor, int Ambient, int FogColor, int FogRange, int ViewPos, int Specular)
 {
     public static LightingUniforms Find(Shader shader) => new(
         Raylib.GetShaderLocation(shader, "sunDir"),

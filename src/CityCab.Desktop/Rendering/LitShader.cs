@@ -8,7 +8,7 @@ namespace CityCab.Desktop.Rendering;
 /// Lit per pixel, or per corner where pixels are dear (a driver drawing on the CPU): our faces are flat, so the
 /// picture barely changes while each pixel costs a fraction.
 /// </summary>
-public sealed class LitShader : IDisposable
+internal sealed class LitShader : IDisposable
 {
     // What every vertex brings, shared by both vertex stages.
     private const string VertexInputs = """
@@ -179,7 +179,7 @@ public sealed class LitShader : IDisposable
         }
     }
 
-    public unsafe void SetColor(CityCab.Engine.Color c)
+    public unsafe void SetColor(CityCab.Engine.Rendering.Color c)
     {
         Material.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(
             (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),

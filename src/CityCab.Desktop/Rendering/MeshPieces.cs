@@ -1,7 +1,7 @@
 namespace CityCab.Desktop.Rendering;
 
 /// <summary>Splits a mesh into pieces: triangles joined through shared corners (a sphere, a box face, a panel).</summary>
-public static class MeshPieces
+internal static class MeshPieces
 {
     /// <summary>The piece of every vertex, numbered from 0; <paramref name="count"/> is how many there are.</summary>
     public static int[] Label(int vertexCount, int[] indices, out int count)

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
-using Color = CityCab.Engine.Color;
-using Mesh = CityCab.Engine.Mesh;
+using Color = CityCab.Engine.Rendering.Color;
+using Mesh = CityCab.Engine.Rendering.Mesh;
 
 namespace CityCab.Desktop.Rendering;
 
 /// <summary>Copies engine meshes to the GPU once, splitting big ones so each part fits 16-bit indices.</summary>
-public static unsafe class MeshUploader
+internal static unsafe class MeshUploader
 {
     private const int MaxPartVertices = 60000;
 

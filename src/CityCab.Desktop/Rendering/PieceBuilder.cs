@@ -1,10 +1,10 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Desktop.Rendering;
 
 /// <summary>Collects chosen triangles of meshes already in world space into one mesh, with only the corners they use.</summary>
-public sealed class PieceBuilder
+internal sealed class PieceBuilder
 {
     private readonly List<Vector3> _v = new();
     private readonly List<Vector3> _n = new();
@@ -14,7 +14,7 @@ public sealed class PieceBuilder
     public int VertexCount => _v.Count;
 
     /// <summary>Appends the triangles starting at the given index offsets; <paramref name="remap"/> is scratch, all -1, left so.</summary>
-    public void Add(CityCab.Engine.Mesh src, List<int> triangles, int[] remap)
+    public void Add(CityCab.Engine.Rendering.Mesh src, List<int> triangles, int[] remap)
     {
         var colors = src.Colors;
         foreach (var t in triangles)
@@ -42,5 +42,5 @@ public sealed class PieceBuilder
         }
     }
 
-    public CityCab.Engine.Mesh ToMesh(string name) => new(name, _v.ToArray(), _n.ToArray(), _i.ToArray(), _c.ToArray());
+    public CityCab.Engine.Rendering.Mesh ToMesh(string name) => new(name, _v.ToArray(), _n.ToArray(), _i.ToArray(), _c.ToArray());
 }

@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Desktop.Rendering;
 
@@ -9,7 +9,7 @@ namespace CityCab.Desktop.Rendering;
 /// switch to their coarse stand-ins. The top levels are for a graphics card, the lower ones for a driver drawing on
 /// the CPU.
 /// </summary>
-public readonly record struct QualityProfile(
+internal readonly record struct QualityProfile(
     float DrawDistance, float FogStart, bool BlobShadows, float Specular, bool Clouds, bool FarSkyline, float FullDetailDistance)
 {
     public static QualityProfile For(int level) => level switch

@@ -1,8 +1,9 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
 using CityCab.Gameplay.City.Scenery;
 using Raylib_cs;
-using Color = CityCab.Engine.Color;
+using Color = CityCab.Engine.Rendering.Color;
 
 namespace CityCab.Desktop.Rendering;
 
@@ -11,7 +12,7 @@ namespace CityCab.Desktop.Rendering;
 /// moving renderers in view (repeated meshes many to a call), blob shadows at the higher quality levels, and see-through things last. Culls by frustum and
 /// draw distance; nothing here allocates once the meshes are uploaded.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 s_staticModel = GlSpace.Model(Matrix4x4.Identity);
     private const int MinInstances = 3;
@@ -25,7 +26,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, Matrix4x4 Model, GpuMesh Mesh)> _seeThrough = new();
     private readonly StaticBatcher _static = new();
     private readonly Frustum _frustum = new();
-    private readonly GpuMesh _blob = MeshUploader.Upload(CityCab.Engine.Mesh.Primitive(CityCab.Engine.PrimitiveType.Cylinder));
+    private readonly GpuMesh _blob = MeshUploader.Upload(CityCab.Engine.Rendering.Mesh.Primitive(CityCab.Engine.Rendering.PrimitiveType.Cylinder));
     private readonly InstanceBatch _blobs;
     private readonly SkyBackdrop _backdrop = new();
     private (Vector3 Center, Vector3 Extents)[] _casters = new (Vector3, Vector3)[256];

@@ -7,7 +7,7 @@ namespace CityCab.Desktop.Rendering;
 /// An off-screen picture the 3D view is drawn into at a share of the window's size, then stretched over the
 /// window with bilinear filtering before the UI goes on top at full size. Remade only when its size changes.
 /// </summary>
-public sealed class SceneTarget : IDisposable
+internal sealed class SceneTarget : IDisposable
 {
     private RenderTexture2D _texture;
     private bool _loaded;

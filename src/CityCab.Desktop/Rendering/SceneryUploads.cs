@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using CityCab.Engine;
+using CityCab.Engine.Rendering;
 using CityCab.Kits.Locomotion;
 using CityCab.Gameplay.City.Scenery;
 
@@ -10,7 +10,7 @@ namespace CityCab.Desktop.Rendering;
 /// the menu), so the first frame in the city does not upload it all at once; the city's load waits for it. The
 /// meshes of a scene still being built behind the loading screen go up the same way, before anyone sees them.
 /// </summary>
-public sealed class SceneryUploads
+internal sealed class SceneryUploads
 {
     private List<SceneryChunk>? _chunks;
     private int _next;

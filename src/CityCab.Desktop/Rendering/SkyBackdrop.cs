@@ -1,8 +1,8 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Rendering;
 using Raylib_cs;
-using Color = CityCab.Engine.Color;
-using Mesh = CityCab.Engine.Mesh;
+using Color = CityCab.Engine.Rendering.Color;
+using Mesh = CityCab.Engine.Rendering.Mesh;
 
 namespace CityCab.Desktop.Rendering;
 
@@ -12,7 +12,7 @@ namespace CityCab.Desktop.Rendering;
 /// the city, and with a fog of its own that thins it into the horizon colour; a street ends in a skyline, not a void.
 /// The quality level says whether the clouds and the far ring are drawn; the near ring always is.
 /// </summary>
-public sealed class SkyBackdrop : IDisposable
+internal sealed class SkyBackdrop : IDisposable
 {
     private const float NearRing = 900f;
     private const float FarRing = 1300f;

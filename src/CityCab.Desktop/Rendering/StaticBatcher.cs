@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using CityCab.Engine;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Rendering;
 using CityCab.Gameplay.City.Scenery;
 
 namespace CityCab.Desktop.Rendering;
@@ -9,7 +10,7 @@ namespace CityCab.Desktop.Rendering;
 /// Merges every static renderer into a few meshes per 32×32 square of the map, so the city costs a few dozen
 /// draw calls, what is behind the camera drops out and only the squares near it are drawn at full detail. Merged again whenever a static renderer comes, goes, is shown or hidden.
 /// </summary>
-public sealed class StaticBatcher
+internal sealed class StaticBatcher
 {
     public const float ChunkSize = 32f;
 
@@ -96,7 +97,7 @@ public sealed class StaticBatcher
     /// same pieces coarser. Pieces wider than a square (the ground) go to chunks of their own, which keeps them from
     /// holding the small things of their square at full detail wherever the camera is.
     /// </summary>
-    private static void Split(CityCab.Engine.Mesh mesh, Matrix4x4 m, Color color, int emission, bool transparent,
+    private static void Split(CityCab.Engine.Rendering.Mesh mesh, Matrix4x4 m, Color color, int emission, bool transparent,
         Dictionary<ChunkKey, ChunkBuilder> builders, bool low, bool coarser)
     {
         var world = new MeshBuilder();

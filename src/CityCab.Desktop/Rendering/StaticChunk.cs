@@ -6,7 +6,7 @@ namespace CityCab.Desktop.Rendering;
 /// Merged static scenery of one square of the map sharing emission and transparency, with a coarser twin
 /// (round pieces in fewer facets) when it has round pieces.
 /// </summary>
-public sealed record StaticChunk(GpuMesh Mesh, GpuMesh? Low, Vector3 Center, float Radius, float Emission, bool Transparent)
+internal sealed record StaticChunk(GpuMesh Mesh, GpuMesh? Low, Vector3 Center, float Radius, float Emission, bool Transparent)
 {
     /// <summary>The meshes belong to the scenery's own meshes (uploaded once), not to this chunk.</summary>
     public bool Shared { get; init; }

@@ -1,7 +1,7 @@
 namespace CityCab.Desktop.Reporting;
 
 /// <summary>Per-frame durations in milliseconds, kept in a preallocated buffer so recording does not allocate.</summary>
-public sealed class FrameSeries
+internal sealed class FrameSeries
 {
     private double[] _values;
     private int _count;

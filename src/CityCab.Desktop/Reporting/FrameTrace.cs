@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Physics;
 
 namespace CityCab.Desktop.Reporting;
 
@@ -10,7 +12,7 @@ namespace CityCab.Desktop.Reporting;
 /// of that frame; CITYCAB_FRAME_TRACE_BODIES=FROM:TO adds each body's values for those frames. Two runs'
 /// files compared line by line show the first frame and body that differ.
 /// </summary>
-public sealed class FrameTrace : IDisposable
+internal sealed class FrameTrace : IDisposable
 {
     public const string FileVariable = "CITYCAB_FRAME_TRACE";
     public const string BodiesVariable = "CITYCAB_FRAME_TRACE_BODIES";

@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 
 namespace CityCab.Desktop.Reporting;
 
@@ -13,7 +14,7 @@ namespace CityCab.Desktop.Reporting;
 /// and after every scene load (a new scene builds and uploads its meshes in its first frames), and not in frames
 /// that loaded a scene.
 /// </summary>
-public sealed class RunReport
+internal sealed class RunReport
 {
     public const int WarmupFrames = 120;
 

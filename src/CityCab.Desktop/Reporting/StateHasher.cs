@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
 
 namespace CityCab.Desktop.Reporting;
 
@@ -6,7 +7,7 @@ namespace CityCab.Desktop.Reporting;
 /// A stable 64-bit FNV-1a hash of every rigid body's pose (in creation order) and the settings store,
 /// so two runs with the same seed and input can be compared across processes.
 /// </summary>
-public static class StateHasher
+internal static class StateHasher
 {
     public const ulong Offset = 14695981039346656037UL;
     public const ulong Prime = 1099511628211UL;

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace CityCab.Desktop.Ui;
 
 /// <summary>A loaded font with its glyph advances cached, so measuring text makes no native calls.</summary>
-public sealed unsafe class FontFace
+internal sealed unsafe class FontFace
 {
     private readonly float[] _latin = new float[256];
     private readonly Dictionary<int, float> _other = new();

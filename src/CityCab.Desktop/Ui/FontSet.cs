@@ -1,10 +1,10 @@
-using CityCab.Engine;
+using CityCab.Engine.Logging;
 using Raylib_cs;
 
 namespace CityCab.Desktop.Ui;
 
 /// <summary>The UI's two faces, loaded large and filtered so they stay smooth at every size.</summary>
-public sealed unsafe class FontSet : IDisposable
+internal sealed unsafe class FontSet : IDisposable
 {
     public const int BaseSize = 64;
 

@@ -1,7 +1,7 @@
 namespace CityCab.Desktop.Ui;
 
 /// <summary>The GPU copy of an engine texture and the pixel version it was made from.</summary>
-public sealed class GpuTexture
+internal sealed class GpuTexture
 {
     public Raylib_cs.Texture2D Texture { get; set; }
 

@@ -6,7 +6,7 @@ namespace CityCab.Desktop.Ui;
 /// <summary>
 /// Draws shapes in an icon's own box (-1..1 each way, y down), placed, scaled and turned onto the screen.
 /// </summary>
-public sealed class IconPainter
+internal sealed class IconPainter
 {
     private Vector2 _center;
     private float _half;

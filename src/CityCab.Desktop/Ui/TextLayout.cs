@@ -1,7 +1,7 @@
 namespace CityCab.Desktop.Ui;
 
 /// <summary>A text broken into lines for one width and size, kept until the text, box or size changes.</summary>
-public sealed class TextLayout
+internal sealed class TextLayout
 {
     public string Source { get; set; } = "";
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.UI;
 using Raylib_cs;
 
 namespace CityCab.Desktop.Ui;
 
 /// <summary>Draws labels: word-wrapped inside their box, aligned by their anchor, with an optional soft shadow.</summary>
-public sealed class TextPainter
+internal sealed class TextPainter
 {
     private const float LineSpacing = 1.18f;
     private readonly FontSet _fonts;
@@ -14,7 +14,7 @@ public sealed class TextPainter
 
     public TextPainter(FontSet fonts) => _fonts = fonts;
 
-    public void Draw(Text text, CityCab.Engine.Rect box, float sizePx, Raylib_cs.Color color, float alpha)
+    public void Draw(Text text, CityCab.Engine.UI.Rect box, float sizePx, Raylib_cs.Color color, float alpha)
     {
         if (string.IsNullOrEmpty(text.Value) || sizePx < 1f)
         {
@@ -45,7 +45,7 @@ public sealed class TextPainter
         DrawLines(text.Value, layout, face, box, sizePx, h, y, 0, color);
     }
 
-    private static void DrawLines(string s, TextLayout layout, FontFace face, CityCab.Engine.Rect box, float sizePx, int h, float y, float dx, Raylib_cs.Color color)
+    private static void DrawLines(string s, TextLayout layout, FontFace face, CityCab.Engine.UI.Rect box, float sizePx, int h, float y, float dx, Raylib_cs.Color color)
     {
         var scale = sizePx / FontSet.BaseSize;
         var lineHeight = sizePx * LineSpacing;

@@ -1,10 +1,10 @@
 using Raylib_cs;
-using EngineTexture = CityCab.Engine.Texture2D;
+using EngineTexture = CityCab.Engine.UI.Texture2D;
 
 namespace CityCab.Desktop.Ui;
 
 /// <summary>Uploads texture pixels on first use and again whenever their version rises.</summary>
-public static unsafe class TextureUploader
+internal static unsafe class TextureUploader
 {
     public static Raylib_cs.Texture2D Get(EngineTexture t)
     {

@@ -1,10 +1,11 @@
 using System.Numerics;
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 using Raylib_cs;
-using Color = CityCab.Engine.Color;
-using Image = CityCab.Engine.Image;
-using Rect = CityCab.Engine.Rect;
+using Color = CityCab.Engine.Rendering.Color;
+using Image = CityCab.Engine.UI.Image;
+using Rect = CityCab.Engine.UI.Rect;
 
 namespace CityCab.Desktop.Ui;
 
@@ -13,7 +14,7 @@ namespace CityCab.Desktop.Ui;
 /// outlines and fills, pictures, vector icons, labels and bars; buttons brighten under the pointer, darken
 /// when pressed and grey out when they cannot be pressed.
 /// </summary>
-public sealed class UiRenderer : IDisposable
+internal sealed class UiRenderer : IDisposable
 {
     private readonly FontSet _fonts;
     private readonly TextPainter _text;
@@ -218,7 +219,7 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private static void DrawTexture(Image img, CityCab.Engine.Texture2D tex, Rect px, Raylib_cs.Color c)
+    private static void DrawTexture(Image img, CityCab.Engine.UI.Texture2D tex, Rect px, Raylib_cs.Color c)
     {
         if (tex.Width <= 0 || tex.Height <= 0)
         {

@@ -1,7 +1,7 @@
 namespace CityCab.Desktop.Ui;
 
 /// <summary>The game's icons, drawn from shapes so they stay sharp at any size and take the image's colour.</summary>
-public static class VectorIcons
+internal static class VectorIcons
 {
     /// <summary>Draws the named icon; false when the name is unknown (the caller draws the fallback).</summary>
     public static bool Draw(IconPainter p, string name, Action<string, float> label)

@@ -1,4 +1,6 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Animation;
 
 /// <summary>Named parameters and a current state; the renderer poses doors, wheels and characters from them.</summary>
 public sealed class Animator : Behaviour

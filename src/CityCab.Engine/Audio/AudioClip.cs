@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Audio;
 
 /// <summary>PCM samples (interleaved floats in -1..1), made in code or loaded.</summary>
 public sealed class AudioClip

@@ -1,4 +1,6 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Audio;
 
 /// <summary>The ears of the scene; its static pause and volume act on all output.</summary>
 public sealed class AudioListener : Behaviour

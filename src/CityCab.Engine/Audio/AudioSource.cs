@@ -1,4 +1,6 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Audio;
 
 /// <summary>
 /// Plays a clip. Playback state is the engine's, in unscaled time: a clip that does not loop ends after its

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+
+namespace CityCab.Engine.Audio;
 
 /// <summary>
 /// Advances every audio source's playback each frame and works out what each one sounds like at the listener

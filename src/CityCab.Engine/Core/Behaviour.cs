@@ -1,6 +1,10 @@
 using System.Collections;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Coroutines;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Physics;
+
+namespace CityCab.Engine.Core;
 
 /// <summary>
 /// A component with an enabled flag, lifecycle callbacks, coroutines and delayed calls.

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Core;
 
 /// <summary>Something attached to a <see cref="GameObject"/>.</summary>
 // Callbacks, coroutines and ad events are found by name, so a trimmed build keeps every method of a component.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Core;
 
 /// <summary>Base of everything that lives in the world: objects and their components.</summary>
 public abstract class EngineObject

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Core;
 
 /// <summary>A node of the scene: a name, a tag, an active flag, a transform and components.</summary>
 public sealed class GameObject : EngineObject

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Core;
 
 /// <summary>Angles in degrees, rotations composed parent * local; +X right, +Y up, +Z forward.</summary>
 public static class MathUtil

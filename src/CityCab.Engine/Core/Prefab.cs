@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Core;
 
 /// <summary>A named builder that makes a fresh object tree each time it is instantiated.</summary>
 public sealed class Prefab

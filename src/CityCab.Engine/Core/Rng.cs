@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Core;
 
 /// <summary>The run's seeded random generator (one per world, so a seed replays a run).</summary>
 public static class Rng

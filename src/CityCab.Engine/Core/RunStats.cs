@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Core;
 
 /// <summary>Counters and values of a run that the run report prints ("trips_completed", "coins", ...).</summary>
 public static class RunStats

@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Core;
 
 /// <summary>Game clock of the running world. Inside a fixed step, DeltaTime is the fixed step.</summary>
 public static class Time

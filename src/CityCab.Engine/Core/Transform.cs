@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Core;
 
 /// <summary>Position, rotation and scale relative to a parent, with ordered children.</summary>
 public sealed class Transform : Component

@@ -1,4 +1,6 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Storage;
+
+namespace CityCab.Engine.Core;
 
 public sealed partial class World
 {

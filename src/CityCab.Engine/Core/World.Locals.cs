@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Core;
 
 /// <summary>
 /// Class-wide values that belong to one world: each holder keeps them in a state object of its own, made fresh

@@ -1,4 +1,7 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Scenes;
+
+namespace CityCab.Engine.Core;
 
 public sealed partial class World
 {

@@ -1,7 +1,18 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Coroutines;
+using CityCab.Engine.Input;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.Scenes;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
+
+namespace CityCab.Engine.Core;
 
 /// <summary>
 /// The running game: every object, the frame loop, time and the services. One per run (or per test);

@@ -1,4 +1,6 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Platform;
+
+namespace CityCab.Engine.Core;
 
 /// <summary>How a world is set up: where it stores data, its seed, and whether a window exists.</summary>
 public sealed class WorldOptions

@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Core;
 
 /// <summary>
 /// An engine service that hooks the frame (physics, UI events, audio, navigation).

@@ -1,6 +1,8 @@
 using System.Collections;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Coroutines;
 
 /// <summary>A running routine; yield it from another routine to wait until it ends.</summary>
 public sealed class Coroutine : YieldInstruction

@@ -1,6 +1,9 @@
 using System.Collections;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+
+namespace CityCab.Engine.Coroutines;
 
 /// <summary>Advances every coroutine once per frame, at step 5, and end-of-frame waits at step 8.</summary>
 public sealed class CoroutineRunner

@@ -1,6 +1,9 @@
 using System.Reflection;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+
+namespace CityCab.Engine.Coroutines;
 
 /// <summary>Delayed and repeated calls on behaviours, in game time, run after the coroutines.</summary>
 public sealed class InvokeScheduler

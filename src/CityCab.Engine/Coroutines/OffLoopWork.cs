@@ -1,4 +1,7 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Platform;
+
+namespace CityCab.Engine.Coroutines;
 
 /// <summary>
 /// Work done on a worker thread while the frames go on (reading and decoding a cached picture); a coroutine

@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Coroutines;
 
 /// <summary>Waits in scaled game time: stretches under a small time scale, stands still at 0.</summary>
 public sealed class WaitForSeconds : YieldInstruction

@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Coroutines;
 
 /// <summary>Waits in unscaled time, for screens that run while the game is paused.</summary>
 public sealed class WaitForSecondsRealtime : YieldInstruction

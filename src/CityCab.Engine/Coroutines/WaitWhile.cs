@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Coroutines;
 
 public sealed class WaitWhile : CustomYieldInstruction
 {

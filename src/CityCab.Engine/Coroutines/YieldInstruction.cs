@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Coroutines;
 
 /// <summary>Something a coroutine can yield to wait on.</summary>
 public abstract class YieldInstruction

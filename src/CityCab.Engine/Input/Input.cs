@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Input;
 
 /// <summary>This frame's input. Axes combine keys (WASD and arrows) with the gamepad's left stick.</summary>
 public static class Input

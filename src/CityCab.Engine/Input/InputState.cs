@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Input;
 
 /// <summary>
 /// What the player's devices say. The host (or the driver bot, or a replay) writes the raw state

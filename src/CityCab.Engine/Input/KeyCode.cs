@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Input;
 
 /// <summary>Keys and buttons the game reads. Gamepad buttons sit after the keyboard.</summary>
 public enum KeyCode

@@ -1,4 +1,6 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Logging;
 
 /// <summary>
 /// The one log of the game. Lines are behaviour ("Level Completed"), so an in-memory capture keeps

@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Logging;
 
 /// <summary>The recent lines and the error counts of one world (or of the code that runs outside any).</summary>
 internal sealed class LogCapture

@@ -1,4 +1,5 @@
-namespace CityCab.Engine;
+
+namespace CityCab.Engine.Logging;
 
 public readonly record struct LogLine(LogLevel Level, string Text, int Frame)
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Navigation;
 
 /// <summary>
 /// A* over a <see cref="NavGrid"/> (8 neighbours, no cutting past a blocked corner) and the nearest-point search.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Navigation;
 
 /// <summary>
 /// The walkable ground as a grid of square cells on the XZ plane: a walkable flag and a ground height per cell.

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Navigation;
 
 /// <summary>Queries on the scene's walkable ground.</summary>
 public static class NavMesh

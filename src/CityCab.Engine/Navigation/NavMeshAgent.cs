@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Navigation;
 
 /// <summary>
 /// Follows paths on the scene's walkable grid. Setting <see cref="Destination"/> queues a path; each frame the agent

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Navigation;
 
 /// <summary>What a nav-mesh query found: the point on walkable ground and how far it is from the asked point.</summary>
 public struct NavMeshHit

@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Navigation;
 
 public enum NavMeshPathStatus
 {

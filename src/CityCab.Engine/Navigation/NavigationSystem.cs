@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Navigation;
 
 /// <summary>
 /// Holds the scene's walkable grid and plans the agents' paths. Path requests wait in a queue and a few are

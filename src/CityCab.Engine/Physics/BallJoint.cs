@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Physics;
 
 /// <summary>
 /// Holds this object's body to another at an anchor, free to swing within a cone (ragdoll limbs).

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Physics;
 
 public sealed class BoxCollider : Collider
 {

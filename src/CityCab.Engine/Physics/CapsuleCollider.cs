@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Physics;
 
 /// <summary>A capsule along the object's Y axis; <see cref="Height"/> includes both caps.</summary>
 public sealed class CapsuleCollider : Collider

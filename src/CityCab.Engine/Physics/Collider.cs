@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Physics;
 
 /// <summary>A shape on an object. Without a rigid body on itself or an ancestor it is static scenery.</summary>
 public abstract class Collider : Behaviour

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Physics;
 
 /// <summary>What a collision callback is told about the other side. Physics reuses one per touching pair and side.</summary>
 public sealed class Collision

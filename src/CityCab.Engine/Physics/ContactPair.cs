@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Physics;
 
 /// <summary>Two shapes touching (or a shape inside a trigger), tracked from step to step for enter, stay and exit.</summary>
 internal sealed class ContactPair

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Physics;
 
 /// <summary>Moves vectors and rotations between System.Numerics and the physics library.</summary>
 internal static class JitterConvert

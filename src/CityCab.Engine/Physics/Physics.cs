@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Physics;
 
 /// <summary>Scene queries and settings of the running world's physics.</summary>
 public static class Physics

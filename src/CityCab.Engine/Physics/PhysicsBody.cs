@@ -3,7 +3,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Physics;
 
 /// <summary>The simulation's side of one <see cref="Rigidbody"/>: its library body and the shapes on it.</summary>
 internal sealed class PhysicsBody

@@ -1,6 +1,6 @@
 using Jitter2.Collision;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Physics;
 
 /// <summary>Keeps triggers and ignored pairs out of the library's contact solver.</summary>
 internal sealed class PhysicsPairFilter : IBroadPhaseFilter

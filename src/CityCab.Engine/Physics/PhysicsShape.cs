@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Physics;
 
 /// <summary>The simulation's side of one <see cref="Collider"/>: a shape on its owner's body, or on a static body of its own.</summary>
 internal sealed class PhysicsShape

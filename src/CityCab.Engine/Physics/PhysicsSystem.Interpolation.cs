@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Physics;
 
 /// <summary>
 /// Drawn poses of moving bodies between fixed steps. After the steps of a frame each interpolated body's

@@ -1,6 +1,6 @@
 using Jitter2.Dynamics.Constraints;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Physics;
 
 public sealed partial class PhysicsSystem
 {

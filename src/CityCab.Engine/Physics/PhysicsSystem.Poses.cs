@@ -1,7 +1,10 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+
+namespace CityCab.Engine.Physics;
 
 public sealed partial class PhysicsSystem
 {

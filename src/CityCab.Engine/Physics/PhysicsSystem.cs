@@ -5,7 +5,9 @@ using Jitter2.Dynamics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Physics;
 
 /// <summary>
 /// Rigid bodies, colliders, triggers and joints on top of the physics library. One library step per

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Physics;
 
 /// <summary>Where a ray or sweep stopped.</summary>
 public struct RaycastHit

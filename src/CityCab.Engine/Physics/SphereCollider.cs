@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Physics;
 
 public sealed class SphereCollider : Collider
 {

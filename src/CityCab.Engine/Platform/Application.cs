@@ -1,4 +1,7 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+
+namespace CityCab.Engine.Platform;
 
 /// <summary>The application as the game sees it: data folder, identity, network, addresses, quitting.</summary>
 public static class Application

@@ -1,6 +1,8 @@
 using System.Text.Json;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Storage;
+
+namespace CityCab.Engine.Platform;
 
 /// <summary>The build's own settings file (ad ids, addresses, ping target, package id), read-only at run time.</summary>
 public sealed class BuildSettings

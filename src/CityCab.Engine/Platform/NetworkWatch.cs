@@ -1,6 +1,8 @@
 using System.Net.NetworkInformation;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Logging;
+
+namespace CityCab.Engine.Platform;
 
 /// <summary>
 /// Whether the machine has a network, asked of the system once and then kept up to date by its change

@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Platform;
 
 /// <summary>What the host offers the game: opening addresses, quitting, the window. Headless runs record.</summary>
 public sealed class PlatformServices

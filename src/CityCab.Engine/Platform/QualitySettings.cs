@@ -1,4 +1,7 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+
+namespace CityCab.Engine.Platform;
 
 /// <summary>Quality levels 0..5; the renderer reads the level to pick shadows, anti-aliasing and draw distance.</summary>
 public static class QualitySettings

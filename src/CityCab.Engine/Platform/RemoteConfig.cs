@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Platform;
 
 /// <summary>Remote configuration values, served here from the build settings (false or empty when absent).</summary>
 public static class RemoteConfig

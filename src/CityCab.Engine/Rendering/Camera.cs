@@ -1,4 +1,6 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Rendering;
 
 /// <summary>A view into the scene. The main camera is the first enabled one tagged <see cref="MainTag"/>, else the first enabled one.</summary>
 public sealed class Camera : Behaviour

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Rendering;
 
 /// <summary>Linear RGBA in 0..1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,4 +1,6 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Rendering;
 
 /// <summary>The sun (directional, along the object's forward) or a point light.</summary>
 public sealed class Light : Behaviour

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Rendering;
 
 /// <summary>Triangles with normals and optional vertex colours. Primitives are unit-sized, centred at the origin.</summary>
 public sealed class Mesh

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.Rendering;
 
 /// <summary>Builds meshes: the primitives, and merged meshes of many coloured pieces for static scenery.</summary>
 public sealed class MeshBuilder

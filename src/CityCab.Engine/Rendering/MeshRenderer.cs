@@ -1,4 +1,6 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Rendering;
 
 /// <summary>Draws a mesh at its object's transform in a colour.</summary>
 public sealed class MeshRenderer : Behaviour

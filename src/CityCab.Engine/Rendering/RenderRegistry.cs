@@ -1,4 +1,7 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
+
+namespace CityCab.Engine.Rendering;
 
 /// <summary>Keeps what the host draws in lists, so a frame walks them without searching or allocating.</summary>
 public sealed class RenderRegistry : WorldSystem

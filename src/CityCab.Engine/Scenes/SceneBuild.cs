@@ -1,4 +1,6 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Scenes;
 
 /// <summary>A scene being built a few steps a frame: its steps, and how far they have come.</summary>
 internal sealed class SceneBuild

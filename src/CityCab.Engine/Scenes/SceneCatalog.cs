@@ -1,4 +1,6 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Scenes;
 
 /// <summary>
 /// Scene builders by name ("Splash", "LoadScreen", "_MainMenu", "_GamePlay"). A builder given as steps (each

@@ -1,4 +1,6 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Scenes;
 
 /// <summary>Every scene change of the game goes through here.</summary>
 public static class SceneLoader

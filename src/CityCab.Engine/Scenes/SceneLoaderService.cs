@@ -1,4 +1,7 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+
+namespace CityCab.Engine.Scenes;
 
 /// <summary>
 /// Loads a scene behind a loading scene: the loading scene replaces the current one at the end of the

@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Storage;
 
 /// <summary>
 /// Reads whole files with a size limit. Anything that reports no length (a pipe, a device such as /dev/zero) is

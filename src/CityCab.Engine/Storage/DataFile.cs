@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Storage;
 
 /// <summary>
 /// Writes files in the data folder without ever following a name out of it: a link (or a hard link) left under a

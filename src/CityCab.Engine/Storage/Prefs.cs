@@ -1,4 +1,6 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.Storage;
 
 /// <summary>The settings store of the running world. Absent keys read as the default (0 or "").</summary>
 public static class Prefs

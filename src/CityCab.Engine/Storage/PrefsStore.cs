@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Logging;
+
+namespace CityCab.Engine.Storage;
 
 /// <summary>
 /// Integer, float and text values by key, kept in a JSON file. Saved atomically (temp file, flush, rename)

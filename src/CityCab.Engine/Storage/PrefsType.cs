@@ -1,4 +1,5 @@
-namespace CityCab.Engine;
+
+namespace CityCab.Engine.Storage;
 
 internal enum PrefsType
 {

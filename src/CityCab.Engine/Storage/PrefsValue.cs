@@ -1,3 +1,4 @@
-namespace CityCab.Engine;
+
+namespace CityCab.Engine.Storage;
 
 internal readonly record struct PrefsValue(PrefsType Type, int Int, float Float, string? Text);

@@ -1,4 +1,6 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.UI;
 
 /// <summary>Calls its listeners when clicked, while interactable and visible.</summary>
 public sealed class Button : Behaviour, IPointerClickHandler

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Platform;
+
+namespace CityCab.Engine.UI;
 
 /// <summary>Root of a UI tree, laid out in a 1280×720 reference space scaled to the window (y down).</summary>
 public sealed class Canvas : Behaviour

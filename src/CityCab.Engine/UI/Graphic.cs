@@ -1,4 +1,7 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+
+namespace CityCab.Engine.UI;
 
 /// <summary>A visible UI element. Its drawn alpha is its colour's alpha times a fade that <see cref="CrossFadeAlpha"/> animates.</summary>
 public abstract class Graphic : Behaviour

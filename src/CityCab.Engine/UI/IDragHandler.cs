@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.UI;
 
 public interface IDragHandler
 {

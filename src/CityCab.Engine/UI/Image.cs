@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.UI;
 
 /// <summary>A rectangle, icon or picture; with a fill method it shows only <see cref="FillAmount"/> of itself.</summary>
 public sealed class Image : Graphic

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.UI;
 
 /// <summary>
 /// What a PNG's picture data may inflate to: exactly the rows its header declares (each with its filter byte, in

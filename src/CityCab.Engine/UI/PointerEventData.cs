@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.UI;
 
 /// <summary>A pointer event in canvas units (1280×720 reference, y down).</summary>
 public sealed class PointerEventData

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+namespace CityCab.Engine.UI;
 
 public readonly record struct Rect(float X, float Y, float Width, float Height)
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.UI;
 
 /// <summary>
 /// Where a UI element sits inside its parent's rectangle: anchors and pivot in 0..1 from the top-left,

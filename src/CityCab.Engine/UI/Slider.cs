@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Rendering;
+
+namespace CityCab.Engine.UI;
 
 /// <summary>A bar with a value between a minimum and a maximum, drawn filled up to the value; draggable when interactable.</summary>
 public sealed class Slider : Graphic, IPointerDownHandler, IDragHandler

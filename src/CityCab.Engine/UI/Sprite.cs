@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.UI;
 
 /// <summary>
 /// What an image shows: a texture, or one of the host's drawn icons by <see cref="Icon"/> name

@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.UI;
 
 /// <summary>A label. <see cref="Value"/> is the text shown.</summary>
 public sealed class Text : Graphic

@@ -1,6 +1,8 @@
 using StbImageSharp;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Rendering;
+
+namespace CityCab.Engine.UI;
 
 /// <summary>RGBA pixels, decoded from PNG or JPEG without a window.</summary>
 public sealed class Texture2D

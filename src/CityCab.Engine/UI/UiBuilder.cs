@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+
+namespace CityCab.Engine.UI;
 
 /// <summary>
 /// Builds UI trees in code: canvases, groups, panels, labels, buttons, icons, bars. Positions are in canvas units

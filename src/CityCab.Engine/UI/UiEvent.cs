@@ -1,4 +1,6 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.UI;
 
 /// <summary>Listeners called in the order they were added; one failing listener does not stop the rest.</summary>
 public sealed class UiEvent

@@ -1,4 +1,6 @@
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+
+namespace CityCab.Engine.UI;
 
 public sealed class UiEvent<T>
 {

@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Rendering;
+
+namespace CityCab.Engine.UI;
 
 /// <summary>
 /// Orders what the UI draws (canvases by sort order, then depth first), delivers pointer events to the

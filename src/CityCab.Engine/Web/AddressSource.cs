@@ -1,4 +1,4 @@
-namespace CityCab.Engine;
+namespace CityCab.Engine.Web;
 
 /// <summary>Where an address came from, which decides what it may point at.</summary>
 public enum AddressSource

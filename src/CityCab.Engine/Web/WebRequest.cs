@@ -1,7 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Coroutines;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
+
+namespace CityCab.Engine.Web;
 
 /// <summary>
 /// A download that a coroutine can yield on. http(s) goes through HttpClient and file:// reads from disk, both

@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Platform;
 
 namespace CityCab.Kits.Ads;
 

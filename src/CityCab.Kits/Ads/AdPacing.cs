@@ -1,5 +1,5 @@
 using System.Text.Json;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Kits.Ads;
 

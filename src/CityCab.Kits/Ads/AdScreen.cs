@@ -1,4 +1,6 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.UI;
 
 namespace CityCab.Kits.Ads;
 

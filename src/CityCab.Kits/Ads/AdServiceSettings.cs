@@ -1,5 +1,5 @@
 using System.Text.Json;
-using CityCab.Engine;
+using CityCab.Engine.Platform;
 
 namespace CityCab.Kits.Ads;
 

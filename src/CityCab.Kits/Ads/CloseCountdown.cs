@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.UI;
 
 namespace CityCab.Kits.Ads;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Reflection;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
 
 namespace CityCab.Kits.Ads;
 

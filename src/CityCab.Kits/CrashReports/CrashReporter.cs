@@ -1,5 +1,6 @@
 using System.Globalization;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 
 namespace CityCab.Kits.CrashReports;
 

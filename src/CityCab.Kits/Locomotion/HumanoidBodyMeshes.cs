@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Kits.Locomotion;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Animation;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 
 namespace CityCab.Kits.Paths;
 
@@ -10,25 +12,25 @@ namespace CityCab.Kits.Paths;
 /// </summary>
 public sealed class SplineMove : Behaviour
 {
-    public WalkingPath? pathContainer;
+    public WalkingPath? pathContainer { get; set; }
 
     /// <summary>Metres per second.</summary>
-    public float speed = 1.2f;
+    public float speed { get; set; } = 1.2f;
 
     /// <summary>Start by itself on the first frame after being switched on.</summary>
-    public bool onStart = true;
+    public bool onStart { get; set; } = true;
 
     /// <summary>Walk the path backwards (from its last point).</summary>
-    public bool reverse;
+    public bool reverse { get; set; }
 
-    public int startPoint;
+    public int startPoint { get; set; }
 
-    public bool firstPassenger;
-    public bool secondPassenger;
-    public bool thirdPassenger;
+    public bool firstPassenger { get; set; }
+    public bool secondPassenger { get; set; }
+    public bool thirdPassenger { get; set; }
 
     /// <summary>Turn to face the way it walks.</summary>
-    public bool orientToPath = true;
+    public bool orientToPath { get; set; } = true;
 
     private readonly List<Transform> _points = new();
     private bool _pendingStart;

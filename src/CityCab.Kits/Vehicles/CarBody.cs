@@ -1,5 +1,8 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Animation;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Kits.Vehicles;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Kits.Vehicles;
 

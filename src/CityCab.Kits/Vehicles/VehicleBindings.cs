@@ -1,5 +1,6 @@
 using System.Globalization;
-using CityCab.Engine;
+using CityCab.Engine.Input;
+using CityCab.Engine.Storage;
 
 namespace CityCab.Kits.Vehicles;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Physics;
 
 namespace CityCab.Kits.Vehicles;
 
@@ -220,7 +223,7 @@ public sealed class VehicleCameraRig : Behaviour
     /// <summary>How far the camera can go from the pivot along <paramref name="dir"/> before scenery or a kept-out thing stops it.</summary>
     private float Reach(Vector3 pivot, Vector3 dir, float reach, Rigidbody? body)
     {
-        if (Engine.Physics.SphereCast(pivot, CameraRadius, dir, out var hit, reach, body, s_scenery))
+        if (CityCab.Engine.Physics.Physics.SphereCast(pivot, CameraRadius, dir, out var hit, reach, body, s_scenery))
         {
             reach = MathF.Max(hit.Distance - 0.1f, 0f);
         }
@@ -278,7 +281,7 @@ public sealed class VehicleCameraRig : Behaviour
         _fadeIgnore = body;
         for (var i = 0; i < 4 && length > 0.01f; i++)
         {
-            if (!Engine.Physics.SphereCast(pivot, 0.3f, toEye, out var hit, length, body, _fadeAccept))
+            if (!CityCab.Engine.Physics.Physics.SphereCast(pivot, 0.3f, toEye, out var hit, length, body, _fadeAccept))
             {
                 break;
             }

@@ -1,5 +1,6 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
 
 namespace CityCab.Kits.Vehicles;
 
@@ -27,7 +28,7 @@ public sealed partial class VehicleController
         {
             var w = _wheels[i];
             var anchor = t.TransformPoint(w.RestPosition + new Vector3(0, SuspensionLength, 0));
-            if (!Engine.Physics.Raycast(anchor, -up, out var hit, rayLength, false, rb))
+            if (!CityCab.Engine.Physics.Physics.Raycast(anchor, -up, out var hit, rayLength, false, rb))
             {
                 w.Grounded = false;
                 w.Compression = 0f;

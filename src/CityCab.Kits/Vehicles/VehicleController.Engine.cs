@@ -1,5 +1,6 @@
 using System.Collections;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Coroutines;
 
 namespace CityCab.Kits.Vehicles;
 

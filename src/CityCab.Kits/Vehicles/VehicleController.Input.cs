@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Input;
 
 namespace CityCab.Kits.Vehicles;
 

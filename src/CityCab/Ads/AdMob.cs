@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 using CityCab.Kits.Ads;
 
 namespace CityCab.Ads;
@@ -7,7 +8,7 @@ namespace CityCab.Ads;
 /// The game's side of the banner and interstitial service: one banner and one interstitial, kept class-wide,
 /// with request, ready, show, hide and destroy for the rest of the game. Its object outlives its scene.
 /// </summary>
-public sealed class AdMob : Behaviour
+internal sealed class AdMob : Behaviour
 {
     public static BannerSlot? bannerView { get => S.bannerView; set => S.bannerView = value; }
     public static InterstitialSlot? interstitial { get => S.interstitial; set => S.interstitial = value; }

@@ -1,4 +1,6 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
 using CityCab.Kits.Ads;
 
 namespace CityCab.Ads;
@@ -7,7 +9,7 @@ namespace CityCab.Ads;
 /// Sits on a screen where an interstitial is due; each time the screen is shown it checks that the internet
 /// answers, then shows one interstitial from the first service that has one, in the placement's order.
 /// </summary>
-public sealed class AdsCaller : Behaviour
+internal sealed class AdsCaller : Behaviour
 {
     public AdLocation adLocation;
 

@@ -1,5 +1,6 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Platform;
 using CityCab.Kits.Ads;
 
 namespace CityCab.Ads;
@@ -9,7 +10,7 @@ namespace CityCab.Ads;
 /// and composes the game's own store-page address. Must be created before the AdMob adapter's and the
 /// AppLovin bridge's first frame.
 /// </summary>
-public sealed class AdsIds : Behaviour
+internal sealed class AdsIds : Behaviour
 {
     public BannerPosition bannerPosition;
     public BannerSize bannerSize;

@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Kits.Ads;
 
 namespace CityCab.Ads;
@@ -7,7 +7,7 @@ namespace CityCab.Ads;
 /// Opens one ad on the test scene by itself, a second after it starts, when the build settings' "ads" block
 /// names it in "preview": "interstitial", "rewarded", "video", "banner" or "store". For looking at the ads.
 /// </summary>
-public sealed class AdsPreview : Behaviour
+internal sealed class AdsPreview : Behaviour
 {
     public ShowAds? showAds;
     public AdsTest? adsTest;

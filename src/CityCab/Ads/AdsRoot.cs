@@ -1,5 +1,5 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Kits.Ads;
 using CityCab.Menus;
 
@@ -10,7 +10,7 @@ namespace CityCab.Ads;
 /// from the build settings' "ads" block), the AdMob adapter, the AppLovin bridge and the reward payer.
 /// The splash calls it; anything that needs ads before that (a run started at another scene) calls it too.
 /// </summary>
-public static class AdsRoot
+internal static class AdsRoot
 {
     public const string HouseAppId = "citycab-house-app";
     public const string HouseBannerId = "citycab-house-banner";

@@ -1,9 +1,10 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 
 namespace CityCab.Ads;
 
 /// <summary>A developer screen for trying the placements: two panels and a way into the city.</summary>
-public sealed class AdsTest : Behaviour
+internal sealed class AdsTest : Behaviour
 {
     public const string GamePlaySceneName = "GamePlay";
 

@@ -1,12 +1,14 @@
 using System.Numerics;
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
 using CityCab.Menus;
 
 namespace CityCab.Ads;
 
 /// <summary>The developers' ad screen: a button for every ad operation, and the coin store on its second panel.</summary>
-public static class AdsTestScene
+internal static class AdsTestScene
 {
     public const string Name = "AdsTest";
 

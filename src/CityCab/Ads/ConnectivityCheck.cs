@@ -1,5 +1,8 @@
 using System.Collections;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Coroutines;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
 using CityCab.Kits.Ads;
 
 namespace CityCab.Ads;
@@ -9,7 +12,7 @@ namespace CityCab.Ads;
 /// 120 ms is online. One check at a time; a second request while one runs is dropped. Every scene with ad
 /// callers holds one; the first live one serves them.
 /// </summary>
-public sealed class ConnectivityCheck : Behaviour
+internal sealed class ConnectivityCheck : Behaviour
 {
     public const string DefaultPingAddress = "8.8.8.8";
     public const string PingAddressSetting = "pingAddress";

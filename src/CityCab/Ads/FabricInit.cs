@@ -1,10 +1,10 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Kits.CrashReports;
 
 namespace CityCab.Ads;
 
 /// <summary>Starts crash reporting when its object is created; nothing else talks to it.</summary>
-public sealed class FabricInit : Behaviour
+internal sealed class FabricInit : Behaviour
 {
     public override void Awake() => CrashReporter.Start();
 }

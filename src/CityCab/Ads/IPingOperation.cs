@@ -1,7 +1,7 @@
 namespace CityCab.Ads;
 
 /// <summary>A ping in flight, polled from the frame loop.</summary>
-public interface IPingOperation
+internal interface IPingOperation
 {
     string Address { get; }
 

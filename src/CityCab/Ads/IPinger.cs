@@ -1,7 +1,7 @@
 namespace CityCab.Ads;
 
 /// <summary>Starts pings; the connectivity check uses the system's, tests a fake one.</summary>
-public interface IPinger
+internal interface IPinger
 {
     IPingOperation Send(string address);
 }

@@ -1,6 +1,10 @@
 using System.Globalization;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
 using CityCab.Kits.Ads;
 using CityCab.Menus;
 
@@ -10,7 +14,7 @@ namespace CityCab.Ads;
 /// Starts the interstitial-and-rewarded service, keeps an interstitial and a rewarded video loading, and
 /// answers its events: mute while its ad is on screen, load the next ones, and pay an approved reward.
 /// </summary>
-public sealed class Lovin : Behaviour
+internal sealed class Lovin : Behaviour
 {
     public const string RewardEvent = "REWARDAPPROVEDINFO";
     public const string RewardNote = "rewarded ad is called";

@@ -1,11 +1,12 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 using CityCab.Kits.Ads;
 using CityCab.Menus;
 
 namespace CityCab.Ads;
 
 /// <summary>A developer screen with a button for every ad operation; panels <see cref="simple"/> and <see cref="rewarded"/> group them.</summary>
-public sealed class ShowAds : Behaviour
+internal sealed class ShowAds : Behaviour
 {
     public GameObject? simple;
     public GameObject? rewarded;

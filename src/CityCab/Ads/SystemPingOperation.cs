@@ -1,7 +1,7 @@
 namespace CityCab.Ads;
 
 /// <summary>A system ping's state, written once by its background task and read by the frame loop.</summary>
-public sealed class SystemPingOperation : IPingOperation
+internal sealed class SystemPingOperation : IPingOperation
 {
     private volatile bool _done;
     private volatile bool _replied;

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.NetworkInformation;
-using CityCab.Engine;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
 
 namespace CityCab.Ads;
 
@@ -10,7 +11,7 @@ namespace CityCab.Ads;
 /// without a window pings this machine only. A lockstep run waits for the reply at once, so the answer
 /// lands on the same frame in every run.
 /// </summary>
-public sealed class SystemPinger : IPinger
+internal sealed class SystemPinger : IPinger
 {
     public const int TimeoutMs = 2000;
 

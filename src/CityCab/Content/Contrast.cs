@@ -1,9 +1,9 @@
-using CityCab.Engine;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Content;
 
 /// <summary>How well a text stands out from what is behind it, as the usual 1:1 to 21:1 contrast ratio.</summary>
-public static class Contrast
+internal static class Contrast
 {
     /// <summary>What a text must reach on its backdrop to be read easily.</summary>
     public const float Readable = 4.5f;

@@ -1,5 +1,5 @@
 using CityCab.Content.Audio;
-using CityCab.Engine;
+using CityCab.Engine.Audio;
 
 namespace CityCab.Content;
 
@@ -7,7 +7,7 @@ namespace CityCab.Content;
 /// Every clip of the game, synthesised on first use and kept for the run (clips never change, so one copy
 /// serves every world). <see cref="Prepare"/> makes them ahead of time off the main thread.
 /// </summary>
-public static class GameClips
+internal static class GameClips
 {
     private static readonly Lazy<AudioClip> s_buttonClick = new(SoundEffects.ButtonClick);
     private static readonly Lazy<AudioClip> s_horn = new(SoundEffects.Horn);

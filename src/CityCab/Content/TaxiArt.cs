@@ -1,10 +1,12 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
 
 namespace CityCab.Content;
 
 /// <summary>A side view of the cab drawn from rounded rectangles, for screens that have no 3D view.</summary>
-public static class TaxiArt
+internal static class TaxiArt
 {
     /// <summary>Unscaled size of the drawing.</summary>
     public static readonly Vector2 Size = new(360, 190);

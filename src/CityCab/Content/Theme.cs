@@ -1,9 +1,9 @@
-using CityCab.Engine;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Content;
 
 /// <summary>The game's colours, so every screen looks like one game.</summary>
-public static class Theme
+internal static class Theme
 {
     public static readonly Color Taxi = Color.FromHex("#F6C21C");
     public static readonly Color TaxiDark = Color.FromHex("#C8900A");

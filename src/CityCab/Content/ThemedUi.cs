@@ -1,10 +1,12 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
 
 namespace CityCab.Content;
 
 /// <summary>The game's own pieces on top of <see cref="UiBuilder"/>: buttons captioned in the theme's ink, the taxi check band.</summary>
-public static class ThemedUi
+internal static class ThemedUi
 {
     /// <summary>A rounded button whose caption is dark on a light fill and light on a dark one.</summary>
     public static Button Button(GameObject parent, string name, string caption, Color color, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick = null, int fontSize = 26) =>

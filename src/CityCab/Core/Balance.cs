@@ -1,9 +1,9 @@
-using CityCab.Engine;
+using CityCab.Engine.Storage;
 
 namespace CityCab.Core;
 
 /// <summary>The stored coin and XP balances: a payment that would pass the largest number stops there instead of wrapping.</summary>
-public static class Balance
+internal static class Balance
 {
     /// <summary>The stored coin balance; absent reads as the start balance.</summary>
     public static int Coins => Read(StoredKeys.TotalCoins);

@@ -1,9 +1,10 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Platform;
 
 namespace CityCab.Core;
 
 /// <summary>Fixed tables and the few values that outlive a scene (the mode chosen in the menu, the last spawn point).</summary>
-public static class GameConstants
+internal static class GameConstants
 {
     /// <summary>The store's app-details address; the build settings may give another ("storeDetailsUrl").</summary>
     public const string DefaultStoreDetailsUrl = "https://play.google.com/store/apps/details?id=";

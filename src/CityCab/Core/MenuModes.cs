@@ -1,7 +1,7 @@
 namespace CityCab.Core;
 
 /// <summary>The menu's mode codes, left in <see cref="GameConstants.currentMode"/> for the gameplay scene to read.</summary>
-public static class MenuModes
+internal static class MenuModes
 {
     public const int Free = 1;
     public const int DrivingTest = 2;

@@ -1,4 +1,6 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Storage;
 
 namespace CityCab.Core;
 
@@ -6,7 +8,7 @@ namespace CityCab.Core;
 /// The player's driving assists, kept in the settings store: a slower game speed for those who need more time to
 /// react, and the stop assist that brakes the taxi to a halt in a stop zone once the throttle lets go.
 /// </summary>
-public static class PlayAssists
+internal static class PlayAssists
 {
     /// <summary>The game speeds the settings panel offers, in percent.</summary>
     public static readonly int[] GameSpeeds = [100, 75, 50];

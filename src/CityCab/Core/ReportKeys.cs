@@ -7,7 +7,7 @@ namespace CityCab.Core;
 /// Tools and other builds' reports are compared by these texts, so they never change. A kit below the game
 /// names its own keys (it cannot see this class) and they are named again here.
 /// </summary>
-public static class ReportKeys
+internal static class ReportKeys
 {
     // Written by the desktop host's report itself.
     public const string Frames = "frames";

@@ -6,7 +6,7 @@ namespace CityCab.Core;
 /// Every key the game keeps in the settings store, in one place. The texts are in players' files and never
 /// change. A kit below the game that stores values names its keys itself, and they are named again here.
 /// </summary>
-public static class StoredKeys
+internal static class StoredKeys
 {
     public const string TotalCoins = "Total_Coins";
     public const string TotalXP = "Total_XP";

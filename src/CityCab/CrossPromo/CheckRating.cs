@@ -1,5 +1,7 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Storage;
 
 namespace CityCab.CrossPromo;
 
@@ -7,7 +9,7 @@ namespace CityCab.CrossPromo;
 /// Shows the rating popup when the downloaded switch allows it: once in a run at most, and never again once
 /// the player has rated.
 /// </summary>
-public sealed class CheckRating : Behaviour
+internal sealed class CheckRating : Behaviour
 {
     public GameObject? incentiveRating;
 

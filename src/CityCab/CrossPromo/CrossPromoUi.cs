@@ -1,11 +1,13 @@
 using System.Numerics;
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Platform;
+using CityCab.Engine.UI;
 
 namespace CityCab.CrossPromo;
 
 /// <summary>Builds the promotion window, the more-games popups and the rating popup on a canvas.</summary>
-public static class CrossPromoUi
+internal static class CrossPromoUi
 {
     /// <summary>The promotion window (hidden) with its handler; a "More games" button shows it.</summary>
     public static SelfCrossPromotionHandler BuildWindow(GameObject canvas)

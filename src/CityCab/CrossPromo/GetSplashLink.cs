@@ -1,11 +1,15 @@
 using System.Collections;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
+using CityCab.Engine.Web;
 
 namespace CityCab.CrossPromo;
 
 /// <summary>Downloads the more-games property list and copies its switch and entries into the settings store.</summary>
-public sealed class GetSplashLink : Behaviour
+internal sealed class GetSplashLink : Behaviour
 {
     public const string ListUrlSetting = "moreGamesListUrl";
 

@@ -1,10 +1,12 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
 
 namespace CityCab.CrossPromo;
 
 /// <summary>The rating popup's button: opens the rating page and notes that the player rated.</summary>
-public sealed class IncentiveRate : Behaviour
+internal sealed class IncentiveRate : Behaviour
 {
     public void Clicked()
     {

@@ -1,12 +1,15 @@
 using System.Collections;
 using CityCab.Ads;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 
 namespace CityCab.CrossPromo;
 
 /// <summary>A more-games icon on a level-end screen; every other level end shows the entry three higher.</summary>
-public sealed class MoreGamesForEnd : Behaviour, IPointerClickHandler
+internal sealed class MoreGamesForEnd : Behaviour, IPointerClickHandler
 {
     public static int number { get => S.number; set => S.number = value; }
 

@@ -1,12 +1,17 @@
 using System.Collections;
 using CityCab.Ads;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 
 namespace CityCab.CrossPromo;
 
 /// <summary>The menu's more-games icon: steps through entries 1 to 6, can be dragged about, opens the entry's store link.</summary>
-public sealed class MoreGamesForMenu : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+internal sealed class MoreGamesForMenu : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public static int currentIcon { get => S.currentIcon; set => S.currentIcon = value; }
 

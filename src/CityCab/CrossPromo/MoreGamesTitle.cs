@@ -1,10 +1,11 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Storage;
 
 namespace CityCab.CrossPromo;
 
 /// <summary>The heading over a row of more-games icons: hidden by the same switch that hides the icons, so it never heads an empty row.</summary>
-public sealed class MoreGamesTitle : Behaviour
+internal sealed class MoreGamesTitle : Behaviour
 {
     public override void Awake()
     {

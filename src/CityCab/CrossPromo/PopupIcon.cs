@@ -1,10 +1,11 @@
 using System.Collections;
-using CityCab.Engine;
+using CityCab.Engine.UI;
+using CityCab.Engine.Web;
 
 namespace CityCab.CrossPromo;
 
 /// <summary>The icon download both more-games popups use.</summary>
-public static class PopupIcon
+internal static class PopupIcon
 {
     public static IEnumerator Download(string url, Image? render)
     {

@@ -1,9 +1,13 @@
-using CityCab.Engine;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
+using CityCab.Engine.Web;
 
 namespace CityCab.CrossPromo;
 
 /// <summary>Where the promotion cache lives in the data folder, and loading its icons.</summary>
-public static class SelfCrossPromoUtils
+internal static class SelfCrossPromoUtils
 {
     public const string SettingsFileName = "Kestrel_SelfCrossPromo.json";
 

@@ -1,9 +1,9 @@
 using System.Text.Json;
-using CityCab.Engine;
+using CityCab.Engine.Logging;
 
 namespace CityCab.CrossPromo;
 
-public sealed partial class SelfCrossPromotionHandler
+internal sealed partial class SelfCrossPromotionHandler
 {
     /// <summary>More apps than a window could ever rotate through is a broken or hostile descriptor.</summary>
     public const int MaxApps = 50;

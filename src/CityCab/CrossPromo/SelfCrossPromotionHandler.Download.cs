@@ -1,9 +1,10 @@
 using System.Collections;
-using CityCab.Engine;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Web;
 
 namespace CityCab.CrossPromo;
 
-public sealed partial class SelfCrossPromotionHandler
+internal sealed partial class SelfCrossPromotionHandler
 {
     public IEnumerator DownloadJsonDescriptor()
     {

@@ -1,6 +1,6 @@
 namespace CityCab.CrossPromo;
 
-public sealed partial class SelfCrossPromotionHandler
+internal sealed partial class SelfCrossPromotionHandler
 {
     public sealed class AppItem
     {

@@ -1,9 +1,13 @@
 using CityCab.Ads;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Coroutines;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
+using CityCab.Engine.UI;
 
 namespace CityCab.CrossPromo;
 
-public sealed partial class SelfCrossPromotionHandler
+internal sealed partial class SelfCrossPromotionHandler
 {
     public Image? PromoImage;
     public Button? PlayBtn;

@@ -1,4 +1,8 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
+using CityCab.Engine.Web;
 
 namespace CityCab.CrossPromo;
 
@@ -6,7 +10,7 @@ namespace CityCab.CrossPromo;
 /// The promotion window: shows one of our other apps from a descriptor that is downloaded at most once per
 /// run and cached in the data folder, so the window shows the cached copy at once on the next start.
 /// </summary>
-public sealed partial class SelfCrossPromotionHandler : Behaviour
+internal sealed partial class SelfCrossPromotionHandler : Behaviour
 {
     public const string ListKey = "AppsList" + PlatformSuffix;
     public const string PlatformSuffix = "-Android";

@@ -1,10 +1,11 @@
 using System.Collections;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Coroutines;
 
 namespace CityCab.CrossPromo;
 
 /// <summary>Runs an inner routine on a component and keeps the last value it yielded.</summary>
-public sealed class SequenceWithResult
+internal sealed class SequenceWithResult
 {
     public SequenceWithResult(Behaviour owner, IEnumerator target)
     {

@@ -1,11 +1,14 @@
 using System.Collections;
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Coroutines;
+using CityCab.Engine.UI;
 using CityCab.Sound;
 
 namespace CityCab.Gameplay;
 
 /// <summary>Types the text of its label one character at a time, then shows the OK button.</summary>
-public sealed class AutoText : Behaviour
+internal sealed class AutoText : Behaviour
 {
     private const float Tick = 0.05f;
 

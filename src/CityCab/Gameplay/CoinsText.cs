@@ -1,12 +1,15 @@
 using System.Collections;
 using System.Globalization;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Coroutines;
+using CityCab.Engine.UI;
 
 namespace CityCab.Gameplay;
 
 /// <summary>A balance that counts up from 0 each time its panel is shown.</summary>
-public sealed class CoinsText : Behaviour
+internal sealed class CoinsText : Behaviour
 {
     private const int Step = 200;
 

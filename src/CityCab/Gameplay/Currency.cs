@@ -1,6 +1,6 @@
 namespace CityCab.Gameplay;
 
-public enum Currency
+internal enum Currency
 {
     Coins = 0,
     XP = 1,

@@ -3,7 +3,7 @@ using System.Collections;
 namespace CityCab.Gameplay;
 
 /// <summary>The coins and XP operations other components call; the panels' work is <see cref="RewardPanels"/>'.</summary>
-public sealed partial class GamePlayScript
+internal sealed partial class GamePlayScript
 {
     public void AddCoins(int a) => _rewards.AddCoins(a);
 

@@ -1,9 +1,9 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Gameplay;
 
 /// <summary>Where the play script's class-wide values (<see cref="_instance"/>, <see cref="BannerView"/>) are kept: one set per world.</summary>
-public sealed partial class GamePlayScript
+internal sealed partial class GamePlayScript
 {
     private static State S => World.CurrentLocal<State>();
 

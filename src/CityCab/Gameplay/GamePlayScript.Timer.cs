@@ -1,9 +1,9 @@
-using CityCab.Engine;
+using CityCab.Engine.Logging;
 
 namespace CityCab.Gameplay;
 
 /// <summary>The countdown operations other components use; they forward to the timer on this object.</summary>
-public sealed partial class GamePlayScript
+internal sealed partial class GamePlayScript
 {
     private TimerScript? _timer;
 

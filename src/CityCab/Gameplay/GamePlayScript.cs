@@ -1,6 +1,11 @@
 using System.Collections;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 using CityCab.Sound;
 
 namespace CityCab.Gameplay;
@@ -13,7 +18,7 @@ namespace CityCab.Gameplay;
 /// (<see cref="RatePrompt"/>), the banner (<see cref="GameplayBanner"/>) and the coins and XP
 /// (<see cref="RewardPanels"/>).
 /// </summary>
-public sealed partial class GamePlayScript : Behaviour
+internal sealed partial class GamePlayScript : Behaviour
 {
     public const float RateScreenDelay = RatePrompt.Delay;
 

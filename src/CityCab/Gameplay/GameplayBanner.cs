@@ -1,5 +1,5 @@
 using CityCab.Ads;
-using CityCab.Engine;
+using CityCab.Engine.Platform;
 
 namespace CityCab.Gameplay;
 

@@ -1,5 +1,6 @@
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.Customers;
 using CityCab.Gameplay.Hud;
@@ -12,7 +13,7 @@ using CityCab.Sound;
 namespace CityCab.Gameplay;
 
 /// <summary>Adds the game to the city: the controller, the spawner, the taxis' trip logic and the HUD.</summary>
-public static class GameplaySetup
+internal static class GameplaySetup
 {
     /// <summary>Passengers per customer template: a single, a pair and a trio.</summary>
     private static readonly int[] s_groupSizes = [1, 2, 3];

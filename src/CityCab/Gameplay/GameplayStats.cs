@@ -1,10 +1,10 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Gameplay;
 
 /// <summary>Keeps the run report's balances in step with the stored ones.</summary>
-public sealed class GameplayStats : Behaviour
+internal sealed class GameplayStats : Behaviour
 {
     private static readonly string[] s_counts =
     [

@@ -1,6 +1,10 @@
 using System.Collections;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Coroutines;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Storage;
 using CityCab.Gameplay.Taxi;
 using CityCab.Sound;
 

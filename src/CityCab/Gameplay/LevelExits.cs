@@ -1,5 +1,8 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Scenes;
+using CityCab.Engine.Storage;
 using CityCab.Sound;
 
 namespace CityCab.Gameplay;

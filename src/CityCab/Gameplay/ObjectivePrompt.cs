@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 using CityCab.Gameplay.Taxi;
 using CityCab.Sound;
 

@@ -7,7 +7,7 @@ namespace CityCab.Gameplay;
 /// each objective in its table, and completing level n pays n times <see cref="CoinsPerLevel"/>. Free mode and career
 /// have no levels; they run on.
 /// </summary>
-public static class PlayLevels
+internal static class PlayLevels
 {
     public const int CoinsPerLevel = 100;
 

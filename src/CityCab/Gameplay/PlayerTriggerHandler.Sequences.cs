@@ -1,12 +1,14 @@
 using System.Collections;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Coroutines;
+using CityCab.Engine.Logging;
 using CityCab.Kits.Paths;
 
 namespace CityCab.Gameplay;
 
 /// <summary>Boarding and drop-off: blackout, doors, passengers walking their paths, release and payout.</summary>
-public sealed partial class PlayerTriggerHandler
+internal sealed partial class PlayerTriggerHandler
 {
     private const float SequenceSeconds = 8f;
     private const float DoorDelay = 0.3f;

@@ -1,6 +1,13 @@
 using System.Collections;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Animation;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Coroutines;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 using CityCab.Gameplay.Route;
 using CityCab.Gameplay.Taxi;
 using CityCab.Kits.Paths;
@@ -13,7 +20,7 @@ namespace CityCab.Gameplay;
 /// On the player's taxi: traffic hits cost XP, obstacles fail the level, and holding still-or-not inside a
 /// pick-up or destination zone fills the stop progress until the stop completes.
 /// </summary>
-public sealed partial class PlayerTriggerHandler : Behaviour
+internal sealed partial class PlayerTriggerHandler : Behaviour
 {
     private const float StopRate = 0.01f;
     private const float PenaltyGuardSeconds = 3f;

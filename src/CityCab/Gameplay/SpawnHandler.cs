@@ -1,11 +1,13 @@
 using System.Globalization;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Storage;
 
 namespace CityCab.Gameplay;
 
 /// <summary>Sets the scene up for the mode and places the taxi, the customers and the destinations.</summary>
-public sealed class SpawnHandler : Behaviour
+internal sealed class SpawnHandler : Behaviour
 {
     /// <summary>Parent of the customer spawn points; this object itself once the spawner runs.</summary>
     public GameObject? customerSpawnPoints;

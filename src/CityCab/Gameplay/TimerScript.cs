@@ -1,9 +1,10 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 
 namespace CityCab.Gameplay;
 
 /// <summary>The countdown of missions and career: shows the whole seconds left and fails the level at zero.</summary>
-public sealed class TimerScript : Behaviour
+internal sealed class TimerScript : Behaviour
 {
     public float timeVal = 15f;
     public bool stop = true;

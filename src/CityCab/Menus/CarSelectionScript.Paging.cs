@@ -1,10 +1,12 @@
 using System.Collections;
-using CityCab.Engine;
+using CityCab.Engine.Animation;
+using CityCab.Engine.Coroutines;
+using CityCab.Engine.UI;
 
 namespace CityCab.Menus;
 
 /// <summary>Paging through the cars: the shown car plays its "Disable" animation, then the next one appears.</summary>
-public sealed partial class CarSelectionScript
+internal sealed partial class CarSelectionScript
 {
     public const float CarChangeSeconds = 1f;
     public const float CarSettleSeconds = 0.8f;

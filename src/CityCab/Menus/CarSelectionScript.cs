@@ -1,12 +1,15 @@
 using System.Globalization;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 using CityCab.Gameplay.Taxi;
 
 namespace CityCab.Menus;
 
 /// <summary>The car selection panel: one display model at a time, paged with next and previous, sold for coins.</summary>
-public sealed partial class CarSelectionScript : Behaviour
+internal sealed partial class CarSelectionScript : Behaviour
 {
     public GameObject nextButton = null!;
     public GameObject previousButton = null!;

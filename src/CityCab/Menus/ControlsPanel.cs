@@ -1,6 +1,10 @@
 using System.Globalization;
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
+using CityCab.Engine.UI;
 using CityCab.Kits.Vehicles;
 
 namespace CityCab.Menus;
@@ -9,7 +13,7 @@ namespace CityCab.Menus;
 /// Our own controls panel: remap the driving keys (click an action, press a key), set the music and
 /// sound levels, and switch full screen. Nothing of the menu's own screens depends on it.
 /// </summary>
-public sealed class ControlsPanel : Behaviour
+internal sealed class ControlsPanel : Behaviour
 {
     public readonly Dictionary<DriveAction, Button> bindButtons = new();
     public Slider? musicSlider;

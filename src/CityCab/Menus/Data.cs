@@ -1,10 +1,11 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 
 namespace CityCab.Menus;
 
 /// <summary>The persistent reward payer: every finished rewarded video, whichever service showed it, is paid here.</summary>
-public sealed class Data : Behaviour
+internal sealed class Data : Behaviour
 {
     public override void Start() => DontDestroyOnLoad(GameObject);
 

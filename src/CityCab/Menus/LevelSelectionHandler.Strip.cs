@@ -1,11 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Coroutines;
+using CityCab.Engine.UI;
 
 namespace CityCab.Menus;
 
 /// <summary>The mission strip slides sideways in steps; each press runs a sequence of its own.</summary>
-public sealed partial class LevelSelectionHandler
+internal sealed partial class LevelSelectionHandler
 {
     public const int MissionStep = 50;
     public const int MissionTravel = 850;

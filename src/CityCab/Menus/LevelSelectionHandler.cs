@@ -1,5 +1,9 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Scenes;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 
 namespace CityCab.Menus;
 
@@ -7,7 +11,7 @@ namespace CityCab.Menus;
 /// The selection screen: free mode is always open, missions, career and the driving test are bought once
 /// with coins; missions and driving tests then offer the levels reached so far.
 /// </summary>
-public sealed partial class LevelSelectionHandler : Behaviour
+internal sealed partial class LevelSelectionHandler : Behaviour
 {
     public const int DrivingTestCost = 100;
     public const int CareerCost = 500;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Scenes;
+using CityCab.Engine.UI;
 
 namespace CityCab.Menus;
 
@@ -7,7 +9,7 @@ namespace CityCab.Menus;
 /// The loading scene's bar: follows the loader's progress every frame, moves a little cab along the bar and
 /// turns over the tip line. Runs on unscaled time, since a load can start from a stopped game (time scale 0).
 /// </summary>
-public sealed class LoadingScreen : Behaviour
+internal sealed class LoadingScreen : Behaviour
 {
     public static readonly string[] Tips =
     [

@@ -1,10 +1,10 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Platform;
 
 namespace CityCab.Menus;
 
 /// <summary>The buttons that open an address outside the game.</summary>
-public sealed partial class MainMenuScript
+internal sealed partial class MainMenuScript
 {
     public void MoreApps()
     {

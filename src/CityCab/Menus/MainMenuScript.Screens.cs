@@ -1,10 +1,12 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Scenes;
+using CityCab.Engine.Storage;
 
 namespace CityCab.Menus;
 
 /// <summary>Screen changes and the back button.</summary>
-public sealed partial class MainMenuScript
+internal sealed partial class MainMenuScript
 {
     public void CarSelection()
     {

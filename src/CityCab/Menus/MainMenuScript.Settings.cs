@@ -1,10 +1,13 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 
 namespace CityCab.Menus;
 
 /// <summary>The sound and music switches, the graphics quality buttons and the driving assists.</summary>
-public sealed partial class MainMenuScript
+internal sealed partial class MainMenuScript
 {
     public void SoundOff(GameObject btn)
     {

@@ -1,5 +1,9 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 using CityCab.Sound;
 
 namespace CityCab.Menus;
@@ -8,7 +12,7 @@ namespace CityCab.Menus;
 /// The menu scene's controller: every screen and panel, the balances in the header, the sound, music and
 /// graphics settings and the back button. Other menu components reach it through <see cref="_instance"/>.
 /// </summary>
-public sealed partial class MainMenuScript : Behaviour
+internal sealed partial class MainMenuScript : Behaviour
 {
     public static MainMenuScript? _instance { get => S._instance; set => S._instance = value; }
 

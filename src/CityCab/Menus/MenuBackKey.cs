@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
 
 namespace CityCab.Menus;
 
@@ -6,7 +7,7 @@ namespace CityCab.Menus;
 /// Escape and the gamepad's back button act as the menu's back button. The rating popup (as its LATER), a small
 /// result box or our own controls panel closes first; the rest goes through <see cref="MainMenuScript.BacktoMM"/>.
 /// </summary>
-public sealed class MenuBackKey : Behaviour
+internal sealed class MenuBackKey : Behaviour
 {
     public MainMenuScript menu = null!;
     public CarSelectionScript? carSelection;

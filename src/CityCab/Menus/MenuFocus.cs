@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 using CityCab.Kits.Ads;
 
 namespace CityCab.Menus;
@@ -7,7 +8,7 @@ namespace CityCab.Menus;
 /// Keeps the keyboard and gamepad focus on the screen in front: when that screen changes, or the focused
 /// button goes away, the screen's own first button takes the focus. A full-screen ad in front keeps it.
 /// </summary>
-public sealed class MenuFocus : Behaviour
+internal sealed class MenuFocus : Behaviour
 {
     private readonly List<(GameObject Screen, Func<Button?> First, GameObject Area)> _screens = new();
     private GameObject? _current;

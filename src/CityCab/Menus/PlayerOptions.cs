@@ -1,5 +1,9 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
 using CityCab.Sound;
 
 namespace CityCab.Menus;
@@ -11,7 +15,7 @@ namespace CityCab.Menus;
 /// stored off switch keeps its channel silent at any level. The stored switches and quality are applied
 /// when the first scene of a run starts, so the player's choices hold before the settings panel is opened.
 /// </summary>
-public sealed class PlayerOptions : Behaviour
+internal sealed class PlayerOptions : Behaviour
 {
     private static PlayerOptions? s_instance { get => S.s_instance; set => S.s_instance = value; }
 

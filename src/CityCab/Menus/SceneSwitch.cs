@@ -1,9 +1,10 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Scenes;
 
 namespace CityCab.Menus;
 
 /// <summary>On the splash: waits <see cref="time"/> seconds of game time, then loads the menu behind the loading screen.</summary>
-public sealed class SceneSwitch : Behaviour
+internal sealed class SceneSwitch : Behaviour
 {
     /// <summary>Seconds before the menu is loaded.</summary>
     public int time = 3;

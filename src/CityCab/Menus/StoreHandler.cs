@@ -1,11 +1,14 @@
 using System.Collections;
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Coroutines;
+using CityCab.Engine.Logging;
+using CityCab.Engine.UI;
 
 namespace CityCab.Menus;
 
 /// <summary>Pages the store screen: a wide strip that slides sideways in big, slow steps.</summary>
-public sealed class StoreHandler : Behaviour
+internal sealed class StoreHandler : Behaviour
 {
     public const int Step = 200;
     public const int Travel = 1500;

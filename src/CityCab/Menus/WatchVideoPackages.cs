@@ -1,7 +1,7 @@
 namespace CityCab.Menus;
 
 /// <summary>The rewarded-video coin packages: how many videos each needs and what it pays. There are no packages 6 to 9.</summary>
-public static class WatchVideoPackages
+internal static class WatchVideoPackages
 {
     public static readonly int[] All = [1, 2, 3, 4, 5, 10];
 

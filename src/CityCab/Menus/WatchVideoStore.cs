@@ -1,5 +1,8 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 using CityCab.Kits.Ads;
 
 namespace CityCab.Menus;
@@ -8,7 +11,7 @@ namespace CityCab.Menus;
 /// The rewarded-video store panel: six coin packages, each paying after its number of watched videos.
 /// The package paid for is the one chosen last; progress per package is stored.
 /// </summary>
-public sealed class WatchVideoStore : Behaviour
+internal sealed class WatchVideoStore : Behaviour
 {
     public const string NotAvailableText = "No video available right now. Please try again in a moment.";
     public const string SkippedText = "Watch the video to the end to earn your reward.";

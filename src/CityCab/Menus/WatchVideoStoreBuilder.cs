@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 
 namespace CityCab.Menus;
 
@@ -8,7 +9,7 @@ namespace CityCab.Menus;
 /// Fills the menu's rewarded-video store panel: a title and a grid of six package cards, each with its
 /// video count, coin reward, progress and a watch button. The top of the panel is left to the menu's header.
 /// </summary>
-public static class WatchVideoStoreBuilder
+internal static class WatchVideoStoreBuilder
 {
     private const float CardWidth = 350f;
     private const float CardHeight = 218f;

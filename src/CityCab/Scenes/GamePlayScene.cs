@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Gameplay;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.City.Map;
@@ -8,7 +8,7 @@ using CityCab.Kits.Locomotion;
 namespace CityCab.Scenes;
 
 /// <summary>The city: the world first (streets, buildings, traffic), then the game on top, then the people, all behind the loading screen.</summary>
-public static class GamePlayScene
+internal static class GamePlayScene
 {
     /// <summary>In steps, so a load builds it a frame at a time behind the loading screen.</summary>
     public static IEnumerable<float> Steps(Scene scene)

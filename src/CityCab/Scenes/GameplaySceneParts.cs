@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Gameplay;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Hud;
@@ -7,7 +7,7 @@ using CityCab.Gameplay.Route;
 namespace CityCab.Scenes;
 
 /// <summary>The parts of the built gameplay scene a hook may work with.</summary>
-public sealed record GameplaySceneParts(
+internal sealed record GameplaySceneParts(
     GameObject Controller,
     RouteGuide Guide,
     SpawnHandler Spawner,

@@ -1,12 +1,14 @@
 using System.Numerics;
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
 using CityCab.Menus;
 
 namespace CityCab.Scenes;
 
 /// <summary>Shown while a scene loads: where we are heading, a progress bar with a cab riding on it, and a tip.</summary>
-public static class LoadScreenScene
+internal static class LoadScreenScene
 {
     private static readonly Vector2 s_barSize = new(720, 26);
 

@@ -1,14 +1,15 @@
 using System.Numerics;
 using CityCab.Content;
 using CityCab.CrossPromo;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 using static CityCab.Content.ThemedUi;
-using static CityCab.Engine.UiBuilder;
+using static CityCab.Engine.UI.UiBuilder;
 
 namespace CityCab.Scenes;
 
 /// <summary>Our other games in the menu: the promotion window, the more-games icon and the rating popup.</summary>
-public static partial class MainMenuScene
+internal static partial class MainMenuScene
 {
     /// <summary>
     /// Builds them and returns the promotion window and the rating popup, each of which takes the keyboard focus

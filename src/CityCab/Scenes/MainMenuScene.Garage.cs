@@ -1,16 +1,17 @@
 using System.Globalization;
 using System.Numerics;
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 using CityCab.Menus;
 using CityCab.Menus.Widgets;
 using static CityCab.Content.ThemedUi;
-using static CityCab.Engine.UiBuilder;
+using static CityCab.Engine.UI.UiBuilder;
 
 namespace CityCab.Scenes;
 
 /// <summary>The car selection panel over the turntable.</summary>
-public static partial class MainMenuScene
+internal static partial class MainMenuScene
 {
     private static CarSelectionScript BuildGarage(GameObject canvas, GameObject allCars)
     {

@@ -2,15 +2,16 @@ using System.Numerics;
 using CityCab.Ads;
 using CityCab.Content;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 using CityCab.Menus;
 using CityCab.Menus.Widgets;
-using static CityCab.Engine.UiBuilder;
+using static CityCab.Engine.UI.UiBuilder;
 
 namespace CityCab.Scenes;
 
 /// <summary>The header bar with the balances, and the main menu screen.</summary>
-public static partial class MainMenuScene
+internal static partial class MainMenuScene
 {
     private static GameObject BuildHeader(GameObject canvas, MainMenuScript menu)
     {

@@ -1,17 +1,19 @@
 using System.Numerics;
 using CityCab.Content;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
 using CityCab.Kits.Vehicles;
 using CityCab.Menus;
 using CityCab.Menus.Widgets;
 using static CityCab.Content.ThemedUi;
-using static CityCab.Engine.UiBuilder;
+using static CityCab.Engine.UI.UiBuilder;
 
 namespace CityCab.Scenes;
 
 /// <summary>The panels that open over a screen: settings, exit, the video store and our controls panel.</summary>
-public static partial class MainMenuScene
+internal static partial class MainMenuScene
 {
     private static (GameObject Panel, Button CloseButton) BuildSettings(GameObject canvas, MainMenuScript menu, Func<ControlsPanel> controls)
     {

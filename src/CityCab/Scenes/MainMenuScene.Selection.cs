@@ -3,17 +3,19 @@ using System.Numerics;
 using CityCab.Ads;
 using CityCab.Content;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
 using CityCab.Gameplay;
 using CityCab.Menus;
 using CityCab.Menus.Widgets;
 using static CityCab.Content.ThemedUi;
-using static CityCab.Engine.UiBuilder;
+using static CityCab.Engine.UI.UiBuilder;
 
 namespace CityCab.Scenes;
 
 /// <summary>The mode and level selection screen.</summary>
-public static partial class MainMenuScene
+internal static partial class MainMenuScene
 {
     public const int MissionCardSpacing = 283;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Animation;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.Storage;
 using CityCab.Gameplay.Taxi;
 using CityCab.Kits.Vehicles;
 using CityCab.Menus.Showroom;
@@ -8,7 +11,7 @@ using CityCab.Menus.Showroom;
 namespace CityCab.Scenes;
 
 /// <summary>The 3D backdrop: a garage showroom with the cab on a turntable under lights.</summary>
-public static partial class MainMenuScene
+internal static partial class MainMenuScene
 {
     private static (GameObject Camera, GameObject AllCars) BuildShowroom()
     {

@@ -1,17 +1,20 @@
 using System.Numerics;
 using CityCab.Content;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 using CityCab.Gameplay.Taxi;
 using CityCab.Menus;
 using CityCab.Menus.Widgets;
 using static CityCab.Content.ThemedUi;
-using static CityCab.Engine.UiBuilder;
+using static CityCab.Engine.UI.UiBuilder;
 
 namespace CityCab.Scenes;
 
 /// <summary>The store screen: a strip of offers, paged with the left and right buttons.</summary>
-public static partial class MainMenuScene
+internal static partial class MainMenuScene
 {
     // The strip rests at 0 and -100 (either side of its start) and at -1400 (its far end): two pages, 1300
     // apart, of four cards each. Each page leaves 100 free on one side, so it sits wholly inside the window at

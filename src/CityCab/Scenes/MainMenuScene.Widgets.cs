@@ -1,15 +1,17 @@
 using System.Numerics;
 using System.Text;
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
 using CityCab.Menus.Widgets;
 using static CityCab.Content.ThemedUi;
-using static CityCab.Engine.UiBuilder;
+using static CityCab.Engine.UI.UiBuilder;
 
 namespace CityCab.Scenes;
 
 /// <summary>Small building blocks the menu's screens share.</summary>
-public static partial class MainMenuScene
+internal static partial class MainMenuScene
 {
     private static readonly Color s_shadeColor = new(0.03f, 0.04f, 0.08f, 0.72f);
     private static readonly Color s_tray = new(0.07f, 0.08f, 0.12f, 0.94f);

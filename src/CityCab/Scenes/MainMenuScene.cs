@@ -1,5 +1,6 @@
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 using CityCab.Kits.Vehicles;
 using CityCab.Menus;
 using CityCab.Menus.Showroom;
@@ -7,7 +8,7 @@ using CityCab.Menus.Showroom;
 namespace CityCab.Scenes;
 
 /// <summary>The menu scene: the showroom backdrop, the screens and panels, and the controller that binds them.</summary>
-public static partial class MainMenuScene
+internal static partial class MainMenuScene
 {
     public static void Build(Scene scene)
     {

@@ -1,10 +1,11 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 using CityCab.Menus;
 
 namespace CityCab.Scenes;
 
 /// <summary>The parts of the built menu a hook may work with.</summary>
-public sealed record MenuSceneParts(
+internal sealed record MenuSceneParts(
     GameObject Controller,
     MainMenuScript Menu,
     LevelSelectionHandler Selection,

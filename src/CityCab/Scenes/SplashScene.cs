@@ -1,13 +1,15 @@
 using System.Numerics;
 using CityCab.Ads;
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
 using CityCab.Menus;
 
 namespace CityCab.Scenes;
 
 /// <summary>The splash: the game's name over a drawn cab, then on to the menu.</summary>
-public static class SplashScene
+internal static class SplashScene
 {
     /// <summary>Seconds the splash stays before the menu loads.</summary>
     public const int Seconds = 3;

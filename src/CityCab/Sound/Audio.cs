@@ -1,9 +1,10 @@
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
 
 namespace CityCab.Sound;
 
 /// <summary>One play request of the <see cref="SoundManager"/>: an engine audio source and the fade that drives its volume.</summary>
-public sealed class Audio
+internal sealed class Audio
 {
     /// <summary>Next id to hand out; ids are unique over all three channels.</summary>
     public static int audioCounter { get => S.audioCounter; set => S.audioCounter = value; }

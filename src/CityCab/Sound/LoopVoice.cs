@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
 
 namespace CityCab.Sound;
 
@@ -7,7 +8,7 @@ namespace CityCab.Sound;
 /// is silenced, started again after anything stopped it (the pause screen's resume stops every sound), its
 /// loudness and pitch set each frame.
 /// </summary>
-public sealed class LoopVoice
+internal sealed class LoopVoice
 {
     private readonly AudioClip _clip;
     private readonly Transform _at;

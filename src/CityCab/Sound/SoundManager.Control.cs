@@ -1,9 +1,9 @@
-using CityCab.Engine;
+using CityCab.Engine.Audio;
 
 namespace CityCab.Sound;
 
 /// <summary>Stop, pause, resume and look-up over whole channels.</summary>
-public sealed partial class SoundManager
+internal sealed partial class SoundManager
 {
     public static void StopAll() => StopAll(-1f);
 

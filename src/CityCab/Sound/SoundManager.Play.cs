@@ -1,9 +1,11 @@
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 
 namespace CityCab.Sound;
 
 /// <summary>Play requests: each makes an entry with a new id and returns the id.</summary>
-public sealed partial class SoundManager
+internal sealed partial class SoundManager
 {
     /// <summary>Returned for a request without a clip.</summary>
     public const int NoAudio = -1;

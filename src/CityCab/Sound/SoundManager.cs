@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Sound;
 
@@ -7,7 +7,7 @@ namespace CityCab.Sound;
 /// global one. Callers use the class-level operations; all state is class-wide, shared by every manager
 /// component, and the manager's object outlives scene loads.
 /// </summary>
-public sealed partial class SoundManager : Behaviour
+internal sealed partial class SoundManager : Behaviour
 {
     public const string ObjectName = "CorvinSoundManager";
     public const string MissingClipError = "Sound Manager: Audio clip is null, cannot play music";

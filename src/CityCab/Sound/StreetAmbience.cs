@@ -1,5 +1,5 @@
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Sound;
@@ -8,7 +8,7 @@ namespace CityCab.Sound;
 /// The street's own sound under the music: the distant city's low roar everywhere, and birdsong from each park,
 /// heard as the taxi comes near it. Both quiet, on the sound channel.
 /// </summary>
-public sealed class StreetAmbience : Behaviour
+internal sealed class StreetAmbience : Behaviour
 {
     public const float HumLevel = 0.12f;
     public const float BirdLevel = 0.3f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
 using CityCab.Kits.Vehicles;
 
 namespace CityCab.Sound;
@@ -10,7 +11,7 @@ namespace CityCab.Sound;
 /// the engine comes to life, the tyres' squeal while they slip (a hard brake, the handbrake, a slide) and the knock
 /// or crash of a collision by how hard it was. All on the sound channel, heard flat: the ears ride with the taxi.
 /// </summary>
-public sealed class TaxiAudio : Behaviour
+internal sealed class TaxiAudio : Behaviour
 {
     /// <summary>Share of the sound channel the engine takes at the controller's full engine volume.</summary>
     public const float EngineLevel = 0.7f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
 using CityCab.Gameplay.Pedestrians;
 using CityCab.Kits.Vehicles;
 
@@ -10,7 +11,7 @@ namespace CityCab.Sound;
 /// The player's horn, on its own remappable key: a honk on the sound channel, and the people on the pavement
 /// within earshot react to it (runners hurry off, the armed take aim).
 /// </summary>
-public sealed class TaxiHorn : Behaviour
+internal sealed class TaxiHorn : Behaviour
 {
     /// <summary>How far (metres) pedestrians hear the horn.</summary>
     public const float Earshot = 18f;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
 using CityCab.Kits.Traffic;
 
 namespace CityCab.Sound;
@@ -10,7 +12,7 @@ namespace CityCab.Sound;
 /// louder the nearer they are and from their side; one held up behind the taxi sounds its horn. A fixed set of
 /// engine voices follows whichever vehicles are nearest, so cars passing by cost no new sounds.
 /// </summary>
-public sealed class TrafficAudio : Behaviour
+internal sealed class TrafficAudio : Behaviour
 {
     /// <summary>Engines heard at once; the rest of the city's traffic is in the distant hum.</summary>
     public const int Voices = 6;

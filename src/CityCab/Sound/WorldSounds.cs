@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
 using CityCab.Gameplay;
 
 namespace CityCab.Sound;
@@ -8,7 +9,7 @@ namespace CityCab.Sound;
 /// The pause, the level's end screens, a paused listener and the window losing the focus silence them; the menus
 /// have none. Its one-shots (a start, a knock, a horn) are held with the loops and go on afterwards.
 /// </summary>
-public static class WorldSounds
+internal static class WorldSounds
 {
     private static List<Audio> s_oneShots => S.s_oneShots;
     private static int s_steppedFrame { get => S.s_steppedFrame; set => S.s_steppedFrame = value; }

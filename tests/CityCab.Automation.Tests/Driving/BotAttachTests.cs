@@ -1,6 +1,6 @@
 using CityCab.Automation.Driving;
 using CityCab.Automation.Menus;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Scenes;
 using CityCab.Tests.Gameplay.EndToEnd;
 using CityCab.Tests.Menus;

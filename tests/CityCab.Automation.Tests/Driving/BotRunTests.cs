@@ -1,5 +1,5 @@
 using CityCab.Automation.Driving;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Tests.Gameplay.EndToEnd;
 
 namespace CityCab.Automation.Tests.Driving;

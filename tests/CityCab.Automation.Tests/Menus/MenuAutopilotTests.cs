@@ -1,5 +1,6 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Storage;
 using CityCab.Tests.Menus;
 
 namespace CityCab.Automation.Tests.Menus;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CityCab.Automation.Planning;
-using CityCab.Engine;
+using CityCab.Engine.Physics;
 using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Automation.Tests.Planning;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Automation.Planning;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Taxi;
 

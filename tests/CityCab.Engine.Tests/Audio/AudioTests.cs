@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
 
 namespace CityCab.Engine.Tests.Audio;
 

@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Engine.Tests.Coroutines;
 
 namespace CityCab.Engine.Tests.Core;

@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Engine.Tests.Core;
 

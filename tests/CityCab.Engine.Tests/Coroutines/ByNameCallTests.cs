@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Diagnostics.Tracing;
 using System.Reflection.Emit;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Engine.Tests.Coroutines;
 

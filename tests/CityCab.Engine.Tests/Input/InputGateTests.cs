@@ -1,5 +1,8 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
 
 namespace CityCab.Engine.Tests.Input;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
 
 namespace CityCab.Engine.Tests.Input;
 
@@ -21,14 +22,14 @@ public sealed class InputReader : Behaviour
     public override void Update()
     {
         var s = "";
-        s += CityCab.Engine.Input.GetKeyDown(Key) ? "down " : "";
-        s += CityCab.Engine.Input.GetKey(Key) ? "held " : "";
-        s += CityCab.Engine.Input.GetKeyUp(Key) ? "up " : "";
-        s += CityCab.Engine.Input.AnyKeyDown ? "any" : "";
+        s += CityCab.Engine.Input.Input.GetKeyDown(Key) ? "down " : "";
+        s += CityCab.Engine.Input.Input.GetKey(Key) ? "held " : "";
+        s += CityCab.Engine.Input.Input.GetKeyUp(Key) ? "up " : "";
+        s += CityCab.Engine.Input.Input.AnyKeyDown ? "any" : "";
         Seen.Add(s.Trim());
-        Mouse = CityCab.Engine.Input.MousePosition;
-        Scroll = CityCab.Engine.Input.MouseScroll;
-        Horizontal = CityCab.Engine.Input.GetAxis("Horizontal");
-        Vertical = CityCab.Engine.Input.GetAxis("Vertical");
+        Mouse = CityCab.Engine.Input.Input.MousePosition;
+        Scroll = CityCab.Engine.Input.Input.MouseScroll;
+        Horizontal = CityCab.Engine.Input.Input.GetAxis("Horizontal");
+        Vertical = CityCab.Engine.Input.Input.GetAxis("Vertical");
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Physics;
 using static CityCab.Engine.Tests.Physics.PhysicsScene;
 
 namespace CityCab.Engine.Tests.Physics;
@@ -13,7 +13,7 @@ public class LayerCollisionTests
     public void Ignored_layers_pass_through_each_other(int layerA, int layerB, bool ignore, bool meet)
     {
         var world = NewWorld();
-        Engine.Physics.IgnoreLayerCollision(9, 9, ignore);
+        CityCab.Engine.Physics.Physics.IgnoreLayerCollision(9, 9, ignore);
         var a = Box("A", new Vector3(-2, 0, 0), Vector3.One);
         a.Layer = layerA;
         var ra = AddBody(a);

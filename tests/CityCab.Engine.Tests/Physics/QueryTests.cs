@@ -1,7 +1,8 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
 using static CityCab.Engine.Tests.Physics.PhysicsScene;
-using PhysicsApi = CityCab.Engine.Physics;
+using PhysicsApi = CityCab.Engine.Physics.Physics;
 
 namespace CityCab.Engine.Tests.Physics;
 

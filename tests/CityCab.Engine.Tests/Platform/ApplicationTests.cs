@@ -1,4 +1,6 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
 
 namespace CityCab.Engine.Tests.Platform;
 

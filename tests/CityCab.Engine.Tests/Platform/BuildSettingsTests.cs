@@ -1,5 +1,6 @@
 using System.Text.Json;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Platform;
 
 namespace CityCab.Engine.Tests.Platform;
 

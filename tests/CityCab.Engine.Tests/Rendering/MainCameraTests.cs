@@ -1,3 +1,6 @@
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+
 namespace CityCab.Engine.Tests.Rendering;
 
 public sealed class MainCameraTests

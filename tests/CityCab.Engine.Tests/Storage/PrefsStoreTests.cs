@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Storage;
 
 namespace CityCab.Engine.Tests.Storage;
 

@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 
 namespace CityCab.Engine.Tests.UI;
 

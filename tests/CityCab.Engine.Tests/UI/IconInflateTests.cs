@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using CityCab.Engine;
+using CityCab.Engine.UI;
 
 namespace CityCab.Engine.Tests.UI;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.UI;
+
 namespace CityCab.Engine.Tests.UI;
 
 /// <summary>Clicks as a player does, through the engine's input: the mouse over a canvas point, pressed and released.</summary>

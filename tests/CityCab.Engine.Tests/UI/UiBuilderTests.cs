@@ -1,5 +1,9 @@
 using System.Numerics;
 
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
+
 namespace CityCab.Engine.Tests.UI;
 
 /// <summary>The UI builder's contract, pressed through the engine's input on a 1280×720 canvas.</summary>

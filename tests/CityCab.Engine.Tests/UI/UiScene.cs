@@ -1,5 +1,7 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.UI;
 
 namespace CityCab.Engine.Tests.UI;
 
@@ -55,7 +57,7 @@ public sealed class UiScene
         }
     }
 
-    public void MoveTo(Vector2 canvasPoint) => World.Input.RawMousePosition = canvasPoint * CityCab.Engine.Canvas.Scale;
+    public void MoveTo(Vector2 canvasPoint) => World.Input.RawMousePosition = canvasPoint * CityCab.Engine.UI.Canvas.Scale;
 
     public void Press() => World.Input.SetKey(KeyCode.Mouse0, true);
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using CityCab.Ads;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Platform;
 using CityCab.Fuzz.Tests.Support;
 using FsCheck.Fluent;
 

@@ -142,7 +142,7 @@ public sealed class DataFolderTests : IDisposable
             WaitForLog(Data, "CityCab desktop: data folder");
 
             // The first game earns coins meanwhile; a second one that got in would save its stale 443 over them.
-            var store = new CityCab.Engine.PrefsStore(prefs);
+            var store = new CityCab.Engine.Storage.PrefsStore(prefs);
             store.Load();
             store.SetInt("Total_Coins", 1228);
             store.Save();
@@ -206,7 +206,7 @@ public sealed class DataFolderTests : IDisposable
         {
             Assert.True(code == Program.ExitOk, stderr);
             Assert.Equal(0, unsaved);
-            var store = new CityCab.Engine.PrefsStore(Path.Combine(Data, "prefs.json"));
+            var store = new CityCab.Engine.Storage.PrefsStore(Path.Combine(Data, "prefs.json"));
             store.Load();
             Assert.Equal(60, store.GetInt("Total_XP"));
             Assert.Equal(1000, store.GetInt("Total_Coins"));

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Storage;
 using CityCab.Fuzz.Tests.Support;
 using CityCab.TestFixtures;
 

@@ -1,5 +1,6 @@
 using CityCab.CrossPromo;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 using CityCab.Fuzz.Tests.Support;
 
 namespace CityCab.Fuzz.Tests.CrossPromo;

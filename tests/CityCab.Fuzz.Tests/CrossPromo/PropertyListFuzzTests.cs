@@ -1,6 +1,8 @@
 using CityCab.Core;
 using CityCab.CrossPromo;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.UI;
 using CityCab.Fuzz.Tests.Support;
 
 namespace CityCab.Fuzz.Tests.CrossPromo;

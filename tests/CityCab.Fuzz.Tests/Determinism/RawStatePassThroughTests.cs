@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Desktop.Input;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
 
 namespace CityCab.Fuzz.Tests.Determinism;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Kits.Traffic;
 
 namespace CityCab.Kits.Tests.Traffic;

@@ -1,5 +1,10 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Animation;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Rendering;
 using CityCab.Kits.Vehicles;
 using CityCab.TestFixtures;
 
@@ -193,7 +198,7 @@ public class CameraRigTests
         var cam = rig.Transform.Position;
         var pivot = scene.Position + new Vector3(0, rig.LookHeight, 0);
         Assert.True(Vector3.Distance(cam, pivot) > rig.MinDistance - 0.2f, $"camera {Vector3.Distance(cam, pivot):0.00} m from the car");
-        Assert.False(Engine.Physics.Raycast(pivot, cam - pivot, out _, Vector3.Distance(cam, pivot), false, scene.Body), "wall between camera and car");
+        Assert.False(CityCab.Engine.Physics.Physics.Raycast(pivot, cam - pivot, out _, Vector3.Distance(cam, pivot), false, scene.Body), "wall between camera and car");
         var local = scene.Car.Transform.InverseTransformPoint(cam);
         Assert.True(local.Y > 2f || MathF.Abs(local.Z) > 3f, $"camera at {local}");
     }

@@ -1,5 +1,8 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Animation;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Rendering;
 using CityCab.Kits.Vehicles;
 using CityCab.TestFixtures;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
 using CityCab.TestFixtures;
 
 namespace CityCab.Kits.Tests.Vehicles;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Physics;
 using CityCab.Kits.Vehicles;
 using CityCab.TestFixtures;
 

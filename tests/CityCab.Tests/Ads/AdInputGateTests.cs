@@ -1,6 +1,9 @@
 using CityCab.Ads;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 using CityCab.Kits.Ads;
 using CityCab.Tests.Gameplay;
 using CityCab.Tests.Menus;

@@ -1,5 +1,6 @@
 using CityCab.Ads;
-using CityCab.Engine;
+using CityCab.Engine.Logging;
+using CityCab.Engine.UI;
 using CityCab.Kits.Ads;
 
 namespace CityCab.Tests.Ads;

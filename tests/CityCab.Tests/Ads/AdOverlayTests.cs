@@ -1,6 +1,9 @@
 using System.Numerics;
 using CityCab.Ads;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
 using CityCab.Kits.Ads;
 
 namespace CityCab.Tests.Ads;

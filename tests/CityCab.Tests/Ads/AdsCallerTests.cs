@@ -1,5 +1,5 @@
 using CityCab.Ads;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Kits.Ads;
 
 namespace CityCab.Tests.Ads;

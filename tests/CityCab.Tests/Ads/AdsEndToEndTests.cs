@@ -1,4 +1,7 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Scenes;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 using CityCab.Menus;
 
 namespace CityCab.Tests.Ads;

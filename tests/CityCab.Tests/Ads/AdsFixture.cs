@@ -1,5 +1,8 @@
 using CityCab.Ads;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Platform;
+using CityCab.Engine.UI;
 using CityCab.Kits.Ads;
 
 namespace CityCab.Tests.Ads;

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using CityCab.Ads;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
 
 namespace CityCab.Tests.Ads;
 

@@ -1,5 +1,6 @@
 using CityCab.Ads;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 using CityCab.Kits.CrashReports;
 
 namespace CityCab.Tests.Ads;

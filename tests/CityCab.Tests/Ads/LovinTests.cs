@@ -1,6 +1,9 @@
 using CityCab.Ads;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Storage;
 using CityCab.Kits.Ads;
 
 namespace CityCab.Tests.Ads;

@@ -1,5 +1,4 @@
 using CityCab.Content;
-using CityCab.Engine;
 
 namespace CityCab.Tests.Content;
 

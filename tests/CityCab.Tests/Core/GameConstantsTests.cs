@@ -1,5 +1,7 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
 
 namespace CityCab.Tests.Core;
 

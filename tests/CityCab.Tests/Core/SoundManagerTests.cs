@@ -1,4 +1,6 @@
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 using CityCab.Sound;
 
 namespace CityCab.Tests.Core;

@@ -1,12 +1,15 @@
 using System.Diagnostics;
 using CityCab.Content;
 using CityCab.CrossPromo;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
+using CityCab.Engine.UI;
 
 namespace CityCab.Tests.CrossPromo;
 
 /// <summary>A data folder, a local server and a scene holding the promotion window.</summary>
-public sealed class CrossPromoFixture : IDisposable
+internal sealed class CrossPromoFixture : IDisposable
 {
     public CrossPromoFixture()
     {

@@ -1,5 +1,5 @@
 using CityCab.CrossPromo;
-using CityCab.Engine;
+using CityCab.Engine.Logging;
 
 namespace CityCab.Tests.CrossPromo;
 

@@ -1,7 +1,11 @@
 using CityCab.Content;
 using CityCab.Core;
 using CityCab.CrossPromo;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 
 namespace CityCab.Tests.CrossPromo;
 

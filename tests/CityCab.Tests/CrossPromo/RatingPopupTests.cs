@@ -1,5 +1,7 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Storage;
 using CityCab.Tests.Menus;
 
 namespace CityCab.Tests.CrossPromo;

@@ -1,6 +1,8 @@
 using CityCab.Core;
 using CityCab.CrossPromo;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
 
 namespace CityCab.Tests.CrossPromo;
 

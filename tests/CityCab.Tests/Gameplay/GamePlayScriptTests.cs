@@ -1,5 +1,10 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
 using CityCab.Gameplay;
 using CityCab.Gameplay.Hud;
 using CityCab.Sound;

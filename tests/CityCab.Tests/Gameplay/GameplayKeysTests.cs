@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Input;
 using CityCab.Kits.Ads;
 
 namespace CityCab.Tests.Gameplay;

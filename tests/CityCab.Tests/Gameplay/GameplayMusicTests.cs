@@ -1,5 +1,5 @@
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Audio;
 using CityCab.Sound;
 
 namespace CityCab.Tests.Gameplay;

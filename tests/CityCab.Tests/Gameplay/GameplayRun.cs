@@ -1,5 +1,8 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
 using CityCab.Gameplay;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.Hud;
@@ -8,7 +11,7 @@ using CityCab.Gameplay.Taxi;
 namespace CityCab.Tests.Gameplay;
 
 /// <summary>A gameplay scene on the test city, stepped frame by frame at 60 fps.</summary>
-public sealed class GameplayRun
+internal sealed class GameplayRun
 {
     public const double Frame = 1 / 60.0;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Rendering;
 using CityCab.Gameplay.Route;
 
 namespace CityCab.Tests.Gameplay;

@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
 using CityCab.Gameplay.Hud;
 using CityCab.Kits.Vehicles;
 

@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.UI;
 using CityCab.Gameplay.Hud;
 
 namespace CityCab.Tests.Gameplay;

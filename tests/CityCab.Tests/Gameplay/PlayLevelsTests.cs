@@ -1,5 +1,5 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Storage;
 using CityCab.Gameplay;
 
 namespace CityCab.Tests.Gameplay;

@@ -1,5 +1,9 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 using CityCab.Gameplay;
 
 namespace CityCab.Tests.Gameplay;

@@ -1,5 +1,6 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Input;
+using CityCab.Engine.Storage;
 using CityCab.Gameplay;
 using CityCab.Sound;
 using CityCab.Tests.Ads;

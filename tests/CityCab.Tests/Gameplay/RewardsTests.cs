@@ -1,5 +1,7 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 using CityCab.Gameplay;
 using CityCab.Sound;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Logging;
 using CityCab.Gameplay;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Route;

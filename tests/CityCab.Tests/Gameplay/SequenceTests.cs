@@ -1,5 +1,10 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Animation;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.Storage;
 using CityCab.Gameplay;
 using CityCab.Kits.Paths;
 

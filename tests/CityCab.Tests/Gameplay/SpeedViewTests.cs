@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Input;
+using CityCab.Engine.Rendering;
 using CityCab.Kits.Vehicles;
 
 namespace CityCab.Tests.Gameplay;

@@ -1,12 +1,14 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Rendering;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Tests.Gameplay;
 
 /// <summary>Cities made in code: a tiny one with a few points, five mission set-ups and three driving tests, or a grid of blocks.</summary>
-public static class TestCity
+internal static class TestCity
 {
     /// <summary>Customers per mission set-up (1, 2, 2, 3, 4).</summary>
     public static readonly int[] MissionCustomers = [0, 1, 2, 2, 3, 4];

@@ -1,5 +1,8 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Storage;
 using CityCab.Gameplay;
 
 namespace CityCab.Tests.Gameplay;

@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Input;
+using CityCab.Engine.UI;
 
 namespace CityCab.Tests.Menus;
 

@@ -1,6 +1,11 @@
 using System.Globalization;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Animation;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 using CityCab.Gameplay.Taxi;
 using CityCab.Menus;
 using CityCab.Menus.Showroom;

@@ -1,5 +1,7 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Input;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 
 namespace CityCab.Tests.Menus;
 

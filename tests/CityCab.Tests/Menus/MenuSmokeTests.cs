@@ -1,5 +1,3 @@
-using CityCab.Engine;
-
 namespace CityCab.Tests.Menus;
 
 public class MenuSmokeTests

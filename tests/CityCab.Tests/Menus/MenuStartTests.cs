@@ -1,5 +1,8 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 using CityCab.Menus;
 using CityCab.Sound;
 

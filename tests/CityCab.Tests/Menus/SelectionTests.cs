@@ -1,6 +1,9 @@
 using System.Numerics;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 using CityCab.Menus;
 
 namespace CityCab.Tests.Menus;

@@ -1,5 +1,7 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 using CityCab.Sound;
 
 namespace CityCab.Tests.Menus;

@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Logging;
+using CityCab.Engine.UI;
 using CityCab.Menus;
 
 namespace CityCab.Tests.Menus;

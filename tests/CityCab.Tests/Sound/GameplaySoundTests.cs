@@ -1,6 +1,8 @@
 using CityCab.Content;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Input;
+using CityCab.Engine.Storage;
 using CityCab.Sound;
 using CityCab.Tests.Gameplay;
 

@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Audio;
 
 namespace CityCab.Content.Audio;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Rendering;
 using CityCab.Gameplay.City.Levels;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.City.Scenery;
@@ -10,7 +13,7 @@ using CityCab.Kits.Vehicles;
 namespace CityCab.Gameplay.City;
 
 /// <summary>Builds the city from its map file: streets, buildings, parks, light and camera, the game's points and set-ups, and the traffic.</summary>
-public static class CityBuilder
+internal static class CityBuilder
 {
     /// <summary>The shipped city, its scenery's meshes made once per run.</summary>
     public static CityLayout Build(Scene scene) => Build(scene, CityMap.LoadDefault(), TrafficSpawner.VehicleCount(), SceneryCache.Default());

@@ -1,5 +1,6 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.City.Scenery;
 using CityCab.Kits.Traffic;
@@ -7,7 +8,7 @@ using CityCab.Kits.Traffic;
 namespace CityCab.Gameplay.City;
 
 /// <summary>What the city builder hands the game: the map, the points, the set-ups and the scene objects the game drives.</summary>
-public sealed class CityLayout
+internal sealed class CityLayout
 {
     public CityLayout(CityMap map) => Map = map;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Gameplay.City;
 
 /// <summary>Where the city's sun stands: the light points this way, and the scenery's baked shadows follow it.</summary>
-public static class SunLight
+internal static class SunLight
 {
     /// <summary>An afternoon sun 42° up, from the south-east of the map.</summary>
     public static Quaternion Rotation { get; } = MathUtil.Euler(42f, -35f, 0f);

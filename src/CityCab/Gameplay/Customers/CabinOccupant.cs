@@ -1,5 +1,6 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
 using CityCab.Kits.Paths;
 
 namespace CityCab.Gameplay.Customers;
@@ -8,7 +9,7 @@ namespace CityCab.Gameplay.Customers;
 /// A passenger is drawn only outside the taxi. Past the door, on the last leg of its path (the walk to the seat, or
 /// the start of the walk out), a standing body would show through the roof, so it is hidden there.
 /// </summary>
-public sealed class CabinOccupant : Behaviour
+internal sealed class CabinOccupant : Behaviour
 {
     private readonly List<MeshRenderer> _renderers = new();
     private SplineMove? _mover;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Rendering;
 using CityCab.Kits.Paths;
 
 namespace CityCab.Gameplay.Customers;
@@ -9,7 +11,7 @@ namespace CityCab.Gameplay.Customers;
 /// Builds a waiting customer group and a destination zone at a kerb point. Zones sit on the lane by the kerb
 /// (see <see cref="StopFrame"/>); in a stop's frame the taxi faces +Z and the pavement is at +X.
 /// </summary>
-public static class CustomerTemplates
+internal static class CustomerTemplates
 {
     /// <summary>The trigger box of a stop zone: a car length and a half, a lane and a bit wide.</summary>
     public static readonly Vector3 ZoneSize = new(4.6f, 2.4f, 7.5f);

@@ -1,11 +1,13 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Animation;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
 using CityCab.Kits.Locomotion;
 
 namespace CityCab.Gameplay.Customers;
 
 /// <summary>The one place passengers get their body: a humanoid of varied looks from the locomotion kit.</summary>
-public static class PassengerBody
+internal static class PassengerBody
 {
     private static readonly Color[] s_shirts =
     [

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Gameplay.Customers;
 
@@ -9,7 +9,7 @@ namespace CityCab.Gameplay.Customers;
 /// point's right), so the taxi's right-hand doors face the pavement. With no offset the point is the stop itself
 /// and the pavement is taken to be on its right.
 /// </summary>
-public readonly record struct StopFrame(float LaneOffset, float PavementHeight)
+internal readonly record struct StopFrame(float LaneOffset, float PavementHeight)
 {
     /// <summary>Taxi centre line to the waiting passengers when the point is the stop itself.</summary>
     public const float DefaultKerbDistance = 3.4f;

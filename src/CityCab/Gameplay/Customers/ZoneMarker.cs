@@ -1,10 +1,10 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Gameplay.Customers;
 
 /// <summary>Turns and bobs a zone's floating icon so it catches the eye.</summary>
-public sealed class ZoneMarker : Behaviour
+internal sealed class ZoneMarker : Behaviour
 {
     public float spinDegreesPerSecond = 90f;
     public float bobHeight = 0.35f;

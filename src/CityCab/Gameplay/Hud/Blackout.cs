@@ -1,10 +1,13 @@
 using System.Collections;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Coroutines;
+using CityCab.Engine.Logging;
+using CityCab.Engine.UI;
 
 namespace CityCab.Gameplay.Hud;
 
 /// <summary>The full-screen black fade played while the taxi is parked at a stop: opaque 1 s, fading 2 s, hidden after 4 s.</summary>
-public sealed class Blackout : Behaviour
+internal sealed class Blackout : Behaviour
 {
     public Image? blackImg;
 

@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 
 namespace CityCab.Gameplay.Hud;
 
@@ -6,7 +7,7 @@ namespace CityCab.Gameplay.Hud;
 /// Tells the player on the level-failed screen why the level ended, read from the game's own state when
 /// the screen shows: a touched obstacle, the clock, or traffic hits that used up the XP.
 /// </summary>
-public sealed class FailReason : Behaviour
+internal sealed class FailReason : Behaviour
 {
     public const string Obstacle = "You touched an obstacle. Drive a clean line!";
     public const string TimeUp = "Time is up. Follow the guide's shortest way.";

@@ -1,12 +1,14 @@
 using System.Numerics;
 using CityCab.Ads;
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
 
 namespace CityCab.Gameplay.Hud;
 
 /// <summary>The gameplay screen: counters, countdown, stop progress, blackout, and the modal screens with their buttons.</summary>
-public sealed class GameplayHud
+internal sealed class GameplayHud
 {
     private GameplayHud(GameObject canvas) => Canvas = canvas;
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using CityCab.Ads;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.UI;
 using CityCab.Kits.Ads;
 using CityCab.Sound;
 
@@ -10,7 +12,7 @@ namespace CityCab.Gameplay.Hud;
 /// Keyboard for the gameplay screens: Enter presses the screen's main button, Esc pauses and resumes. While a
 /// full-screen ad is up it holds the input, so none of these keys is heard here.
 /// </summary>
-public sealed class GameplayKeys : Behaviour
+internal sealed class GameplayKeys : Behaviour
 {
     public GameplayHud? hud;
 

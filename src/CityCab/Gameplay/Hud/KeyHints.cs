@@ -1,4 +1,6 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.UI;
 using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.Hud;
@@ -7,7 +9,7 @@ namespace CityCab.Gameplay.Hud;
 /// The strip of driving keys on the HUD, written from the player's own key choices. The text is built
 /// again only when a binding changes, so the strip allocates nothing from frame to frame.
 /// </summary>
-public sealed class KeyHints : Behaviour
+internal sealed class KeyHints : Behaviour
 {
     private static readonly DriveAction[] s_actions = Enum.GetValues<DriveAction>();
 

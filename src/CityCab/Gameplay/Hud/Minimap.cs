@@ -1,6 +1,8 @@
 using System.Numerics;
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Customers;
 
@@ -11,7 +13,7 @@ namespace CityCab.Gameplay.Hud;
 /// two junctions, with the route drawn on it and the zone's icon held at the edge while the zone is off the map.
 /// The picture is drawn into one texture, reused every frame.
 /// </summary>
-public sealed class Minimap
+internal sealed class Minimap
 {
     /// <summary>Side of the map on screen, canvas units.</summary>
     public const float Side = 220f;

@@ -1,9 +1,10 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 
 namespace CityCab.Gameplay.Hud;
 
 /// <summary>The objective card's title and icon, fitting the mode each time it shows: a driving test carries no fare.</summary>
-public sealed class ObjectiveHeader : Behaviour
+internal sealed class ObjectiveHeader : Behaviour
 {
     public const string FareTitle = "YOUR FARE";
     public const string TestTitle = "YOUR DRIVING TEST";

@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.Hud;
@@ -7,7 +8,7 @@ namespace CityCab.Gameplay.Hud;
 /// The taxi's speed in km/h, a number and a bar filling toward the car's top speed. Follows whichever taxi is
 /// the player's (the shop can swap it), and shows nothing while there is none.
 /// </summary>
-public sealed class Speedometer : Behaviour
+internal sealed class Speedometer : Behaviour
 {
     /// <summary>The bar's full scale, km/h; the fastest shop car tops out a little under it.</summary>
     public const float FullScale = 160f;

@@ -1,12 +1,15 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Physics;
 using CityCab.Kits.Locomotion;
 using CityCab.Sound;
 
 namespace CityCab.Gameplay.Pedestrians;
 
 /// <summary>Going limp: the ragdoll takes over, a cry, a money bag left on the spot, the body cleared away later.</summary>
-public partial class AICharacterControl
+internal partial class AICharacterControl
 {
     /// <summary>Seconds a fallen body stays in the street.</summary>
     public const float BodyLifetime = 10f;

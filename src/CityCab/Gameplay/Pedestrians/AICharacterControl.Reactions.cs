@@ -1,11 +1,12 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
 using CityCab.Sound;
 
 namespace CityCab.Gameplay.Pedestrians;
 
 /// <summary>What hits and threats do to a pedestrian.</summary>
-public partial class AICharacterControl
+internal partial class AICharacterControl
 {
     /// <summary>Faster than this (units per second) a vehicle kills; exactly this does not.</summary>
     public const float LethalSpeed = 4f;

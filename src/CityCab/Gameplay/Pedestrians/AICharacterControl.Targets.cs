@@ -1,10 +1,11 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
 
 namespace CityCab.Gameplay.Pedestrians;
 
 /// <summary>The moves the reactions make of going after the taxi: find it, chase it along the pavement, face it, aim or fight when close.</summary>
-public partial class AICharacterControl
+internal partial class AICharacterControl
 {
     /// <summary>A static policeman takes notice of the taxi this close.</summary>
     public float alertRange = 12f;

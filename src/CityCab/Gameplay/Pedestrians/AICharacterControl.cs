@@ -1,6 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Animation;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Coroutines;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Navigation;
+using CityCab.Engine.Physics;
 using CityCab.Gameplay.Pedestrians.Reactions;
 using CityCab.Kits.Locomotion;
 
@@ -11,7 +17,7 @@ namespace CityCab.Gameplay.Pedestrians;
 /// <see cref="CharacterAction"/>, and falls as a ragdoll when a vehicle hits it fast enough. It decides ten times a
 /// second; the agent plans the way and the locomotion controller moves and animates the body in between.
 /// </summary>
-public partial class AICharacterControl : Behaviour
+internal partial class AICharacterControl : Behaviour
 {
     private const float TickSeconds = 0.1f;
     private static readonly WaitForSeconds s_tick = new(TickSeconds);

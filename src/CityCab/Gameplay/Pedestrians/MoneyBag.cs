@@ -1,11 +1,12 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
 using CityCab.Gameplay.Props;
 
 namespace CityCab.Gameplay.Pedestrians;
 
 /// <summary>The sack of cash a fallen pedestrian leaves on the pavement; it lies there a while, then goes.</summary>
-public static class MoneyBag
+internal static class MoneyBag
 {
     /// <summary>Seconds a bag lies in the street, so a long run's hits do not pile up.</summary>
     public const float Lifetime = 30f;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Gameplay.Props;
 
 namespace CityCab.Gameplay.Pedestrians;
@@ -8,7 +8,7 @@ namespace CityCab.Gameplay.Pedestrians;
 /// The bags a person kept by the crowd leaves where they fall: each lies its time in the street, then is
 /// hidden and kept for the person's next fall, so falling again makes no new bag.
 /// </summary>
-public sealed class MoneyBagDrop : Behaviour
+internal sealed class MoneyBagDrop : Behaviour
 {
     private readonly List<(GameObject Bag, float HideAt)> _bags = new(2);
 

@@ -1,12 +1,16 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Animation;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Navigation;
+using CityCab.Engine.Physics;
 using CityCab.Gameplay.Pedestrians.Reactions;
 using CityCab.Kits.Locomotion;
 
 namespace CityCab.Gameplay.Pedestrians;
 
 /// <summary>Makes one pedestrian of a kind: a varied person with a ragdoll, an agent, a walk and a mind.</summary>
-public static class PedestrianFactory
+internal static class PedestrianFactory
 {
     public const float StoppingDistance = 0.6f;
 

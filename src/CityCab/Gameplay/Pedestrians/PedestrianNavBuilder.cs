@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Navigation;
 using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Gameplay.Pedestrians;
@@ -8,7 +8,7 @@ namespace CityCab.Gameplay.Pedestrians;
 /// Turns the city map into the pedestrians' walkable grid: pavements, crossings and parks, cut finer than the map
 /// so that a strip along every wall stays free and nobody walks with a shoulder inside a building.
 /// </summary>
-public static class PedestrianNavBuilder
+internal static class PedestrianNavBuilder
 {
     /// <summary>Largest nav cell, in world units.</summary>
     public const float MaxNavCell = 1f;

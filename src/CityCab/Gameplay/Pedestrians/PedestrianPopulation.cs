@@ -1,6 +1,8 @@
 using System.Numerics;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Navigation;
 using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Gameplay.Pedestrians;
@@ -11,7 +13,7 @@ namespace CityCab.Gameplay.Pedestrians;
 /// been cleared away sends a person of the same kind out again somewhere out of the taxi's sight.
 /// The fallen are kept and stood up again rather than built anew, so a long run's hits cost no new bodies.
 /// </summary>
-public sealed class PedestrianPopulation : Behaviour
+internal sealed class PedestrianPopulation : Behaviour
 {
     /// <summary>The mix of kinds, repeated: mostly people who run, some toughs, armed men and police, a few idlers.</summary>
     private static readonly CharacterAction[] s_mix =

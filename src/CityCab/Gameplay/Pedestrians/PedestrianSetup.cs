@@ -1,11 +1,15 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Navigation;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Platform;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Gameplay.Pedestrians;
 
 /// <summary>Puts people on the pavements: their walkable ground, the taxi's threat zone, and the pedestrians themselves.</summary>
-public static class PedestrianSetup
+internal static class PedestrianSetup
 {
     /// <summary>How many walk the city unless the build settings say otherwise ("pedestrians").</summary>
     public const int DefaultCount = 40;

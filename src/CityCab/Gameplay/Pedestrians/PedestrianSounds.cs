@@ -1,10 +1,11 @@
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
 
 namespace CityCab.Gameplay.Pedestrians;
 
 /// <summary>The pedestrians' sounds: the game's cry for a fall, and a police whistle made here.</summary>
-public static class PedestrianSounds
+internal static class PedestrianSounds
 {
     private const int Rate = 22050;
     private static List<AudioClip>? s_cries { get => S.s_cries; set => S.s_cries = value; }

@@ -1,9 +1,9 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Gameplay.Pedestrians;
 
 /// <summary>A pedestrian's health; 0 or less means dead.</summary>
-public sealed class StatusInGame : Behaviour
+internal sealed class StatusInGame : Behaviour
 {
     public const float FullHp = 100f;
 

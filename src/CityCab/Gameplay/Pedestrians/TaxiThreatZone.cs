@@ -1,5 +1,6 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
 
 namespace CityCab.Gameplay.Pedestrians;
 
@@ -8,7 +9,7 @@ namespace CityCab.Gameplay.Pedestrians;
 /// It is an object of its own that follows the taxi rather than a part of it, so its contacts never reach the taxi's
 /// trip triggers.
 /// </summary>
-public sealed class TaxiThreatZone : Behaviour
+internal sealed class TaxiThreatZone : Behaviour
 {
     public const string OrganTag = "fightingOrgan";
 

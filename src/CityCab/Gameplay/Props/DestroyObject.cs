@@ -1,9 +1,9 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Gameplay.Props;
 
 /// <summary>Removes its object a number of seconds after its first frame.</summary>
-public sealed class DestroyObject : Behaviour
+internal sealed class DestroyObject : Behaviour
 {
     public float time = 3f;
 

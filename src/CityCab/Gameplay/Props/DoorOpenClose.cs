@@ -1,9 +1,9 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Gameplay.Props;
 
 /// <summary>A door that stands open (world rotation 0, 90, 0) from its first frame.</summary>
-public sealed class DoorOpenClose : Behaviour
+internal sealed class DoorOpenClose : Behaviour
 {
     public override void Start() => OpenTheDoor();
 

@@ -1,7 +1,7 @@
 namespace CityCab.Gameplay.Route;
 
 /// <summary>Which distance the panel shows after a cue's caption.</summary>
-public enum CueMetres
+internal enum CueMetres
 {
     None,
 

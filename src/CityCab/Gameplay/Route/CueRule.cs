@@ -4,4 +4,4 @@ namespace CityCab.Gameplay.Route;
 /// One rule of what the panel says: the cue, and whether it is a turn to take where the taxi is, or null to leave
 /// it to the next rule.
 /// </summary>
-public delegate (GuideCue Cue, bool Now)? CueRule(in CueSituation s);
+internal delegate (GuideCue Cue, bool Now)? CueRule(in CueSituation s);

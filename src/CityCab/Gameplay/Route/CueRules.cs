@@ -6,7 +6,7 @@ namespace CityCab.Gameplay.Route;
 /// The rules that pick the panel's cue, first match wins. The cue is read from where the arrow points first, then from
 /// the plan's next turn: whatever the arrow shows, the panel says the same.
 /// </summary>
-public static class CueRules
+internal static class CueRules
 {
     /// <summary>Beyond this angle off the nose, the way on lies behind the taxi.</summary>
     private const float BehindDegrees = 125f;

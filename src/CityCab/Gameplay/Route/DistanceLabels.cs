@@ -6,7 +6,7 @@ namespace CityCab.Gameplay.Route;
 /// The guide's texts with their distances, each made once and kept: the numbers change every few frames, and
 /// building a new string each time would feed the collector all drive long.
 /// </summary>
-public sealed class DistanceLabels
+internal sealed class DistanceLabels
 {
     private readonly Dictionary<int, string> _texts = new();
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Gameplay.Route;
 
@@ -8,7 +8,7 @@ namespace CityCab.Gameplay.Route;
 /// sun lights its top and sides differently and it reads as a thing, not a plank; a wider, darker twin sits just
 /// under it as its outline.
 /// </summary>
-public static class GuideArrowMesh
+internal static class GuideArrowMesh
 {
     /// <summary>The yellow arrow, about 2.1 m nose to tail and 1.1 m across the head.</summary>
     public static Mesh Body { get; } = Build("Guide arrow", 0f, 0.1f, -0.1f);

@@ -1,7 +1,7 @@
 namespace CityCab.Gameplay.Route;
 
 /// <summary>What the guide tells the driver to do next.</summary>
-public enum GuideCue
+internal enum GuideCue
 {
     None,
     StraightOn,

@@ -4,7 +4,7 @@ namespace CityCab.Gameplay.Route;
 /// Every cue's look in one table, read by the panel's text and icon, the arrow and the labels made ahead of play.
 /// A new cue is a <see cref="GuideCue"/> entry, a row here and a rule in <see cref="CueRules"/>.
 /// </summary>
-public static class GuideCues
+internal static class GuideCues
 {
     private static readonly Dictionary<GuideCue, CueLook> s_looks = new()
     {

@@ -7,7 +7,7 @@ namespace CityCab.Gameplay.Route;
 /// Routes over the city's drivable cells with A*. Lane cells are driven only the way their traffic goes, so a route
 /// keeps right; where no such route exists (a taxi facing the wrong way), any drivable cell will do.
 /// </summary>
-public sealed class RoadRoute
+internal sealed class RoadRoute
 {
     private static readonly (int X, int Z)[] s_steps = [(1, 0), (-1, 0), (0, 1), (0, -1)];
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CityCab.Content;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
 using CityCab.Gameplay.City.Levels;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Hud;
@@ -13,7 +15,7 @@ namespace CityCab.Gameplay.Route;
 /// Shows the way to the next zone along the roads: an arrow over the taxi that bends toward the next turn before the
 /// junction, the turn and how far off it is, a map round the taxi with the route on it, and the distance left.
 /// </summary>
-public sealed class RouteGuide : Behaviour
+internal sealed class RouteGuide : Behaviour
 {
     private const float ReplanSeconds = 0.5f;
     private const float PanelWidth = Minimap.Side + 12f;

@@ -7,7 +7,7 @@ namespace CityCab.Gameplay.Route;
 /// What the guide reads off a planned route from where the taxi is: the point the arrow shows, the next turn and
 /// how far off it is, and the distance to the zone, straight across when the zone is in sight.
 /// </summary>
-public sealed class RouteReading
+internal sealed class RouteReading
 {
     /// <summary>How far a zone can be seen down a street, metres.</summary>
     public const float SightRange = 60f;

@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Gameplay.Route;
 
@@ -6,4 +6,4 @@ namespace CityCab.Gameplay.Route;
 /// One rule of where the trip goes next: the zone it finds (null when it does not apply now), and whether that zone
 /// is a destination, which the corner map shows with the flag and the destination's route colour.
 /// </summary>
-public sealed record TargetRule(string Name, Func<GameObject?> Find, bool ToDestination);
+internal sealed record TargetRule(string Name, Func<GameObject?> Find, bool ToDestination);

@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
 
 namespace CityCab.Gameplay.Route;
 
@@ -6,7 +7,7 @@ namespace CityCab.Gameplay.Route;
 /// Where the trip goes next, by the first of <see cref="Rules"/> that finds a zone: the destination zone when one is
 /// out, else the pick-up zone; none during a stop. The arrow, the panel, the corner map and the bots all ask here.
 /// </summary>
-public static class TripTarget
+internal static class TripTarget
 {
     // Asked every frame by the guide and the bots: one list, refilled, rather than a new array each time.
     [ThreadStatic]

@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Rendering;
 using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.Taxi;
@@ -7,7 +7,7 @@ namespace CityCab.Gameplay.Taxi;
 /// The player's cars in shop order, car number n at index n - 1. Everything that lists cars reads this: the garage,
 /// its turntable, the store's offers, the prices and the taxi built for play; a new car is one more line here.
 /// </summary>
-public static class PlayerCars
+internal static class PlayerCars
 {
     private static readonly CarStyle s_classic = new()
     {

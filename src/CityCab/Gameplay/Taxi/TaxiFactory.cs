@@ -1,12 +1,16 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
 using CityCab.Kits.Vehicles;
 using CityCab.Sound;
 
 namespace CityCab.Gameplay.Taxi;
 
 /// <summary>Builds the player's taxis, one per car of the shop.</summary>
-public static class TaxiFactory
+internal static class TaxiFactory
 {
     /// <summary>How much the trigger box stands out round the body, so zones, obstacles and traffic touch it first.</summary>
     public const float TriggerMargin = 0.1f;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Logging;
 using CityCab.Gameplay.Route;
 using CityCab.Gameplay.Taxi;
 using CityCab.Kits.Vehicles;
@@ -11,7 +13,7 @@ namespace CityCab.Gameplay.Taxi;
 /// The reset key: puts a stuck or overturned taxi back upright on the nearest lane, facing the way that lane's traffic
 /// drives: of the lanes close by, the one with the shortest way on to where the trip goes (never into a dead end).
 /// </summary>
-public sealed class TaxiReset : Behaviour
+internal sealed class TaxiReset : Behaviour
 {
     /// <summary>How much farther than the nearest lane cell another may lie and still be chosen, in cells.</summary>
     private const int Reach = 2;

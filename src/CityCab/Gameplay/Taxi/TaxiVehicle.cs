@@ -1,4 +1,6 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Physics;
 using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.Taxi;
@@ -7,7 +9,7 @@ namespace CityCab.Gameplay.Taxi;
 /// What the trip logic needs of the taxi's vehicle controller and camera rig: the engine toggle, the handbrake,
 /// the body and the camera view. One seam, so the trip logic does not depend on how the car is driven.
 /// </summary>
-public sealed class TaxiVehicle : Behaviour
+internal sealed class TaxiVehicle : Behaviour
 {
     private VehicleController? _controller;
 

@@ -1,10 +1,11 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
 using CityCab.Kits.Traffic;
 
 namespace CityCab.Gameplay.Traffic;
 
 /// <summary>Holds a traffic car still while it touches the player's taxi, and lets it drive on once they part.</summary>
-public sealed class AiCarStopScript : Behaviour
+internal sealed class AiCarStopScript : Behaviour
 {
     public PathMover? sm;
 

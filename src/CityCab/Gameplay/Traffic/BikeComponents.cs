@@ -1,4 +1,6 @@
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
 using CityCab.Kits.Traffic;
 
 namespace CityCab.Gameplay.Traffic;
@@ -8,7 +10,7 @@ namespace CityCab.Gameplay.Traffic;
 /// running into the bike (or the bike into the taxi) faster than a walk ends the ride, and so does the traffic
 /// handing the bike to someone else or parking it.
 /// </summary>
-public sealed class BikeComponents : Behaviour
+internal sealed class BikeComponents : Behaviour
 {
     private const float ThrowSpeed = 40f;
     private const float BodyLifetime = 10f;

@@ -1,9 +1,9 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Gameplay.Traffic;
 
 /// <summary>Camera placement data for a bike; kept with the bike for the camera rig, read by no logic here.</summary>
-public sealed class CameraViewSetting
+internal sealed class CameraViewSetting
 {
     public List<Transform> cameraViews = new();
     public float distance = 5f;

@@ -1,9 +1,9 @@
-using CityCab.Engine;
+using CityCab.Engine.Audio;
 
 namespace CityCab.Gameplay.Traffic;
 
 /// <summary>Short made-up crash cries for fallen riders: a noisy thump falling in pitch.</summary>
-public static class CrashSounds
+internal static class CrashSounds
 {
     private static readonly Lazy<AudioClip[]> s_clips = new(() => [Make("Rider Fall 1", 180f, 1), Make("Rider Fall 2", 120f, 2)]);
 

@@ -5,7 +5,7 @@ using CityCab.Kits.Traffic;
 namespace CityCab.Gameplay.Traffic;
 
 /// <summary>Turns the map's streets into the traffic's lanes: one lane per direction between junctions, joined across each junction.</summary>
-public static class RoadNetwork
+internal static class RoadNetwork
 {
     public const float StreetSpeed = 11f;
     public const float StraightAcrossSpeed = 9f;

@@ -1,12 +1,13 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
 using CityCab.Kits.Traffic;
 using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.Traffic;
 
 /// <summary>Puts the traffic on the lanes: cars and motorbikes spread over the streets, clear of where the taxi starts.</summary>
-public static class TrafficSpawner
+internal static class TrafficSpawner
 {
     public const int DefaultVehicleCount = 24;
     public const string VehicleTag = "Vehicle";

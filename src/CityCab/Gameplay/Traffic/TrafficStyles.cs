@@ -1,10 +1,10 @@
-using CityCab.Engine;
+using CityCab.Engine.Rendering;
 using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.Traffic;
 
 /// <summary>The traffic's cars: a few shapes in a few paints.</summary>
-public static class TrafficStyles
+internal static class TrafficStyles
 {
     public static CarStyle Compact { get; } = new()
     {

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Coroutines;
+using CityCab.Engine.Rendering;
 using CityCab.Kits.Traffic;
 
 namespace CityCab.Gameplay.Traffic;
@@ -9,7 +11,7 @@ namespace CityCab.Gameplay.Traffic;
 /// Keeps the traffic at the size it was built with: a vehicle gone from the streets (a knocked-over bike cleared
 /// away with its rider) is replaced by a new one of its kind, put on a lane where the player cannot see it appear.
 /// </summary>
-public sealed class TrafficUpkeep : Behaviour
+internal sealed class TrafficUpkeep : Behaviour
 {
     private const float CheckSeconds = 1f;
 

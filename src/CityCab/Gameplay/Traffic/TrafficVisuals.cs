@@ -1,5 +1,8 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Rendering;
 using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.Traffic;
@@ -9,7 +12,7 @@ namespace CityCab.Gameplay.Traffic;
 /// and put under a child of the vehicle's root, so the root keeps only its collider, body and driving parts. The
 /// rider of a bike is built apart, limb by limb, because it must fall as a ragdoll.
 /// </summary>
-public static class TrafficVisuals
+internal static class TrafficVisuals
 {
     /// <summary>Jacket colours of riders.</summary>
     public static readonly Color[] Paints =

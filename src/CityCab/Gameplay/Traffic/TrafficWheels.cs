@@ -1,10 +1,10 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Gameplay.Traffic;
 
 /// <summary>Rolls a traffic vehicle's wheels by how far it moved along its nose this frame.</summary>
-public sealed class TrafficWheels : Behaviour
+internal sealed class TrafficWheels : Behaviour
 {
     private Transform[] _wheels = [];
     private float _radius = 0.34f;

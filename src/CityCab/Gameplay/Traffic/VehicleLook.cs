@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Gameplay.Traffic;
 
@@ -7,4 +7,4 @@ namespace CityCab.Gameplay.Traffic;
 /// rest of the body, the lamps (lit), and each wheel on its own so it can roll. Shared by every vehicle of the
 /// same shape whatever its paint, so the street draws in a handful of instanced calls.
 /// </summary>
-public sealed record VehicleLook(Mesh Paint, Mesh Trim, Mesh? Lamps, IReadOnlyList<WheelLook> Wheels);
+internal sealed record VehicleLook(Mesh Paint, Mesh Trim, Mesh? Lamps, IReadOnlyList<WheelLook> Wheels);

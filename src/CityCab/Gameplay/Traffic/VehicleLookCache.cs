@@ -1,5 +1,6 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
 using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.Traffic;
@@ -8,7 +9,7 @@ namespace CityCab.Gameplay.Traffic;
 /// Builds each traffic shape once from the vehicle kit's bodies (on a throwaway object) and keeps the merged
 /// result. The meshes are plain data, the same in every world, like the primitives.
 /// </summary>
-public static class VehicleLookCache
+internal static class VehicleLookCache
 {
     /// <summary>How brightly the merged lamps glow.</summary>
     public const float LampEmission = 0.8f;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Gameplay.Traffic;
 
 /// <summary>One wheel of a <see cref="VehicleLook"/>: where its hub sits in the vehicle's space and its mesh.</summary>
-public sealed record WheelLook(string Name, Vector3 Position, Mesh Mesh);
+internal sealed record WheelLook(string Name, Vector3 Position, Mesh Mesh);

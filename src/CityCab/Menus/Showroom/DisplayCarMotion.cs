@@ -1,5 +1,6 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Animation;
+using CityCab.Engine.Core;
 
 namespace CityCab.Menus.Showroom;
 
@@ -7,7 +8,7 @@ namespace CityCab.Menus.Showroom;
 /// Poses a display car from its animator: in the "Disable" state it drives off to the side and shrinks;
 /// each time it is shown it rolls in from the other side.
 /// </summary>
-public sealed class DisplayCarMotion : Behaviour
+internal sealed class DisplayCarMotion : Behaviour
 {
     public const string DisableState = "Disable";
     public const float ExitSeconds = 0.75f;

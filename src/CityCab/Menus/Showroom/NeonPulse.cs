@@ -1,9 +1,10 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Menus.Showroom;
 
 /// <summary>Makes a sign's glow breathe, with a flicker now and then, like an old neon tube.</summary>
-public sealed class NeonPulse : Behaviour
+internal sealed class NeonPulse : Behaviour
 {
     public float baseEmission = 0.9f;
     public float phase;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Menus.Showroom;
 
@@ -7,7 +9,7 @@ namespace CityCab.Menus.Showroom;
 /// Frames the turntable: beside the menu buttons on the main screen, close and centred while the car shop
 /// is open; eases between the two and sways a little so the backdrop never stands still.
 /// </summary>
-public sealed class ShowroomCamera : Behaviour
+internal sealed class ShowroomCamera : Behaviour
 {
     public Vector3 menuPosition = new(-2.6f, 2.3f, -7.8f);
     public Vector3 menuTarget = new(-1.9f, 0.55f, 0f);

@@ -1,9 +1,9 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 
 namespace CityCab.Menus.Showroom;
 
 /// <summary>Turns its object slowly about the vertical axis, so the car on show is seen from every side.</summary>
-public sealed class Turntable : Behaviour
+internal sealed class Turntable : Behaviour
 {
     public float degreesPerSecond = 14f;
 

@@ -1,11 +1,13 @@
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 using CityCab.Gameplay.Taxi;
 
 namespace CityCab.Menus.Widgets;
 
 /// <summary>Names the cab chosen for play, or the one on show when a number is given.</summary>
-public sealed class CarNameplate : Behaviour
+internal sealed class CarNameplate : Behaviour
 {
     public Text? nameText;
     public Text? lineText;

@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 
 namespace CityCab.Menus.Widgets;
 
@@ -6,7 +7,7 @@ namespace CityCab.Menus.Widgets;
 /// For a row of choice buttons where the current choice is the one that cannot be pressed: that one shows
 /// its "Chosen" overlay, so it reads as picked rather than greyed out.
 /// </summary>
-public sealed class ChoiceLook : Behaviour
+internal sealed class ChoiceLook : Behaviour
 {
     public override void LateUpdate()
     {

@@ -1,11 +1,13 @@
 using System.Globalization;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Storage;
+using CityCab.Engine.UI;
 
 namespace CityCab.Menus.Widgets;
 
 /// <summary>The garage's "2 / 5" counter and the badge on the cab chosen for play.</summary>
-public sealed class GarageBadges : Behaviour
+internal sealed class GarageBadges : Behaviour
 {
     public CarSelectionScript cars = null!;
     public Text? counter;

@@ -1,9 +1,11 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
 
 namespace CityCab.Menus.Widgets;
 
 /// <summary>Gives a button that cannot be pressed its locked look: a lock badge and a grey face.</summary>
-public sealed class LockedLook : Behaviour
+internal sealed class LockedLook : Behaviour
 {
     public GameObject? lockBadge;
     public GameObject? openContent;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 
 namespace CityCab.Menus.Widgets;
 
@@ -9,7 +10,7 @@ namespace CityCab.Menus.Widgets;
 /// or tall window they stay together beside the car instead of gathering in the top corner. A shade inside
 /// the band (<see cref="coverWindow"/>) grows back out over the whole window.
 /// </summary>
-public sealed class MenuBand : Behaviour
+internal sealed class MenuBand : Behaviour
 {
     public bool coverWindow;
 

@@ -1,9 +1,10 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 
 namespace CityCab.Menus.Widgets;
 
 /// <summary>A store card's tag: the price while the offer is open, "OWNED" (or another word) once it is had.</summary>
-public sealed class OfferStatus : Behaviour
+internal sealed class OfferStatus : Behaviour
 {
     public Text? status;
     public GameObject? coinIcon;

@@ -1,10 +1,11 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 
 namespace CityCab.Menus.Widgets;
 
 /// <summary>Each time its object is shown it glides in from an offset to where the layout put it.</summary>
-public sealed class SlideIn : Behaviour
+internal sealed class SlideIn : Behaviour
 {
     public Vector2 from = new(0, -80);
     public float seconds = 0.3f;

@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.UI;
 
 namespace CityCab.Menus.Widgets;
 
@@ -6,7 +7,7 @@ namespace CityCab.Menus.Widgets;
 /// The window a sliding strip is seen through. The UI draws no clip masks, so each card of the strip fades
 /// with how much of it lies inside the window, and a card mostly outside cannot be pressed or focused.
 /// </summary>
-public sealed class StripViewport : Behaviour
+internal sealed class StripViewport : Behaviour
 {
     public GameObject strip = null!;
 

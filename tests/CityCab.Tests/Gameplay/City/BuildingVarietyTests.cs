@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.City.Scenery;
 

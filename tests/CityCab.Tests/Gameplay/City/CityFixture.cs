@@ -1,11 +1,11 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Tests.Gameplay.City;
 
 /// <summary>A world with only the city built in it, woken as a scene would be.</summary>
-public static class CityFixture
+internal static class CityFixture
 {
     public static (World World, CityLayout City) Build(int vehicles = 16, CityMap? map = null)
     {

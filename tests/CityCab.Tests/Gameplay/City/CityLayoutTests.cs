@@ -1,5 +1,7 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Physics;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.City.Map;
 

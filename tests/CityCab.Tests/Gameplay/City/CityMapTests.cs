@@ -1,5 +1,6 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.City.Scenery;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.City.Scenery;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Storage;
 using CityCab.Gameplay.Pedestrians;
 using CityCab.Gameplay.Traffic;
 using CityCab.Kits.Traffic;

@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Rendering;
 using CityCab.Gameplay.Traffic;
 using CityCab.Kits.Traffic;
 

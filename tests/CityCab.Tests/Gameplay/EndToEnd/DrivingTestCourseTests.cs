@@ -1,5 +1,8 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Physics;
 using CityCab.Gameplay;
 using CityCab.Gameplay.City.Levels;
 using CityCab.Gameplay.City.Map;

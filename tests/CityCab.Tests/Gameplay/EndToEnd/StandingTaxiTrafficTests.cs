@@ -1,6 +1,8 @@
 using System.Numerics;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Storage;
 using CityCab.Gameplay;
 using CityCab.Kits.Traffic;
 using CityCab.Kits.Vehicles;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Core;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
 using CityCab.Gameplay;
 using CityCab.Gameplay.Route;
 using CityCab.Gameplay.Taxi;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
 using CityCab.Gameplay;
 using CityCab.Kits.Traffic;
 using CityCab.Kits.Vehicles;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Input;
+using CityCab.Engine.Rendering;
 using CityCab.Gameplay;
 using CityCab.Gameplay.Traffic;
 using CityCab.Kits.Traffic;

@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Platform;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.Pedestrians;
 

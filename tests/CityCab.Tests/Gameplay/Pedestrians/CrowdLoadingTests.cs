@@ -1,4 +1,6 @@
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Navigation;
+using CityCab.Engine.Scenes;
 using CityCab.Gameplay.Pedestrians;
 
 namespace CityCab.Tests.Gameplay.Pedestrians;

@@ -1,5 +1,10 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Animation;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Core;
+using CityCab.Engine.Navigation;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Rendering;
 using CityCab.Gameplay.Pedestrians;
 
 namespace CityCab.Tests.Gameplay.Pedestrians;

@@ -1,5 +1,7 @@
 using CityCab.Tests.Gameplay;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.Pedestrians;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Navigation;
+using CityCab.Engine.Physics;
 using CityCab.Gameplay.Pedestrians;
 
 namespace CityCab.Tests.Gameplay.Pedestrians;

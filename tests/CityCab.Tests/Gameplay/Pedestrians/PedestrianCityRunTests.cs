@@ -1,7 +1,11 @@
 using CityCab.Tests.Gameplay;
 using System.Diagnostics;
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Navigation;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Platform;
 using CityCab.Gameplay.City;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Pedestrians;

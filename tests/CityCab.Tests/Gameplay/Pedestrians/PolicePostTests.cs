@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Gameplay.Pedestrians;
 
 namespace CityCab.Tests.Gameplay.Pedestrians;

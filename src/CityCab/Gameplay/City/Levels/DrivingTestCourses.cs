@@ -1,5 +1,6 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Logging;
 using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Gameplay.City.Levels;
@@ -8,7 +9,7 @@ namespace CityCab.Gameplay.City.Levels;
 /// The three licence courses, laid on the streets (the traffic is away during a test): a straight cone-lined lane for
 /// beginners, a longer slalom with a turn and a chicane, and a tight zig-zag slalom with narrow gates and two turns.
 /// </summary>
-public static class DrivingTestCourses
+internal static class DrivingTestCourses
 {
     /// <summary>From the centre line to the cones along each edge of the road.</summary>
     public const float HalfRoad = 3.7f;

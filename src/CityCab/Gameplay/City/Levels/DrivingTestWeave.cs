@@ -8,7 +8,7 @@ namespace CityCab.Gameplay.City.Levels;
 /// each gap its cones and barriers leave, so a driver who follows it threads the course. It is read off the places
 /// <see cref="DrivingTestCourses"/> sets the hurdles at, so a hurdle moved there moves the line with it.
 /// </summary>
-public static class DrivingTestWeave
+internal static class DrivingTestWeave
 {
     /// <summary>Middle of the half road a chicane block leaves open.</summary>
     private const float OpenHalf = DrivingTestCourses.HalfRoad / 2;

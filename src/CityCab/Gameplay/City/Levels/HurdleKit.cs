@@ -1,10 +1,12 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Gameplay.City.Levels;
 
 /// <summary>Traffic cones and striped barriers of the driving-test courses: each one an object tagged "Hurdles" with a solid collider.</summary>
-public static class HurdleKit
+internal static class HurdleKit
 {
     public const string HurdleTag = "Hurdles";
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Gameplay.City.Levels;
@@ -8,7 +8,7 @@ namespace CityCab.Gameplay.City.Levels;
 /// The five missions' set-ups: where the taxi starts and, in serving order, where each customer waits and where
 /// each one goes. The set-ups are inactive; the game fills in the customers and destination zones.
 /// </summary>
-public static class MissionSetups
+internal static class MissionSetups
 {
     public static readonly int[] CustomersPerMission = [0, 1, 2, 2, 3, 4];
 

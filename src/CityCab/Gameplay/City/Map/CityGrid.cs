@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CityCab.Gameplay.City.Map;
 
 /// <summary>Small questions about cells and their neighbours that several builders ask.</summary>
-public static class CityGrid
+internal static class CityGrid
 {
     public static readonly (int DX, int DZ)[] Sides = [(1, 0), (-1, 0), (0, 1), (0, -1)];
 

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Reflection;
-using CityCab.Engine;
+using CityCab.Engine.Logging;
 
 namespace CityCab.Gameplay.City.Map;
 
-public sealed partial class CityMap
+internal sealed partial class CityMap
 {
     public const float DefaultCellSize = 4f;
     private const string ResourceName = "CityCab.Content.Maps.city.txt";

@@ -1,10 +1,9 @@
 using System.Numerics;
-using CityCab.Engine;
 
 namespace CityCab.Gameplay.City.Map;
 
 /// <summary>The city as a grid of cells, read from the editable map file. Cell (0,0) is at the world origin's corner.</summary>
-public sealed partial class CityMap
+internal sealed partial class CityMap
 {
     private readonly TileKind[,] _cells;
     private readonly char[,] _lots;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
 using CityCab.Kits.Traffic;
 
 namespace CityCab.Gameplay.City.Map;
@@ -8,7 +8,7 @@ namespace CityCab.Gameplay.City.Map;
 /// Finds the places the game uses: one kerb spot in the middle of every block side (customers wait there,
 /// destinations are marked there), and taxi start points in the middle of lanes.
 /// </summary>
-public static class CityPoints
+internal static class CityPoints
 {
     public const float PavementHeight = 0.12f;
 

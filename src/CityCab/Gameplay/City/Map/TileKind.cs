@@ -1,7 +1,7 @@
 namespace CityCab.Gameplay.City.Map;
 
 /// <summary>What one cell of the city map is.</summary>
-public enum TileKind
+internal enum TileKind
 {
     Empty,
     Building,

@@ -1,5 +1,7 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Rendering;
 using CityCab.Gameplay.City.Map;
 using CityCab.Kits.Vehicles;
 
@@ -10,7 +12,7 @@ namespace CityCab.Gameplay.City.Scenery;
 /// tower, an office block, a shop or a house made of boxes. Everything is decided by the lot's position, so
 /// the same map always gives the same town.
 /// </summary>
-public sealed class BuildingBuilder
+internal sealed class BuildingBuilder
 {
     private readonly CityMap _map;
     private readonly SceneryBatch _batch;

@@ -1,9 +1,9 @@
-using CityCab.Engine;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Gameplay.City.Scenery;
 
 /// <summary>The city's colours.</summary>
-public static class CityPalette
+internal static class CityPalette
 {
     public static readonly Color Asphalt = new(0.17f, 0.17f, 0.19f);
     public static readonly Color JunctionAsphalt = new(0.19f, 0.19f, 0.21f);

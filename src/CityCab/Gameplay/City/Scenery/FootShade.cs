@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Gameplay.City.Scenery;
 
@@ -6,7 +6,7 @@ namespace CityCab.Gameplay.City.Scenery;
 /// Darkens the foot of every wall in a merged mesh's vertex colours, where the street and the wall meet and less
 /// sky reaches: a baked stand-in for ambient occlusion, done once when the city is built, free every frame.
 /// </summary>
-public static class FootShade
+internal static class FootShade
 {
     /// <summary>How high the darkening reaches, in metres.</summary>
     public const float Reach = 4f;

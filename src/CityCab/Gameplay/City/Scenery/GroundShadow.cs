@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Gameplay.City.Scenery;
 
@@ -7,7 +7,7 @@ namespace CityCab.Gameplay.City.Scenery;
 /// The shadow a building throws on the streets round it: the outline of its foot and of its roof cast down along
 /// the sun, as one flat see-through polygon laid just over the pavement. Made with the scenery, never per frame.
 /// </summary>
-public static class GroundShadow
+internal static class GroundShadow
 {
     /// <summary>Just over the pavement's top and the kerbs', so the shadow covers both and the road below.</summary>
     public const float Height = 0.145f;

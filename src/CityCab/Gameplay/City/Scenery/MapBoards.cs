@@ -1,11 +1,12 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
 using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Gameplay.City.Scenery;
 
 /// <summary>"You are here" boards in the parks: a small model of the street plan on a stand. They are the scene's map object.</summary>
-public static class MapBoards
+internal static class MapBoards
 {
     public static GameObject Build(CityMap map, Transform root)
     {

@@ -1,12 +1,12 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Rendering;
 using CityCab.Gameplay.City.Map;
 using CityCab.Kits.Vehicles;
 
 namespace CityCab.Gameplay.City.Scenery;
 
 /// <summary>Parks: grass, a cross of paths, a pond, trees and benches; plus the trees of gardens and the country outside the wall.</summary>
-public sealed class ParkBuilder
+internal sealed class ParkBuilder
 {
     private readonly CityMap _map;
     private readonly SceneryBatch _batch;

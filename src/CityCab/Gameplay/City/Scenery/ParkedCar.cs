@@ -1,10 +1,11 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Gameplay.City.Scenery;
 
 /// <summary>A parked car of a few boxes (body, glass cabin, roof, wheels, lamps), baked into the scenery.</summary>
-public static class ParkedCar
+internal static class ParkedCar
 {
     public static readonly Vector3 Size = new(1.8f, 1.5f, 4.1f);
 

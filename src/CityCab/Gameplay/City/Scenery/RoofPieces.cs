@@ -1,5 +1,6 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
 using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Gameplay.City.Scenery;
@@ -8,7 +9,7 @@ namespace CityCab.Gameplay.City.Scenery;
 /// What stands on flat roofs and the town's landmarks: water tanks, stair huts, a clock tower, a town hall's
 /// dome, a tall mast, a statue. Each is drawn into the scenery batch and returns the box it takes.
 /// </summary>
-public static class RoofPieces
+internal static class RoofPieces
 {
     private static readonly Color s_copper = new(0.38f, 0.62f, 0.52f);
     private static readonly Color s_stone = new(0.82f, 0.78f, 0.68f);

@@ -1,5 +1,6 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Gameplay.City.Scenery;
 
@@ -9,7 +10,7 @@ namespace CityCab.Gameplay.City.Scenery;
 /// chunk also gets a coarse twin, with round pieces in fewer facets and box faces nobody sees from afar left
 /// out, for the host to draw at a distance.
 /// </summary>
-public sealed class SceneryBatch
+internal sealed class SceneryBatch
 {
     private static readonly Mesh s_boxNoBottom = Faces(Mesh.Primitive(PrimitiveType.Cube), n => n.Y > -0.5f, "Cube without bottom");
     private static readonly Mesh s_boxTop = Faces(Mesh.Primitive(PrimitiveType.Cube), n => n.Y > 0.5f, "Cube top");

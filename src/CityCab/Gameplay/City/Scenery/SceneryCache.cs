@@ -1,4 +1,5 @@
-using CityCab.Engine;
+using CityCab.Engine.Logging;
+using CityCab.Engine.Platform;
 using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Gameplay.City.Scenery;
@@ -7,7 +8,7 @@ namespace CityCab.Gameplay.City.Scenery;
 /// The shipped city's merged scenery, made once per run on a worker thread as soon as the game starts (it needs
 /// only the map), so entering the city does not wait for it and every later load reuses the same meshes.
 /// </summary>
-public static class SceneryCache
+internal static class SceneryCache
 {
     /// <summary>Metres per side of a chunk, as the host culls and picks detail by.</summary>
     public const float ChunkSize = 32f;

@@ -1,7 +1,7 @@
 namespace CityCab.Gameplay.City.Scenery;
 
 /// <summary>Pieces of scenery whose places are kept (see <see cref="ScenerySpot"/>).</summary>
-public enum SceneryKind
+internal enum SceneryKind
 {
     ParkedCar,
     SetBack,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Gameplay.City.Scenery;
 
@@ -10,7 +11,7 @@ namespace CityCab.Gameplay.City.Scenery;
 /// behind one body): the set a single convex body hides is convex, so its eight corners decide, and the
 /// answer never hides anything a player could see through a gap between two buildings.
 /// </summary>
-public sealed class SceneryOccluders : Component
+internal sealed class SceneryOccluders : Component
 {
     /// <summary>A body this near the eye may be cut open by the near plane, so it hides nothing.</summary>
     private const float NearMargin = 1.5f;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using CityCab.Engine;
+using CityCab.Engine.Core;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Rendering;
 using CityCab.Gameplay.City.Map;
 
 namespace CityCab.Gameplay.City.Scenery;
@@ -8,7 +10,7 @@ namespace CityCab.Gameplay.City.Scenery;
 /// The ground, streets with their markings, pavements with kerbs, crossings, street lights, signs, bins, benches
 /// and bus stops, and the city wall.
 /// </summary>
-public sealed class StreetBuilder
+internal sealed class StreetBuilder
 {
     private const float KerbHeight = 0.12f;
     private readonly CityMap _map;

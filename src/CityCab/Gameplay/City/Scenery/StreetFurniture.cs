@@ -1,7 +1,7 @@
 namespace CityCab.Gameplay.City.Scenery;
 
 /// <summary>What stands on a pavement besides the lights, bins and street signs.</summary>
-public enum StreetFurniture
+internal enum StreetFurniture
 {
     Bench,
     Shelter,

@@ -1,4 +1,4 @@
-using CityCab.Engine;
+using CityCab.Engine.Logging;
 using CityCab.Kits.Locomotion;
 
 namespace CityCab.Gameplay.Pedestrians.Reactions;
