@@ -36,8 +36,12 @@ xdotool mousemove 640 470 click 1   # the pause screen's HOME
 until grep -q "Scene loaded: _MainMenu" "$data/log.txt" 2>/dev/null; do sleep 1; done
 sleep 3
 measure menu
-xdotool mousemove 150 545 click 1   # EXIT, then QUIT: the game closes itself and logs the menu's rate
-sleep 2
-xdotool mousemove 760 450 click 1
+# Esc asks to end the shift, Right and Return pick QUIT: the game closes itself and logs the menu's rate. Keys, not
+# clicks, because the window is smaller than the screen and its place depends on the display.
+xdotool key Escape
+sleep 1
+xdotool key Right
+sleep 0.5
+xdotool key Return
 wait $pid 2>/dev/null || true
 grep "drawn at" "$data/log.txt"
