@@ -7,12 +7,13 @@ using CityCab.Gameplay;
 using CityCab.Gameplay.City.Map;
 using CityCab.Gameplay.Hud;
 using CityCab.Gameplay.Route;
+using CityCab.Gameplay.Taxi;
 
 namespace CityCab.Automation.Placing;
 
 /// <summary>
 /// For screenshots at the same spots on every build: once the level has started and its screens are played, puts the
-/// taxi where asked, as the reset key does, and says so in the log; with drive it then holds the throttle, wheel straight.
+/// taxi where asked by the reset key's own placing, and says so in the log; with drive it then holds the throttle, wheel straight.
 /// </summary>
 internal sealed class TaxiPlacer : Behaviour
 {
@@ -67,9 +68,7 @@ internal sealed class TaxiPlacer : Behaviour
         }
 
         var (pos, heading) = spot;
-        vehicle.Transform.SetPositionAndRotation(new Vector3(pos.X, 0.4f, pos.Z), MathUtil.LookRotation(heading));
-        vehicle.Body!.Velocity = Vector3.Zero;
-        vehicle.Body.AngularVelocity = Vector3.Zero;
+        TaxiReset.PlaceAt(vehicle.Transform, vehicle.Body!, new Vector3(pos.X, 0, pos.Z), heading);
         Placed = true;
         var yaw = CityGrid.YawOf(heading);
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"{PlacedLine} {pos.X:0.0},{pos.Z:0.0} heading {yaw:0} ({place.Kind.ToString().ToLowerInvariant()})"));

@@ -3,6 +3,7 @@ using CityCab.Core;
 using CityCab.Engine.Core;
 using CityCab.Engine.Input;
 using CityCab.Engine.Logging;
+using CityCab.Engine.Physics;
 using CityCab.Gameplay.Route;
 using CityCab.Gameplay.Taxi;
 using CityCab.Kits.Vehicles;
@@ -48,14 +49,20 @@ internal sealed class TaxiReset : Behaviour
         var map = route.Map;
         var pos = taxi.Transform.Position;
         var (x, z, heading) = PickLane(pos, taxi.Transform.Forward);
-        taxi.Transform.SetPositionAndRotation(map.CellCenter(x, z) + new Vector3(0, 0.4f, 0), MathUtil.LookRotation(heading));
+        PlaceAt(taxi.Transform, body, map.CellCenter(x, z), heading);
+        Log.Info($"Taxi reset onto the road at cell {x},{z}");
+        return true;
+    }
+
+    /// <summary>Stands the taxi upright on the road at <paramref name="ground"/>, facing <paramref name="heading"/>, at rest.</summary>
+    public static void PlaceAt(Transform taxi, Rigidbody body, Vector3 ground, Vector3 heading)
+    {
+        taxi.SetPositionAndRotation(ground + new Vector3(0, 0.4f, 0), MathUtil.LookRotation(heading));
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
 
         // The camera comes straight round behind the taxi where it now stands, not left looking back from where it was.
         TaxiVehicle.Rig?.SnapBehind();
-        Log.Info($"Taxi reset onto the road at cell {x},{z}");
-        return true;
     }
 
     private (int X, int Z, Vector3 Heading) PickLane(Vector3 pos, Vector3 facing)
